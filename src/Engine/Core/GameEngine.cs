@@ -1,0 +1,119 @@
+using Quorvel.Engine.Async;
+using Quorvel.Engine.Events;
+using Quorvel.Engine.Tweening;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// One running engine: a scene, a clock, input, the event system, the scheduler of awaiting work and the
+/// tweens, stepped one frame at a time. A frame runs: input -> events -> Update -> due awaiting work ->
+/// tweens -> LateUpdate -> layout -> dirty meshes -> draw -> end-of-frame destructions.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    [ThreadStatic] private static GameEngine? _current;
+
+    public GameEngine(Func<double>? realClock = null)
+    {
+        Time = new FrameTime(realClock);
+        Scheduler = new FrameScheduler(this);
+        Tweens = new TweenRunner();
+        Events = new EventSystem(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The engine whose main thread is the calling thread.</summary>
+    public static GameEngine? Current => _current;
+
+    public Scene Scene { get; } = new();
+
+    public FrameTime Time { get; }
+
+    public InputState Input { get; } = new();
+
+    public FrameScheduler Scheduler { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public EventSystem Events { get; }
+
+    public IRenderer? Renderer { get; set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Runs after each frame, once everything of it is done (the preference store saves here).</summary>
+    public event Action EndOfFrame = delegate { };
+
+    /// <summary>Raised with true when the application goes to the background, false when it returns.</summary>
+    public event Action<bool> PauseChanged = delegate { };
+
+    /// <summary>Raised with true when the window gains focus, false when it loses it.</summary>
+    public event Action<bool> FocusChanged = delegate { };
+
+    /// <summary>Raised once when the application is about to quit.</summary>
+    public event Action Quitting = delegate { };
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Binds the engine's scene, clock and synchronisation context to the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        Scene.Current = Scene;
+        SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
+    }
+
+    public void RunFrame(float deltaTime)
+    {
+        MakeCurrent();
+        Time.Advance(deltaTime);
+        Input.BuildTouches();
+        Events.Process();
+        Scene.RunUpdate();
+        Scheduler.Tick();
+        Tweens.Tick(Time.DeltaTime);
+        Scene.RunLateUpdate();
+        LayoutRebuilder.RunPending(Scene);
+        Scene.RebuildDirtyGraphics();
+        Renderer?.Render(this);
+        Scene.FlushDestroyed();
+        Input.EndFrame();
+        EndOfFrame();
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        PauseChanged(paused);
+    }
+
+    public void SetFocus(bool focus)
+    {
+        if (HasFocus == focus) return;
+        HasFocus = focus;
+        FocusChanged(focus);
+    }
+
+    /// <summary>Tells listeners the application quits; the host stops after the current frame.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting();
+    }
+
+    public void Dispose()
+    {
+        Scene.Unload();
+        Scene.FlushDestroyed();
+        if (_current == this)
+        {
+            _current = null;
+            Scene.Current = null;
+        }
+    }
+}

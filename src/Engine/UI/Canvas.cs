@@ -1,0 +1,22 @@
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree, or a nested layer inside one. <see cref="Version"/> grows whenever anything drawn
+/// under it changes, so a renderer may keep the layer's last image while the version stays the same.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private int _sortOrder;
+
+    /// <summary>Root canvases draw in ascending sort order; equal orders keep scene order.</summary>
+    public int SortOrder { get => _sortOrder; set { _sortOrder = value; BumpVersion(); } }
+
+    /// <summary>When set, a renderer may cache this layer while <see cref="Version"/> is unchanged.</summary>
+    public bool CacheAsLayer { get; set; }
+
+    public long Version { get; private set; }
+
+    public bool IsRootCanvas => SceneObject.Parent?.GetComponentInParent<Canvas>() == null;
+
+    internal void BumpVersion() => Version++;
+}

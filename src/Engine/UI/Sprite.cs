@@ -1,0 +1,51 @@
+using StbImageSharp;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// Decoded RGBA pixels, rows from the top of the image down. Renderers upload it lazily; tests never need a GPU.
+/// Texture coordinates of meshes run from (0, 0) at the image's bottom-left to (1, 1) at its top-right.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}' needs a positive size, got {width} x {height}");
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"Sprite '{name}' expects {width * height * 4} bytes of RGBA, got {rgba.Length}");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Pixels { get; }
+
+    /// <summary>Grows when the pixels are replaced, telling a renderer to upload again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whatever the renderer keeps for this sprite (its texture).</summary>
+    public object? RendererData { get; set; }
+
+    public void MarkPixelsChanged() => Version++;
+
+    /// <summary>Decodes a PNG (or any format the decoder knows) into RGBA pixels.</summary>
+    public static Sprite Decode(string name, byte[] encoded)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidDataException($"Image '{name}' could not be decoded: {e.Message}", e);
+        }
+        return new Sprite(name, image.Width, image.Height, image.Data);
+    }
+}

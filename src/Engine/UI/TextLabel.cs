@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.UI;
+
+/// <summary>
+/// A line (or wrapped lines) of text in its rectangle. The renderer draws it from the text itself at the
+/// on-screen size, so it stays sharp at any zoom; the mesh stays empty.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    private string _text = "";
+    private float _fontSize = 36f;
+    private TextAlignment _alignment = TextAlignment.Center;
+    private bool _bold;
+    private bool _wrap;
+
+    /// <summary>Measures text at a font size in local units; the renderer installs the real font's metrics.</summary>
+    public static Func<string, float, bool, Vector2> Measure { get; set; } = (text, size, _) => new Vector2(text.Length * size * 0.55f, size);
+
+    public TextLabel() => RaycastTarget = false;
+
+    public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; SetVerticesDirty(); } } }
+
+    /// <summary>Font size in local units (the height of a line).</summary>
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; SetVerticesDirty(); } } }
+
+    public TextAlignment Alignment { get => _alignment; set { _alignment = value; SetVerticesDirty(); } }
+
+    public bool Bold { get => _bold; set { _bold = value; SetVerticesDirty(); } }
+
+    /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
+    public bool Wrap { get => _wrap; set { _wrap = value; SetVerticesDirty(); } }
+
+    public Vector2 PreferredSize => Measure(_text, _fontSize, _bold);
+
+    /// <summary>The lines as laid out in the rectangle's width.</summary>
+    public IReadOnlyList<string> Lines()
+    {
+        var paragraphs = _text.Split('\n');
+        if (!_wrap) return paragraphs;
+        var width = RectTransform.Rect.Width;
+        var lines = new List<string>();
+        foreach (var paragraph in paragraphs)
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(candidate, _fontSize, _bold).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    protected internal override void OnPopulateMesh(VertexHelper vh) { }
+}
