@@ -24,9 +24,6 @@ public sealed class JsonLinesEventFile
 
     public string Path { get; }
 
-    /// <summary>True when the last line reached the file.</summary>
-    public bool IsWritable { get; private set; } = true;
-
     public void Append(JObject line)
     {
         var text = line.ToString(Formatting.None) + "\n";
@@ -40,11 +37,9 @@ public sealed class JsonLinesEventFile
                 using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 using var writer = new StreamWriter(stream);
                 writer.Write(text);
-                IsWritable = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                IsWritable = false;
                 if (_failureReported)
                     return;
                 _failureReported = true;

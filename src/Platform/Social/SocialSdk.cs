@@ -22,7 +22,7 @@ public sealed class SocialSdk : ISocialSdk
     public void Init(Action onInitComplete)
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
-        Analytics.CallbackDispatch.Post(SynchronizationContext.Current, () =>
+        CallbackDispatch.Post(SynchronizationContext.Current, () =>
         {
             if (!_initFails)
                 _isInitialized = true;

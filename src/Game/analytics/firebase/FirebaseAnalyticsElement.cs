@@ -30,7 +30,7 @@ public sealed class FirebaseAnalyticsElement : AnalyticsElement
         _firebase.LogEvent(eventName, parameters);
     }
 
-    public static FirebaseParameter ToParameter(string name, object? value) => value switch
+    private static FirebaseParameter ToParameter(string name, object? value) => value switch
     {
         long l => FirebaseParameter.Integer(name, l),
         double d => FirebaseParameter.Double(name, d),

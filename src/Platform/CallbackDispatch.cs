@@ -1,4 +1,4 @@
-namespace Quorvel.Platform.Analytics;
+namespace Quorvel.Platform;
 
 /// <summary>
 /// Delivers an SDK callback later, never inside the call that caused it: posted to the given
