@@ -17,7 +17,7 @@ public class AppsflyerServiceTests
     public void Init_starts_the_sdk_with_the_first_record_of_the_running_platform(string platform, string? key, string? appId)
     {
         var sdk = new RecordingAttributionSdk();
-        var service = new AppsflyerService(Settings, sdk, new RuntimePlatform(platform));
+        var service = new AppsflyerService(Settings, sdk, new AttributionPlatform(platform));
 
         service.Init();
 

@@ -30,7 +30,7 @@ public class ModuleCompositionTests
         ];
         var services = new ServiceCollection();
         services.AddLogging(builder => builder.AddProvider(log));
-        services.AddSingleton(new RuntimePlatform("LinuxPlayer"));
+        services.AddSingleton(new AttributionPlatform("LinuxPlayer"));
         services.Install(new SdkStandInsInstaller(folder.Path)).Install(new AnalyticsCoreInstaller(new AnalyticsCoreSettings()));
         foreach (var module in modules.OrderBy(m => m.Order))
             services.Install(module);

@@ -119,7 +119,7 @@ public class StartupStepsTests
         var log = new LogRecorder();
         var sdk = new AttributionSdk(new AttributionSdkOptions(folder.Path), log.For<AttributionSdk>());
         var settings = new AppsflyerModuleSettings([new PlatformSettings("LinuxPlayer", "secret-dev-key", "dev.app")]);
-        var service = new AppsflyerService(settings, sdk, new RuntimePlatform("LinuxPlayer"));
+        var service = new AppsflyerService(settings, sdk, new AttributionPlatform("LinuxPlayer"));
 
         await new AppsflyerInitState(service).Run(CancellationToken.None);
 

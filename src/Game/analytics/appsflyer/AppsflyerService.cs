@@ -7,9 +7,9 @@ public sealed class AppsflyerService : IAppsflyerService
 {
     private readonly AppsflyerModuleSettings _settings;
     private readonly IAttributionSdk _sdk;
-    private readonly RuntimePlatform _platform;
+    private readonly AttributionPlatform _platform;
 
-    public AppsflyerService(AppsflyerModuleSettings settings, IAttributionSdk sdk, RuntimePlatform platform)
+    public AppsflyerService(AppsflyerModuleSettings settings, IAttributionSdk sdk, AttributionPlatform platform)
     {
         _settings = settings;
         _sdk = sdk;

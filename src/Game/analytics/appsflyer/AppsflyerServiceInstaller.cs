@@ -6,7 +6,7 @@ namespace Quorvel.Analytics.Appsflyer;
 
 /// <summary>
 /// Binds the attribution start-up. The running platform defaults to the desktop OS; a host that knows
-/// better binds its <see cref="RuntimePlatform"/> first.
+/// better binds its <see cref="AttributionPlatform"/> first.
 /// </summary>
 public sealed class AppsflyerServiceInstaller : ModuleInstaller
 {
@@ -23,7 +23,7 @@ public sealed class AppsflyerServiceInstaller : ModuleInstaller
     public override void InstallBindings(IServiceCollection services)
     {
         services.AddSingleton(_settings);
-        services.TryAddSingleton(RuntimePlatform.Current);
+        services.TryAddSingleton(AttributionPlatform.Current);
         services.BindInterfacesTo<AppsflyerService>();
     }
 }

@@ -1,9 +1,9 @@
 namespace Quorvel.Analytics.Appsflyer;
 
 /// <summary>The name of the platform the game runs on, in the engine's naming ("LinuxPlayer", "Android", …).</summary>
-public sealed record RuntimePlatform(string Name)
+public sealed record AttributionPlatform(string Name)
 {
-    public static RuntimePlatform Current { get; } = new(
+    public static AttributionPlatform Current { get; } = new(
         OperatingSystem.IsWindows() ? "WindowsPlayer"
         : OperatingSystem.IsMacOS() ? "OSXPlayer"
         : OperatingSystem.IsAndroid() ? "Android"
