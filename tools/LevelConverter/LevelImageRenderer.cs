@@ -10,8 +10,9 @@ public static class LevelImageRenderer
     public const int ImageSize = 1024;
     private static readonly SKColor OutlineColor = new(0x55, 0x5B, 0x66);
 
+    /// <summary>Grey outlines on white, stored as an 8-bit grey PNG (a third of the size of colour).</summary>
     public static byte[] RenderLines(ConvertedLevel converted)
-        => Render(converted.Level, SKColors.White, canvas =>
+        => Render(converted.Level, SKColors.White, SKColorType.Gray8, canvas =>
         {
             using var stroke = new SKPaint { Color = OutlineColor, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, StrokeJoin = SKStrokeJoin.Round };
             foreach (var polygon in converted.Level.Polygons)
@@ -22,7 +23,7 @@ public static class LevelImageRenderer
         });
 
     public static byte[] RenderCompleted(ConvertedLevel converted)
-        => Render(converted.Level, ToSkia(converted.Background), canvas =>
+        => Render(converted.Level, ToSkia(converted.Background), SKColorType.Rgba8888, canvas =>
         {
             using var paint = new SKPaint { IsAntialias = true };
             foreach (var polygon in converted.Level.Polygons)
@@ -36,7 +37,7 @@ public static class LevelImageRenderer
             }
         });
 
-    private static byte[] Render(LevelData level, SKColor background, Action<SKCanvas> draw)
+    private static byte[] Render(LevelData level, SKColor background, SKColorType storedAs, Action<SKCanvas> draw)
     {
         using var surface = SKSurface.Create(new SKImageInfo(ImageSize, ImageSize, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
@@ -45,7 +46,10 @@ public static class LevelImageRenderer
         draw(canvas);
         canvas.Flush();
         using var image = surface.Snapshot();
-        using var pixmap = image.PeekPixels() ?? throw new InvalidOperationException("The rendered picture has no pixels.");
+        using var stored = new SKBitmap(new SKImageInfo(ImageSize, ImageSize, storedAs, SKAlphaType.Opaque));
+        if (!image.ReadPixels(stored.Info, stored.GetPixels(), stored.RowBytes, 0, 0))
+            throw new InvalidOperationException("The rendered picture could not be read back.");
+        using var pixmap = stored.PeekPixels() ?? throw new InvalidOperationException("The rendered picture has no pixels.");
         using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
                          ?? throw new InvalidOperationException("The picture could not be encoded as PNG.");
         return data.ToArray();
