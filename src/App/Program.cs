@@ -1,1 +1,42 @@
-return 0;
+using Quorvel.App;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+
+LaunchOptions options;
+try
+{
+    options = LaunchOptions.Parse(args);
+}
+catch (LaunchOptionsException e)
+{
+    Console.Error.WriteLine($"QuorvelPuzzle: {e.Message}");
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+// Application.Configure(new ApplicationOptions { DataDirectory = options.DataDirectory, DevelopmentBuild = options.DevelopmentBuild })
+// belongs here, before the engine starts, once the application facts are part of the engine.
+
+try
+{
+    using var engine = new GameEngine();
+    using var host = new DesktopHost(engine, new DesktopHostOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        ScreenshotPath = options.ScreenshotPath,
+        Frames = options.Frames,
+    });
+    PlaceholderStartScreen.Build();
+    return host.Run();
+}
+catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"QuorvelPuzzle: {e.Message}");
+    return 1;
+}

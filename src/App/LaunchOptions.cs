@@ -1,0 +1,69 @@
+namespace Quorvel.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage =
+        """
+        Usage: QuorvelPuzzle [options]
+          --screenshot PATH   write a PNG of the window after the given frames, then exit
+          --frames N          frames to run before the screenshot (default 1), or before exiting
+          --data-dir DIR      keep the game's data in DIR instead of the default data folder
+          --dev               run as a development build
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --help              show this text
+        """;
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool DevelopmentBuild { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses the arguments; a bad one throws <see cref="LaunchOptionsException"/> naming it.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new LaunchOptionsException($"{flag} needs a value");
+                return args[++i];
+            }
+            int Positive()
+            {
+                var text = Value();
+                if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    throw new LaunchOptionsException($"{flag} needs a positive whole number, got '{text}'");
+                return n;
+            }
+            options = flag switch
+            {
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--frames" => options with { Frames = Positive() },
+                "--data-dir" => options with { DataDirectory = Value() },
+                "--dev" => options with { DevelopmentBuild = true },
+                "--width" => options with { Width = Positive() },
+                "--height" => options with { Height = Positive() },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ => throw new LaunchOptionsException($"unknown option '{flag}'"),
+            };
+        }
+        return options;
+    }
+}
+
+/// <summary>A command line that cannot be run as given.</summary>
+public sealed class LaunchOptionsException(string message) : Exception(message);

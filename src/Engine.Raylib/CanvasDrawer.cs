@@ -1,0 +1,257 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quorvel.Engine.UI;
+using Raylib_cs;
+using Mesh = Quorvel.Engine.UI.Mesh;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Draws one canvas tree depth-first in child order: meshes as vertex-coloured (optionally textured)
+/// triangles, text labels from their text at on-screen size, clipped by rectangle masks and faded by
+/// canvas groups. Graphics wholly outside the screen or their clip are skipped. Screen space is y up with
+/// the origin bottom-left; Raylib's pixels run y down from the top-left, so every y is flipped here.
+/// </summary>
+public sealed class CanvasDrawer
+{
+    private const int RlTriangles = 0x0004;
+
+    private readonly FontLibrary _fonts;
+    private readonly SpriteTextures _textures;
+    private readonly ConditionalWeakTable<Mesh, MeshBounds> _bounds = new();
+    private readonly List<(Sprite Sprite, int Version)> _spritesUsed = new();
+    private float _screenHeight;
+    private Rect _screen;
+    private (int X, int Y, int W, int H)? _scissor;
+    private Rect? _drawnBounds;
+
+    private sealed class MeshBounds
+    {
+        public long Version = -1;
+        public Rect Local;
+    }
+
+    public CanvasDrawer(FontLibrary fonts, SpriteTextures textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    /// <summary>Graphics drawn by the last <see cref="Draw"/> call.</summary>
+    public int GraphicsDrawn { get; private set; }
+
+    /// <summary>Graphics skipped because they lay outside the view.</summary>
+    public int GraphicsCulled { get; private set; }
+
+    /// <summary>Sprites sampled by the last draw, with the pixel versions drawn.</summary>
+    public IReadOnlyList<(Sprite Sprite, int Version)> SpritesUsed => _spritesUsed;
+
+    /// <summary>Screen-space bounds of everything the last draw put on screen, or null if nothing.</summary>
+    public Rect? DrawnBounds => _drawnBounds;
+
+    /// <summary>Draws the tree under a canvas into the current target of the given pixel size.</summary>
+    public void Draw(Canvas canvas, Vector2 targetSize)
+    {
+        _screenHeight = targetSize.Y;
+        _screen = new Rect(0, 0, targetSize.X, targetSize.Y);
+        _spritesUsed.Clear();
+        _drawnBounds = null;
+        GraphicsDrawn = 0;
+        GraphicsCulled = 0;
+        DrawObject(canvas.SceneObject, 1f, null);
+        Rlgl.DrawRenderBatchActive();
+        SetScissor(null);
+    }
+
+    private void DrawObject(SceneObject obj, float parentAlpha, Rect? clip)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var components = obj.Components;
+        var alpha = parentAlpha;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true } group)
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0f) return;
+
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true } graphic)
+                DrawGraphic(graphic, alpha, graphic.Maskable ? clip : null);
+
+        var childClip = clip;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectMask { Enabled: true })
+            {
+                var r = WorldBounds(obj.RectTransform.Rect, obj.RectTransform.WorldMatrix);
+                childClip = childClip is { } c ? c.Intersect(r) : r;
+                break;
+            }
+        if (childClip is { Width: <= 0 } or { Height: <= 0 }) return;
+
+        var children = obj.RectTransform.Children;
+        for (var i = 0; i < children.Count; i++)
+            DrawObject(children[i].SceneObject, alpha, childClip);
+    }
+
+    private void DrawGraphic(Graphic graphic, float alpha, Rect? clip)
+    {
+        var transform = graphic.RectTransform;
+        var matrix = transform.WorldMatrix;
+        var view = clip is { } c ? c.Intersect(_screen) : _screen;
+        if (graphic is TextLabel label)
+        {
+            if (label.Text.Length == 0) return;
+            var bounds = WorldBounds(transform.Rect, matrix);
+            if (!Visible(bounds, view)) { GraphicsCulled++; return; }
+            SetScissor(clip);
+            DrawText(label, matrix, alpha);
+            Record(bounds, view);
+            return;
+        }
+
+        var mesh = graphic.Mesh;
+        if (mesh.IndexCount == 0) return;
+        var world = WorldBounds(LocalBounds(mesh), matrix);
+        if (!Visible(world, view)) { GraphicsCulled++; return; }
+        SetScissor(clip);
+        uint texture = 0;
+        if (graphic.MainTexture is { } sprite)
+        {
+            texture = _textures.TextureFor(sprite);
+            RecordSprite(sprite);
+        }
+        DrawMesh(mesh, matrix, alpha, texture);
+        Record(world, view);
+    }
+
+    private void DrawMesh(Mesh mesh, Matrix3x2 m, float alpha, uint texture)
+    {
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        var h = _screenHeight;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RlTriangles);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+            for (var k = 0; k < 3; k++)
+            {
+                ref readonly var v = ref vertices[indices[i + k]];
+                var p = Vector2.Transform(v.Position, m);
+                Rlgl.Color4ub(ToByte(v.Color.R), ToByte(v.Color.G), ToByte(v.Color.B), ToByte(v.Color.A * alpha));
+                // Texture rows start at the image's top; mesh uv (0, 0) is its bottom-left.
+                Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+                Rlgl.Vertex2f(p.X, h - p.Y);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(TextLabel label, Matrix3x2 m, float alpha)
+    {
+        var xAxis = new Vector2(m.M11, m.M12);
+        var yAxis = new Vector2(m.M21, m.M22);
+        var scaleX = xAxis.Length();
+        var scaleY = yAxis.Length();
+        if (scaleX <= 0 || scaleY <= 0) return;
+        var pixelSize = label.FontSize * scaleY;
+        if (pixelSize < 1f) return;
+        var font = _fonts.For(pixelSize, label.Bold);
+        var angle = MathF.Atan2(m.M12, m.M11);
+        var rotated = MathF.Abs(angle) > 1e-4f;
+        var rotation = -angle * 180f / MathF.PI;
+
+        var color = label.Color;
+        var tint = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A * alpha));
+        var rect = label.RectTransform.Rect;
+        var lines = label.Lines();
+        var lineHeight = label.FontSize;
+        var blockHeight = lines.Count * lineHeight;
+        var top = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.YMax,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.YMin + blockHeight,
+            _ => rect.Center.Y + blockHeight / 2f,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var width = _fonts.MeasureLine(font, line, pixelSize).X / scaleX;
+            var x = label.Alignment switch
+            {
+                TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.XMin,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.XMax - width,
+                _ => rect.Center.X - width / 2f,
+            };
+            var world = Vector2.Transform(new Vector2(x, top - i * lineHeight), m);
+            var position = new Vector2(world.X, _screenHeight - world.Y);
+            if (!rotated) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+            _fonts.DrawLine(font, line, position, rotation, pixelSize, tint);
+        }
+    }
+
+    private Rect LocalBounds(Mesh mesh)
+    {
+        var entry = _bounds.GetOrCreateValue(mesh);
+        if (entry.Version == mesh.Version) return entry.Local;
+        var vertices = mesh.Vertices;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            min = Vector2.Min(min, vertices[i].Position);
+            max = Vector2.Max(max, vertices[i].Position);
+        }
+        entry.Local = vertices.Length == 0 ? default : Rect.FromMinMax(min, max);
+        entry.Version = mesh.Version;
+        return entry.Local;
+    }
+
+    private static Rect WorldBounds(Rect local, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(local.XMin, local.YMin), m);
+        var b = Vector2.Transform(new Vector2(local.XMin, local.YMax), m);
+        var c = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
+        var d = Vector2.Transform(new Vector2(local.XMax, local.YMin), m);
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    // Zero-width bounds (a line, a degenerate mesh) still count when they touch the view.
+    private static bool Visible(Rect bounds, Rect view) =>
+        view.Width > 0 && view.Height > 0 &&
+        bounds.XMax >= view.XMin && bounds.XMin <= view.XMax && bounds.YMax >= view.YMin && bounds.YMin <= view.YMax;
+
+    private void Record(Rect bounds, Rect view)
+    {
+        GraphicsDrawn++;
+        var shown = bounds.Intersect(view);
+        _drawnBounds = _drawnBounds is { } d
+            ? Rect.FromMinMax(Vector2.Min(d.Min, shown.Min), Vector2.Max(d.Max, shown.Max))
+            : shown;
+    }
+
+    private void RecordSprite(Sprite sprite)
+    {
+        foreach (var (s, _) in _spritesUsed)
+            if (s == sprite) return;
+        _spritesUsed.Add((sprite, sprite.Version));
+    }
+
+    /// <summary>Switches the scissor rectangle only when it changes, since every switch flushes the batch.</summary>
+    private void SetScissor(Rect? clip)
+    {
+        (int, int, int, int)? wanted = null;
+        if (clip is { } c)
+        {
+            var x0 = (int)MathF.Floor(c.XMin);
+            var x1 = (int)MathF.Ceiling(c.XMax);
+            var top = (int)MathF.Floor(_screenHeight - c.YMax);
+            var bottom = (int)MathF.Ceiling(_screenHeight - c.YMin);
+            wanted = (x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        }
+        if (wanted == _scissor) return;
+        if (wanted is { } w) Raylib_cs.Raylib.BeginScissorMode(w.Item1, w.Item2, w.Item3, w.Item4);
+        else Raylib_cs.Raylib.EndScissorMode();
+        _scissor = wanted;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Quorvel.Engine.UI;
+using Raylib_cs;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// The cached image of one root canvas: a render texture of the window's size holding the canvas as last
+/// drawn, with premultiplied alpha, and what it was drawn from (canvas version, size, sprite versions).
+/// </summary>
+internal sealed class CanvasLayer : IDisposable
+{
+    private readonly List<(Sprite Sprite, int Version)> _sprites = new();
+    private RenderTexture2D _target;
+    private long _drawnVersion = -1;
+
+    public CanvasLayer(Canvas canvas) => Canvas = canvas;
+
+    public Canvas Canvas { get; }
+
+    /// <summary>The canvas version seen last frame, to tell a changing canvas from a settled one.</summary>
+    public long SeenVersion { get; set; } = -1;
+
+    /// <summary>Frames in a row on which the canvas changed.</summary>
+    public int ChangedStreak { get; set; }
+
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Screen-space bounds of what the cached image holds, or null if it is empty.</summary>
+    public Rect? Content { get; private set; }
+
+    public Vector2 Size => new(_target.Texture.Width, _target.Texture.Height);
+
+    /// <summary>Whether the cached image still shows the canvas as it is now.</summary>
+    public bool IsCurrent(Vector2 size)
+    {
+        if (_target.Id == 0 || _drawnVersion != Canvas.Version || Size != size) return false;
+        foreach (var (sprite, version) in _sprites)
+            if (sprite.Version != version) return false;
+        return true;
+    }
+
+    /// <summary>Redraws the canvas into the cached image.</summary>
+    public void Redraw(CanvasDrawer drawer, Vector2 size)
+    {
+        if (_target.Id == 0 || Size != size)
+        {
+            Release();
+            _target = Raylib_cs.Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+            if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {size.X} x {size.Y} render texture for a canvas layer");
+            Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        }
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual; alpha accumulates as coverage, leaving premultiplied colour in the image.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        drawer.Draw(Canvas, size);
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        _drawnVersion = Canvas.Version;
+        Content = drawer.DrawnBounds;
+        _sprites.Clear();
+        _sprites.AddRange(drawer.SpritesUsed);
+    }
+
+    /// <summary>Draws the cached image's content area onto the current target as one quad.</summary>
+    public void Present(float screenHeight)
+    {
+        if (Content is not { } c || _target.Id == 0) return;
+        var w = (float)_target.Texture.Width;
+        var h = (float)_target.Texture.Height;
+        var x0 = MathF.Floor(MathF.Max(0, c.XMin));
+        var x1 = MathF.Ceiling(MathF.Min(w, c.XMax));
+        var top = MathF.Floor(MathF.Max(0, screenHeight - c.YMax));
+        var bottom = MathF.Ceiling(MathF.Min(h, screenHeight - c.YMin));
+        if (x1 <= x0 || bottom <= top) return;
+
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // A render texture's rows are stored bottom-up.
+        Vertex(x0, top, w, h);
+        Vertex(x0, bottom, w, h);
+        Vertex(x1, bottom, w, h);
+        Vertex(x1, top, w, h);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    private static void Vertex(float x, float y, float w, float h)
+    {
+        Rlgl.TexCoord2f(x / w, 1f - y / h);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private void Release()
+    {
+        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        _drawnVersion = -1;
+    }
+
+    public void Dispose() => Release();
+
+    private const int RlQuads = 0x0007;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+}

@@ -1,0 +1,22 @@
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>How the desktop window is opened and run.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Quorvel Puzzle";
+
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Longest frame step fed to the engine, so a stall does not become a jump.</summary>
+    public float MaxDeltaTime { get; init; } = 0.1f;
+
+    /// <summary>When set, the window's image after <see cref="Frames"/> frames is written here as a PNG and the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before the screenshot (or before stopping, when set without one).</summary>
+    public int? Frames { get; init; }
+}

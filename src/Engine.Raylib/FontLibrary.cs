@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// A system TrueType font rasterised at a ladder of pixel sizes, each loaded the first time text needs it.
+/// Text is drawn from the smallest size at or above its on-screen size, scaled down with bilinear filtering,
+/// so it stays sharp at any zoom. Raylib's built-in font is used only when no TrueType file exists.
+/// </summary>
+public sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>Pixel sizes fonts are rasterised at.</summary>
+    public static readonly int[] Ladder = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 384 };
+
+    private const int MeasureSize = 64;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Font?[] _regular = new Font?[Ladder.Length];
+    private readonly Font?[] _bold = new Font?[Ladder.Length];
+    private byte[] _utf8 = new byte[256];
+
+    public FontLibrary()
+    {
+        _regularPath = FontLocator.FindRegular();
+        _boldPath = FontLocator.FindBold() ?? _regularPath;
+        if (_regularPath == null)
+            Console.Error.WriteLine("warning: no TrueType font found (install fonts-dejavu-core); using Raylib's built-in font");
+    }
+
+    /// <summary>The TrueType file in use, or null when Raylib's built-in font stands in.</summary>
+    public string? RegularPath => _regularPath;
+
+    public bool HasTrueType => _regularPath != null;
+
+    /// <summary>The rasterised font to draw text of the given on-screen pixel size from.</summary>
+    public Font For(float pixelSize, bool bold)
+    {
+        if (_regularPath == null) return Raylib_cs.Raylib.GetFontDefault();
+        var index = Array.FindIndex(Ladder, s => s >= pixelSize);
+        if (index < 0) index = Ladder.Length - 1;
+        var slots = bold ? _bold : _regular;
+        if (slots[index] is { } loaded) return loaded;
+        var font = Load(bold ? _boldPath! : _regularPath, Ladder[index]);
+        slots[index] = font;
+        return font;
+    }
+
+    /// <summary>Width and height of one line of text at a size, in the same units as the size.</summary>
+    public Vector2 Measure(string text, float size, bool bold)
+    {
+        if (text.Length == 0 || size <= 0) return new Vector2(0, MathF.Max(size, 0));
+        var font = For(MeasureSize, bold);
+        var measured = MeasureLine(font, text, MeasureSize);
+        return new Vector2(measured.X * size / MeasureSize, size);
+    }
+
+    /// <summary>Measures one line with a given font at a pixel size, without allocating.</summary>
+    public Vector2 MeasureLine(Font font, string text, float pixelSize)
+    {
+        fixed (byte* p = Encode(text))
+            return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, Spacing(pixelSize));
+    }
+
+    /// <summary>Draws one line with its top-left at a point (Raylib pixels), rotated clockwise by degrees.</summary>
+    public void DrawLine(Font font, string text, Vector2 topLeft, float rotation, float pixelSize, Raylib_cs.Color tint)
+    {
+        fixed (byte* p = Encode(text))
+            Raylib_cs.Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, rotation, pixelSize, Spacing(pixelSize), tint);
+    }
+
+    // Raylib adds this many pixels between glyphs; the font's own advances are right as they are.
+    private static float Spacing(float pixelSize) => 0f;
+
+    /// <summary>UTF-8 of the text with a terminating zero, in a reused buffer.</summary>
+    private byte[] Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    private static Font Load(string path, int size)
+    {
+        // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Console.Error.WriteLine($"warning: font '{path}' could not be loaded at {size} px; using Raylib's built-in font");
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c); // Latin-1 Supplement and Latin Extended-A
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2713, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        var fallback = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+        foreach (var slots in new[] { _regular, _bold })
+            for (var i = 0; i < slots.Length; i++)
+            {
+                if (slots[i] is { } f && f.Texture.Id != fallback) Raylib_cs.Raylib.UnloadFont(f);
+                slots[i] = null;
+            }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Quorvel.Engine.UI;
+using Raylib_cs;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Presents an engine's scene in the Raylib window: clears to the letter-box colour, then draws each root
+/// canvas in ascending sort order (scene order among equals). A root canvas whose version has not changed
+/// is drawn from its cached image as one quad; one that changes on consecutive frames (an animation) is
+/// drawn directly until it settles, so it does not pay for both.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Consecutive changed frames after which a canvas is drawn directly instead of re-cached.</summary>
+    private const int AnimatingAfter = 2;
+
+    private readonly FontLibrary _fonts;
+    private readonly SpriteTextures _textures;
+    private readonly CanvasDrawer _drawer;
+    private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
+    private readonly List<(Canvas Canvas, int Sequence)> _order = new();
+    private readonly List<Canvas> _stale = new();
+    private readonly Func<string, float, bool, Vector2> _previousMeasure;
+    private int _frame;
+    private string? _capturePath;
+
+    public RaylibRenderer()
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the renderer is made");
+        _fonts = new FontLibrary();
+        _textures = new SpriteTextures();
+        _drawer = new CanvasDrawer(_fonts, _textures);
+        _previousMeasure = TextLabel.Measure;
+        TextLabel.Measure = _fonts.Measure;
+    }
+
+    /// <summary>The colour of the bars around the letter-boxed canvas.</summary>
+    public Raylib_cs.Color ClearColor { get; set; } = new(46, 48, 54, 255);
+
+    public LayerCachePolicy CachePolicy { get; set; } = LayerCachePolicy.AllRootCanvases;
+
+    public FontLibrary Fonts => _fonts;
+
+    /// <summary>What the last frame did, for benchmarks and tests.</summary>
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>The last frame's pixels, when <see cref="CaptureNextFrame"/> asked for them.</summary>
+    public ScreenCapture? LastCapture { get; private set; }
+
+    /// <summary>Reads the next frame back before it is shown; with a path, also writes it as a PNG.</summary>
+    public void CaptureNextFrame(string? pngPath = null)
+    {
+        _capturePath = pngPath ?? "";
+        LastCapture = null;
+    }
+
+    public void Render(GameEngine engine)
+    {
+        _frame++;
+        var size = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        var stats = new RenderStats();
+        CollectRootCanvases(engine.Scene);
+
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(ClearColor);
+        // Meshes come in either winding, and y is flipped on the way to the screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (canvas, _) in _order)
+            DrawRootCanvas(canvas, size, ref stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (_capturePath != null)
+        {
+            LastCapture = ScreenCapture.FromScreen();
+            if (_capturePath.Length > 0) LastCapture.SavePng(_capturePath);
+            _capturePath = null;
+        }
+        Raylib_cs.Raylib.EndDrawing();
+
+        DropUnusedLayers();
+        if (_frame % 600 == 0) _textures.Sweep();
+        LastFrame = stats;
+    }
+
+    private void DrawRootCanvas(Canvas canvas, Vector2 size, ref RenderStats stats)
+    {
+        if (!_layers.TryGetValue(canvas, out var layer))
+        {
+            layer = new CanvasLayer(canvas);
+            _layers[canvas] = layer;
+        }
+        layer.LastUsedFrame = _frame;
+        var settled = layer.SeenVersion == canvas.Version;
+        layer.SeenVersion = canvas.Version;
+        layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
+
+        var cached = CachePolicy switch
+        {
+            LayerCachePolicy.AllRootCanvases => true,
+            LayerCachePolicy.MarkedCanvasesOnly => canvas.CacheAsLayer,
+            _ => false,
+        };
+        if (!cached || layer.ChangedStreak >= AnimatingAfter)
+        {
+            _drawer.Draw(canvas, size);
+            stats.CanvasesDrawnDirectly++;
+            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
+            stats.GraphicsCulled += _drawer.GraphicsCulled;
+            return;
+        }
+        if (!layer.IsCurrent(size))
+        {
+            Rlgl.DrawRenderBatchActive();
+            layer.Redraw(_drawer, size);
+            stats.LayersRedrawn++;
+            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
+            stats.GraphicsCulled += _drawer.GraphicsCulled;
+        }
+        else stats.LayersReused++;
+        layer.Present(size.Y);
+    }
+
+    /// <summary>Finds the outermost active canvases, ordered by sort order then scene order.</summary>
+    private void CollectRootCanvases(Scene scene)
+    {
+        _order.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        // Insertion sort: stable and allocation-free for the handful of root canvases a scene has.
+        for (var i = 1; i < _order.Count; i++)
+        {
+            var item = _order[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_order[j], item) > 0) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = item;
+        }
+    }
+
+    private static int Compare((Canvas Canvas, int Sequence) a, (Canvas Canvas, int Sequence) b)
+    {
+        var bySort = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+        return bySort != 0 ? bySort : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
+        {
+            _order.Add((canvas, _order.Count));
+            return;
+        }
+        var children = obj.RectTransform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
+    }
+
+    private void DropUnusedLayers()
+    {
+        if (_layers.Count <= _order.Count) return;
+        _stale.Clear();
+        foreach (var (canvas, layer) in _layers)
+            if (layer.LastUsedFrame != _frame) _stale.Add(canvas);
+        foreach (var canvas in _stale)
+        {
+            _layers[canvas].Dispose();
+            _layers.Remove(canvas);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in _layers.Values) layer.Dispose();
+        _layers.Clear();
+        _textures.Dispose();
+        _fonts.Dispose();
+        TextLabel.Measure = _previousMeasure;
+    }
+}
