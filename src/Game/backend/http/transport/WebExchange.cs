@@ -1,0 +1,110 @@
+using System.IO.Compression;
+using System.Net;
+using System.Text;
+
+namespace Quorvel.Service.HTTP.Internal.Transport;
+
+/// <summary>
+/// One HTTP attempt over a shared <see cref="HttpClient"/>: exactly the caller's headers (no
+/// transport-added Accept-Encoding or Content-Type), a per-attempt timeout, and gzip answers
+/// decompressed when the server marks them so. Every ending is reported as an outcome, none thrown.
+/// </summary>
+public sealed class WebExchange(HttpClient client)
+{
+    public const string TimeoutError = "Request timeout";
+
+    private readonly HttpClient _client = client;
+
+    /// <summary>A client that leaves decompression, cookies and time limits to the exchange.</summary>
+    public static HttpClient CreateClient() => new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.None,
+        UseCookies = false,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    public async Task<ExchangeOutcome> Send(string method, string url, string? content, int timeoutSeconds,
+        IEnumerable<KeyValuePair<string, string>> headers, CancellationToken cancellationToken)
+    {
+        using var attempt = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        if (timeoutSeconds > 0)
+            attempt.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+
+        using var message = new HttpRequestMessage(new HttpMethod(method), url);
+        if (!string.IsNullOrEmpty(content))
+            message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(content));
+        foreach (var (name, value) in headers)
+            SetHeader(message, name, value);
+
+        try
+        {
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, attempt.Token)
+                .ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            var raw = await response.Content.ReadAsByteArrayAsync(attempt.Token).ConfigureAwait(false);
+
+            string body;
+            try
+            {
+                body = Decode(raw, response.Content.Headers.ContentEncoding);
+            }
+            catch (InvalidDataException e)
+            {
+                return new ExchangeOutcome(ExchangeResult.DataProcessingError, status, "", e.Message);
+            }
+
+            return status >= 400
+                ? new ExchangeOutcome(ExchangeResult.ProtocolError, status, body, $"HTTP/1.1 {status} {response.ReasonPhrase}")
+                : new ExchangeOutcome(ExchangeResult.Success, status, body, "");
+        }
+        catch (OperationCanceledException e) when (cancellationToken.IsCancellationRequested)
+        {
+            return new ExchangeOutcome(ExchangeResult.Cancelled, 0, "", e.Message);
+        }
+        catch (OperationCanceledException)
+        {
+            return new ExchangeOutcome(ExchangeResult.ConnectionError, 0, "", TimeoutError);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return new ExchangeOutcome(ExchangeResult.ConnectionError, 0, "", e.Message);
+        }
+    }
+
+    /// <summary>Sets or replaces a header; content headers go on the body when there is one.</summary>
+    private static void SetHeader(HttpRequestMessage message, string name, string value)
+    {
+        message.Headers.Remove(name);
+        if (message.Headers.TryAddWithoutValidation(name, value))
+            return;
+        if (message.Content is not null)
+        {
+            message.Content.Headers.Remove(name);
+            if (message.Content.Headers.TryAddWithoutValidation(name, value))
+                return;
+        }
+        else if (IsContentHeader(name))
+        {
+            return; // A body header on a request without a body has nothing to describe.
+        }
+        throw new ArgumentException($"Header \"{name}\" cannot be sent", nameof(name));
+    }
+
+    private static bool IsContentHeader(string name)
+        => new ByteArrayContent([]).Headers.TryAddWithoutValidation(name, "x");
+
+    private static string Decode(byte[] raw, ICollection<string> contentEncoding)
+    {
+        if (raw.Length == 0)
+            return "";
+        if (!contentEncoding.Any(e => e.Equals("gzip", StringComparison.OrdinalIgnoreCase)))
+            return Encoding.UTF8.GetString(raw);
+
+        using var gzip = new GZipStream(new MemoryStream(raw), CompressionMode.Decompress);
+        using var reader = new StreamReader(gzip, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+}
