@@ -14,6 +14,9 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
     public const string RefreshRoute = "api/secure/refresh-token";
     public const string UserRoute = "api/user/me";
     public const string ConfigurationRoute = "api/configuration";
+    /// <summary>A page for the game's connection check, outside the game end point.</summary>
+    public const string ProbeRoute = "/probe";
+    public const string ProbeMarker = "quorvel-probe-ok";
     private const int MaxBodyBytes = 64 * 1024;
 
     private readonly DevBackendOptions _options = options;
@@ -30,6 +33,7 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
         MapRoute(app, RefreshRoute, (_, request) => Refresh(request));
         MapRoute(app, UserRoute, (context, _) => Me(context));
         MapRoute(app, ConfigurationRoute, (context, _) => Configuration(context));
+        app.MapGet(ProbeRoute, () => Results.Content("<html><body>" + ProbeMarker + "</body></html>", "text/html"));
     }
 
     private void MapRoute(IEndpointRouteBuilder app, string route, Func<HttpContext, SignedRequest, Task<JToken>> handler)

@@ -25,7 +25,7 @@ public static class GameSettings
         {
             options.Salt = !string.IsNullOrEmpty(fromVariable)
                 ? fromVariable
-                : file?["environments"]?.FirstOrDefault(e => e.Value<int?>("environment") == 1)?.Value<string>("secret") ?? "";
+                : file?["environments"]?.FirstOrDefault(IsProduction)?.Value<string>("secret") ?? "";
         }
         if (string.IsNullOrEmpty(options.GameEndPoint))
             options.GameEndPoint = file?.Value<string>("gameEndPoint") ?? "";
@@ -36,6 +36,9 @@ public static class GameSettings
         if (string.IsNullOrEmpty(options.GameEndPoint))
             throw new InvalidOperationException("No game end point: pass --DevBackend:GameEndPoint");
     }
+
+    private static bool IsProduction(JToken environment)
+        => environment["environment"]?.ToString() is "Production" or "1";
 
     private static JObject? ReadBuilderSettings(string directory)
     {
