@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 
 namespace Quorvel.Service.HTTP.Internal.Transport;
@@ -15,12 +16,15 @@ public sealed class WebExchange(HttpClient client)
 
     private readonly HttpClient _client = client;
 
-    /// <summary>A client that leaves decompression, cookies and time limits to the exchange.</summary>
+    private static readonly HttpRequestOptionsKey<bool> ConnectedKey = new("Quorvel.WebExchange.Connected");
+
+    /// <summary>A client that leaves decompression, cookies, time limits and retries to the exchange.</summary>
     public static HttpClient CreateClient() => new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.None,
         UseCookies = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        ConnectCallback = ConnectOncePerRequest,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
@@ -71,6 +75,30 @@ public sealed class WebExchange(HttpClient client)
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return new ExchangeOutcome(ExchangeResult.ConnectionError, 0, "", e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The handler silently resends a request whose connection dropped before any answer; a retry
+    /// policy above must see each attempt, so a request may open at most one connection of its own.
+    /// </summary>
+    private static async ValueTask<Stream> ConnectOncePerRequest(SocketsHttpConnectionContext context, CancellationToken cancellationToken)
+    {
+        var options = context.InitialRequestMessage.Options;
+        if (options.TryGetValue(ConnectedKey, out _))
+            throw new IOException("The connection was closed before any response arrived");
+        options.Set(ConnectedKey, true);
+
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, cancellationToken).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
         }
     }
 
