@@ -105,24 +105,31 @@ public sealed class WebExchange(HttpClient client)
     /// <summary>Sets or replaces a header; content headers go on the body when there is one.</summary>
     private static void SetHeader(HttpRequestMessage message, string name, string value)
     {
-        message.Headers.Remove(name);
-        if (message.Headers.TryAddWithoutValidation(name, value))
-            return;
-        if (message.Content is not null)
+        if (IsContentHeader(name))
         {
+            // A body header on a request without a body has nothing to describe.
+            if (message.Content is null)
+                return;
             message.Content.Headers.Remove(name);
             if (message.Content.Headers.TryAddWithoutValidation(name, value))
                 return;
         }
-        else if (IsContentHeader(name))
+        else
         {
-            return; // A body header on a request without a body has nothing to describe.
+            message.Headers.Remove(name);
+            if (message.Headers.TryAddWithoutValidation(name, value))
+                return;
         }
         throw new ArgumentException($"Header \"{name}\" cannot be sent", nameof(name));
     }
 
-    private static bool IsContentHeader(string name)
-        => new ByteArrayContent([]).Headers.TryAddWithoutValidation(name, "x");
+    private static readonly HashSet<string> ContentHeaders = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "Allow", "Content-Disposition", "Content-Encoding", "Content-Language", "Content-Length", "Content-Location",
+        "Content-MD5", "Content-Range", "Content-Type", "Expires", "Last-Modified",
+    };
+
+    private static bool IsContentHeader(string name) => ContentHeaders.Contains(name);
 
     private static string Decode(byte[] raw, ICollection<string> contentEncoding)
     {
