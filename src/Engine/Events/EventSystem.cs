@@ -211,7 +211,6 @@ public sealed class EventSystem
         var hit = RaycastTop(position);
         data.PointerCurrentRaycast = hit;
         ExecuteEvents.ExecuteHierarchy(hit.SceneObject, data, ExecuteEvents.Scroll);
-        data.ScrollDelta = Vector2.Zero;
     }
 
     /// <summary>Sends exit to the objects the pointer left and enter to those it entered, sharing ancestors stay entered.</summary>
