@@ -7,6 +7,7 @@ using Quorvel.Engine.Assets;
 using Quorvel.Engine.Events;
 using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
+using Rect = Quorvel.Engine.Rect;
 
 namespace Quorvel.Core.Game.Views;
 
