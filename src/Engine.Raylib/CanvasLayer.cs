@@ -77,8 +77,7 @@ internal sealed class CanvasLayer : IDisposable
         if (x1 <= x0 || bottom <= top) return;
 
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(_target.Texture.Id);
-        Rlgl.Begin(RlQuads);
+        RlglState.BeginWithTexture(RlglState.Quads, _target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         // A render texture's rows are stored bottom-up.
         Vertex(x0, top, w, h);
@@ -86,7 +85,6 @@ internal sealed class CanvasLayer : IDisposable
         Vertex(x1, bottom, w, h);
         Vertex(x1, top, w, h);
         Rlgl.End();
-        Rlgl.SetTexture(0);
         Raylib_cs.Raylib.EndBlendMode();
     }
 
@@ -105,7 +103,6 @@ internal sealed class CanvasLayer : IDisposable
 
     public void Dispose() => Release();
 
-    private const int RlQuads = 0x0007;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
