@@ -1,1 +1,3 @@
-return 0;
+using Quorvel.Tools.LevelConverter;
+
+return ConverterCommand.Run(args, Console.Out, Console.Error);

@@ -18,7 +18,7 @@ public sealed class GameEngine : IDisposable
     {
         Time = new FrameTime(realClock);
         Scheduler = new FrameScheduler(this);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(Time);
         Events = new EventSystem(this);
         MakeCurrent();
     }

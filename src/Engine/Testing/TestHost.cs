@@ -45,15 +45,27 @@ public sealed class TestHost : IDisposable
         }
     }
 
-    /// <summary>Steps frames until the condition holds; fails after the given game time.</summary>
+    /// <summary>Real time granted to work on other threads (file IO) once the game-time limit of a wait has passed.</summary>
+    public TimeSpan RealTimeGrace { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Steps frames until the condition holds; fails after the given game time. Frames run far faster than real time,
+    /// so past that limit frames are paced in real time for <see cref="RealTimeGrace"/> before the wait fails.
+    /// </summary>
     public void RunUntil(Func<bool> condition, float timeoutSeconds = 30f)
     {
         var deadline = Engine.Time.GameTime + timeoutSeconds;
+        System.Diagnostics.Stopwatch? grace = null;
         Engine.MakeCurrent();
         while (!condition())
         {
             if (Engine.Time.GameTime > deadline)
-                throw new TimeoutException($"Condition not met within {timeoutSeconds} s of game time");
+            {
+                grace ??= System.Diagnostics.Stopwatch.StartNew();
+                if (grace.Elapsed > RealTimeGrace)
+                    throw new TimeoutException($"Condition not met within {timeoutSeconds} s of game time");
+                Thread.Sleep(1);
+            }
             Step();
         }
     }

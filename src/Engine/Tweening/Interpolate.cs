@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.Tweening;
+
+/// <summary>Unclamped interpolations of the tweened value types (eases may overshoot 0..1).</summary>
+internal static class Interpolate
+{
+    public static readonly Func<float, float, float, float> Float = static (a, b, t) => a + (b - a) * t;
+    public static readonly Func<Vector2, Vector2, float, Vector2> Vector2 = static (a, b, t) => a + (b - a) * t;
+    public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, t) => a + (b - a) * t;
+    public static readonly Func<Color, Color, float, Color> Color = static (a, b, t) => Engine.Color.Lerp(a, b, t);
+}

@@ -1,0 +1,7 @@
+namespace Quorvel.Analytics.Data;
+
+public static class TutorialPlacement
+{
+    public const string InstallPlacement = "install";
+    public const string ReplayPlacement = "replay";
+}

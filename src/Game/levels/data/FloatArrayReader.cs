@@ -1,0 +1,24 @@
+using System.Globalization;
+using Newtonsoft.Json;
+
+namespace Quorvel.Core.Level.Data;
+
+internal static class FloatArrayReader
+{
+    public static float[] Read(JsonReader reader, int count, string what)
+    {
+        if (reader.TokenType != JsonToken.StartArray)
+            throw new JsonSerializationException($"Expected a {what} as an array of {count} numbers, found {reader.TokenType} at {reader.Path}.");
+        var values = new float[count];
+        var index = 0;
+        while (reader.Read() && reader.TokenType != JsonToken.EndArray)
+        {
+            if (reader.TokenType is not (JsonToken.Float or JsonToken.Integer) || index >= count)
+                throw new JsonSerializationException($"Expected a {what} as an array of {count} numbers at {reader.Path}.");
+            values[index++] = Convert.ToSingle(reader.Value, CultureInfo.InvariantCulture);
+        }
+        if (index != count)
+            throw new JsonSerializationException($"Expected a {what} as an array of {count} numbers at {reader.Path}.");
+        return values;
+    }
+}

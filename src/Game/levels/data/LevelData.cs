@@ -1,0 +1,63 @@
+using System.Numerics;
+using Newtonsoft.Json;
+using Quorvel.Core.Game.Data.Svg;
+
+namespace Quorvel.Core.Level.Data;
+
+/// <summary>
+/// One level as shipped: polygons, dots, palette, the two pictures and the piece-group text.
+/// <see cref="Line"/> and <see cref="Completed"/> name image files stored beside the level asset.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class LevelData
+{
+    [JsonProperty("_id")] private string _id = "";
+    [JsonProperty("_name")] private string _name = "";
+    [JsonProperty("_levelData")] private string _levelData = "";
+    [JsonProperty("_imageSize")] [JsonConverter(typeof(Vector2JsonConverter))] private Vector2 _imageSize;
+    [JsonProperty("_polygons")] private List<PolygonData> _polygons = [];
+    [JsonProperty("_dotsData")] private List<DotRepresentation> _dotsData = [];
+    [JsonProperty("_colors")] private List<ColorData> _colors = [];
+    [JsonProperty("_linesDraw")] private string _linesDraw = "";
+    [JsonProperty("_compleateDraw")] private string _compleateDraw = "";
+    [JsonProperty("_levelDifficulty")] private LevelDifficulty _levelDifficulty;
+
+    public LevelData()
+    {
+    }
+
+    public LevelData(string id, string name, string data, Vector2 imageSize, List<PolygonData> polygons,
+        List<DotRepresentation> dotsData, List<ColorData> colors, string linesDraw, string compleateDraw,
+        LevelDifficulty difficulty)
+    {
+        _id = id;
+        _name = name;
+        _levelData = data;
+        _imageSize = imageSize;
+        _polygons = polygons;
+        _dotsData = dotsData;
+        _colors = colors;
+        _linesDraw = linesDraw;
+        _compleateDraw = compleateDraw;
+        _levelDifficulty = difficulty;
+    }
+
+    public string Id => _id;
+    public string Name => _name;
+    public string Data => _levelData;
+    public Vector2 ImageSize => _imageSize;
+    public IReadOnlyList<PolygonData> Polygons => _polygons;
+    public IReadOnlyList<DotRepresentation> DotsData => _dotsData;
+    public IReadOnlyList<ColorData> Colors => _colors;
+
+    /// <summary>File name of the outline picture, relative to the level asset.</summary>
+    public string Line => _linesDraw;
+
+    /// <summary>File name of the finished picture, relative to the level asset.</summary>
+    public string Completed => _compleateDraw;
+
+    public LevelDifficulty Difficulty => _levelDifficulty;
+
+    /// <summary>The number of joins between dots: each join is listed by both of its dots.</summary>
+    public int JoinCount => _dotsData.Sum(d => d.ConnectionCount) / 2;
+}

@@ -1,0 +1,25 @@
+using Newtonsoft.Json;
+using Quorvel.User.Data;
+using Quorvel.User.Data._Project.Scripts.Runtime.User.Data;
+
+namespace Quorvel.Segmentation;
+
+/// <summary>
+/// The user record, saved whole as JSON under "UserData"; also the shape of the remote configuration.
+/// The field names are the JSON keys.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class RemoteConfigs
+{
+    [JsonProperty] public string? appVersion;
+    [JsonProperty] public ApplovinData? applovinAds;
+    [JsonProperty] public int numberOfMainFinishedLevels;
+    [JsonProperty] public int numberOfOverallFinishedLevels;
+    [JsonProperty] public int numberOfNextLevel;
+    [JsonProperty] public int amountOfHints = 5;
+    [JsonProperty] public int secondsInLevel;
+    [JsonProperty] public bool isDotTutorialCompleted;
+    [JsonProperty] public bool isPolyTutorialCompleted;
+    [JsonProperty] public LevelState? currenLevelState;
+    [JsonProperty] public List<LevelInfo>? passedLevels;
+}

@@ -1,0 +1,37 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Core.Cheats;
+
+/// <summary>Forwards every cheat request to the game (development builds).</summary>
+public sealed class DevCheatRedirector : ICheatRedirector
+{
+    public bool IsUIHidden { get; private set; }
+
+    public RectTransform? CheatContainer { get; private set; }
+
+    public event Action ShowUI = delegate { };
+
+    public event Action HideUI = delegate { };
+
+    public event Action UpdateLevels = delegate { };
+
+    public event Action<int> PolygonSkip = delegate { };
+
+    public void RequestHideUI()
+    {
+        IsUIHidden = true;
+        HideUI();
+    }
+
+    public void RequestShowUI()
+    {
+        IsUIHidden = false;
+        ShowUI();
+    }
+
+    public void UpdateLevelsList() => UpdateLevels();
+
+    public void SkipPolygons(int polyCount) => PolygonSkip(polyCount);
+
+    public void SetupCheatCanvas(RectTransform cheatContainer) => CheatContainer = cheatContainer;
+}

@@ -1,0 +1,6 @@
+namespace Quorvel.Core.Cleanup;
+
+public interface ICleanupHandler
+{
+    Task Cleanup();
+}

@@ -1,0 +1,8 @@
+namespace Quorvel.Core.ApplicationEvents;
+
+public enum ListenerPriorityLevel
+{
+    High = 0,
+    Normal = 1,
+    Low = 2,
+}

@@ -1,0 +1,25 @@
+using Quorvel.Core.Storage;
+
+namespace Quorvel.Core.ApplicationEvents;
+
+public sealed class SessionService : ISessionService
+{
+    private readonly IApplicationEventsListenerCollector _collector;
+    private readonly SessionTracker _tracker;
+
+    public SessionService(IStorage storage, IApplicationEventsListenerCollector collector)
+    {
+        _collector = collector;
+        _tracker = new SessionTracker(storage);
+    }
+
+    public int SessionNumber => _tracker.SessionCount;
+
+    public DateTime SessionStartTime => _tracker.SessionStartTime;
+
+    public void Initialize()
+    {
+        _collector.AddListener(_tracker, ListenerPriorityLevel.High);
+        _tracker.Initialize();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quorvel.Core.ApplicationEvents;
+
+public enum SessionStatus
+{
+    Active = 0,
+    Background = 1,
+}

@@ -1,0 +1,83 @@
+using Microsoft.Extensions.Logging;
+using Quorvel.Engine;
+
+namespace Quorvel.Core.Logging;
+
+/// <summary>
+/// The process-wide logger factory, built on first use: console and "Current.log" in the data folder.
+/// Disposed when the application quits, which flushes and closes the file.
+/// </summary>
+public static class LogManager
+{
+    public const string LogsFile = "Current.log";
+
+    private static readonly object Gate = new();
+    private static string? _dataFolder;
+    private static ILogger? _globalLogger;
+    private static ILoggerFactory? _loggerFactory;
+    private static GameEngine? _quitSource;
+    private static volatile bool _isInit;
+
+    /// <summary>The data folder joined with <see cref="LogsFile"/>.</summary>
+    public static string PathToLogs => Path.Combine(DataFolder, LogsFile);
+
+    /// <summary>The "Global" logger.</summary>
+    public static ILogger Logger
+    {
+        get
+        {
+            EnsureInitialized();
+            return _globalLogger!;
+        }
+    }
+
+    public static ILoggerFactory Factory
+    {
+        get
+        {
+            EnsureInitialized();
+            return _loggerFactory!;
+        }
+    }
+
+    private static string DataFolder => _dataFolder ?? DataFolders.DefaultPersistentDataPath();
+
+    /// <summary>Sets the folder of the log file; only before first use.</summary>
+    public static void UseDataFolder(string dataFolder)
+    {
+        lock (Gate)
+        {
+            if (_isInit) throw new InvalidOperationException("Logging is already running; set its folder before first use.");
+            _dataFolder = dataFolder;
+        }
+    }
+
+    /// <summary>A logger named after <typeparamref name="T"/>'s full type name.</summary>
+    public static ILogger GetLogger<T>() => Factory.CreateLogger(typeof(T).FullName ?? typeof(T).Name);
+
+    public static ILogger GetLogger(string categoryName) => Factory.CreateLogger(categoryName);
+
+    private static void EnsureInitialized()
+    {
+        if (_isInit) return;
+        lock (Gate)
+        {
+            if (_isInit) return;
+            _loggerFactory = LogFactoryBuilder.Create(PathToLogs);
+            _globalLogger = _loggerFactory.CreateLogger("Global");
+            _quitSource = GameEngine.Current;
+            if (_quitSource != null) _quitSource.Quitting += OnQuit;
+            _isInit = true;
+        }
+    }
+
+    private static void OnQuit()
+    {
+        lock (Gate)
+        {
+            if (_quitSource != null) _quitSource.Quitting -= OnQuit;
+            _quitSource = null;
+            _loggerFactory?.Dispose();
+        }
+    }
+}

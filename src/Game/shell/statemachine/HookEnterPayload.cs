@@ -1,0 +1,3 @@
+namespace Quorvel.Core.RuntimeStateMachine;
+
+public readonly record struct HookEnterPayload(Type TargetType);

@@ -1,0 +1,11 @@
+namespace Quorvel.Platform.Firebase;
+
+public enum FirebaseLogLevel
+{
+    Verbose,
+    Debug,
+    Info,
+    Warning,
+    Error,
+    Assert,
+}

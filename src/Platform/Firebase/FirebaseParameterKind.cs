@@ -1,0 +1,8 @@
+namespace Quorvel.Platform.Firebase;
+
+public enum FirebaseParameterKind
+{
+    Integer,
+    Double,
+    Text,
+}

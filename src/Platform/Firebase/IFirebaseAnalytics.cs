@@ -1,0 +1,6 @@
+namespace Quorvel.Platform.Firebase;
+
+public interface IFirebaseAnalytics
+{
+    void LogEvent(string name, IReadOnlyList<FirebaseParameter> parameters);
+}

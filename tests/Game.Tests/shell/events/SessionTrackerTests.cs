@@ -1,0 +1,70 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Quorvel.Core.ApplicationEvents;
+using Quorvel.Engine.Testing;
+using Quorvel.Tests.Shell.Support;
+
+namespace Quorvel.Tests.Shell.Events;
+
+public sealed class SessionTrackerTests
+{
+    private readonly MemoryStorage _storage = new();
+
+    [Fact]
+    public void A_fresh_install_is_session_one_and_stores_nothing_until_the_first_trip_to_the_background()
+    {
+        var tracker = new SessionTracker(_storage);
+        tracker.Initialize();
+
+        Assert.Equal(1, tracker.SessionCount);
+        Assert.Equal(0, _storage.Writes);
+
+        tracker.OnPause(true, default);
+        Assert.Equal("1", _storage.Read(SessionTracker.SessionCountKey));
+    }
+
+    [Fact]
+    public void One_trip_to_the_background_counts_once_even_when_pause_and_focus_both_arrive()
+    {
+        var now = new DateTime(2026, 1, 1, 10, 0, 0, DateTimeKind.Utc);
+        var tracker = new SessionTracker(_storage, () => now);
+        tracker.Initialize();
+
+        tracker.OnPause(true, default);
+        tracker.OnFocus(false, default);
+        now = now.AddMinutes(5);
+        tracker.OnFocus(true, default);
+        tracker.OnPause(false, default);
+
+        Assert.Equal(2, tracker.SessionCount);
+        Assert.Equal(now, tracker.SessionStartTime);
+        Assert.Equal(1, _storage.Writes);
+    }
+
+    [Fact]
+    public void Sessions_are_counted_across_restarts_and_a_kill_while_active_loses_only_the_current_one()
+    {
+        using var host = new TestHost();
+        var first = StartApplication(host);
+        Assert.Equal(1, first.SessionNumber);
+        host.Pause(true);
+        host.Pause(false);
+        Assert.Equal(2, first.SessionNumber);
+        host.Pause(true);
+
+        var second = StartApplication(host);
+        Assert.Equal(3, second.SessionNumber);
+        // killed while active: 3 was never stored
+
+        var third = StartApplication(host);
+        Assert.Equal(3, third.SessionNumber);
+    }
+
+    private SessionService StartApplication(TestHost host)
+    {
+        var invoker = new ApplicationEventsInvoker(ObjectEventsListener.CreateInScene(), NullLogger<ApplicationEventsInvoker>.Instance);
+        var service = new SessionService(_storage, invoker);
+        service.Initialize();
+        host.Step();
+        return service;
+    }
+}
