@@ -29,4 +29,14 @@ fi
 
 # Software rendering is what CI has; the rendering tests fail (never skip) when no window can be opened.
 export LIBGL_ALWAYS_SOFTWARE="${LIBGL_ALWAYS_SOFTWARE:-1}"
-dotnet test QuorvelPuzzle.sln "$@"
+log=$(mktemp)
+set +e
+dotnet test QuorvelPuzzle.sln "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+# One closing line over all test projects.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+rm -f "$log"
+echo "$passed passed, $failed failed"
+exit "$status"
