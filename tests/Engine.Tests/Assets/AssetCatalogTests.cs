@@ -113,6 +113,19 @@ public sealed class AssetCatalogTests : IDisposable
     }
 
     [Fact]
+    public void A_caller_that_cancels_stops_waiting_but_the_asset_still_loads_for_others()
+    {
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+
+        var waiting = _catalog.LoadAsync("DefaultGeneralConfig", typeof(TextAsset), cancelled.Token);
+        var other = _catalog.LoadAsync("DefaultGeneralConfig", typeof(TextAsset));
+
+        Assert.ThrowsAny<OperationCanceledException>(() => _host.RunUntil(waiting));
+        Assert.Equal("{\"cooldown\": 30}", ((TextAsset)_host.RunUntil(other)).Text);
+    }
+
+    [Fact]
     public void Two_files_with_one_name_make_the_plain_key_ambiguous_but_the_path_key_works()
     {
         _root.Write("settings/Shared.json", "settings");
