@@ -42,6 +42,9 @@ public abstract class Component
     /// <summary>Called after the rectangle's size changed (layout, anchors, parent resize).</summary>
     protected internal virtual void OnRectTransformDimensionsChange() { }
 
+    /// <summary>Called after a child was added, removed, reordered, shown, hidden or resized.</summary>
+    protected internal virtual void OnChildrenChanged() { }
+
     /// <summary>Called after the object moved to another parent.</summary>
     protected internal virtual void OnTransformParentChanged() { }
 }

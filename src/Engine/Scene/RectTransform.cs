@@ -143,16 +143,19 @@ public sealed class RectTransform
         Matrix3x2 world = default;
         if (worldPositionStays) world = WorldMatrix;
 
+        var oldParent = Parent;
         if (Parent != null) { Parent._children.Remove(this); Parent.MarkChanged(); }
         else SceneObject.Scene?.RemoveRoot(SceneObject);
 
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else SceneObject.AttachAsRoot(Scene.Current ?? SceneObject.Scene);
+        oldParent?.NotifyChildrenChanged();
 
         if (worldPositionStays) KeepWorld(world);
         OnSizeInputChanged();
         SceneObject.OnParentChanged(parent?.SceneObject.Scene ?? SceneObject.Scene);
+        parent?.NotifyChildrenChanged();
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
@@ -161,9 +164,11 @@ public sealed class RectTransform
     {
         if (Parent == null) { SceneObject.Scene?.MoveRoot(SceneObject, index); return; }
         var list = Parent._children;
-        list.Remove(this);
+        var before = list.IndexOf(this);
+        list.RemoveAt(before);
         list.Insert(System.Math.Clamp(index, 0, list.Count), this);
         Parent.MarkChanged();
+        if (list.IndexOf(this) != before) Parent.NotifyChildrenChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -173,9 +178,18 @@ public sealed class RectTransform
     internal void DetachFromParent()
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent.MarkChanged();
+        var parent = Parent;
+        parent._children.Remove(this);
+        parent.MarkChanged();
         Parent = null;
+        parent.NotifyChildrenChanged();
+    }
+
+    internal void NotifyChildrenChanged()
+    {
+        if (SceneObject.IsDestroyed) return;
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++) components[i].OnChildrenChanged();
     }
 
     /// <summary>Records that something drawn under this object changed, for the canvases that cache it.</summary>
@@ -235,6 +249,7 @@ public sealed class RectTransform
     private void NotifyDimensionsChanged()
     {
         foreach (var c in SceneObject.Components) c.OnRectTransformDimensionsChange();
+        Parent?.NotifyChildrenChanged();
         foreach (var child in _children)
             if (child._anchorMin != child._anchorMax)
                 child.NotifyDimensionsChanged();

@@ -53,6 +53,7 @@ public sealed class SceneObject
         _activeSelf = value;
         RefreshActiveInHierarchy();
         RectTransform.MarkChanged();
+        RectTransform.Parent?.NotifyChildrenChanged();
     }
 
     public void DontDestroyOnLoad() => SurvivesSceneChange = true;

@@ -10,6 +10,7 @@ namespace Quorvel.Engine.Testing;
 public sealed class TestHost : IDisposable
 {
     private double _realTime;
+    private int _fingersDown;
 
     public TestHost(float screenWidth = 1080, float screenHeight = 1920)
     {
@@ -114,6 +115,15 @@ public sealed class TestHost : IDisposable
         for (var i = 1; i <= steps; i++)
             PointerMove(Vector2.Lerp(from, to, i / (float)steps));
         if (release) PointerUp();
+    }
+
+    /// <summary>Puts fingers 0, 1, ... at the given positions (moving those already down), lifts any others, and steps a frame.</summary>
+    public void SetTouches(params Vector2[] positions)
+    {
+        for (var i = 0; i < positions.Length; i++) Engine.Input.SetFinger(i, positions[i]);
+        for (var id = positions.Length; id < _fingersDown; id++) Engine.Input.ReleaseFinger(id);
+        _fingersDown = positions.Length;
+        Step();
     }
 
     public void Scroll(Vector2 position, Vector2 delta)

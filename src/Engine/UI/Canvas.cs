@@ -19,4 +19,10 @@ public sealed class Canvas : Component
     public bool IsRootCanvas => SceneObject.Parent?.GetComponentInParent<Canvas>() == null;
 
     internal void BumpVersion() => Version++;
+
+    /// <summary>Brings every pending layout of the running scene up to date now, rather than at the end of the frame.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        if (Scene.Current is { } scene) LayoutRebuilder.RunPending(scene);
+    }
 }

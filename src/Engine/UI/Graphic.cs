@@ -12,13 +12,23 @@ public class Graphic : Component
 
     private Color _color = Color.White;
     private bool _meshDirty = true;
+    private bool _raycastTarget = true;
 
     public Mesh Mesh { get; } = new();
 
     public Color Color { get => _color; set { if (_color != value) { _color = value; SetVerticesDirty(); } } }
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            if (SceneObject != null) GraphicRegistry.Refresh(this);
+        }
+    }
 
     /// <summary>Whether rectangle masks above this graphic clip it.</summary>
     public bool Maskable { get; set; } = true;
@@ -85,5 +95,8 @@ public class Graphic : Component
     protected internal override void OnEnable()
     {
         if (_meshDirty) SceneObject.Scene?.MarkGraphicDirty(this);
+        GraphicRegistry.Refresh(this);
     }
+
+    protected internal override void OnDisable() => GraphicRegistry.Refresh(this);
 }
