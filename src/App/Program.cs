@@ -19,8 +19,11 @@ if (options.ShowHelp)
     return 0;
 }
 
-// Application.Configure(new ApplicationOptions { DataDirectory = options.DataDirectory, DevelopmentBuild = options.DevelopmentBuild })
-// belongs here, before the engine starts, once the application facts are part of the engine.
+Application.Configure(new ApplicationOptions
+{
+    DataDirectory = options.DataDirectory,
+    IsDevelopmentBuild = options.DevelopmentBuild,
+});
 
 try
 {

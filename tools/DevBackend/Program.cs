@@ -1,2 +1,4 @@
-var app = WebApplication.CreateBuilder(args).Build();
-app.Run();
+using Quorvel.Tools.DevBackend;
+
+await using var server = DevBackendApp.Create(args: args);
+await server.RunAsync();

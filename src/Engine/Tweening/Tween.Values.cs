@@ -14,8 +14,9 @@ public abstract partial class Tween
 
     internal static TTween Play<TTween>(TTween tween) where TTween : Tween
     {
-        var runner = GameEngine.Current?.Tweens ?? throw new InvalidOperationException("No engine runs on this thread; tweens need one");
-        runner.Add(tween);
+        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine runs on this thread; tweens need one");
+        tween.MainContext = engine.Scheduler.Context;
+        engine.Tweens.Add(tween);
         return tween;
     }
 }

@@ -66,6 +66,9 @@ public abstract partial class Tween
 
     internal int AddedFrame { get; set; } = -1;
 
+    /// <summary>The main thread's context of the engine that runs the tween; cancellations from elsewhere go through it.</summary>
+    internal SynchronizationContext? MainContext { get; set; }
+
     private bool TargetAlive => Owner == null || !Owner.IsDestroyed;
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
@@ -146,7 +149,7 @@ public abstract partial class Tween
             Kill();
             return Task.FromCanceled(ct);
         }
-        var awaiter = new Awaiter(this, mode, ct, SynchronizationContext.Current);
+        var awaiter = new Awaiter(this, mode, ct, MainContext);
         (_awaiters ??= new List<Awaiter>()).Add(awaiter);
         if (ct.CanBeCanceled)
             awaiter.Registration = ct.Register(static s => ((Awaiter)s!).OnCancelled(), awaiter);
@@ -168,21 +171,27 @@ public abstract partial class Tween
         if (_elapsed < Delay) return true;
         if (!_started) { _started = true; CaptureStart(); }
         var t = _elapsed - Delay;
-        if (Duration <= 0f) { ApplyEnd(); Invoke(_onUpdate, "OnUpdate"); Finish(true); return false; }
+        if (Duration <= 0f)
+        {
+            ApplyEnd();
+            var updated = Invoke(_onUpdate, "OnUpdate");
+            if (IsActive) Finish(updated);
+            return false;
+        }
         var pass = (long)System.Math.Floor(t / Duration);
         if (Loops >= 0 && pass >= Loops)
         {
             CompletedLoops = Loops;
             ApplyEnd();
-            Invoke(_onUpdate, "OnUpdate");
-            if (IsActive) Finish(true);
+            var updated = Invoke(_onUpdate, "OnUpdate");
+            if (IsActive) Finish(updated);
             return false;
         }
         CompletedLoops = (int)System.Math.Min(pass, int.MaxValue);
         var local = (float)((t - pass * (double)Duration) / Duration);
         if (LoopType == LoopType.Yoyo && (pass & 1) == 1) local = 1f - local;
         Apply(Easing.Evaluate(Ease, local));
-        Invoke(_onUpdate, "OnUpdate");
+        if (!Invoke(_onUpdate, "OnUpdate")) { Finish(false); return false; }
         // An endless tween drops whole pairs of passes so its clock keeps its precision.
         if (Loops < 0 && pass >= 2) _elapsed -= (pass & ~1L) * (double)Duration;
         return IsActive;
@@ -221,11 +230,11 @@ public abstract partial class Tween
         _linkHandler = null;
     }
 
-    private static void Invoke(Action? callback, string name)
+    private static bool Invoke(Action? callback, string name)
     {
-        if (callback == null) return;
-        try { callback(); }
-        catch (Exception e) { EngineLog.CallbackError($"Tween {name}", e); }
+        if (callback == null) return true;
+        try { callback(); return true; }
+        catch (Exception e) { EngineLog.CallbackError($"Tween {name}", e); return false; }
     }
 
     private sealed class Awaiter(Tween tween, TweenCancelMode mode, CancellationToken ct, SynchronizationContext? context)

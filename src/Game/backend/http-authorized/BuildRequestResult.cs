@@ -1,0 +1,5 @@
+using Quorvel.Service.HTTP.Api.Service;
+
+namespace Quorvel.Service.HTTP.Authorized.Internal.Service;
+
+public readonly record struct BuildRequestResult(HttpRequest? Request, ErrorInfo Error);

@@ -1,0 +1,7 @@
+namespace Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder;
+
+public enum Environment
+{
+    Development = 0,
+    Production = 1,
+}

@@ -1,0 +1,7 @@
+namespace Quorvel.Service.User.Api;
+
+public interface IUserUpdateService
+{
+    void UpdateToken(TokenPair tokenPair);
+    void UpdateAccounts(UserInfo[] accounts);
+}

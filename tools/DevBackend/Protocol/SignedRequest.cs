@@ -1,0 +1,80 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Quorvel.Tools.DevBackend.Protocol;
+
+/// <summary>
+/// A request envelope whose signature was checked against the exact text under <c>request_data</c>.
+/// </summary>
+public sealed class SignedRequest
+{
+    private SignedRequest(JObject data) => Data = data;
+
+    public JObject Data { get; }
+
+    public string Text(string field) => Data.Value<string>(field) ?? "";
+
+    public static SignedRequest Verify(byte[] body, string salt, DateTimeOffset now, TimeSpan maxAge)
+    {
+        var (rawData, sig) = SplitEnvelope(body);
+
+        var expected = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(salt + rawData)));
+        if (sig.Length != expected.Length
+            || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(sig), Encoding.ASCII.GetBytes(expected)))
+            throw ApiException.BadSignature();
+
+        var data = JObject.Parse(rawData);
+        if (!long.TryParse(data.Value<string>("ts"), out var ts))
+            throw ApiException.Invalid("ts must be milliseconds since the Unix epoch, as text");
+        if ((now - DateTimeOffset.FromUnixTimeMilliseconds(ts)).Duration() > maxAge)
+            throw ApiException.BadSignature("Request timestamp is out of range");
+        return new SignedRequest(data);
+    }
+
+    /// <summary>The raw text of <c>request_data</c> (as signed) and the <c>sig</c> value.</summary>
+    private static (string RawData, string Sig) SplitEnvelope(byte[] body)
+    {
+        string? rawData = null;
+        string? sig = null;
+        try
+        {
+            var reader = new Utf8JsonReader(body);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw ApiException.Invalid("body must be a JSON object");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString();
+                reader.Read();
+                if (name == "request_data" && reader.TokenType == JsonTokenType.StartObject)
+                {
+                    var start = (int)reader.TokenStartIndex;
+                    reader.Skip();
+                    rawData = Encoding.UTF8.GetString(body, start, (int)reader.BytesConsumed - start);
+                }
+                else if (name == "sig" && reader.TokenType == JsonTokenType.String)
+                {
+                    sig = reader.GetString();
+                }
+                else
+                {
+                    reader.Skip();
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            throw ApiException.Invalid("body is not valid JSON");
+        }
+
+        var problems = new List<string>();
+        if (rawData is null)
+            problems.Add("request_data must be an object");
+        if (string.IsNullOrEmpty(sig))
+            problems.Add("sig must be a non-empty string");
+        if (problems.Count > 0)
+            throw ApiException.Invalid([.. problems]);
+        return (rawData!, sig!);
+    }
+}

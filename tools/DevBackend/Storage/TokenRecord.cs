@@ -1,0 +1,3 @@
+namespace Quorvel.Tools.DevBackend.Storage;
+
+public sealed record TokenRecord(long UserId, string DeviceId, DateTimeOffset ExpiresAt, bool Revoked);
