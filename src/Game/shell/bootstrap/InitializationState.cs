@@ -56,6 +56,8 @@ public sealed class InitializationState : StateBase
 
     private async Task InitializeBootstrap()
     {
+        // Let the machine finish entering this state before the first step can ask to leave it.
+        await Task.Yield();
         for (var i = 0; i < _initialSequence.Count;)
         {
             var step = _initialSequence[i];

@@ -46,6 +46,7 @@ public sealed class Preloader : Component
         _retryMessage.Text = message;
         _retryButton.OnClick.RemoveAllListeners();
         _retryButton.OnClick.AddListener(() => pressed.TrySetResult());
+        _retryButton.SceneObject.SetActive(true);
         _retryPanel.SetActive(true);
         try
         {
@@ -56,6 +57,15 @@ public sealed class Preloader : Component
             _retryButton.OnClick.RemoveAllListeners();
             _retryPanel.SetActive(false);
         }
+    }
+
+    /// <summary>Shows a message that start-up cannot go on, without a way to retry.</summary>
+    public void ShowError(string message)
+    {
+        _retryMessage.Text = message;
+        _retryButton.OnClick.RemoveAllListeners();
+        _retryButton.SceneObject.SetActive(false);
+        _retryPanel.SetActive(true);
     }
 
     protected override void Awake() => _retryPanel.SetActive(false);
