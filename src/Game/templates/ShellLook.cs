@@ -9,8 +9,8 @@ public static class ShellLook
 {
     public static readonly Color Background = Color.FromHex("#F7F4EE");
     public static readonly Color Card = Color.FromHex("#FFFFFF");
-    public static readonly Color Accent = Color.FromHex("#3E8EDE");
-    public static readonly Color Text = Color.FromHex("#2E3440");
+    public static readonly Color Accent = Color.FromHex("#F08A5D");
+    public static readonly Color Text = Color.FromHex("#2F3440");
     public static readonly Color MutedText = Color.FromHex("#6B7280");
     public static readonly Color Shadow = new(0.12f, 0.14f, 0.2f, 0.12f);
     public static readonly Color Scrim = new(0.12f, 0.14f, 0.2f, 0.35f);

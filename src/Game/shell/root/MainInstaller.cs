@@ -1,9 +1,11 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Device;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Internet;
 using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Service.Device;
 
 namespace Quorvel.Core.Root;
 
@@ -26,6 +28,7 @@ public sealed class MainInstaller : IInstaller
         services.BindState<InitializationState>();
         services.BindInterfacesTo<ChangeRootStateNotifier>();
         services.AddSingleton<IInstanceContainer<MainCanvas>, InstanceContainer<MainCanvas>>();
+        services.AddSingleton<IDeviceInfo, ApplicationDeviceInfo>();
         if (_internetSettings != null)
             services.Install(new InternetConnectionCheckerInstaller(_internetSettings));
         services.DeclareCollection<RootStateRegistration>();
