@@ -35,10 +35,10 @@ try
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
     });
-    PlaceholderStartScreen.Build();
+    using var shell = ShellLaunch.Start(engine);
     return host.Run();
 }
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
 {
     Console.Error.WriteLine($"QuorvelPuzzle: {e.Message}");
     return 1;

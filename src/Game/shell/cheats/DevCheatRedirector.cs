@@ -33,5 +33,10 @@ public sealed class DevCheatRedirector : ICheatRedirector
 
     public void SkipPolygons(int polyCount) => PolygonSkip(polyCount);
 
-    public void SetupCheatCanvas(RectTransform cheatContainer) => CheatContainer = cheatContainer;
+    /// <summary>Remembers the slot and puts the developer panel in it.</summary>
+    public void SetupCheatCanvas(RectTransform cheatContainer)
+    {
+        CheatContainer = cheatContainer;
+        DevCheatPanel.Build(cheatContainer, this);
+    }
 }

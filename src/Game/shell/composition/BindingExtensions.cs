@@ -78,17 +78,14 @@ public static class BindingExtensions
         return services;
     }
 
-    /// <summary>Holds the one object that several contracts of a single binding share.</summary>
-    internal sealed class SharedInstance<TImpl>(IServiceProvider provider) : IDisposable where TImpl : class
+    /// <summary>
+    /// Holds the one object that several contracts of a single binding share. The container disposes that object
+    /// as the result of each contract it resolved, so the holder itself does not.
+    /// </summary>
+    internal sealed class SharedInstance<TImpl>(IServiceProvider provider) where TImpl : class
     {
         private readonly Lazy<TImpl> _value = new(() => ActivatorUtilities.CreateInstance<TImpl>(provider));
 
         public TImpl Value => _value.Value;
-
-        public void Dispose()
-        {
-            if (_value.IsValueCreated && _value.Value is IDisposable disposable)
-                disposable.Dispose();
-        }
     }
 }

@@ -13,6 +13,7 @@ public sealed class ApplicationEventsInvoker : IApplicationEventsListenerCollect
     private readonly ILogger<ApplicationEventsInvoker> _logger;
     private readonly CancellationTokenSource _cancellation = new();
     private readonly List<IApplicationEventsListener>[] _tiers = { new(), new(), new() };
+    private bool _disposed;
 
     public ApplicationEventsInvoker(IObjectEventsListener source, ILogger<ApplicationEventsInvoker> logger)
     {
@@ -36,6 +37,8 @@ public sealed class ApplicationEventsInvoker : IApplicationEventsListenerCollect
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _cancellation.Cancel();
         _cancellation.Dispose();
         _source.ApplicationPause -= OnApplicationPause;

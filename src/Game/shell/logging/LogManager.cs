@@ -40,7 +40,7 @@ public static class LogManager
         }
     }
 
-    private static string DataFolder => _dataFolder ?? DataFolders.DefaultPersistentDataPath();
+    private static string DataFolder => _dataFolder ?? Application.PersistentDataPath;
 
     /// <summary>Sets the folder of the log file; only before first use.</summary>
     public static void UseDataFolder(string dataFolder)

@@ -1,0 +1,53 @@
+using Newtonsoft.Json;
+using Quorvel.Core.Internet;
+using Quorvel.Core.Logging;
+using Quorvel.Core.Root;
+using Quorvel.Engine;
+using Quorvel.Engine.Assets;
+using Quorvel.Engine.Prefs;
+
+namespace Quorvel.App;
+
+/// <summary>Builds the game's start scene on the engine: logging, assets, preferences, then the shell's context.</summary>
+public sealed class ShellLaunch : IDisposable
+{
+    private readonly PreferenceStore _preferences;
+    private readonly ShellStartup.StartScene _scene;
+
+    private ShellLaunch(PreferenceStore preferences, ShellStartup.StartScene scene)
+    {
+        _preferences = preferences;
+        _scene = scene;
+    }
+
+    public static ShellLaunch Start(GameEngine engine)
+    {
+        LogManager.UseDataFolder(Application.PersistentDataPath);
+        EngineLog.Logger = LogManager.GetLogger("Engine");
+        var assets = new AssetCatalog(logger: LogManager.GetLogger(nameof(AssetCatalog)));
+        var preferences = new PreferenceStore(Application.ConfigPath, LogManager.GetLogger(nameof(PreferenceStore)));
+        preferences.Attach(engine);
+        var scene = ShellStartup.Create(new ShellStartupOptions
+        {
+            Assets = assets,
+            Preferences = preferences,
+            PersistentDataPath = Application.PersistentDataPath,
+            DevelopmentBuild = Application.IsDevelopmentBuild,
+            InternetSettings = ReadSettings<InternetConnectionSettings>(assets, InternetConnectionSettings.AssetKey),
+        });
+        return new ShellLaunch(preferences, scene);
+    }
+
+    public void Dispose()
+    {
+        _scene.Context.Dispose();
+        _preferences.Dispose();
+    }
+
+    private static T ReadSettings<T>(AssetCatalog assets, string key)
+    {
+        var path = Path.Combine(assets.Folder.Root, "settings", key + ".json");
+        return JsonConvert.DeserializeObject<T>(File.ReadAllText(path))
+            ?? throw new InvalidDataException($"Settings asset '{key}' is empty");
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quorvel.Core.Bootstrap;
+
+/// <summary>Runs a step class that is not itself an <see cref="IInitialSequenceStep"/> through the given call.</summary>
+public sealed class AdaptedSequenceStep<TStep> : IInitialSequenceStep where TStep : class
+{
+    private readonly TStep _step;
+    private readonly Func<TStep, CancellationToken, Task> _run;
+
+    public AdaptedSequenceStep(TStep step, Func<TStep, CancellationToken, Task> run)
+    {
+        _step = step;
+        _run = run;
+    }
+
+    public TStep Step => _step;
+
+    public Task Initialize(CancellationToken cancellationToken) => _run(_step, cancellationToken);
+
+    public override string ToString() => typeof(TStep).Name;
+}

@@ -1,0 +1,110 @@
+using Microsoft.Extensions.Logging;
+using Quorvel.Core.Root;
+using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Core.Tasks;
+
+namespace Quorvel.Core.Bootstrap;
+
+/// <summary>
+/// The initial root state: brings the outside services up one after another, then runs the game's own
+/// initializers together, then asks to continue. A step that fails (or is cancelled) is logged and the
+/// player is offered a retry, which resumes from that step.
+/// </summary>
+public sealed class InitializationState : StateBase
+{
+    public const int TargetFrameRate = 60;
+    public const string FailureMessage = "We could not finish starting the game.\nCheck your connection and try again.";
+
+    private readonly IReadOnlyList<IInitialSequenceStep> _initialSequence;
+    private readonly IReadOnlyList<IBaseInitialize> _baseInitializers;
+    private readonly IReadOnlyList<IBootstrapInitialize> _bootstrapInitializers;
+    private readonly IChangeRootStateNotifier _changeRootStateNotifier;
+    private readonly IBootstrapRetryPrompt _retryPrompt;
+    private readonly ILogger<InitializationState> _logger;
+
+    public InitializationState(IReadOnlyList<IInitialSequenceStep> initialSequence,
+        IEnumerable<IBaseInitialize> baseInitializers,
+        IEnumerable<IBootstrapInitialize> bootstrapInitializers,
+        IChangeRootStateNotifier changeRootStateNotifier,
+        IBootstrapRetryPrompt retryPrompt,
+        ILogger<InitializationState> logger)
+    {
+        _initialSequence = initialSequence;
+        _baseInitializers = baseInitializers.ToList();
+        _bootstrapInitializers = bootstrapInitializers.ToList();
+        _changeRootStateNotifier = changeRootStateNotifier;
+        _retryPrompt = retryPrompt;
+        _logger = logger;
+    }
+
+    /// <summary>The running bootstrap, once entered.</summary>
+    public Task? Bootstrap { get; private set; }
+
+    public override Task OnEnter(CancellationToken cancellationToken)
+    {
+        Quorvel.Engine.Application.TargetFrameRate = TargetFrameRate;
+        Bootstrap = InitializeBootstrap();
+        Bootstrap.FireAndForget(_logger);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnExit(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public override void Dispose()
+    {
+    }
+
+    private async Task InitializeBootstrap()
+    {
+        // Let the machine finish entering this state before the first step can ask to leave it.
+        await Task.Yield();
+        for (var i = 0; i < _initialSequence.Count;)
+        {
+            var step = _initialSequence[i];
+            if (await Succeeds(step.ToString() ?? step.GetType().Name, () => step.Initialize(CancellationToken.None)))
+                i++;
+        }
+
+        await RunGroup(_baseInitializers, i => i.Initialize(CancellationToken.None));
+        await RunGroup(_bootstrapInitializers, i => i.Initialize(CancellationToken.None));
+        _logger.LogInformation("Start-up finished");
+        _changeRootStateNotifier.RequestInitializationCompleted();
+    }
+
+    /// <summary>Runs the group together; members that fail are run again after the player asks to retry.</summary>
+    private async Task RunGroup<T>(IReadOnlyList<T> group, Func<T, Task> initialize) where T : notnull
+    {
+        var pending = group.ToList();
+        while (pending.Count > 0)
+        {
+            var runs = pending.Select(member => (Member: member, Run: Start(() => initialize(member)))).ToList();
+            var results = await Task.WhenAll(runs.Select(async r => (r.Member, Ok: await Succeeds(NameOf(r.Member), () => r.Run, prompt: false))));
+            pending = results.Where(r => !r.Ok).Select(r => r.Member).ToList();
+            if (pending.Count > 0)
+                await _retryPrompt.WaitForRetry(FailureMessage, CancellationToken.None);
+        }
+    }
+
+    private async Task<bool> Succeeds(string name, Func<Task> run, bool prompt = true)
+    {
+        try
+        {
+            await run();
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            _logger.LogError("Start-up step {0} was cancelled", name);
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "Start-up step {0} failed: {1}", name, e.Message);
+        }
+        if (prompt) await _retryPrompt.WaitForRetry(FailureMessage, CancellationToken.None);
+        return false;
+    }
+
+    private static async Task Start(Func<Task> run) => await run();
+
+    private static string NameOf(object member) => member.GetType().Name;
+}

@@ -1,0 +1,72 @@
+using Quorvel.Core.Bootstrap;
+using Quorvel.Engine;
+using Quorvel.Engine.Tweening;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Core.Loading;
+
+/// <summary>
+/// The cover of the start scene, on screen from launch until the first menu or level is shown. When start-up
+/// fails it shows a short message with a retry button.
+/// </summary>
+public sealed class Preloader : Component
+{
+    private readonly CanvasGroup _group;
+    private readonly SceneObject _retryPanel;
+    private readonly TextLabel _retryMessage;
+    private readonly Button _retryButton;
+
+    public Preloader(CanvasGroup group, SceneObject retryPanel, TextLabel retryMessage, Button retryButton, float hideTime = 0.5f)
+    {
+        _group = group;
+        _retryPanel = retryPanel;
+        _retryMessage = retryMessage;
+        _retryButton = retryButton;
+        HideTime = hideTime;
+    }
+
+    public float HideTime { get; }
+
+    public bool IsRetryShown => _retryPanel.ActiveInHierarchy;
+
+    public string RetryMessage => _retryMessage.Text;
+
+    public Button RetryButton => _retryButton;
+
+    /// <summary>Fades out linearly, then switches the preloader off; returns at once.</summary>
+    public void HideLoader()
+    {
+        _group.TweenAlpha(0f, HideTime).SetEase(Ease.Linear).OnComplete(() => SceneObject.SetActive(false));
+    }
+
+    /// <summary>Shows <paramref name="message"/> with a retry button and completes when it is pressed.</summary>
+    public async Task WaitForRetry(string message, CancellationToken cancellationToken)
+    {
+        var pressed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _retryMessage.Text = message;
+        _retryButton.OnClick.RemoveAllListeners();
+        _retryButton.OnClick.AddListener(() => pressed.TrySetResult());
+        _retryButton.SceneObject.SetActive(true);
+        _retryPanel.SetActive(true);
+        try
+        {
+            await pressed.Task.WaitAsync(cancellationToken);
+        }
+        finally
+        {
+            _retryButton.OnClick.RemoveAllListeners();
+            _retryPanel.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows a message that start-up cannot go on, without a way to retry.</summary>
+    public void ShowError(string message)
+    {
+        _retryMessage.Text = message;
+        _retryButton.OnClick.RemoveAllListeners();
+        _retryButton.SceneObject.SetActive(false);
+        _retryPanel.SetActive(true);
+    }
+
+    protected override void Awake() => _retryPanel.SetActive(false);
+}

@@ -1,0 +1,37 @@
+using Microsoft.Extensions.DependencyInjection;
+using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Device;
+using Quorvel.Core.Installers;
+using Quorvel.Core.Instances;
+using Quorvel.Core.Internet;
+using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Service.Device;
+
+namespace Quorvel.Core.Root;
+
+/// <summary>The root controller, the initial state, the request notifier, the main-canvas holder, the connection check and the start-up sequence.</summary>
+public sealed class MainInstaller : IInstaller
+{
+    private readonly InternetConnectionSettings? _internetSettings;
+    private readonly BootstrapInstaller _bootstrapInstaller;
+
+    /// <param name="internetSettings">The connection check's settings; without them the host binds its own checker.</param>
+    public MainInstaller(InternetConnectionSettings? internetSettings, BootstrapInstaller? bootstrapInstaller = null)
+    {
+        _internetSettings = internetSettings;
+        _bootstrapInstaller = bootstrapInstaller ?? new BootstrapInstaller();
+    }
+
+    public void InstallBindings(IServiceCollection services)
+    {
+        services.BindInterfacesTo<RootGameController>();
+        services.BindState<InitializationState>();
+        services.BindInterfacesTo<ChangeRootStateNotifier>();
+        services.AddSingleton<IInstanceContainer<MainCanvas>, InstanceContainer<MainCanvas>>();
+        services.AddSingleton<IDeviceInfo, ApplicationDeviceInfo>();
+        if (_internetSettings != null)
+            services.Install(new InternetConnectionCheckerInstaller(_internetSettings));
+        services.DeclareCollection<RootStateRegistration>();
+        services.Install(_bootstrapInstaller);
+    }
+}

@@ -1,0 +1,87 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Quorvel.Core.ApplicationEvents;
+using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Installers;
+using Quorvel.Core.Internet;
+using Quorvel.Core.Loading;
+using Quorvel.Core.Logging;
+using Quorvel.Core.Storage;
+using Quorvel.Engine;
+using Quorvel.Engine.Assets;
+using Quorvel.Engine.Prefs;
+using Quorvel.Templates;
+
+namespace Quorvel.Core.Root;
+
+/// <summary>What the start scene is made of, given by its host.</summary>
+public sealed class ShellStartupOptions
+{
+    public required AssetCatalog Assets { get; init; }
+
+    public required PreferenceStore Preferences { get; init; }
+
+    public required string PersistentDataPath { get; init; }
+
+    public bool DevelopmentBuild { get; init; }
+
+    /// <summary>The connection check's settings; null leaves the checker to <see cref="ExtraBindings"/>.</summary>
+    public InternetConnectionSettings? InternetSettings { get; init; }
+
+    /// <summary>The logger factory for the whole game; <see cref="LogManager"/>'s when null.</summary>
+    public ILoggerFactory? LoggerFactory { get; init; }
+
+    /// <summary>Start-up steps to run after the built-in ones.</summary>
+    public Action<InitialSequenceBuilder>? ExtraSteps { get; init; }
+
+    /// <summary>Installers of the modules installed beside the shell, run after it.</summary>
+    public IReadOnlyList<IInstaller> ModuleInstallers { get; init; } = Array.Empty<IInstaller>();
+
+    public Action<IServiceCollection>? ExtraBindings { get; init; }
+
+    public int ReservedMemory { get; init; } = 10;
+}
+
+/// <summary>Builds the start scene: camera, preloader, and the entry point that runs the game's context.</summary>
+public static class ShellStartup
+{
+    public sealed record StartScene(GameContext Context, Preloader Preloader, Camera Camera, ApplicationEntryPoint EntryPoint);
+
+    /// <summary>Builds the scene and checks the object graph (a <see cref="CompositionException"/> here means nothing runs).</summary>
+    public static StartScene Create(ShellStartupOptions options)
+    {
+        options.Assets.RegisterShellTemplates();
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        var preloader = new PreloaderTemplate().Instantiate().GetComponent<Preloader>()!;
+        var loggerFactory = options.LoggerFactory ?? LogManager.Factory;
+
+        var installers = new List<IInstaller>
+        {
+            new LoggerInstaller(loggerFactory),
+            new DelegateInstaller(services =>
+            {
+                services.AddSingleton<IAssetCatalog>(options.Assets);
+                services.AddSingleton(options.Preferences);
+                services.AddSingleton(new PersistentDataFolder(options.PersistentDataPath));
+            }),
+            new ApplicationEventSystemInstaller(),
+            new SessionTrackerInstaller(),
+            new MainCameraInstaller(camera),
+            new PreloaderInstaller(preloader),
+            new ProjectInstaller(new MainInstaller(options.InternetSettings, new BootstrapInstaller(options.ExtraSteps)), options.DevelopmentBuild),
+        };
+        installers.AddRange(options.ModuleInstallers);
+        if (options.ExtraBindings != null) installers.Add(new DelegateInstaller(options.ExtraBindings));
+
+        var context = new GameContext(installers);
+        context.Build();
+        var entry = new SceneObject("ApplicationEntryPoint")
+            .AddComponent(new ApplicationEntryPoint(context, loggerFactory.CreateLogger(nameof(ApplicationEntryPoint)), options.ReservedMemory));
+        return new StartScene(context, preloader, camera, entry);
+    }
+
+    private sealed class DelegateInstaller(Action<IServiceCollection> install) : IInstaller
+    {
+        public void InstallBindings(IServiceCollection services) => install(services);
+    }
+}

@@ -1,0 +1,100 @@
+using Quorvel.Core.Cheats;
+using Quorvel.Core.Instances;
+using Quorvel.Core.Root;
+using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Engine.UI;
+using Quorvel.Tests.Shell.Support;
+
+namespace Quorvel.Tests.Shell.Loading;
+
+public sealed class LoadingAndPopupTests : IDisposable
+{
+    private readonly ShellFixture _shell = new();
+
+    public void Dispose() => _shell.Dispose();
+
+    [Fact]
+    public void The_loading_screen_stays_off_at_start_up_and_covers_the_first_menu_transition_until_its_fade_out_ends()
+    {
+        var fresh = new Quorvel.Templates.LoadingCanvasTemplate().Instantiate().GetComponent<Quorvel.Core.Loading.LoadingScreen>()!;
+        Assert.Equal(0f, fresh.Alpha);
+        Assert.False(fresh.IsInteractive);
+
+        var seen = new List<(float Alpha, bool Blocking)>();
+        _shell.Start(bindings: s => s.BindRootState<MainMenuState>(RootStateRole.MainMenu));
+        Quorvel.Core.Loading.LoadingScreen? screen = null;
+        for (var i = 0; i < 120; i++)
+        {
+            _shell.Host.Step();
+            var canvas = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance;
+            if (canvas is { LoadingContainer.ChildCount: > 0 })
+                screen ??= canvas.LoadingContainer.GetChild(0).SceneObject.GetComponent<Quorvel.Core.Loading.LoadingScreen>();
+            if (screen != null) seen.Add((screen.Alpha, screen.IsInteractive));
+        }
+
+        Assert.Contains(seen, s => s is { Alpha: 1f, Blocking: true });
+        Assert.DoesNotContain(seen, s => s.Alpha > 0f && !s.Blocking);
+        Assert.Equal((0f, false), seen[^1]);
+        Assert.IsType<MainMenuState>(_shell.Controller.CurrentState);
+    }
+
+    [Fact]
+    public void A_lost_connection_opens_the_popup_cancel_closes_it_and_retry_while_offline_opens_a_new_one()
+    {
+        var scene = _shell.Start();
+        _shell.Host.RunUntil(() => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance != null);
+        scene.Preloader.SceneObject.SetActive(false);
+        var popups = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.PopupContainer;
+
+        _shell.Connection.RaiseLost();
+        _shell.Host.RunUntil(() => popups.ChildCount == 1);
+        _shell.Tap(Button(popups, "CancelButton"));
+        _shell.Host.Step(2);
+        Assert.Equal(0, popups.ChildCount);
+        Assert.Equal(0, _shell.Connection.Checks);
+
+        _shell.Connection.RaiseLost();
+        _shell.Host.RunUntil(() => popups.ChildCount == 1);
+        var first = popups.GetChild(0).SceneObject;
+        _shell.Tap(Button(popups, "RetryButton"));
+        _shell.Host.RunUntil(() => popups.ChildCount == 1 && popups.GetChild(0).SceneObject != first);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(1, _shell.Connection.Checks);
+
+        _shell.Connection.Online = true;
+        _shell.Tap(Button(popups, "RetryButton"));
+        _shell.Host.Step(3);
+        Assert.Equal(0, popups.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_panel_exists_only_in_development_runs(bool dev)
+    {
+        var scene = _shell.Start(dev: dev);
+        _shell.Host.RunUntil(() => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance != null);
+        scene.Preloader.SceneObject.SetActive(false);
+        var cheats = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.CheatContainer;
+        var redirector = _shell.Resolve<ICheatRedirector>();
+
+        Assert.Equal(dev ? 1 : 0, cheats.ChildCount);
+        Assert.Same(cheats, redirector.CheatContainer);
+        if (!dev)
+        {
+            redirector.RequestHideUI();
+            Assert.False(redirector.IsUIHidden);
+            return;
+        }
+
+        var hidden = 0;
+        redirector.HideUI += () => hidden++;
+        _shell.Tap(Button(cheats, "Tab"));
+        _shell.Tap(Button(cheats, "ToggleUI"));
+        Assert.Equal(1, hidden);
+        Assert.True(redirector.IsUIHidden);
+    }
+
+    private static Button Button(Quorvel.Engine.RectTransform under, string name)
+        => under.SceneObject.SelfAndDescendants().First(o => o.Name == name && o.ActiveInHierarchy).GetComponent<Button>()!;
+}

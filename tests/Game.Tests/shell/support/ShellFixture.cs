@@ -1,0 +1,102 @@
+using Microsoft.Extensions.DependencyInjection;
+using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Installers;
+using Quorvel.Core.Internet;
+using Quorvel.Core.Root;
+using Quorvel.Engine;
+using Quorvel.Engine.Assets;
+using Quorvel.Engine.Prefs;
+using Quorvel.Engine.Testing;
+using Quorvel.Tests.Support;
+
+namespace Quorvel.Tests.Shell.Support;
+
+/// <summary>The shell started in the headless host, with its log recorded and a connection check the test drives.</summary>
+public sealed class ShellFixture : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public ShellFixture()
+    {
+        Host = new TestHost();
+        Application.ConfigureFor(Host.Engine, new ApplicationOptions { DataDirectory = DataPath, ConfigDirectory = _folder.File("config") });
+        Directory.CreateDirectory(DataPath);
+        Assets = new AssetCatalog(_folder.File("assets"));
+        Preferences = new PreferenceStore(_folder.File("config"));
+    }
+
+    public TestHost Host { get; }
+
+    public AssetCatalog Assets { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public LogRecorder Log { get; } = new();
+
+    public FakeConnectionChecker Connection { get; } = new();
+
+    public string DataPath => _folder.File("data");
+
+    public ShellStartup.StartScene? Scene { get; private set; }
+
+    public ShellStartup.StartScene Start(Action<InitialSequenceBuilder>? extraSteps = null, Action<IServiceCollection>? bindings = null,
+        bool dev = false)
+    {
+        Scene = ShellStartup.Create(new ShellStartupOptions
+        {
+            Assets = Assets,
+            Preferences = Preferences,
+            PersistentDataPath = DataPath,
+            DevelopmentBuild = dev,
+            LoggerFactory = Log.Factory,
+            ExtraSteps = extraSteps,
+            ExtraBindings = services =>
+            {
+                services.AddSingleton<IInternetConnectionChecker>(Connection);
+                bindings?.Invoke(services);
+            },
+        });
+        return Scene;
+    }
+
+    public T Resolve<T>() where T : notnull => Scene!.Context.Services!.GetRequiredService<T>();
+
+    public RootGameController Controller => Scene!.Context.Services!.GetServices<IInitializable>().OfType<RootGameController>().Single();
+
+    public IReadOnlyList<string> Messages => Log.Entries.Select(e => e.Message).ToList();
+
+    public void RunUntilLogged(string message, float timeoutSeconds = 10f)
+        => Host.RunUntil(() => Messages.Any(m => m.Contains(message)), timeoutSeconds);
+
+    /// <summary>Clicks the middle of a control, as a finger would.</summary>
+    public void Tap(Component control)
+    {
+        Host.Click(control.RectTransform.WorldRect.Center);
+    }
+
+    public void Dispose()
+    {
+        Scene?.Context.Dispose();
+        Preferences.Dispose();
+        Host.Dispose();
+        _folder.Dispose();
+    }
+}
+
+public sealed class FakeConnectionChecker : IInternetConnectionChecker
+{
+    public event Action NoInternetConnection = delegate { };
+
+    public bool Online { get; set; }
+
+    public int Checks { get; private set; }
+
+    public Task<bool> HasInternetConnectionAsync()
+    {
+        Checks++;
+        if (!Online) NoInternetConnection();
+        return Task.FromResult(Online);
+    }
+
+    public void RaiseLost() => NoInternetConnection();
+}
