@@ -39,6 +39,9 @@ public static class FrameHarness
             screens.Add(Make("screen, dragging 40-polygon piece, zoom 5" + suffix, c => Screen(c, 650, 40, 5f, true, false), LayerCachePolicy.AllRootCanvases, nestedCache: nestedCache));
             screens.Add(Make("screen, continuous zoom 1..5" + suffix, c => Screen(c, 650, 0, 1f, false, true), LayerCachePolicy.AllRootCanvases, nestedCache: nestedCache));
         }
+        screens.Add(Make("stress: 5,000 polygons, idle", c => Screen(c, 5000, 0, 1f, false, false), LayerCachePolicy.AllRootCanvases));
+        screens.Add(Make("stress: dragging 40-polygon piece, zoom 5", c => Screen(c, 5000, 40, 5f, true, false), LayerCachePolicy.AllRootCanvases));
+        screens.Add(Make("stress: continuous zoom 1..5", c => Screen(c, 5000, 0, 1f, false, true), LayerCachePolicy.AllRootCanvases));
         scenarios.AddRange(screens);
         foreach (var s in scenarios) { s.Engine.MakeCurrent(); s.Host.Step(60); }
 
@@ -65,13 +68,26 @@ public static class FrameHarness
         }
 
         Console.WriteLine();
-        Console.WriteLine($"Screen: {PuzzleScreen.Columns * PuzzleScreen.Rows} polygons, {_pictureTriangles} picture triangles (fills and outlines) and a number label each");
+        Console.WriteLine("Screen: picture polygons with a fill, an outline and a number label each; " +
+            string.Join(", ", _pictures.Select(p => $"{p.Polygons} polygons = {p.Triangles} triangles")));
         var emptyScreen = Median(samples[screens[0].Name]);
         Console.WriteLine($"{"scenario",-60} {"ms/frame",9} {"x empty",8}  last frame");
         foreach (var s in screens)
         {
             var ms = Median(samples[s.Name]);
             Console.WriteLine($"{s.Name,-60} {ms,9:F3} {ms / emptyScreen,8:F2}  {Describe(s.Renderer.LastFrame)}");
+        }
+
+        // With --shots DIR, leaves each screen scenario's next frame as a PNG to look at.
+        if (Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length)
+        {
+            Directory.CreateDirectory(args[at + 1]);
+            for (var i = 0; i < screens.Count; i++)
+            {
+                screens[i].Engine.MakeCurrent();
+                screens[i].Renderer.CaptureNextFrame(Path.Combine(args[at + 1], $"screen-{i}.png"));
+                screens[i].Host.Step(1);
+            }
         }
 
         var cached = scenarios[2];
@@ -112,12 +128,12 @@ public static class FrameHarness
         if (field.TriangleCount != 10_000) throw new InvalidOperationException("The benchmark mesh must hold 10,000 triangles");
     }
 
-    private static int _pictureTriangles;
+    private static readonly SortedSet<(int Polygons, int Triangles)> _pictures = new();
 
     private static void Screen(SceneObject canvas, int polygons, int piecePolygons, float zoom, bool drag, bool zooming)
     {
         var screen = PuzzleScreen.Build(canvas, polygons, piecePolygons, zoom);
-        if (polygons > 0) _pictureTriangles = screen.PictureTriangles;
+        if (polygons > 0) _pictures.Add((screen.PicturePolygons, screen.PictureTriangles));
         if (!drag && !zooming) return;
         var driver = canvas.AddComponent<FrameDriver>();
         driver.Dragged = drag ? screen.Piece : null;

@@ -10,15 +10,13 @@ namespace Quorvel.Bench;
 /// </summary>
 public sealed class PuzzleScreen
 {
-    public const int Columns = 26;
-    public const int Rows = 25;
     private const float PictureSize = 1000f;
-    private static readonly Vector2 Cell = new(PictureSize / Columns, PictureSize / Rows);
 
-    private PuzzleScreen(RectTransform content, RectTransform? piece, int triangles)
+    private PuzzleScreen(RectTransform content, RectTransform? piece, int polygons, int triangles)
     {
         Content = content;
         Piece = piece;
+        PicturePolygons = polygons;
         PictureTriangles = triangles;
     }
 
@@ -26,6 +24,8 @@ public sealed class PuzzleScreen
     public RectTransform Content { get; }
 
     public RectTransform? Piece { get; }
+
+    public int PicturePolygons { get; }
 
     public int PictureTriangles { get; }
 
@@ -45,20 +45,24 @@ public sealed class PuzzleScreen
         content.RectTransform.SizeDelta = new Vector2(PictureSize, PictureSize);
         content.RectTransform.LocalScale = new Vector3(zoom, zoom, 1f);
 
+        // A near-square grid of cells; an empty picture keeps the cell size of the 650-polygon one for its piece.
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(Math.Max(polygons, 650)));
+        var rows = (int)MathF.Ceiling(Math.Max(polygons, 650) / (float)columns);
+        var cell = new Vector2(PictureSize / columns, PictureSize / rows);
         var triangles = 0;
         for (var i = 0; i < polygons; i++)
-            triangles += AddPolygon(content, i, new Vector2(-PictureSize / 2 + (i % Columns + 0.5f) * Cell.X, -PictureSize / 2 + (i / Columns + 0.5f) * Cell.Y), Cell);
+            triangles += AddPolygon(content, i, new Vector2(-PictureSize / 2 + (i % columns + 0.5f) * cell.X, -PictureSize / 2 + (i / columns + 0.5f) * cell.Y), cell);
 
         RectTransform? piece = null;
         if (piecePolygons > 0)
         {
             var holder = new SceneObject("Piece", canvas);
-            holder.RectTransform.SizeDelta = new Vector2(7, 6) * Cell * zoom;
+            holder.RectTransform.SizeDelta = new Vector2(7, 6) * cell * zoom;
             for (var i = 0; i < piecePolygons; i++)
-                AddPolygon(holder, 1000 + i, (new Vector2(i % 7 - 3f, i / 7 - 2.5f)) * Cell * zoom, Cell * zoom);
+                AddPolygon(holder, 1000 + i, (new Vector2(i % 7 - 3f, i / 7 - 2.5f)) * cell * zoom, cell * zoom);
             piece = holder.RectTransform;
         }
-        return new PuzzleScreen(content.RectTransform, piece, triangles);
+        return new PuzzleScreen(content.RectTransform, piece, polygons, triangles);
     }
 
     private static int AddPolygon(SceneObject parent, int seed, Vector2 position, Vector2 size)
