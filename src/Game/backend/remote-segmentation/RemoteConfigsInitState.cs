@@ -1,28 +1,13 @@
 using Quorvel.Core.Assets;
+using Quorvel.Segmentation;
 using Quorvel.Service.Remote.Segmentation.Api;
 using Quorvel.Service.Remote.Segmentation.Api.Dto;
 
 namespace Quorvel.Core.Bootstrap;
 
-/// <summary>
-/// The start-up step that puts the shipped configuration in force, then the cached one, then asks the
-/// backend; a failed fetch leaves the earlier configuration in force.
-/// </summary>
-public class RemoteConfigsInitState<TConfigs>(IAssetProvider assetProvider,
-    IRemoteSegmentationInitialization<RemoteData<TConfigs>> segmentation) where TConfigs : class
+/// <summary>Start-up step 7: the game's remote configuration with the shipped defaults.</summary>
+public sealed class RemoteConfigsInitState(IAssetProvider assetProvider,
+    IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>> segmentation)
+    : RemoteConfigsInitState<RemoteConfigs>(assetProvider, segmentation)
 {
-    private readonly IAssetProvider _assetProvider = assetProvider;
-    private readonly IRemoteSegmentationInitialization<RemoteData<TConfigs>> _segmentation = segmentation;
-
-    public async Task Run(CancellationToken cancellationToken)
-    {
-        var asset = await _assetProvider
-            .LoadAsset<DefaultRemoteConfigs<TConfigs>>(ConfigKey.DefaultConfigAssetKey, cancellationToken)
-            .ConfigureAwait(false);
-        if (asset?.RemoteConfigs is not { } defaults)
-            throw new InvalidOperationException($"Settings asset \"{ConfigKey.DefaultConfigAssetKey}\" holds no configuration record");
-
-        await _segmentation.Initialize(new RemoteData<TConfigs>(new Data<TConfigs> { configs = defaults })).ConfigureAwait(false);
-        await _segmentation.Fetch(cancellationToken).ConfigureAwait(false);
-    }
 }

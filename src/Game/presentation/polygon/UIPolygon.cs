@@ -1,0 +1,350 @@
+using System.Numerics;
+using Quorvel.Core.Game.Views.Zoom;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Core.Game.Views;
+
+/// <summary>
+/// One polygon of a picture, drawn from its points: an outline band while unfilled, the interior in the
+/// highlight colour while highlighted, the interior in its own colour once filled. Carries a number label,
+/// and also draws the reduced copies inside the pieces of the strip.
+/// </summary>
+public class UIPolygon : Graphic, IScaleListener
+{
+    public const float DefaultCoeffPuzzleInScroll = 220f / 1024f;
+
+    internal TextLabel? _colorNumber;
+    internal TextLabel? _colorNumberShape;
+    private IReadOnlyList<Vector2> _dots = Array.Empty<Vector2>();
+    internal Color _strokeColor = Color.Black;
+    private float _thickness = 0.25f;
+    private bool _fill = true;
+    internal bool _preserveAspect = true;
+    internal bool _flipX;
+    internal bool _flipY;
+    private Vector2 _referenceSize = new(2048, 2048);
+    private Color _color = Color.White;
+    internal Color _highlighColor = Color.White;
+    private bool _higlight;
+    private List<List<Vector2>> _decomposed = [];
+    internal AnimationCurve _thicknessSizeCurve = AnimationCurve.Constant(1f, 10f, 0.25f);
+    private bool _inScroll;
+    private int _colorId;
+    private IScaleBroadcaster? _scaleBroadcaster;
+    private bool _displayNumbers = true;
+    private Camera? _camera;
+    private bool _decompositionValid;
+
+    /// <summary>Raised by <see cref="OnFilled"/>.</summary>
+    public event Action OnPolygonFilled = delegate { };
+
+    public IReadOnlyList<Vector2> Dots => _dots;
+
+    public int Id { get; set; }
+
+    public string GroupId { get; set; } = "";
+
+    public new Color Color => _color;
+
+    public float ScaleText { get; set; } = 1f;
+
+    /// <summary>The size of a piece in the strip over its full size.</summary>
+    public float CoeffPuzzleInScroll { get; set; } = DefaultCoeffPuzzleInScroll;
+
+    public bool Filled
+    {
+        get => _fill;
+        set
+        {
+            _fill = value;
+            if (_inScroll)
+            {
+                SetLabelVisible(_colorNumber, _displayNumbers);
+                SetLabelVisible(_colorNumberShape, _displayNumbers);
+            }
+            else
+            {
+                SetLabelVisible(_colorNumber, !_fill && _displayNumbers);
+                SetLabelVisible(_colorNumberShape, !_fill && _displayNumbers);
+            }
+        }
+    }
+
+    /// <summary>Whether the labels may be shown at all.</summary>
+    public bool DisplayNumbers
+    {
+        get => _displayNumbers;
+        set => _displayNumbers = value;
+    }
+
+    public bool Highlighted => _higlight;
+
+    public bool InScroll => _inScroll;
+
+    public int ColorId => _colorId;
+
+    /// <summary>The current outline width in local units.</summary>
+    public float Thickness => _thickness;
+
+    public Vector2 ReferenceSize => _referenceSize;
+
+    public IScaleBroadcaster? ScaleBroadcaster => _scaleBroadcaster;
+
+    public Camera? Camera => _camera;
+
+    /// <summary>The convex pieces found at the last mesh build.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> Decomposed => _decomposed;
+
+    public TextLabel? ColorNumber => _colorNumber;
+
+    public TextLabel? ColorNumberShape => _colorNumberShape;
+
+    public void Setup(bool forScroll, string groupId, int id, Camera? mainCamera, IReadOnlyList<Vector2> vertices,
+        Vector2 sizeDelta, Color colorValue, int colorId, bool fill)
+    {
+        _inScroll = forScroll;
+        GroupId = groupId;
+        Id = id;
+        _camera = mainCamera;
+        _referenceSize = sizeDelta;
+        _color = colorValue;
+        base.Color = colorValue;
+        Filled = fill;
+        _colorId = colorId;
+        if (forScroll)
+        {
+            var copy = new List<Vector2>(vertices.Count);
+            copy.AddRange(vertices);
+            _dots = copy;
+            RaycastTarget = false;
+        }
+        else
+        {
+            _dots = vertices;
+        }
+        _decompositionValid = false;
+        if (!forScroll) SetupColorNumber();
+        UpdateMarkSizes();
+        SetVerticesDirty();
+    }
+
+    /// <summary>
+    /// Moves every point of a strip copy by <paramref name="offset"/> in place. The points of a picture
+    /// polygon belong to the level and are never moved.
+    /// </summary>
+    public void OffsetDots(Vector2 offset)
+    {
+        if (_dots is not List<Vector2> own || !_inScroll)
+            throw new InvalidOperationException($"Polygon {Id} shares its points with the level; only strip copies can be moved");
+        for (var i = 0; i < own.Count; i++) own[i] += offset;
+        _decompositionValid = false;
+        SetVerticesDirty();
+    }
+
+    public void SetFill(bool fill, bool displayNumbers)
+    {
+        _displayNumbers = displayNumbers;
+        Filled = fill;
+        SetVerticesDirty();
+    }
+
+    public void OnFilled() => OnPolygonFilled();
+
+    /// <summary>Highlights the interior when <paramref name="colorValue"/> is this polygon's colour and it waits to be filled.</summary>
+    public void TryHighlight(Color colorValue)
+    {
+        _higlight = colorValue.ApproximatelyEquals(_color) && !_fill;
+        SetVerticesDirty();
+    }
+
+    public void SetupScaleBroadcaster(IScaleBroadcaster? scaleBroadcaster)
+    {
+        _scaleBroadcaster = scaleBroadcaster;
+        if (scaleBroadcaster != null)
+        {
+            scaleBroadcaster.AddListener(this);
+            OnScaleChange(scaleBroadcaster.Scale);
+        }
+        else
+        {
+            OnScaleChange(1f);
+        }
+    }
+
+    public void OnScaleChange(float scale)
+    {
+        _thickness = _thicknessSizeCurve.Evaluate(scale);
+        SetVerticesDirty();
+    }
+
+    public void OnMove()
+    {
+    }
+
+    public void HidePoint()
+    {
+    }
+
+    public void SetupColorNumber()
+    {
+        if (_colorNumber == null) return;
+        var text = (_colorId + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _colorNumber.Text = text;
+        if (_colorNumberShape != null) _colorNumberShape.Text = text;
+        UpdateColorNumberPosition();
+    }
+
+    public void UpdateColorNumberPosition()
+    {
+        var p = CalculateCenterPosition(_dots.Count);
+        if (_colorNumber != null) _colorNumber.RectTransform.AnchoredPosition = p;
+        if (_colorNumberShape != null) _colorNumberShape.RectTransform.AnchoredPosition = p;
+    }
+
+    public Vector2 CalculateCenterPosition(int dotsCount)
+    {
+        SetLabelVisible(_colorNumber, dotsCount == 3);
+        SetLabelVisible(_colorNumberShape, dotsCount != 3);
+        return dotsCount == 3 ? CalculateCenterPositionTriangle() : CalculateCenterPositionShape();
+    }
+
+    /// <summary>The incentre of the first three points, for a label anchored at the rectangle's top-left.</summary>
+    public Vector2 CalculateCenterPositionTriangle()
+    {
+        if (_dots.Count < 3) return Vector2.Zero;
+        var i = PolygonGeometry.Incentre(_dots[0], _dots[1], _dots[2]);
+        var p = new Vector2(0.5f * i.X, -0.5f * i.Y);
+        return _inScroll ? p * CoeffPuzzleInScroll : p;
+    }
+
+    /// <summary>The area centroid in the current rectangle, for a label anchored at the corner the flips select.</summary>
+    public Vector2 CalculateCenterPositionShape()
+    {
+        var c = PolygonGeometry.CalculatePolygonCenterOfMass(_dots);
+        var cx = _flipX ? _referenceSize.X - c.X : c.X;
+        var cy = _flipY ? _referenceSize.Y - c.Y : c.Y;
+        var size = RectTransform.Rect.Size;
+        return new Vector2(size.X * (_flipX ? -cx : cx) / _referenceSize.X, size.Y * (_flipY ? cy : -cy) / _referenceSize.Y);
+    }
+
+    public void UpdateMarkSizes()
+    {
+        if (_inScroll) UpdateMarkSizeInScroll();
+        else UpdateMarkSizeInPuzzle();
+    }
+
+    public void UpdateMarkSizeInPuzzle()
+    {
+        var size = PolygonLabelSizes.InPuzzle(_dots, _colorId + 1);
+        if (_colorNumber != null) _colorNumber.FontSize = size;
+        if (_colorNumberShape != null) _colorNumberShape.FontSize = size;
+    }
+
+    public void UpdateMarkSizeInScroll()
+    {
+        if (PolygonLabelSizes.InScroll(_dots) is not { } size) return;
+        if (_colorNumber != null) _colorNumber.FontSize = size;
+        if (_colorNumberShape != null) _colorNumberShape.FontSize = size;
+    }
+
+    public void SetColorNumberScale(float scale) => ScaleText = scale;
+
+    public void ApplyColorNumberScaleForScroll()
+    {
+        SetLabelScale(new Vector3(ScaleText, ScaleText, 1f));
+        UpdateColorNumberPosition();
+    }
+
+    public void ApplyColorNumberScaleForPuzzle()
+    {
+        SetLabelScale(Vector3.One);
+        UpdateColorNumberPosition();
+    }
+
+    /// <summary>Undoes the strip factor on the triangle label when a piece leaves the strip.</summary>
+    public void ApplyColorNumberPositionForPuzzle()
+    {
+        if (_colorNumber == null) return;
+        _colorNumber.RectTransform.AnchoredPosition /= CoeffPuzzleInScroll;
+    }
+
+    public void SetLightText() => SetLabelColor(Color.White);
+
+    public void SetDarkText() => SetLabelColor(Color.Black);
+
+    /// <summary>A point of the reference frame in local coordinates, relative to the pivot.</summary>
+    public Vector2 GetCalculatedPosition(Vector2 point)
+    {
+        var size = RectTransform.Rect.Size;
+        var x = _flipX ? _referenceSize.X - point.X : point.X;
+        var y = _flipY ? _referenceSize.Y - point.Y : point.Y;
+        float sx = size.X, sy = size.Y;
+        if (_preserveAspect) sx = sy = MathF.Min(size.X, size.Y);
+        return new Vector2(sx * x / _referenceSize.X, sy * y / _referenceSize.Y);
+    }
+
+    protected override void OnPopulateMesh(VertexHelper vh)
+    {
+        vh.Clear();
+        var dots = _dots;
+        var n = dots.Count;
+        if (!_fill)
+        {
+            if (n == 0) return;
+            var stroke = VertexColor.Quantize(_strokeColor);
+            var half = _thickness / 2f;
+            for (var k = 0; k < n; k++)
+            {
+                var p = GetCalculatedPosition(dots[k]);
+                var q = GetCalculatedPosition(dots[(k + 1) % n]);
+                var d = q - p;
+                var length = d.Length();
+                d = length <= 1e-5f ? Vector2.Zero : d / length;
+                var m = new Vector2(-d.Y, d.X) * half;
+                var b = vh.CurrentVertCount;
+                vh.AddVert(p + m, stroke);
+                vh.AddVert(p - m, stroke);
+                vh.AddVert(q + m, stroke);
+                vh.AddVert(q - m, stroke);
+                vh.AddTriangle(b + 2, b, b + 1);
+                vh.AddTriangle(b + 2, b + 1, b + 3);
+            }
+        }
+
+        var interior = VertexColor.Quantize(_higlight && !_fill ? _highlighColor : base.Color);
+        if (!_decompositionValid)
+        {
+            _decomposed = PolygonGeometry.Decompose(dots);
+            _decompositionValid = true;
+        }
+        if (!_fill && !_higlight) return;
+
+        foreach (var piece in _decomposed)
+        {
+            var b = vh.CurrentVertCount;
+            foreach (var point in piece) vh.AddVert(GetCalculatedPosition(point), interior);
+            for (var i = 0; i < piece.Count - 2; i++) vh.AddTriangle(b, b + i + 1, b + i + 2);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _scaleBroadcaster?.RemoveListener(this);
+        base.OnDestroy();
+    }
+
+    private void SetLabelScale(Vector3 scale)
+    {
+        if (_colorNumber != null) _colorNumber.RectTransform.LocalScale = scale;
+        if (_colorNumberShape != null) _colorNumberShape.RectTransform.LocalScale = scale;
+    }
+
+    private void SetLabelColor(Color color)
+    {
+        if (_colorNumber != null) _colorNumber.Color = color;
+        if (_colorNumberShape != null) _colorNumberShape.Color = color;
+    }
+
+    private static void SetLabelVisible(TextLabel? label, bool visible) => label?.SceneObject.SetActive(visible);
+}

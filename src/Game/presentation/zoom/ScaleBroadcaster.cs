@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Events;
+using Quorvel.Engine.Tweening;
+
+namespace Quorvel.Core.Game.Views.Zoom;
+
+/// <summary>
+/// Zooms and pans the picture's content: a one-finger drag moves it within bounds, the wheel or a two-finger
+/// pinch scales it about its pivot between the zoom limits, and every registered view hears of both.
+/// </summary>
+public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandler, IScrollHandler
+{
+    /// <summary>Scale units per second while fingers spread or close, as a scroll delta per second of 5.</summary>
+    public const float PinchScrollPerSecond = 5f;
+
+    private readonly Vector2[] _previousTouchPosition = new Vector2[2];
+    internal float _minZoom = 1f;
+    internal float _maxZoom = 10f;
+    internal RectTransform? _childRect;
+    private readonly List<IScaleListener> _scaleListeners = new();
+    private float _scale = 1f;
+    private PointerEventData? _pinchEvent;
+
+    public float Scale => _scale;
+
+    public bool Active { get; set; } = true;
+
+    public float MinZoom { get => _minZoom; set => _minZoom = value; }
+
+    public float MaxZoom { get => _maxZoom; set => _maxZoom = value; }
+
+    /// <summary>The content that is scaled and moved.</summary>
+    public RectTransform? ChildRect { get => _childRect; set => _childRect = value; }
+
+    public IReadOnlyList<IScaleListener> Listeners => _scaleListeners;
+
+    public void AddListener(IScaleListener listener)
+    {
+        if (!_scaleListeners.Contains(listener)) _scaleListeners.Add(listener);
+    }
+
+    public void RemoveListener(IScaleListener listener) => _scaleListeners.Remove(listener);
+
+    public void ClearListeners() => _scaleListeners.Clear();
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!Active || _childRect == null) return;
+        var content = _childRect;
+        var position = content.AnchoredPosition + eventData.Delta;
+        var size = content.Rect.Size;
+        var scale = content.LocalScale;
+        var limitX = MathF.Abs(size.X * scale.X / 2f);
+        var limitY = MathF.Abs(size.Y * scale.Y / 2f);
+        content.AnchoredPosition = new Vector2(Math.Clamp(position.X, -limitX, limitX), Math.Clamp(position.Y, -limitY, limitY));
+        for (var i = 0; i < _scaleListeners.Count; i++) _scaleListeners[i].OnMove();
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!Active || _childRect == null) return;
+        var delta = eventData.ScrollDelta;
+        var s = Math.Clamp(_childRect.LocalScale.X + (delta.X + delta.Y) * 0.5f, _minZoom, _maxZoom);
+        if (Mathf.Approximately(s, _scale)) return;
+        _scale = s;
+        _childRect.LocalScale = new Vector3(s, s, s);
+        for (var i = 0; i < _scaleListeners.Count; i++) _scaleListeners[i].OnScaleChange(s);
+        OnDrag(eventData);
+    }
+
+    /// <summary>Tweens the content's uniform scale; the zoom scale and the listeners catch up at the next zoom step.</summary>
+    public Task ScaleTo(float value, float duration)
+    {
+        if (_childRect == null || _childRect.LocalScale.X == value) return Task.CompletedTask;
+        return _childRect.TweenScale(value, duration).AwaitCompletion();
+    }
+
+    /// <summary>Tweens the content's anchored position unless it is already within one unit of it.</summary>
+    public Task MoveTo(Vector2 pos, float duration)
+    {
+        if (_childRect == null || Vector2.DistanceSquared(_childRect.AnchoredPosition, pos) <= 1f) return Task.CompletedTask;
+        return _childRect.TweenAnchoredPosition(pos, duration).AwaitCompletion();
+    }
+
+    public Task ResetScale(float duration) => Task.WhenAll(ScaleTo(1f, duration), MoveTo(Vector2.Zero, duration));
+
+    protected override void LateUpdate()
+    {
+        if (!Active) return;
+        var touches = GameEngine.Current?.Input.Touches;
+        Vector2 t0 = default, t1 = default;
+        var down = 0;
+        if (touches != null)
+            for (var i = 0; i < touches.Count && down < 2; i++)
+            {
+                var touch = touches[i];
+                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+                if (down == 0) t0 = touch.Position;
+                else t1 = touch.Position;
+                down++;
+            }
+        if (down < 2)
+        {
+            _previousTouchPosition[0] = Vector2.Zero;
+            _previousTouchPosition[1] = Vector2.Zero;
+            return;
+        }
+
+        var p0 = _previousTouchPosition[0];
+        var p1 = _previousTouchPosition[1];
+        if (!(Mathf.Approximately(p0, Vector2.Zero) && Mathf.Approximately(p1, Vector2.Zero)))
+        {
+            var e = _pinchEvent ??= new PointerEventData(-1);
+            e.Position = (t0 + t1) / 2f;
+            e.Delta = Vector2.Zero;
+            var b = Vector2.Distance(p0, p1) - Vector2.Distance(t0, t1);
+            e.ScrollDelta = MathF.Abs(b) <= 1e-5f
+                ? Vector2.Zero
+                : new Vector2(0f, -b / MathF.Abs(b)) * (Time.DeltaTime * PinchScrollPerSecond);
+            OnScroll(e);
+        }
+        _previousTouchPosition[0] = t0;
+        _previousTouchPosition[1] = t1;
+    }
+}

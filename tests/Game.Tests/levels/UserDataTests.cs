@@ -1,0 +1,151 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+using Quorvel.Core.Installers;
+using Quorvel.User.Bootstrap;
+using Quorvel.User.Data;
+using Quorvel.User.Data._Project.Scripts.Runtime.User.Data;
+using Quorvel.User.Providers;
+
+namespace Quorvel.Tests.Levels;
+
+public class UserDataTests
+{
+    private readonly MemoryStorage _storage = new();
+    private readonly ListLogger<UserDataBootstrap> _logger = new();
+
+    private UserDataProvider Start(UserDataFolder? folder = null)
+    {
+        var provider = new UserDataProvider(_storage);
+        new UserDataBootstrap(provider, _storage, _logger, folder).Initialize(CancellationToken.None).Wait();
+        return provider;
+    }
+
+    [Fact]
+    public void First_run_starts_from_defaults()
+    {
+        var provider = Start();
+
+        Assert.Equal((0, 0, 0, 5, 0), (provider.NumberOfMainFinishedLevels, provider.NumberOfOverallFinishedLevels,
+            provider.NumberOfNextLevel, provider.AmountOfHints, provider.SecondsInLevel));
+        Assert.False(provider.IsDotTutorialCompleted || provider.IsPolyTutorialCompleted);
+        Assert.Null(provider.PassedLevelsData);
+        Assert.Null(provider.CurrentLevelState);
+        Assert.Contains((LogLevel.Debug, "User Data is empty. Used defaults"), _logger.Entries);
+    }
+
+    [Fact]
+    public void A_saved_record_comes_back_with_the_exact_keys()
+    {
+        var provider = Start();
+        provider.SetNumberOfMainFinishedLevels(3);
+        provider.SetSecondsInLevel(42);
+        provider.SetPolyTutorialCompletion(true);
+        provider.SetNewLevelState(new LevelState(false, true, false, true, [new IntPair(1, 2)], [0, 4], 17));
+        provider.UpdatePassedLevels(new LevelInfo(2, true));
+        provider.Save();
+
+        var json = JObject.Parse(_storage.Values["UserData"]);
+        Assert.Equal(2, (int)json["currenLevelState"]!["_dotRecords"]![0]!["y"]!);
+        Assert.Equal(2, (int)json["passedLevels"]![0]!["_levelNumber"]!);
+        foreach (var key in new[] { "appVersion", "applovinAds", "numberOfMainFinishedLevels", "numberOfOverallFinishedLevels",
+                     "numberOfNextLevel", "amountOfHints", "secondsInLevel", "isDotTutorialCompleted", "isPolyTutorialCompleted" })
+            Assert.True(json.ContainsKey(key), key);
+
+        var again = Start();
+        Assert.Equal((3, 42, true), (again.NumberOfMainFinishedLevels, again.SecondsInLevel, again.IsPolyTutorialCompleted));
+        Assert.Equal([0, 4], again.CurrentLevelState!.PolyRecords);
+        Assert.Equal(new IntPair(1, 2), again.CurrentLevelState.DotRecords![0]);
+        Assert.Equal(1, again.PassedLevelsData![0].LevelState.InLevelSeconds);
+        Assert.Contains(_logger.Entries, e => e.Level == LogLevel.Trace && e.Message.StartsWith("User Data is loaded:{"));
+    }
+
+    [Fact]
+    public void A_record_with_extra_keys_written_by_other_serialisers_is_read()
+    {
+        _storage.Write("UserData", """{"SecondsInLevel":9,"secondsInLevel":8,"currenLevelState":{"_isFinished":true,"HasProgress":true,"DotRecords":[],"_dotRecords":[{"x":1,"y":2,"magnitude":2.2}]}}""");
+        var provider = Start();
+        Assert.Equal(8, provider.SecondsInLevel);
+        Assert.True(provider.CurrentLevelState!.IsFinished);
+    }
+
+    [Fact]
+    public void Updating_a_level_twice_keeps_one_entry_at_the_place_of_the_first()
+    {
+        var provider = Start();
+        provider.UpdatePassedLevels(new LevelInfo(1, false));
+        provider.UpdatePassedLevels(new LevelInfo(3, false));
+        provider.UpdatePassedLevels(new LevelInfo(5, false));
+        var second = new LevelInfo(3, true);
+        provider.UpdatePassedLevels(second);
+
+        Assert.Equal([1, 3, 5], provider.PassedLevelsData!.Select(l => l.LevelNumber));
+        Assert.Same(second, provider.PassedLevelsData![1]);
+    }
+
+    public static TheoryData<LevelState, bool> ProgressCases => new()
+    {
+        { new LevelState(), false },
+        { new LevelState(true), true },
+        { new LevelState(false, false, false, false, null, null, 5), false },
+        { new LevelState(false, false, true, false, null, null, 0), true },
+        { new LevelState(false, false, false, false, [], [3], 0), true },
+        { new LevelState(false, false, false, false, [new IntPair(0, 1)], null, 0), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProgressCases))]
+    public void Progress_means_a_flag_or_a_record(LevelState state, bool hasProgress) => Assert.Equal(hasProgress, state.HasProgress);
+
+    [Fact]
+    public void Cleanup_restores_defaults_in_memory_only()
+    {
+        var provider = Start();
+        provider.SetAmountOfHints(1);
+        provider.Save();
+        var stored = _storage.Values["UserData"];
+
+        provider.Cleanup();
+
+        Assert.Equal(5, provider.AmountOfHints);
+        Assert.Equal(stored, _storage.Values["UserData"]);
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("null")]
+    [InlineData("{\"amountOfHints\":\"many\"}")]
+    public void An_unreadable_record_is_kept_logged_and_replaced_by_defaults(string stored)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quorvel-user-" + Guid.NewGuid().ToString("N"));
+        _storage.Write("UserData", stored);
+        try
+        {
+            var provider = Start(new UserDataFolder(folder));
+
+            Assert.Equal(5, provider.AmountOfHints);
+            Assert.Equal(stored, _storage.Values["UserData.corrupt"]);
+            Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(folder))));
+            Assert.Contains(_logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("UserData.corrupt"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_installer_shares_one_provider_between_its_contracts()
+    {
+        var services = new ServiceCollection()
+            .AddSingleton<Quorvel.Core.Storage.IStorage>(_storage)
+            .AddLogging()
+            .Install(new Quorvel.User.UserInstaller())
+            .BuildServiceProvider();
+
+        Assert.Same(services.GetRequiredService<IUserDataProvider>(), services.GetRequiredService<Quorvel.Core.Cleanup.ICleanupEntity>());
+        Assert.Single(services.GetServices<Quorvel.Core.Bootstrap.IBootstrapInitialize>());
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Quorvel.Core.Game.Views;
+
+namespace Quorvel.Tests.Presentation;
+
+public class PolygonGeometryTests
+{
+    private static List<Vector2> Pts(params float[] xy)
+    {
+        var list = new List<Vector2>();
+        for (var i = 0; i < xy.Length; i += 2) list.Add(new Vector2(xy[i], xy[i + 1]));
+        return list;
+    }
+
+    public static TheoryData<string, float[]> ConvexOutlines => new()
+    {
+        { "square", [0, 0, 100, 0, 100, 100, 0, 100] },
+        { "square, other winding", [0, 0, 0, 100, 100, 100, 100, 0] },
+        { "triangle", [0, 0, 50, 80, 100, 0] },
+        { "hexagon", [50, 0, 100, 25, 100, 75, 50, 100, 0, 75, 0, 25] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConvexOutlines))]
+    public void Convex_outline_is_one_piece_equal_to_itself(string name, float[] xy)
+    {
+        var points = Pts(xy);
+        var pieces = PolygonGeometry.Decompose(points);
+        Assert.True(pieces.Count == 1, name);
+        Assert.Equal(points, pieces[0]);
+        Assert.NotSame(points, pieces[0]);
+    }
+
+    [Fact]
+    public void Concave_arrow_cuts_the_reflex_neighbour_first_then_keeps_a_convex_rest()
+    {
+        // A chevron: the notch at (50, 40) makes the edges around it see points on both sides.
+        var points = Pts(0, 0, 50, 40, 100, 0, 50, 100);
+        var pieces = PolygonGeometry.Decompose(points);
+
+        // Edge (0,0)->(50,40) has (100,0) on one side and (50,100) on the other: (0,0) is cut with its neighbours.
+        Assert.Equal(2, pieces.Count);
+        Assert.Equal(Pts(0, 0, 50, 40, 50, 100), pieces[0]);
+        Assert.Equal(Pts(50, 40, 100, 0, 50, 100), pieces[1]);
+        Assert.All(pieces, p => Assert.Equal(3, p.Count));
+    }
+
+    [Fact]
+    public void L_shape_fills_its_area_exactly()
+    {
+        // L of area 3 (unit squares), concave corner at (1, 1).
+        var points = Pts(0, 0, 2, 0, 2, 1, 1, 1, 1, 2, 0, 2);
+        var pieces = PolygonGeometry.Decompose(points);
+
+        Assert.True(pieces.Count > 1);
+        Assert.All(pieces.Take(pieces.Count - 1), p => Assert.Equal(3, p.Count));
+        var area = pieces.Sum(p => MathF.Abs(ShoelaceArea(p)));
+        Assert.Equal(3f, area, 4);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Three_points_or_fewer_are_never_cut(int count)
+    {
+        var points = Pts(0, 0, 10, 0, 5, 5).Take(count).ToList();
+        var pieces = PolygonGeometry.Decompose(points);
+        Assert.Single(pieces);
+        Assert.Equal(points, pieces[0]);
+    }
+
+    [Fact]
+    public void IsConcave_counts_collinear_points_with_the_right_side()
+    {
+        // A point on the line sides with the points right of it: on-line plus right is one side...
+        var points = Pts(0, 0, 10, 0, 20, 0, 10, -10);
+        Assert.False(PolygonGeometry.IsConcave(points[0], points[1], points));
+        // ...and on-line plus left is two sides, so a straight vertex on an outline gets cut off.
+        Assert.True(PolygonGeometry.IsConcave(new(0, 0), new(10, 0), Pts(0, 0, 10, 0, 20, 0, 10, 10)));
+        // Points strictly on both sides: concave.
+        Assert.True(PolygonGeometry.IsConcave(new(0, 0), new(10, 0), Pts(0, 0, 10, 0, 5, 5, 5, -5)));
+    }
+
+    [Theory]
+    // points, expected centroid
+    [InlineData(new float[] { 0, 0, 100, 0, 100, 100, 0, 100 }, 50f, 50f)]
+    [InlineData(new float[] { 0, 0, 0, 100, 100, 100, 100, 0 }, 50f, 50f)]
+    [InlineData(new float[] { 0, 0, 90, 0, 0, 90 }, 30f, 30f)]
+    [InlineData(new float[] { 0, 0, 2, 0, 2, 1, 1, 1, 1, 2, 0, 2 }, 5f / 6f, 5f / 6f)]
+    [InlineData(new float[] { 10, 10, 30, 30 }, 0f, 0f)]
+    public void Area_centroid(float[] xy, float cx, float cy)
+    {
+        var c = PolygonGeometry.CalculatePolygonCenterOfMass(Pts(xy));
+        Assert.Equal(cx, c.X, 3);
+        Assert.Equal(cy, c.Y, 3);
+    }
+
+    [Fact]
+    public void Zero_area_outline_returns_the_raw_moment_sums()
+    {
+        // Collinear points: every cross term is 0, so the sums are 0 as well, and nothing divides by zero.
+        var c = PolygonGeometry.CalculatePolygonCenterOfMass(Pts(0, 0, 10, 10, 20, 20));
+        Assert.Equal(Vector2.Zero, c);
+    }
+
+    [Theory]
+    // a right triangle 3-4-5 has its incentre at distance r = 1 from both legs
+    [InlineData(0, 0, 3, 0, 0, 4, 1, 1)]
+    // equilateral: incentre = centroid
+    [InlineData(0, 0, 2, 0, 1, 1.7320508f, 1, 0.57735026f)]
+    // coincident points: the first point
+    [InlineData(5, 5, 5, 5, 5, 5, 5, 5)]
+    public void Incentre(float ax, float ay, float bx, float by, float cx, float cy, float ix, float iy)
+    {
+        var i = PolygonGeometry.Incentre(new(ax, ay), new(bx, by), new(cx, cy));
+        Assert.Equal(ix, i.X, 3);
+        Assert.Equal(iy, i.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(new float[] { 0, 0, 100, 0, 100, 100, 0, 100 }, 50f)]
+    [InlineData(new float[] { 0, 0, 60, 0, 60, 20, 0, 20 }, 10f)]
+    // a repeated point: its zero-length edge counts as the distance to the point; the mean moves to (40, 40)
+    [InlineData(new float[] { 0, 0, 0, 0, 100, 0, 100, 100, 0, 100 }, 40f)]
+    [InlineData(new float[] { 100, 100, 100, 100, 100, 100 }, 0f)]
+    public void Inscribed_radius_around_the_mean_point(float[] xy, float expected)
+    {
+        var points = Pts(xy);
+        var r = PolygonGeometry.FindInscribedCircleRadius(PolygonGeometry.FindCentroid(points), points);
+        Assert.Equal(expected, r, 2);
+    }
+
+    private static float ShoelaceArea(IReadOnlyList<Vector2> p)
+    {
+        var a = 0f;
+        for (var i = 0; i < p.Count; i++) a += PolygonGeometry.Cross(p[i], p[(i + 1) % p.Count]);
+        return a / 2f;
+    }
+}
