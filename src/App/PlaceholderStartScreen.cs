@@ -97,11 +97,11 @@ public static class PlaceholderStartScreen
         {
             var shadow = new SceneObject($"{card.Name}Shadow{i}", parent);
             shadow.RectTransform.SetSiblingIndex(index++);
-            var spread = i * 10f;
-            shadow.RectTransform.AnchoredPosition = card.RectTransform.AnchoredPosition + new Vector2(0, -14f);
+            var spread = i * 6f;
+            shadow.RectTransform.AnchoredPosition = card.RectTransform.AnchoredPosition + new Vector2(0, -8f - 3f * i);
             shadow.RectTransform.SizeDelta = card.RectTransform.SizeDelta + new Vector2(spread, spread);
             var image = shadow.AddComponent<Image>();
-            image.Color = new Color(0.16f, 0.14f, 0.1f, 0.05f);
+            image.Color = new Color(0.18f, 0.15f, 0.1f, 0.04f);
             image.CornerRadius = radius + spread / 2f;
         }
     }

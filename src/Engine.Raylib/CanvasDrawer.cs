@@ -14,8 +14,6 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 public sealed class CanvasDrawer
 {
-    private const int RlTriangles = 0x0004;
-
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
     private readonly ConditionalWeakTable<Mesh, MeshBounds> _bounds = new();
@@ -128,8 +126,7 @@ public sealed class CanvasDrawer
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         var h = _screenHeight;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(RlTriangles);
+        RlglState.BeginWithTexture(RlglState.Triangles, texture);
         for (var i = 0; i + 2 < indices.Length; i += 3)
             for (var k = 0; k < 3; k++)
             {
@@ -141,7 +138,6 @@ public sealed class CanvasDrawer
                 Rlgl.Vertex2f(p.X, h - p.Y);
             }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void DrawText(TextLabel label, Matrix3x2 m, float alpha)

@@ -26,22 +26,34 @@ internal sealed class CanvasLayer : IDisposable
 
     public int LastUsedFrame { get; set; }
 
+    /// <summary>Whether this frame draws the canvas from the cached image.</summary>
+    public bool CachedThisFrame { get; set; }
+
+    /// <summary>
+    /// The opaque colour the image was cleared to when it is the window's bottom layer (then it covers the
+    /// whole window and is copied without blending), or null for a transparent layer drawn over others.
+    /// </summary>
+    public Raylib_cs.Color? Background { get; private set; }
+
     /// <summary>Screen-space bounds of what the cached image holds, or null if it is empty.</summary>
     public Rect? Content { get; private set; }
+
+    /// <summary>Whether the canvas drew anything the last time it was drawn into the image.</summary>
+    public bool HasContent { get; private set; }
 
     public Vector2 Size => new(_target.Texture.Width, _target.Texture.Height);
 
     /// <summary>Whether the cached image still shows the canvas as it is now.</summary>
-    public bool IsCurrent(Vector2 size)
+    public bool IsCurrent(Vector2 size, Raylib_cs.Color? background)
     {
-        if (_target.Id == 0 || _drawnVersion != Canvas.Version || Size != size) return false;
+        if (_target.Id == 0 || _drawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
         foreach (var (sprite, version) in _sprites)
             if (sprite.Version != version) return false;
         return true;
     }
 
     /// <summary>Redraws the canvas into the cached image.</summary>
-    public void Redraw(CanvasDrawer drawer, Vector2 size)
+    public void Redraw(CanvasDrawer drawer, Vector2 size, Raylib_cs.Color? background)
     {
         if (_target.Id == 0 || Size != size)
         {
@@ -51,7 +63,7 @@ internal sealed class CanvasLayer : IDisposable
             Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         }
         Raylib_cs.Raylib.BeginTextureMode(_target);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual; alpha accumulates as coverage, leaving premultiplied colour in the image.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -59,7 +71,9 @@ internal sealed class CanvasLayer : IDisposable
         Raylib_cs.Raylib.EndBlendMode();
         Raylib_cs.Raylib.EndTextureMode();
         _drawnVersion = Canvas.Version;
-        Content = drawer.DrawnBounds;
+        Background = background;
+        HasContent = drawer.DrawnBounds != null;
+        Content = background != null ? new Rect(0, 0, size.X, size.Y) : drawer.DrawnBounds;
         _sprites.Clear();
         _sprites.AddRange(drawer.SpritesUsed);
     }
@@ -76,9 +90,14 @@ internal sealed class CanvasLayer : IDisposable
         var bottom = MathF.Ceiling(MathF.Min(h, screenHeight - c.YMin));
         if (x1 <= x0 || bottom <= top) return;
 
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(_target.Texture.Id);
-        Rlgl.Begin(RlQuads);
+        var opaque = Background != null;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        else Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RlglState.BeginWithTexture(RlglState.Quads, _target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         // A render texture's rows are stored bottom-up.
         Vertex(x0, top, w, h);
@@ -86,9 +105,16 @@ internal sealed class CanvasLayer : IDisposable
         Vertex(x1, bottom, w, h);
         Vertex(x1, top, w, h);
         Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib_cs.Raylib.EndBlendMode();
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else Raylib_cs.Raylib.EndBlendMode();
     }
+
+    private static bool SameColor(Raylib_cs.Color? a, Raylib_cs.Color? b) =>
+        a is { } x ? b is { } y && x.R == y.R && x.G == y.G && x.B == y.B && x.A == y.A : b == null;
 
     private static void Vertex(float x, float y, float w, float h)
     {
@@ -105,7 +131,6 @@ internal sealed class CanvasLayer : IDisposable
 
     public void Dispose() => Release();
 
-    private const int RlQuads = 0x0007;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;

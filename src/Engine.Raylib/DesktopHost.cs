@@ -72,7 +72,7 @@ public sealed class DesktopHost : IDisposable
         Engine.MakeCurrent();
         UpdateScreen();
         ReadWindowState();
-        ReadInput();
+        if (Options.ReadDeviceInput) ReadInput();
         Engine.RunFrame(Math.Clamp(dt, 0f, Options.MaxDeltaTime));
     }
 

@@ -14,6 +14,9 @@ public sealed record DesktopHostOptions
     /// <summary>Longest frame step fed to the engine, so a stall does not become a jump.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
 
+    /// <summary>Feed the mouse, wheel and Esc to the engine; off when a test drives the input itself.</summary>
+    public bool ReadDeviceInput { get; init; } = true;
+
     /// <summary>When set, the window's image after <see cref="Frames"/> frames is written here as a PNG and the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 

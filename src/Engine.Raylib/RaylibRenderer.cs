@@ -63,12 +63,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         CollectRootCanvases(engine.Scene);
 
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(ClearColor);
+        // A cached bottom layer carries the bar colour and covers the whole window, replacing the clear.
+        // An empty canvas is cheaper to clear than to copy, so only one that drew something qualifies.
+        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas) is { Cached: true } first && first.Layer.HasContent ? first.Layer : null;
+        if (baseLayer == null) Raylib_cs.Raylib.ClearBackground(ClearColor);
         // Meshes come in either winding, and y is flipped on the way to the screen.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (canvas, _) in _order)
-            DrawRootCanvas(canvas, size, ref stats);
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var (layer, cached) = i == 0 && baseLayer != null ? (baseLayer, true) : Prepare(_order[i].Canvas);
+            DrawRootCanvas(layer, cached, i == 0 && baseLayer != null, size, ref stats);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (_capturePath != null)
@@ -84,36 +90,44 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastFrame = stats;
     }
 
-    private void DrawRootCanvas(Canvas canvas, Vector2 size, ref RenderStats stats)
+    /// <summary>Updates a canvas's change streak once per frame and decides whether it is drawn from its cache.</summary>
+    private (CanvasLayer Layer, bool Cached) Prepare(Canvas canvas)
     {
         if (!_layers.TryGetValue(canvas, out var layer))
         {
             layer = new CanvasLayer(canvas);
             _layers[canvas] = layer;
         }
+        if (layer.LastUsedFrame == _frame) return (layer, layer.CachedThisFrame);
         layer.LastUsedFrame = _frame;
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
-
-        var cached = CachePolicy switch
+        var cacheable = CachePolicy switch
         {
             LayerCachePolicy.AllRootCanvases => true,
             LayerCachePolicy.MarkedCanvasesOnly => canvas.CacheAsLayer,
             _ => false,
         };
-        if (!cached || layer.ChangedStreak >= AnimatingAfter)
+        layer.CachedThisFrame = cacheable && layer.ChangedStreak < AnimatingAfter;
+        return (layer, layer.CachedThisFrame);
+    }
+
+    private void DrawRootCanvas(CanvasLayer layer, bool cached, bool asBase, Vector2 size, ref RenderStats stats)
+    {
+        if (!cached)
         {
-            _drawer.Draw(canvas, size);
+            _drawer.Draw(layer.Canvas, size);
             stats.CanvasesDrawnDirectly++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
             return;
         }
-        if (!layer.IsCurrent(size))
+        Raylib_cs.Color? background = asBase ? ClearColor : null;
+        if (!layer.IsCurrent(size, background))
         {
             Rlgl.DrawRenderBatchActive();
-            layer.Redraw(_drawer, size);
+            layer.Redraw(_drawer, size, background);
             stats.LayersRedrawn++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;

@@ -27,6 +27,9 @@ public static class RaylibWindow
         Raylib_cs.Raylib.SetWindowMinSize(135, 240);
     }
 
+    /// <summary>Asks for a new window size; the render size follows once the window system has applied it.</summary>
+    public static void Resize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
+
     public static void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
 
     public static void Close()

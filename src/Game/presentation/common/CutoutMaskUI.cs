@@ -18,7 +18,10 @@ public sealed class CutoutMaskUI : Image
     /// <summary>The hole in local coordinates as of the last check, or none without a mask above.</summary>
     public Rect? Hole => _hole;
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => RefreshHole();
+
+    /// <summary>Marks the mesh dirty when the mask's rectangle moved relative to the overlay.</summary>
+    internal void RefreshHole()
     {
         var hole = FindHole();
         if (hole != _hole)

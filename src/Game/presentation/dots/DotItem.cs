@@ -49,7 +49,7 @@ public class DotItem : Component, IScaleListener
     private bool _highlighted;
     private Tween? _hintTween;
     private Tween? _flashTween;
-    private Rect _screenRect;
+    private Quorvel.Engine.Rect _screenRect;
     private Camera? _camera;
 
     /// <summary>Raised with this dot when its last join is made here.</summary>
@@ -82,7 +82,7 @@ public class DotItem : Component, IScaleListener
     {
         _dotRepresentation = new DotRepresentation(dotRepresentation);
         SetLabelCount();
-        _screenRect = new Rect(0, 0, Screen.Width, Screen.Height);
+        _screenRect = new Quorvel.Engine.Rect(0, 0, Screen.Width, Screen.Height);
         _camera = Camera.Main;
     }
 

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Rendering.Tests;
+
+[Collection(RenderingCollection.Name)]
+public sealed class LayerCacheRenderingTests(WindowFixture window)
+{
+    private static readonly Color Paper = Color.FromHex("#F7F4EE");
+    private static readonly Color Red = Color.FromHex("#E04848");
+    private static readonly Color Blue = Color.FromHex("#3C6FD8");
+    private static readonly Color Green = Color.FromHex("#3DAA6D");
+
+    [Fact]
+    public void An_unchanged_canvas_is_reused_and_any_change_shows_on_the_next_frame()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        var block = Ui.Image(canvas, "Block", new(-200, 300), new(300, 300), Red);
+        var picture = Ui.Image(canvas, "Picture", new(200, 300), new(300, 300), Color.White);
+        var sprite = Ui.Quadrants(4, Red, Red, Red, Red);
+        picture.Sprite = sprite;
+        var label = Ui.Label(canvas, "Label", new(0, -200), new(900, 120), "", 96, Color.Black);
+
+        scene.Host.Step(3);
+        var rebuilds = block.RebuildCount;
+        scene.Host.Step(30);
+        Assert.Equal(rebuilds, block.RebuildCount);
+        Assert.Equal(1, scene.Renderer.LastFrame.LayersReused);
+        Assert.Equal(0, scene.Renderer.LastFrame.LayersRedrawn);
+
+        block.Color = Blue;
+        var frame = scene.Shoot("cache-colour-change", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.LayersRedrawn);
+        Assert.True(frame.IsNear(new(-200, 300), Blue), $"the recoloured block shows {frame.At(new(-200, 300))}");
+
+        // New pixels in a sprite do not touch the canvas, yet the cached image must not keep the old ones.
+        Array.Copy(Ui.Quadrants(4, Green, Green, Green, Green).Pixels, sprite.Pixels, sprite.Pixels.Length);
+        sprite.MarkPixelsChanged();
+        frame = scene.Shoot("cache-sprite-change", frames: 1);
+        Assert.True(frame.IsNear(new(200, 300), Green), $"the repainted sprite shows {frame.At(new(200, 300))}");
+
+        label.Text = "Hello";
+        frame = scene.Shoot("cache-text-change", frames: 1);
+        Assert.True(frame.Count(new(0, -200), new(900, 120), c => Frame.Luminance(c) < 0.3f) > 500, "the new text shows");
+
+        block.SceneObject.SetActive(false);
+        frame = scene.Shoot("cache-hidden", frames: 1);
+        Assert.True(frame.IsNear(new(-200, 300), Paper), "a hidden block disappears");
+    }
+
+    [Fact]
+    public void A_canvas_changing_every_frame_is_drawn_directly_and_cached_again_once_it_settles()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        var mover = Ui.Image(canvas, "Mover", Vector2.Zero, new(100, 100), Red);
+        scene.Host.Step(3);
+
+        for (var i = 0; i < 5; i++)
+        {
+            mover.RectTransform.AnchoredPosition = new Vector2(i * 20, 0);
+            scene.Host.Step(1);
+        }
+        Assert.Equal(1, scene.Renderer.LastFrame.CanvasesDrawnDirectly);
+
+        var frame = scene.Shoot("settled", frames: 2);
+        Assert.Equal(1, scene.Renderer.LastFrame.LayersReused);
+        Assert.True(frame.IsNear(new(80, 0), Red));
+        Assert.True(frame.IsNear(new(-40, 0), Paper), "the old position is not left behind");
+    }
+
+    [Fact]
+    public void The_cached_image_matches_drawing_directly_with_translucent_layers()
+    {
+        using var scene = new RenderScene(window);
+        var back = Ui.Canvas("Back", background: Paper);
+        Ui.Image(back, "Card", new(-100, 0), new(600, 600), Blue, cornerRadius: 80);
+        Ui.Label(back, "Title", new(0, 500), new(900, 100), "Layered text", 72, Color.Black);
+        var front = Ui.Canvas("Front", sortOrder: 1);
+        Ui.Image(front, "Veil", new(100, 100), new(600, 600), Red with { A = 0.5f }, cornerRadius: 40);
+        var group = Ui.Rect(front, "Group", new(0, -500), new(800, 300));
+        group.AddComponent<CanvasGroup>().Alpha = 0.6f;
+        Ui.Image(group, "Faded", Vector2.Zero, new(800, 300), Green with { A = 0.7f });
+        Ui.Label(group, "FadedText", Vector2.Zero, new(800, 100), "Faded text", 64, Color.White);
+
+        var cached = scene.Shoot("translucent-cached", frames: 4);
+        Assert.Equal(2, scene.Renderer.LastFrame.LayersReused);
+        scene.Renderer.CachePolicy = LayerCachePolicy.None;
+        var direct = scene.Shoot("translucent-direct", frames: 1);
+        Assert.Equal(2, scene.Renderer.LastFrame.CanvasesDrawnDirectly);
+
+        var worst = 0;
+        for (var i = 0; i < cached.Capture.Pixels.Length; i++)
+            worst = Math.Max(worst, Math.Abs(cached.Capture.Pixels[i] - direct.Capture.Pixels[i]));
+        Assert.True(worst <= 3, $"cached and direct frames differ by up to {worst} of 255");
+        Assert.True(Frame.Distance(cached.At(new(100, 100)), Color.Lerp(Blue, Red, 0.5f)) < 0.03f, $"half-transparent red over blue gave {cached.At(new(100, 100))}");
+    }
+
+    [Fact]
+    public void Graphics_outside_the_window_or_their_mask_are_not_drawn()
+    {
+        using var scene = new RenderScene(window);
+        scene.Renderer.CachePolicy = LayerCachePolicy.None;
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        Ui.Image(canvas, "OnScreen", Vector2.Zero, new(100, 100), Red);
+        Ui.Image(canvas, "FarRight", new(2000, 0), new(100, 100), Red);
+        Ui.Image(canvas, "Below", new(0, -1500), new(100, 100), Red);
+        var viewport = Ui.Rect(canvas, "Viewport", new(0, 500), new(400, 200));
+        viewport.AddComponent<RectMask>();
+        Ui.Image(viewport, "Inside", Vector2.Zero, new(100, 100), Blue);
+        Ui.Image(viewport, "ScrolledAway", new(0, 400), new(100, 100), Blue);
+
+        scene.Host.Step(2);
+
+        Assert.Equal(3, scene.Renderer.LastFrame.GraphicsDrawn);
+        Assert.Equal(3, scene.Renderer.LastFrame.GraphicsCulled);
+    }
+
+    [Fact]
+    public void Resizing_the_window_letterboxes_the_canvas_and_redraws_the_cache()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        Ui.Image(canvas, "Centre", Vector2.Zero, new(200, 200), Red);
+        scene.Host.Step(3);
+        try
+        {
+            RaylibWindow.Resize(960, 600);
+            scene.Host.Step(3);
+            var wide = scene.Shoot("letterbox-wide", frames: 1);
+            Assert.Equal(960, wide.Capture.Width);
+            var bar = scene.Renderer.ClearColor;
+            Assert.Equal((bar.R, bar.G, bar.B), Rgb(wide.Capture.At(20, 300)));
+            Assert.Equal((bar.R, bar.G, bar.B), Rgb(wide.Capture.At(940, 300)));
+            Assert.True(Frame.Distance(ToColor(wide.Capture.At(480, 300)), Red) < 0.03f, "the canvas centre stays at the window centre");
+            Assert.True(Frame.Distance(ToColor(wide.Capture.At(480 - 150, 30)), Paper) < 0.03f, "the canvas spans the full height");
+        }
+        finally
+        {
+            RaylibWindow.Resize(WindowFixture.Width, WindowFixture.Height);
+            scene.Host.Step(3);
+        }
+    }
+
+    private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
+    private static Color ToColor((byte R, byte G, byte B, byte A) p) => new(p.R / 255f, p.G / 255f, p.B / 255f);
+}
