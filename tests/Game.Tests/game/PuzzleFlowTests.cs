@@ -81,8 +81,8 @@ public class PuzzleFlowTests : IDisposable
     public void A_sideways_drag_only_scrolls_the_strip()
     {
         _rig.Start(FieldRig.Level(6));
-        var piece = Piece("3");
         var panel = _rig.Screen.PuzzlePanelController;
+        var piece = panel.scrollContainer!.GetChild(1).SceneObject.GetComponent<UIPuzzleContainer>()!;
         var slot = piece.RectTransform.GetSiblingIndex();
         var contentBefore = panel.scrollContainer!.AnchoredPosition;
         var from = TileCentre(piece);
