@@ -63,7 +63,7 @@ public static class Arrangement
         var (smin, smax) = sliver.Bounds;
         Face? host = null;
         List<Pt>? hull = null;
-        var leastExtra = Math.Max(sliver.Area, 300);
+        var leastExtra = Math.Clamp(sliver.Area, 300, 2000);
         foreach (var face in faces)
         {
             var (fmin, fmax) = face.Bounds;

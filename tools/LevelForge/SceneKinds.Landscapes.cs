@@ -85,7 +85,7 @@ public static partial class SceneKinds
         foreach (var (px, ph, rock) in peaks)
         {
             double top = baseY - S * ph, half = S * ph * 0.95, cx = S * px + Jit(r, 20);
-            scene.Polygon(rock, cx, top, cx + half, baseY + 2, cx - half, baseY + 2);
+            scene.Polygon(rock, cx, top, cx + half, baseY + S * 0.012, cx - half, baseY + S * 0.012);
             if (d >= 2)
                 scene.Polygon(Palette.Shade(rock, -0.15), cx, top, cx + half, baseY + 2, cx + half * 0.15, baseY + 2);
             var cap = 0.3;
@@ -131,8 +131,8 @@ public static partial class SceneKinds
         {
             var scene = new Scene("#cde9f5", d);
             scene.Circle("#fff1a8", S * 0.8, S * 0.17, S * 0.08, 8);
-            Hill(scene, "#a7d39a", S * 0.66, S * 0.04, 0.8, r.NextDouble() * 6, 3 + d);
-            Hill(scene, "#7fbf6e", S * 0.84, S * 0.03, 1.2, r.NextDouble() * 6, 3 + d);
+            Hill(scene, "#a7d39a", S * 0.66, S * 0.04, 0.8, r.NextDouble() * 6, 2 + d);
+            Hill(scene, "#7fbf6e", S * 0.84, S * 0.03, 1.2, r.NextDouble() * 6, 2 + d);
             var trees = d >= 2 ? 3 + d : 3;
             for (var t = 0; t < trees; t++)
             {

@@ -28,8 +28,9 @@ public static partial class SceneKinds
         scene.Add(orange, body);
         scene.Stripe("#ffffff", body, cx - L * 0.45, cx - L * 0.3);
         scene.Stripe("#ffffff", body, cx + L * 0.2, cx + L * 0.35);
-        scene.Circle("#ffffff", cx - L * 0.65, cy - H * 0.18, H * 0.2, 6);
-        scene.Circle("#263238", cx - L * 0.67, cy - H * 0.18, H * 0.1, 6);
+        if (d >= 1)
+            scene.Circle("#ffffff", cx - L * 0.65, cy - H * 0.18, H * 0.2, 6);
+        scene.Circle("#263238", cx - L * 0.67, cy - H * 0.18, H * (d >= 1 ? 0.1 : 0.14), 6);
         for (var b = 0; b < 2 * d; b++)
             scene.Circle("#e6f6f7", cx - L * (1.15 + 0.12 * b) + Jit(r, 10), cy - H * (0.5 + 0.8 * b), 40 + 8 * b, 6);
         return scene;

@@ -7,7 +7,7 @@ public static partial class SceneKinds
         var scene = new Scene("#a5d8f0", d);
         if (v == 0)
         {
-            Cloud(scene, "#ffffff", S * 0.1, S * 0.78, S * 0.4);
+            Cloud(scene, "#ffffff", S * 0.2, S * 0.8, S * 0.3);
             DrawBalloon(scene, S * 0.52 + Jit(r, 40), S * 0.4, S * 0.27, "#e8554e", "#ffd166", d);
             return scene;
         }
