@@ -1,0 +1,346 @@
+using System.Numerics;
+using Quorvel.Core.Game.Views.CoreGame;
+using Quorvel.Core.Game.Views.Puzzle;
+using Quorvel.Core.Game.Views.Zoom;
+using Quorvel.Engine;
+using Quorvel.Engine.Assets;
+using Quorvel.Engine.Effects;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Core.Game.Templates;
+
+/// <summary>
+/// The game screen on the 1080 × 1920 reference canvas: a top bar (back, title, settings), the progress panel,
+/// the field (a masked zoom area whose 1024-unit content holds the dots, the cached polygon layer, the preview
+/// and the drag layer of held pieces), the piece strip of 220-unit tiles at the bottom, the development cheat
+/// buttons and the celebration.
+/// </summary>
+public sealed class CoreGameScreenTemplate : ViewTemplate
+{
+    public const string AssetKey = "CoreGameScreen_0";
+
+    /// <summary>Piece views in stock: at least as many as the largest level has groups.</summary>
+    public const int PieceStock = 64;
+
+    public const float TopBarHeight = 160f;
+    public const float ProgressHeight = 90f;
+    public const float StripHeight = 300f;
+    public const float PictureSize = 1024f;
+
+    public static readonly Color Background = Color.FromHex("#F6F4EF");
+    public static readonly Color Card = Color.FromHex("#FFFFFF");
+    public static readonly Color Accent = Color.FromHex("#3D7BF7");
+    public static readonly Color Ink = Color.FromHex("#3A4150");
+    public static readonly Color Muted = Color.FromHex("#C9CDD6");
+
+    public override string Key => AssetKey;
+
+    protected override void Build(SceneObject root)
+    {
+        root.RectTransform.StretchToParent();
+        root.AddComponent<Image>().Color = Background;
+        var raycaster = root.AddComponent<GraphicRaycaster>();
+        var screen = root.AddComponent<CoreGameScreen>();
+        screen._raycaster = raycaster;
+
+        BuildField(root, screen);
+        BuildStrip(root, screen);
+        BuildTopBar(root, screen);
+        BuildProgress(root, screen);
+        BuildCheats(root, screen);
+        BuildCelebration(root, screen);
+        screen.HideBackImage();
+        screen.Wire();
+    }
+
+    private static void BuildField(SceneObject root, CoreGameScreen screen)
+    {
+        var viewport = Child(root, "Field");
+        var vrt = viewport.RectTransform;
+        vrt.AnchorMin = Vector2.Zero;
+        vrt.AnchorMax = Vector2.One;
+        vrt.Pivot = new Vector2(0.5f, 0.5f);
+        vrt.SizeDelta = new Vector2(0, -(TopBarHeight + ProgressHeight + StripHeight));
+        vrt.AnchoredPosition = new Vector2(0, (StripHeight - TopBarHeight - ProgressHeight) / 2f);
+        viewport.AddComponent<RectMask>();
+
+        var zoomArea = Child(viewport, "ZoomArea");
+        zoomArea.RectTransform.StretchToParent();
+        zoomArea.AddComponent<Image>().Color = Color.Clear;
+        var zoom = zoomArea.AddComponent<ScaleBroadcaster>();
+
+        var content = Child(zoomArea, "ZoomContent");
+        Centered(content.RectTransform, new Vector2(PictureSize, PictureSize));
+        zoom._childRect = content.RectTransform;
+        screen._scaleBroadcaster = zoom;
+
+        var paper = Child(content, "Paper");
+        paper.RectTransform.StretchToParent();
+        var paperImage = paper.AddComponent<Image>();
+        paperImage.Color = Card;
+        paperImage.RaycastTarget = false;
+
+        var light = Child(content, "LightColorImage");
+        light.RectTransform.StretchToParent();
+        var lightImage = light.AddComponent<Image>();
+        lightImage.Color = new Color(1, 1, 1, 0.12f);
+        lightImage.RaycastTarget = false;
+        screen._lightColorImage = lightImage;
+
+        var dots = Child(content, "DotsHolder");
+        dots.RectTransform.StretchToParent();
+        screen._dotsDragHandler = dots.AddComponent<FieldLayerInput>();
+
+        var polygons = Child(content, "PolygonHolder");
+        polygons.RectTransform.StretchToParent();
+        // An unchanged picture is drawn from the layer's last image.
+        polygons.AddComponent<Canvas>().CacheAsLayer = true;
+        screen._polygonClickHandler = polygons.AddComponent<FieldLayerInput>();
+
+        var preview = Child(content, "BackImage");
+        preview.RectTransform.StretchToParent();
+        var previewImage = preview.AddComponent<Image>();
+        previewImage.RaycastTarget = false;
+        screen._backImage = previewImage;
+
+        var drag = Child(content, "PuzzleContainer");
+        drag.RectTransform.StretchToParent();
+
+        var panel = root.AddComponent<PuzzlePanelController>();
+        panel.zoomContainer = content.RectTransform;
+        panel.puzzleContainer = drag.RectTransform;
+        screen._puzzlePanelController = panel;
+    }
+
+    private static void BuildStrip(SceneObject root, CoreGameScreen screen)
+    {
+        var panel = screen._puzzlePanelController!;
+        var strip = Child(root, "PuzzleStrip");
+        var srt = strip.RectTransform;
+        srt.AnchorMin = Vector2.Zero;
+        srt.AnchorMax = new Vector2(1, 0);
+        srt.Pivot = new Vector2(0.5f, 0);
+        srt.SizeDelta = new Vector2(0, StripHeight);
+        var card = strip.AddComponent<Image>();
+        card.Color = Card;
+        card.CornerRadius = 36f;
+
+        var viewport = Child(strip, "Viewport");
+        viewport.RectTransform.StretchToParent();
+        viewport.AddComponent<Image>().Color = Color.Clear;
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Viewport = viewport.RectTransform;
+
+        var content = Child(viewport, "Content");
+        var crt = content.RectTransform;
+        crt.AnchorMin = crt.AnchorMax = new Vector2(0, 0.5f);
+        crt.Pivot = new Vector2(0, 0.5f);
+        crt.SizeDelta = new Vector2(0, PuzzlePanelController.SizeCellInScroll);
+        var layout = content.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 28f;
+        layout.Padding = new RectOffset(40, 40, 0, 0);
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        scroll.Content = crt;
+
+        var stock = Child(root, "PuzzleFactory");
+        stock.SetActive(false);
+        for (var i = 0; i < PieceStock; i++) BuildPiece(stock);
+
+        panel._scrollRect = scroll;
+        panel.scrollContainer = crt;
+        panel.puzzleFactory = stock.RectTransform;
+    }
+
+    private static void BuildPiece(SceneObject stock)
+    {
+        var piece = Child(stock, "Puzzle");
+        var rt = piece.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(PuzzlePanelController.SizeCellInScroll, PuzzlePanelController.SizeCellInScroll);
+        piece.AddComponent<Image>().Color = Color.Clear;
+
+        var tile = Child(piece, "Tile");
+        tile.RectTransform.StretchToParent();
+        var tileImage = tile.AddComponent<Image>();
+        tileImage.Color = Color.FromHex("#EEF1F6");
+        tileImage.CornerRadius = 28f;
+        tileImage.RaycastTarget = false;
+
+        var polygons = Child(piece, "Polygons");
+        polygons.RectTransform.StretchToParent();
+        polygons.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+
+        var container = piece.AddComponent<UIPuzzleContainer>();
+        container.polygonsContainer = polygons.RectTransform;
+        container._tile = tile;
+    }
+
+    private static void BuildTopBar(SceneObject root, CoreGameScreen screen)
+    {
+        var bar = Child(root, "TopBar");
+        var rt = bar.RectTransform;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, TopBarHeight);
+        var barImage = bar.AddComponent<Image>();
+        barImage.Color = Background;
+
+        screen._backButton = IconButton(bar, "BackButton", ScreenIcons.Back, new Vector2(0, 0.5f), new Vector2(90, 0));
+        screen._settingsButton = IconButton(bar, "SettingsButton", ScreenIcons.Gear, new Vector2(1, 0.5f), new Vector2(-90, 0));
+
+        var title = Child(bar, "LevelTitle");
+        Centered(title.RectTransform, new Vector2(700, 80));
+        var label = title.AddComponent<TextLabel>();
+        label.FontSize = 52f;
+        label.Bold = true;
+        label.Color = Ink;
+        label.Alignment = TextAlignment.Center;
+        screen._levelNumberText = label;
+    }
+
+    private static void BuildProgress(SceneObject root, CoreGameScreen screen)
+    {
+        var panelObject = Child(root, "ProgressPanel");
+        var rt = panelObject.RectTransform;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, ProgressHeight);
+        rt.AnchoredPosition = new Vector2(0, -TopBarHeight);
+
+        var line = Child(panelObject, "ProgressLine");
+        Centered(line.RectTransform, new Vector2(560, 10));
+        line.RectTransform.AnchoredPosition = new Vector2(-60, 0);
+        var lineImage = line.AddComponent<Image>();
+        lineImage.CornerRadius = 5f;
+        lineImage.RaycastTarget = false;
+
+        var dot = Child(panelObject, "ProgressDot");
+        Centered(dot.RectTransform, new Vector2(34, 34));
+        dot.RectTransform.AnchoredPosition = new Vector2(220, 0);
+        var dotImage = dot.AddComponent<Image>();
+        dotImage.CornerRadius = 17f;
+        dotImage.RaycastTarget = false;
+
+        var skip = Child(panelObject, "SkipButton");
+        Centered(skip.RectTransform, new Vector2(170, 80));
+        skip.RectTransform.AnchorMin = skip.RectTransform.AnchorMax = new Vector2(1, 0.5f);
+        skip.RectTransform.AnchoredPosition = new Vector2(-120, 0);
+        var skipImage = skip.AddComponent<Image>();
+        skipImage.Color = Accent;
+        skipImage.CornerRadius = 40f;
+        var skipButton = skip.AddComponent<Button>();
+        skipButton.TargetGraphic = skipImage;
+        var skipText = Child(skip, "Text");
+        skipText.RectTransform.StretchToParent();
+        var skipLabel = skipText.AddComponent<TextLabel>();
+        skipLabel.Text = "Skip";
+        skipLabel.FontSize = 36f;
+        skipLabel.Bold = true;
+        skipLabel.Color = Color.White;
+        skipLabel.Alignment = TextAlignment.Center;
+
+        var eyeButton = IconButton(panelObject, "EyeButton", ScreenIcons.Eye, new Vector2(0, 0.5f), new Vector2(90, 0));
+        var mark = Child(eyeButton.SceneObject, "EyeActive");
+        mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(1, 0);
+        mark.RectTransform.SizeDelta = new Vector2(26, 26);
+        var markImage = mark.AddComponent<Image>();
+        markImage.Color = Accent;
+        markImage.CornerRadius = 13f;
+        markImage.RaycastTarget = false;
+
+        var progress = panelObject.AddComponent(new ProgressPanelController
+        {
+            _progressLine = lineImage,
+            _progressDot = dotImage,
+            _skipButton = skipButton,
+        });
+        progress.StartDotStep();
+        screen._progressPanel = progress;
+        screen._eyeButton = eyeButton;
+        screen._eyeActive = mark;
+    }
+
+    private static void BuildCheats(SceneObject root, CoreGameScreen screen)
+    {
+        screen._cheatButtonSet1Puzzle = TextButton(root, "CheatSet1Puzzle", "+1", new Vector2(90, StripHeight + 70));
+        screen._cheatButtonSet10Puzzles = TextButton(root, "CheatSet10Puzzles", "+10", new Vector2(220, StripHeight + 70));
+    }
+
+    private static void BuildCelebration(SceneObject root, CoreGameScreen screen)
+    {
+        var fx = Child(root, "CongratFx");
+        fx.RectTransform.StretchToParent();
+        var effect = fx.AddComponent<ParticleEffect>();
+        effect.RaycastTarget = false;
+        effect.EmissionCount = 160;
+        fx.SetActive(false);
+        screen._congratFx = effect;
+    }
+
+    private static Button IconButton(SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position)
+    {
+        var o = Child(parent, name);
+        var rt = o.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(112, 112);
+        rt.AnchoredPosition = position;
+        var back = o.AddComponent<Image>();
+        back.Color = Card;
+        back.CornerRadius = 56f;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+
+        var glyph = Child(o, "Icon");
+        Centered(glyph.RectTransform, new Vector2(60, 60));
+        var image = glyph.AddComponent<Image>();
+        image.Sprite = icon;
+        image.Color = Ink;
+        image.RaycastTarget = false;
+        return button;
+    }
+
+    private static Button TextButton(SceneObject parent, string name, string text, Vector2 position)
+    {
+        var o = Child(parent, name);
+        var rt = o.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(112, 96);
+        rt.AnchoredPosition = position;
+        var back = o.AddComponent<Image>();
+        back.Color = Muted;
+        back.CornerRadius = 24f;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = back;
+        var label = Child(o, "Text");
+        label.RectTransform.StretchToParent();
+        var t = label.AddComponent<TextLabel>();
+        t.Text = text;
+        t.FontSize = 36f;
+        t.Bold = true;
+        t.Color = Ink;
+        t.Alignment = TextAlignment.Center;
+        return button;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name) => new(name, parent);
+
+    private static void Centered(RectTransform rt, Vector2 size)
+    {
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Quorvel.Core.Game.Views.Puzzle;
+using Quorvel.Tests.Game.Support;
+using Quorvel.User.Data;
+
+namespace Quorvel.Tests.Game;
+
+/// <summary>Whole levels played headless through the real pointer events: pieces pulled from the strip and dropped.</summary>
+public class PuzzleFlowTests : IDisposable
+{
+    private readonly FieldRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void Placing_every_piece_completes_the_level_once_with_the_fills_in_order()
+    {
+        _rig.Start(FieldRig.Level(3));
+        var expected = new List<int>();
+
+        foreach (var groupId in new[] { "2", "0", "1" })
+        {
+            Assert.Empty(_rig.Won);
+            var piece = Piece(groupId);
+            DragTo(piece, Offset: Vector2.Zero);
+            _rig.Host.Step(20);
+            var keys = _rig.Polygons.Items.Where(p => p.Value.GroupId == groupId).Select(p => p.Key).ToList();
+            Assert.All(keys, k => Assert.True(_rig.Polygons.Items[k].Filled));
+            expected.AddRange(keys);
+        }
+
+        var won = Assert.Single(_rig.Won);
+        Assert.True(won.IsFinished);
+        Assert.Equal(expected, won.PolyRecords);
+        Assert.False(_rig.Screen.Interactable);
+        Assert.Equal(0, _rig.User.SecondsInLevel);
+        Assert.Equal(expected, _rig.User.CurrentLevelState!.PolyRecords);
+    }
+
+    [Theory]
+    [InlineData(99, -99, true)]
+    [InlineData(-99, 99, true)]
+    [InlineData(101, 0, false)]
+    [InlineData(0, -101, false)]
+    public void A_piece_dropped_within_100_units_of_its_place_snaps_in_a_quarter_second_else_returns_to_its_slot(float dx, float dy, bool snaps)
+    {
+        _rig.Start(FieldRig.Level(3));
+        var piece = Piece("1");
+        var slot = piece.RectTransform.GetSiblingIndex();
+        var stripDots = piece.Polygons[0].Dots.ToArray();
+        var panel = _rig.Screen.PuzzlePanelController;
+
+        DragTo(piece, new Vector2(dx, dy));
+
+        if (snaps)
+        {
+            Assert.False(piece.Active);
+            _rig.Host.Step(14);
+            Assert.False(_rig.Polygons.Items.Values.First(p => p.GroupId == "1").Filled);
+            _rig.Host.Step(2);
+            Assert.All(_rig.Polygons.Items.Values.Where(p => p.GroupId == "1"), p => Assert.True(p.Filled));
+            Assert.Equal(panel.Target, piece.RectTransform.AnchoredPosition);
+            Assert.False(piece.SceneObject.ActiveInHierarchy);
+            Assert.Equal(2, _rig.PolyRecorder.Records.Count);
+        }
+        else
+        {
+            _rig.Host.Step(20);
+            Assert.True(piece.Active);
+            Assert.Same(panel.scrollContainer, piece.RectTransform.Parent);
+            Assert.Equal(slot, piece.RectTransform.GetSiblingIndex());
+            Assert.Equal(new Vector2(220, 220), piece.RectTransform.SizeDelta);
+            Assert.Equal(stripDots, piece.Polygons[0].Dots);
+            Assert.All(_rig.Polygons.Items.Values, p => Assert.False(p.Filled));
+            Assert.Empty(_rig.PolyRecorder.Records);
+        }
+        Assert.Null(panel.DraggedPuzzle);
+    }
+
+    [Fact]
+    public void A_sideways_drag_only_scrolls_the_strip()
+    {
+        _rig.Start(FieldRig.Level(6));
+        var panel = _rig.Screen.PuzzlePanelController;
+        var piece = panel.scrollContainer!.GetChild(1).SceneObject.GetComponent<UIPuzzleContainer>()!;
+        var slot = piece.RectTransform.GetSiblingIndex();
+        var contentBefore = panel.scrollContainer!.AnchoredPosition;
+        var from = TileCentre(piece);
+
+        _rig.Host.Drag(from, from + new Vector2(-300, 40), steps: 15);
+        _rig.Host.Step(30);
+
+        Assert.Same(panel.scrollContainer, piece.RectTransform.Parent);
+        Assert.Equal(slot, piece.RectTransform.GetSiblingIndex());
+        Assert.True(panel.scrollContainer.AnchoredPosition.X < contentBefore.X - 100);
+        Assert.Null(panel.DraggedPuzzle);
+        Assert.All(_rig.Polygons.Items.Values, p => Assert.False(p.Filled));
+    }
+
+    [Fact]
+    public void A_level_left_by_the_back_button_and_entered_again_keeps_its_placed_pieces()
+    {
+        var level = FieldRig.Level(3);
+        _rig.Start(level);
+        DragTo(Piece("0"), Vector2.Zero);
+        _rig.Host.Step(20);
+        var firstFills = _rig.PolyRecorder.Records.ToList();
+        Assert.Equal(2, firstFills.Count);
+
+        _rig.Host.Click(Centre(_rig.Screen._backButton!.RectTransform));
+        var entry = Assert.Single(_rig.User.PassedLevelsData!);
+        Assert.Equal(firstFills, entry.LevelState.PolyRecords);
+        Assert.False(entry.LevelState.IsFinished);
+        _rig.Leave();
+
+        var stored = Newtonsoft.Json.JsonConvert.DeserializeObject<LevelState>(
+            Newtonsoft.Json.JsonConvert.SerializeObject(entry.LevelState))!;
+        _rig.Start(level, stored);
+
+        Assert.All(firstFills, k => Assert.True(_rig.Polygons.Items[k].Filled));
+        Assert.DoesNotContain(_rig.Screen.Puzzles, p => p.GroupId == "0");
+        Assert.Equal(2, _rig.Screen.Puzzles.Count);
+        Assert.Equal(firstFills, _rig.PolyRecorder.Records);
+
+        DragTo(Piece("2"), Vector2.Zero);
+        _rig.Host.Step(20);
+        DragTo(Piece("1"), Vector2.Zero);
+        _rig.Host.Step(20);
+
+        var won = Assert.Single(_rig.Won);
+        Assert.Equal(6, won.PolyRecords!.Count);
+        Assert.Equal(firstFills, won.PolyRecords.Take(2));
+        Assert.Equal(6, won.PolyRecords.Distinct().Count());
+    }
+
+    [Fact]
+    public void Each_pause_or_focus_change_saves_the_entry_once_with_the_seconds_played()
+    {
+        _rig.User.SetSecondsInLevel(40);
+        _rig.Start(FieldRig.Level(1));
+        var writes = _rig.Storage.Writes;
+        _rig.Host.Step(60 * 20, 1f / 60f);
+
+        _rig.Handler.OnPause(true, default);
+        _rig.Handler.OnPause(false, default);
+        Assert.Equal(writes + 2, _rig.Storage.Writes);
+        Assert.InRange(_rig.User.SecondsInLevel, 60, 61);
+
+        DragTo(Piece("0"), Vector2.Zero);
+        _rig.Host.Step(20);
+        var won = Assert.Single(_rig.Won);
+        Assert.InRange(won.InLevelSeconds, 60, 61);
+        Assert.Equal(0, _rig.User.SecondsInLevel);
+    }
+
+    private UIPuzzleContainer Piece(string groupId) => _rig.Screen.Puzzles.Single(p => p.GroupId == groupId);
+
+    private static Vector2 Centre(Quorvel.Engine.RectTransform rt)
+    {
+        var r = rt.Rect;
+        return rt.TransformPoint(new Vector2((r.XMin + r.XMax) / 2, (r.YMin + r.YMax) / 2));
+    }
+
+    private static Vector2 TileCentre(UIPuzzleContainer piece) => Centre(piece.RectTransform);
+
+    /// <summary>Pulls the piece out of the strip and releases it where it lies <paramref name="Offset"/> from its place.</summary>
+    private void DragTo(UIPuzzleContainer piece, Vector2 Offset)
+    {
+        var panel = _rig.Screen.PuzzlePanelController;
+        var h = piece.SizePuzzle.Y;
+        var onTarget = new Vector2(-0.5f * piece.ShiftDots.X, 0.5f * piece.ShiftDots.Y - 0.25f * h - PuzzleGeometry.Lift(h));
+        var to = panel.puzzleContainer!.TransformPoint(onTarget + Offset);
+        var from = TileCentre(piece);
+        _rig.Host.PointerDown(from);
+        _rig.Host.PointerMove(from + new Vector2(0, 40));
+        _rig.Host.PointerMove(from + new Vector2(0, 300));
+        Assert.Same(piece, panel.DraggedPuzzle);
+        for (var i = 1; i <= 10; i++) _rig.Host.PointerMove(Vector2.Lerp(from + new Vector2(0, 300), to, i / 10f));
+        var position = piece.RectTransform.AnchoredPosition;
+        Assert.Equal(panel.Target.X + Offset.X, position.X, 2);
+        Assert.Equal(panel.Target.Y + Offset.Y, position.Y, 2);
+        _rig.Host.PointerUp();
+    }
+}
