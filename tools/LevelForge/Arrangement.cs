@@ -16,6 +16,14 @@ public static class Arrangement
 
     private static void Cover(List<Face> faces, List<Pt> shape, string color)
     {
+        var inside = Cut(faces, shape);
+        faces.AddRange(inside.Select(outline => new Face(outline, color)));
+    }
+
+    /// <summary>Removes the shape from the faces it overlaps, keeping their parts outside it; returns the parts inside.</summary>
+    private static List<List<Pt>> Cut(List<Face> faces, List<Pt> shape)
+    {
+        var covered = new List<List<Pt>>();
         var (smin, smax) = Convex.Bounds(shape);
         var result = new List<Face>(faces.Count + 8);
         foreach (var face in faces)
@@ -36,10 +44,11 @@ public static class Arrangement
                 inside = Convex.ClipLeft(inside, a, b);
             }
             if (inside.Count >= 3 && Convex.Area(inside) > 1e-3)
-                result.Add(new Face(inside, color));
+                covered.Add(inside);
         }
         faces.Clear();
         faces.AddRange(result);
+        return covered;
     }
 
     /// <summary>The hull of two faces that touch along an edge and together make a convex shape, or null.</summary>
@@ -51,7 +60,8 @@ public static class Arrangement
             return null;
         var sum = a.Area + b.Area;
         var hull = Convex.Hull(a.Outline.Concat(b.Outline));
-        return hull.Count >= 3 && Convex.Area(hull) <= sum + 0.5 + 1e-6 * sum ? hull : null;
+        // A hull smaller than the two faces means they overlap or it lost a corner: either way not their union.
+        return hull.Count >= 3 && Math.Abs(Convex.Area(hull) - sum) <= 0.5 + 1e-6 * sum ? hull : null;
     }
 
     /// <summary>
@@ -71,14 +81,14 @@ public static class Arrangement
                 continue;
             var candidate = Convex.Hull(face.Outline.Concat(sliver.Outline));
             var extra = Convex.Area(candidate) - face.Area - sliver.Area;
-            if (extra < leastExtra)
+            if (extra >= -0.5 && extra < leastExtra)
                 (host, hull, leastExtra) = (face, candidate, extra);
         }
         if (host is null)
             return false;
         faces.Remove(sliver);
         faces.Remove(host);
-        Cover(faces, hull!, host.Color);
+        Cut(faces, hull!);
         faces.Add(new Face(hull!, host.Color));
         faces.RemoveAll(f => f.Area < 1);
         MergeSameColour(faces);
