@@ -68,12 +68,12 @@ public static class Arrangement
     /// Lets the neighbour whose hull with the sliver adds the least area paint that hull over the picture:
     /// the sliver goes, and the faces under the small extra lose that corner.
     /// </summary>
-    private static bool PaintOver(List<Face> faces, Face sliver)
+    private static bool PaintOver(List<Face> faces, Face sliver, double budget)
     {
         var (smin, smax) = sliver.Bounds;
         Face? host = null;
         List<Pt>? hull = null;
-        var leastExtra = Math.Clamp(sliver.Area, 300, 2000);
+        var leastExtra = budget;
         foreach (var face in faces)
         {
             var (fmin, fmax) = face.Bounds;
@@ -130,32 +130,36 @@ public static class Arrangement
         }
     }
 
-    /// <summary>Faces too small or thin to tap join the largest neighbour they make a convex shape with, taking its colour.</summary>
+    /// <summary>
+    /// Faces too small or thin to tap join the largest neighbour they make a convex shape with, taking its colour;
+    /// failing that a neighbour paints over them, first only where that costs little of the picture, then wider.
+    /// </summary>
     private static void AbsorbSlivers(List<Face> faces, double minArea, double minThickness)
     {
-        for (var pass = 0; pass < 4; pass++)
-        {
-            var changed = false;
-            foreach (var sliver in faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).OrderBy(f => f.Area).ToList())
+        foreach (var generous in new[] { false, true })
+            for (var pass = 0; pass < 4; pass++)
             {
-                if (!faces.Contains(sliver))
-                    continue;
-                Face? host = null;
-                List<Pt>? hostUnion = null;
-                foreach (var face in faces)
-                    if (face != sliver && (host is null || face.Area > host.Area) && ConvexUnion(face, sliver) is { } union)
-                        (host, hostUnion) = (face, union);
-                if (host is not null)
+                var changed = false;
+                foreach (var sliver in faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).OrderBy(f => f.Area).ToList())
                 {
-                    host.Outline = hostUnion!;
-                    faces.Remove(sliver);
-                    changed = true;
+                    if (!faces.Contains(sliver))
+                        continue;
+                    Face? host = null;
+                    List<Pt>? hostUnion = null;
+                    foreach (var face in faces)
+                        if (face != sliver && (host is null || face.Area > host.Area) && ConvexUnion(face, sliver) is { } union)
+                            (host, hostUnion) = (face, union);
+                    if (host is not null)
+                    {
+                        host.Outline = hostUnion!;
+                        faces.Remove(sliver);
+                        changed = true;
+                    }
+                    else
+                        changed |= PaintOver(faces, sliver, generous ? Math.Clamp(4 * sliver.Area, 2500, 8000) : Math.Clamp(sliver.Area, 300, 2000));
                 }
-                else
-                    changed |= PaintOver(faces, sliver);
+                if (!changed)
+                    break;
             }
-            if (!changed)
-                break;
-        }
     }
 }
