@@ -137,7 +137,7 @@ public static class Arrangement
     private static void AbsorbSlivers(List<Face> faces, double minArea, double minThickness)
     {
         foreach (var generous in new[] { false, true })
-            for (var pass = 0; pass < 4; pass++)
+            for (var pass = 0; pass < 8; pass++)
             {
                 var changed = false;
                 foreach (var sliver in faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).OrderBy(f => f.Area).ToList())
