@@ -64,11 +64,22 @@ public static class Arrangement
         return hull.Count >= 3 && Math.Abs(Convex.Area(hull) - sum) <= 0.5 + 1e-6 * sum ? hull : null;
     }
 
+    /// <summary>Which neighbour may paint over a sliver.</summary>
+    private enum Painter
+    {
+        /// <summary>The one whose hull with the sliver adds the least area.</summary>
+        Cheapest,
+        /// <summary>The cheapest of the sliver's own colour.</summary>
+        SameColour,
+        /// <summary>The largest within the budget: the surroundings cover a stray bit rather than a thin part spreading out.</summary>
+        Largest,
+    }
+
     /// <summary>
-    /// Lets the neighbour whose hull with the sliver adds the least area paint that hull over the picture:
-    /// the sliver goes, and the faces under the small extra lose that corner.
+    /// Lets a neighbour paint its hull with the sliver over the picture: the sliver goes, and the faces under the
+    /// extra area lose that corner.
     /// </summary>
-    private static bool PaintOver(List<Face> faces, Face sliver, double budget)
+    private static bool PaintOver(List<Face> faces, Face sliver, double budget, Painter painter)
     {
         var (smin, smax) = sliver.Bounds;
         Face? host = null;
@@ -77,11 +88,13 @@ public static class Arrangement
         foreach (var face in faces)
         {
             var (fmin, fmax) = face.Bounds;
-            if (face == sliver || fmax.X < smin.X - 1 || smax.X < fmin.X - 1 || fmax.Y < smin.Y - 1 || smax.Y < fmin.Y - 1 || !Touches(face, sliver))
+            if (face == sliver || (painter == Painter.SameColour && face.Color != sliver.Color) || fmax.X < smin.X - 1 || smax.X < fmin.X - 1 || fmax.Y < smin.Y - 1 || smax.Y < fmin.Y - 1 || !Touches(face, sliver))
                 continue;
             var candidate = Convex.Hull(face.Outline.Concat(sliver.Outline));
             var extra = Convex.Area(candidate) - face.Area - sliver.Area;
-            if (extra >= -0.5 && extra < leastExtra)
+            if (extra < -0.5 || extra >= budget)
+                continue;
+            if (painter == Painter.Largest ? host is null || face.Area > host.Area : extra < leastExtra)
                 (host, hull, leastExtra) = (face, candidate, extra);
         }
         if (host is null)
@@ -132,11 +145,13 @@ public static class Arrangement
 
     /// <summary>
     /// Faces too small or thin to tap join the largest neighbour they make a convex shape with, taking its colour;
-    /// failing that a neighbour paints over them, first only where that costs little of the picture, then wider.
+    /// failing that a neighbour paints over them where that costs little of the picture, then one of their own colour
+    /// paints a wider hull, and last the largest neighbour covers them, so a thin part of the subject is never
+    /// stretched out over the background.
     /// </summary>
     private static void AbsorbSlivers(List<Face> faces, double minArea, double minThickness)
     {
-        foreach (var generous in new[] { false, true })
+        foreach (var painter in new[] { Painter.Cheapest, Painter.SameColour, Painter.Largest })
             for (var pass = 0; pass < 8; pass++)
             {
                 var changed = false;
@@ -156,7 +171,10 @@ public static class Arrangement
                         changed = true;
                     }
                     else
-                        changed |= PaintOver(faces, sliver, generous ? Math.Clamp(4 * sliver.Area, 2500, 8000) : Math.Clamp(sliver.Area, 300, 2000));
+                    {
+                        var budget = painter == Painter.Cheapest ? Math.Clamp(sliver.Area, 300, 2000) : Math.Clamp(4 * sliver.Area, 2500, 8000);
+                        changed |= PaintOver(faces, sliver, budget, painter);
+                    }
                 }
                 if (!changed)
                     break;
