@@ -16,6 +16,14 @@ public static class Arrangement
 
     private static void Cover(List<Face> faces, List<Pt> shape, string color)
     {
+        var inside = Cut(faces, shape);
+        faces.AddRange(inside.Select(outline => new Face(outline, color)));
+    }
+
+    /// <summary>Removes the shape from the faces it overlaps, keeping their parts outside it; returns the parts inside.</summary>
+    private static List<List<Pt>> Cut(List<Face> faces, List<Pt> shape)
+    {
+        var covered = new List<List<Pt>>();
         var (smin, smax) = Convex.Bounds(shape);
         var result = new List<Face>(faces.Count + 8);
         foreach (var face in faces)
@@ -36,10 +44,11 @@ public static class Arrangement
                 inside = Convex.ClipLeft(inside, a, b);
             }
             if (inside.Count >= 3 && Convex.Area(inside) > 1e-3)
-                result.Add(new Face(inside, color));
+                covered.Add(inside);
         }
         faces.Clear();
         faces.AddRange(result);
+        return covered;
     }
 
     /// <summary>The hull of two faces that touch along an edge and together make a convex shape, or null.</summary>
@@ -51,34 +60,48 @@ public static class Arrangement
             return null;
         var sum = a.Area + b.Area;
         var hull = Convex.Hull(a.Outline.Concat(b.Outline));
-        return hull.Count >= 3 && Convex.Area(hull) <= sum + 0.5 + 1e-6 * sum ? hull : null;
+        // A hull smaller than the two faces means they overlap or it lost a corner: either way not their union.
+        return hull.Count >= 3 && Math.Abs(Convex.Area(hull) - sum) <= 0.5 + 1e-6 * sum ? hull : null;
+    }
+
+    /// <summary>Which neighbour may paint over a sliver.</summary>
+    private enum Painter
+    {
+        /// <summary>The one whose hull with the sliver adds the least area.</summary>
+        Cheapest,
+        /// <summary>The cheapest of the sliver's own colour.</summary>
+        SameColour,
+        /// <summary>The largest within the budget: the surroundings cover a stray bit rather than a thin part spreading out.</summary>
+        Largest,
     }
 
     /// <summary>
-    /// Lets the neighbour whose hull with the sliver adds the least area paint that hull over the picture:
-    /// the sliver goes, and the faces under the small extra lose that corner.
+    /// Lets a neighbour paint its hull with the sliver over the picture: the sliver goes, and the faces under the
+    /// extra area lose that corner.
     /// </summary>
-    private static bool PaintOver(List<Face> faces, Face sliver)
+    private static bool PaintOver(List<Face> faces, Face sliver, double budget, Painter painter)
     {
         var (smin, smax) = sliver.Bounds;
         Face? host = null;
         List<Pt>? hull = null;
-        var leastExtra = Math.Clamp(sliver.Area, 300, 2000);
+        var leastExtra = budget;
         foreach (var face in faces)
         {
             var (fmin, fmax) = face.Bounds;
-            if (face == sliver || fmax.X < smin.X - 1 || smax.X < fmin.X - 1 || fmax.Y < smin.Y - 1 || smax.Y < fmin.Y - 1 || !Touches(face, sliver))
+            if (face == sliver || (painter == Painter.SameColour && face.Color != sliver.Color) || fmax.X < smin.X - 1 || smax.X < fmin.X - 1 || fmax.Y < smin.Y - 1 || smax.Y < fmin.Y - 1 || !Touches(face, sliver))
                 continue;
             var candidate = Convex.Hull(face.Outline.Concat(sliver.Outline));
             var extra = Convex.Area(candidate) - face.Area - sliver.Area;
-            if (extra < leastExtra)
+            if (extra < -0.5 || extra >= budget)
+                continue;
+            if (painter == Painter.Largest ? host is null || face.Area > host.Area : extra < leastExtra)
                 (host, hull, leastExtra) = (face, candidate, extra);
         }
         if (host is null)
             return false;
         faces.Remove(sliver);
         faces.Remove(host);
-        Cover(faces, hull!, host.Color);
+        Cut(faces, hull!);
         faces.Add(new Face(hull!, host.Color));
         faces.RemoveAll(f => f.Area < 1);
         MergeSameColour(faces);
@@ -120,32 +143,41 @@ public static class Arrangement
         }
     }
 
-    /// <summary>Faces too small or thin to tap join the largest neighbour they make a convex shape with, taking its colour.</summary>
+    /// <summary>
+    /// Faces too small or thin to tap join the largest neighbour they make a convex shape with, taking its colour;
+    /// failing that a neighbour paints over them where that costs little of the picture, then one of their own colour
+    /// paints a wider hull, and last the largest neighbour covers them, so a thin part of the subject is never
+    /// stretched out over the background.
+    /// </summary>
     private static void AbsorbSlivers(List<Face> faces, double minArea, double minThickness)
     {
-        for (var pass = 0; pass < 4; pass++)
-        {
-            var changed = false;
-            foreach (var sliver in faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).OrderBy(f => f.Area).ToList())
+        foreach (var painter in new[] { Painter.Cheapest, Painter.SameColour, Painter.Largest })
+            for (var pass = 0; pass < 8; pass++)
             {
-                if (!faces.Contains(sliver))
-                    continue;
-                Face? host = null;
-                List<Pt>? hostUnion = null;
-                foreach (var face in faces)
-                    if (face != sliver && (host is null || face.Area > host.Area) && ConvexUnion(face, sliver) is { } union)
-                        (host, hostUnion) = (face, union);
-                if (host is not null)
+                var changed = false;
+                foreach (var sliver in faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).OrderBy(f => f.Area).ToList())
                 {
-                    host.Outline = hostUnion!;
-                    faces.Remove(sliver);
-                    changed = true;
+                    if (!faces.Contains(sliver))
+                        continue;
+                    Face? host = null;
+                    List<Pt>? hostUnion = null;
+                    foreach (var face in faces)
+                        if (face != sliver && (host is null || face.Area > host.Area) && ConvexUnion(face, sliver) is { } union)
+                            (host, hostUnion) = (face, union);
+                    if (host is not null)
+                    {
+                        host.Outline = hostUnion!;
+                        faces.Remove(sliver);
+                        changed = true;
+                    }
+                    else
+                    {
+                        var budget = painter == Painter.Cheapest ? Math.Clamp(sliver.Area, 300, 2000) : Math.Clamp(4 * sliver.Area, 2500, 8000);
+                        changed |= PaintOver(faces, sliver, budget, painter);
+                    }
                 }
-                else
-                    changed |= PaintOver(faces, sliver);
+                if (!changed)
+                    break;
             }
-            if (!changed)
-                break;
-        }
     }
 }

@@ -103,9 +103,13 @@ public static class Convex
         return poly.Count >= 3 ? poly : [];
     }
 
+    /// <summary>
+    /// The convex hull. Corners are first snapped to a fine grid: clipping leaves points on one line a few ulps
+    /// apart, and sorting those by x would let the chain drop a true corner as if it were collinear.
+    /// </summary>
     public static List<Pt> Hull(IEnumerable<Pt> points)
     {
-        var p = points.Distinct().OrderBy(q => q.X).ThenBy(q => q.Y).ToList();
+        var p = points.Select(Snap).Distinct().OrderBy(q => q.X).ThenBy(q => q.Y).ToList();
         if (p.Count < 3)
             return p;
         var hull = new List<Pt>(p.Count * 2);
@@ -122,6 +126,8 @@ public static class Convex
         }
         return Clean(hull);
     }
+
+    private static Pt Snap(Pt p) => new(Math.Round(p.X, 7), Math.Round(p.Y, 7));
 
     public static (Pt Min, Pt Max) Bounds(IReadOnlyList<Pt> poly)
     {

@@ -12,6 +12,9 @@ public static class PictureForge
     private const double FacetShare = 0.35;
     private const double FacetLight = 0.05;
 
+    /// <summary>Rounding error of the cuts; anything more means a face went missing or overlaps another.</summary>
+    private const double UncoveredTolerance = 5;
+
     public static ForgedPicture Forge(PlannedLevel level)
     {
         var random = new Random(level.Seed);
@@ -38,6 +41,9 @@ public static class PictureForge
         var problems = new List<string>();
         if (polygons.Count != level.Polygons)
             problems.Add($"{polygons.Count} polygons instead of {level.Polygons}");
+        var uncovered = Math.Abs(Scene.Size * Scene.Size - faces.Sum(f => f.Area));
+        if (uncovered > UncoveredTolerance)
+            problems.Add($"the faces miss or overlap {uncovered:0} square units of the frame");
         var thinFaces = faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).ToList();
         if (Environment.GetEnvironmentVariable("LEVELFORGE_SHOW_THIN") is not null)
             foreach (var f in thinFaces)

@@ -25,7 +25,7 @@ return failures == 0 ? 0 : 1;
 static bool Forge(PlannedLevel level, string file)
 {
     var picture = PictureForge.Forge(level);
-    File.WriteAllText(file, SvgWriter.Write(level.Title, level.Difficulty, picture.Background, picture.Polygons, asPaths: level.Seed % 2 == 1));
+    File.WriteAllText(file, SvgWriter.Write(level, picture));
     Console.WriteLine($"{Path.GetFileName(file)}: {picture.Polygons.Count} polygons from {picture.Shapes} visible shapes ({level.Kind}, {level.Difficulty}){picture.Problem}");
     return picture.Problem.Length == 0;
 }

@@ -56,7 +56,7 @@ public static partial class SceneKinds
             scene.Rect(evening ? "#4e4476" : "#23729f", 0, S * 0.86, S, S);
         if (evening)
             for (var i = 0; i < 2 + d; i++)
-                scene.Rect("#f6b38a", sunX - S * (0.12 - 0.025 * i), horizon + S * (0.03 + 0.045 * i), S * (0.24 - 0.05 * i), S * 0.018);
+                scene.Rect("#f6b38a", sunX - S * (0.12 - 0.025 * i), horizon + S * (0.02 + 0.045 * i), S * (0.24 - 0.05 * i), S * 0.018);
 
         var x = S * (evening ? 0.3 : 0.45) + Jit(r, S * 0.03);
         var deck = S * 0.7;

@@ -170,7 +170,7 @@ public static partial class SceneKinds
         }
         Hill(scene, floor ? "#6aa85a" : "#79bd5e", S * 0.8, S * 0.02, 1.3, r.NextDouble() * 6, 2 + d);
         if (d >= 1)
-            Hill(scene, floor ? "#558f4a" : "#5fa34c", S * 0.93, S * 0.015, 2, r.NextDouble() * 6, 2 + 2 * d);
+            Hill(scene, floor ? "#558f4a" : "#5fa34c", S * 0.93, S * 0.015, 2, r.NextDouble() * 6, d == 1 ? 3 : 2 + 2 * d);
         DrawMushroom(scene, S * (floor ? 0.42 : 0.5), S * 0.84, S * (floor ? 0.3 : 0.36), "#d93b30", d);
         if (floor)
         {

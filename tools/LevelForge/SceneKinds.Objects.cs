@@ -45,7 +45,7 @@ public static partial class SceneKinds
         var winter = v == 1;
         var scene = new Scene(winter ? "#2d3f66" : "#a9dcf2", d);
         if (winter)
-            SkyBands(scene, S * 0.7, "#2d3f66", "#364d78", "#41598a");
+            SkyBands(scene, S * 0.66, "#2d3f66", "#364d78", "#41598a");
         scene.Circle(winter ? "#f4eccf" : "#ffd45e", S * 0.86, S * 0.12, S * 0.09, 8);
         if (winter)
             for (var i = 0; i < 3 * d; i++)

@@ -8,6 +8,10 @@ namespace Quorvel.Tools.LevelForge;
 /// <summary>Writes polygons as a drawing in the layout the level converter reads.</summary>
 public static class SvgWriter
 {
+    /// <summary>The drawing of a planned level; odd seeds are written as relative paths, even ones as polygons.</summary>
+    public static string Write(PlannedLevel level, ForgedPicture picture)
+        => Write(level.Title, level.Difficulty, picture.Background, picture.Polygons, asPaths: level.Seed % 2 == 1);
+
     public static string Write(string title, string difficulty, string background, IReadOnlyList<(List<Vector2> Outline, string Color)> polygons, bool asPaths)
     {
         var classes = polygons.Select(t => t.Color).Prepend(background).Distinct().ToList();
