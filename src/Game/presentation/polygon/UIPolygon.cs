@@ -172,10 +172,11 @@ public class UIPolygon : Graphic, IScaleListener
         }
     }
 
+    /// <summary>Keeps the outline width for the zoom; a filled polygon draws no outline, so its mesh stays as it is.</summary>
     public void OnScaleChange(float scale)
     {
         _thickness = _thicknessSizeCurve.Evaluate(scale);
-        SetVerticesDirty();
+        if (!_fill) SetVerticesDirty();
     }
 
     public void OnMove()
