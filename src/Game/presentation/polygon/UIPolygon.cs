@@ -144,6 +144,9 @@ public class UIPolygon : Graphic, IScaleListener
 
     public void SetFill(bool fill, bool displayNumbers)
     {
+        // A picture polygon that fills goes below its unfilled siblings, so that its interior never covers
+        // the half of their outlines that lies on its side of a shared edge.
+        if (fill && !_fill && !_inScroll) RectTransform.SetAsFirstSibling();
         _displayNumbers = displayNumbers;
         Filled = fill;
         SetVerticesDirty();
