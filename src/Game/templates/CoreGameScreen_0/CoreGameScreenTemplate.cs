@@ -19,8 +19,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
 {
     public const string AssetKey = "CoreGameScreen_0";
 
-    /// <summary>Piece views in stock: at least as many as the largest level has groups.</summary>
-    public const int PieceStock = 64;
+    /// <summary>Piece views in stock: at least as many as the largest level has groups (the stress drawing has 80).</summary>
+    public const int PieceStock = 96;
 
     public const float TopBarHeight = 160f;
     public const float ProgressHeight = 90f;
