@@ -8,8 +8,10 @@ namespace Quorvel.Bench;
 /// <summary>
 /// Frame times in the real window with the real renderer (run under Xvfb for the software-GL figures):
 /// an idle frame of an empty canvas against a static 10,000-triangle mesh, drawn from the layer cache,
-/// drawn directly every frame, and drawn with one DrawTriangle per triangle; then a 600-frame check that
-/// the static scene rebuilds no mesh and allocates almost nothing.
+/// drawn directly every frame, and drawn with one DrawTriangle per triangle; a game-screen-like scene with a
+/// nested cached picture layer, idle, while a piece is dragged and while the picture zooms, with that layer's
+/// cache on and off, against the same screen with an empty picture; then a 600-frame check that the static
+/// scene rebuilds no mesh and allocates almost nothing.
 /// </summary>
 public static class FrameHarness
 {
@@ -28,6 +30,19 @@ public static class FrameHarness
             Make("10k triangles, drawn every frame (rlgl)", AddField, LayerCachePolicy.None),
             Make("10k triangles, one DrawTriangle each", AddField, LayerCachePolicy.None, perTriangle: true),
         };
+        var screens = new List<Scenario>();
+        foreach (var nestedCache in new[] { true, false })
+        {
+            var suffix = nestedCache ? "" : ", layer cache off";
+            screens.Add(Make("screen, empty picture, idle" + suffix, c => Screen(c, 0, 0, 1f, false, false), LayerCachePolicy.AllRootCanvases, nestedCache: nestedCache));
+            screens.Add(Make("screen, 650 polygons, idle" + suffix, c => Screen(c, 650, 0, 1f, false, false), LayerCachePolicy.AllRootCanvases, nestedCache: nestedCache));
+            screens.Add(Make("screen, dragging 40-polygon piece, zoom 5" + suffix, c => Screen(c, 650, 40, 5f, true, false), LayerCachePolicy.AllRootCanvases, nestedCache: nestedCache));
+            screens.Add(Make("screen, continuous zoom 1..5" + suffix, c => Screen(c, 650, 0, 1f, false, true), LayerCachePolicy.AllRootCanvases, nestedCache: nestedCache));
+        }
+        screens.Add(Make("stress: 5,000 polygons, idle", c => Screen(c, 5000, 0, 1f, false, false), LayerCachePolicy.AllRootCanvases));
+        screens.Add(Make("stress: dragging 40-polygon piece, zoom 5", c => Screen(c, 5000, 40, 5f, true, false), LayerCachePolicy.AllRootCanvases));
+        screens.Add(Make("stress: continuous zoom 1..5", c => Screen(c, 5000, 0, 1f, false, true), LayerCachePolicy.AllRootCanvases));
+        scenarios.AddRange(screens);
         foreach (var s in scenarios) { s.Engine.MakeCurrent(); s.Host.Step(60); }
 
         // Rounds interleave the scenarios so drifts of the machine affect them alike.
@@ -48,7 +63,31 @@ public static class FrameHarness
         foreach (var s in scenarios)
         {
             var ms = Median(samples[s.Name]);
+            if (screens.Contains(s)) continue;
             Console.WriteLine($"{s.Name,-44} {ms,9:F3} {ms / idle,7:F2}");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("Screen: picture polygons with a fill, an outline and a number label each; " +
+            string.Join(", ", _pictures.Select(p => $"{p.Polygons} polygons = {p.Triangles} triangles")));
+        var emptyScreen = Median(samples[screens[0].Name]);
+        Console.WriteLine($"{"scenario",-60} {"ms/frame",9} {"x empty",8}  last frame");
+        foreach (var s in screens)
+        {
+            var ms = Median(samples[s.Name]);
+            Console.WriteLine($"{s.Name,-60} {ms,9:F3} {ms / emptyScreen,8:F2}  {Describe(s.Renderer.LastFrame)}");
+        }
+
+        // With --shots DIR, leaves each screen scenario's next frame as a PNG to look at.
+        if (Array.IndexOf(args, "--shots") is var at and >= 0 && at + 1 < args.Length)
+        {
+            Directory.CreateDirectory(args[at + 1]);
+            for (var i = 0; i < screens.Count; i++)
+            {
+                screens[i].Engine.MakeCurrent();
+                screens[i].Renderer.CaptureNextFrame(Path.Combine(args[at + 1], $"screen-{i}.png"));
+                screens[i].Host.Step(1);
+            }
         }
 
         var cached = scenarios[2];
@@ -66,10 +105,11 @@ public static class FrameHarness
         return rebuilds == 0 ? 0 : 1;
     }
 
-    private static Scenario Make(string name, Action<SceneObject> build, LayerCachePolicy policy, bool perTriangle = false, bool noCanvas = false)
+    private static Scenario Make(string name, Action<SceneObject> build, LayerCachePolicy policy, bool perTriangle = false, bool noCanvas = false,
+        bool nestedCache = true)
     {
         var engine = new GameEngine();
-        var renderer = new RaylibRenderer { CachePolicy = policy };
+        var renderer = new RaylibRenderer { CachePolicy = policy, CacheNestedLayers = nestedCache };
         var host = new DesktopHost(engine, new DesktopHostOptions { TargetFps = 0 }, renderer);
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -88,8 +128,22 @@ public static class FrameHarness
         if (field.TriangleCount != 10_000) throw new InvalidOperationException("The benchmark mesh must hold 10,000 triangles");
     }
 
+    private static readonly SortedSet<(int Polygons, int Triangles)> _pictures = new();
+
+    private static void Screen(SceneObject canvas, int polygons, int piecePolygons, float zoom, bool drag, bool zooming)
+    {
+        var screen = PuzzleScreen.Build(canvas, polygons, piecePolygons, zoom);
+        if (polygons > 0) _pictures.Add((screen.PicturePolygons, screen.PictureTriangles));
+        if (!drag && !zooming) return;
+        var driver = canvas.AddComponent<FrameDriver>();
+        driver.Dragged = drag ? screen.Piece : null;
+        driver.Zoomed = zooming ? screen.Content : null;
+    }
+
     private static string Describe(RenderStats s) =>
-        $"{s.LayersReused} layer(s) reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} drawn directly";
+        $"{s.LayersReused} layer(s) reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} drawn directly; " +
+        $"nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline; " +
+        $"{s.GraphicsDrawn} graphics drawn, {s.GraphicsCulled} culled";
 
     private static string GlRenderer()
     {

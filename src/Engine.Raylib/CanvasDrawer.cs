@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quorvel.Engine.UI;
 using Raylib_cs;
 using Mesh = Quorvel.Engine.UI.Mesh;
@@ -9,30 +8,31 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// Draws one canvas tree depth-first in child order: meshes as vertex-coloured (optionally textured)
 /// triangles, text labels from their text at on-screen size, clipped by rectangle masks and faded by
-/// canvas groups. Graphics wholly outside the screen or their clip are skipped. Screen space is y up with
-/// the origin bottom-left; Raylib's pixels run y down from the top-left, so every y is flipped here.
+/// canvas groups. Graphics wholly outside the screen or their clip are skipped. A nested canvas marked
+/// <see cref="Canvas.CacheAsLayer"/> is composited from its cached image where it stands in the draw order.
+/// Screen space is y up with the origin bottom-left; Raylib's pixels run y down from the top-left, so every
+/// y is flipped here.
 /// </summary>
 public sealed class CanvasDrawer
 {
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
-    private readonly ConditionalWeakTable<Mesh, MeshBounds> _bounds = new();
+    private readonly MeshBoundsCache _bounds;
+    private readonly NestedLayerCache? _nested;
     private readonly List<(Sprite Sprite, int Version)> _spritesUsed = new();
+    private readonly List<CanvasLayer> _layersMet = new();
+    private SceneObject? _root;
     private float _screenHeight;
     private Rect _screen;
     private (int X, int Y, int W, int H)? _scissor;
     private Rect? _drawnBounds;
 
-    private sealed class MeshBounds
-    {
-        public long Version = -1;
-        public Rect Local;
-    }
-
-    public CanvasDrawer(FontLibrary fonts, SpriteTextures textures)
+    internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, MeshBoundsCache bounds, NestedLayerCache? nested)
     {
         _fonts = fonts;
         _textures = textures;
+        _bounds = bounds;
+        _nested = nested;
     }
 
     /// <summary>Graphics drawn by the last <see cref="Draw"/> call.</summary>
@@ -47,24 +47,34 @@ public sealed class CanvasDrawer
     /// <summary>Screen-space bounds of everything the last draw put on screen, or null if nothing.</summary>
     public Rect? DrawnBounds => _drawnBounds;
 
-    /// <summary>Draws the tree under a canvas into the current target of the given pixel size.</summary>
-    public void Draw(Canvas canvas, Vector2 targetSize)
+    /// <summary>Cached nested canvases the last draw met, composited or drawn inline.</summary>
+    internal IReadOnlyList<CanvasLayer> LayersMet => _layersMet;
+
+    /// <summary>
+    /// Draws the tree under a canvas into the current target of the given pixel size, faded and clipped as
+    /// its parents would (a root canvas: not at all).
+    /// </summary>
+    public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null)
     {
         _screenHeight = targetSize.Y;
         _screen = new Rect(0, 0, targetSize.X, targetSize.Y);
         _spritesUsed.Clear();
+        _layersMet.Clear();
         _drawnBounds = null;
+        _root = canvas.SceneObject;
         GraphicsDrawn = 0;
         GraphicsCulled = 0;
-        DrawObject(canvas.SceneObject, 1f, null);
+        DrawObject(canvas.SceneObject, alpha, clip);
         Rlgl.DrawRenderBatchActive();
         SetScissor(null);
+        _root = null;
     }
 
     private void DrawObject(SceneObject obj, float parentAlpha, Rect? clip)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var components = obj.Components;
+        if (obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
         var alpha = parentAlpha;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group)
@@ -79,7 +89,7 @@ public sealed class CanvasDrawer
         for (var i = 0; i < components.Count; i++)
             if (components[i] is RectMask { Enabled: true })
             {
-                var r = WorldBounds(obj.RectTransform.Rect, obj.RectTransform.WorldMatrix);
+                var r = MeshBoundsCache.WorldBounds(obj.RectTransform.Rect, obj.RectTransform.WorldMatrix);
                 childClip = childClip is { } c ? c.Intersect(r) : r;
                 break;
             }
@@ -90,6 +100,26 @@ public sealed class CanvasDrawer
             DrawObject(children[i].SceneObject, alpha, childClip);
     }
 
+    private static Canvas? CachedCanvas(IReadOnlyList<Component> components)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { Enabled: true, CacheAsLayer: true } canvas) return canvas;
+        return null;
+    }
+
+    /// <summary>Composites a nested canvas's cached image here, or returns false to have it drawn inline.</summary>
+    private bool ShowNested(Canvas canvas, float alpha, Rect? clip)
+    {
+        // The image already holds the clip, and its redraw may leave the scissor off.
+        SetScissor(null);
+        var shown = _nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer);
+        _layersMet.Add(layer);
+        if (!shown) return false;
+        foreach (var sprite in layer.Sprites) RecordSprite(sprite.Sprite, sprite.Version);
+        if (layer.Content is { } content) RecordBounds(content);
+        return true;
+    }
+
     private void DrawGraphic(Graphic graphic, float alpha, Rect? clip)
     {
         var transform = graphic.RectTransform;
@@ -98,7 +128,7 @@ public sealed class CanvasDrawer
         if (graphic is TextLabel label)
         {
             if (label.Text.Length == 0) return;
-            var bounds = WorldBounds(transform.Rect, matrix);
+            var bounds = MeshBoundsCache.WorldBounds(transform.Rect, matrix);
             if (!Visible(bounds, view)) { GraphicsCulled++; return; }
             SetScissor(clip);
             DrawText(label, matrix, alpha);
@@ -108,14 +138,14 @@ public sealed class CanvasDrawer
 
         var mesh = graphic.Mesh;
         if (mesh.IndexCount == 0) return;
-        var world = WorldBounds(LocalBounds(mesh), matrix);
+        var world = MeshBoundsCache.WorldBounds(_bounds.LocalBounds(mesh), matrix);
         if (!Visible(world, view)) { GraphicsCulled++; return; }
         SetScissor(clip);
         uint texture = 0;
         if (graphic.MainTexture is { } sprite)
         {
             texture = _textures.TextureFor(sprite);
-            RecordSprite(sprite);
+            RecordSprite(sprite, sprite.Version);
         }
         DrawMesh(mesh, matrix, alpha, texture);
         Record(world, view);
@@ -184,32 +214,6 @@ public sealed class CanvasDrawer
         }
     }
 
-    private Rect LocalBounds(Mesh mesh)
-    {
-        var entry = _bounds.GetOrCreateValue(mesh);
-        if (entry.Version == mesh.Version) return entry.Local;
-        var vertices = mesh.Vertices;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            min = Vector2.Min(min, vertices[i].Position);
-            max = Vector2.Max(max, vertices[i].Position);
-        }
-        entry.Local = vertices.Length == 0 ? default : Rect.FromMinMax(min, max);
-        entry.Version = mesh.Version;
-        return entry.Local;
-    }
-
-    private static Rect WorldBounds(Rect local, Matrix3x2 m)
-    {
-        var a = Vector2.Transform(new Vector2(local.XMin, local.YMin), m);
-        var b = Vector2.Transform(new Vector2(local.XMin, local.YMax), m);
-        var c = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
-        var d = Vector2.Transform(new Vector2(local.XMax, local.YMin), m);
-        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-    }
-
     // Zero-width bounds (a line, a degenerate mesh) still count when they touch the view.
     private static bool Visible(Rect bounds, Rect view) =>
         view.Width > 0 && view.Height > 0 &&
@@ -218,17 +222,19 @@ public sealed class CanvasDrawer
     private void Record(Rect bounds, Rect view)
     {
         GraphicsDrawn++;
-        var shown = bounds.Intersect(view);
+        RecordBounds(bounds.Intersect(view));
+    }
+
+    private void RecordBounds(Rect shown) =>
         _drawnBounds = _drawnBounds is { } d
             ? Rect.FromMinMax(Vector2.Min(d.Min, shown.Min), Vector2.Max(d.Max, shown.Max))
             : shown;
-    }
 
-    private void RecordSprite(Sprite sprite)
+    private void RecordSprite(Sprite sprite, int version)
     {
         foreach (var (s, _) in _spritesUsed)
             if (s == sprite) return;
-        _spritesUsed.Add((sprite, sprite.Version));
+        _spritesUsed.Add((sprite, version));
     }
 
     /// <summary>Switches the scissor rectangle only when it changes, since every switch flushes the batch.</summary>

@@ -5,14 +5,18 @@ using Raylib_cs;
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
-/// The cached image of one root canvas: a render texture of the window's size holding the canvas as last
-/// drawn, with premultiplied alpha, and what it was drawn from (canvas version, size, sprite versions).
+/// The cached image of one canvas: a render texture of the window's size holding the canvas as last drawn,
+/// with premultiplied alpha, and what it was drawn from (canvas version, size, sprite versions, and for a
+/// nested canvas the fade and clip it inherited from its parents).
 /// </summary>
 internal sealed class CanvasLayer : IDisposable
 {
     private readonly List<(Sprite Sprite, int Version)> _sprites = new();
+    private readonly List<CanvasLayer> _nested = new();
     private RenderTexture2D _target;
     private long _drawnVersion = -1;
+    private float _drawnAlpha = 1f;
+    private Rect? _drawnClip;
 
     public CanvasLayer(Canvas canvas) => Canvas = canvas;
 
@@ -25,6 +29,9 @@ internal sealed class CanvasLayer : IDisposable
     public int ChangedStreak { get; set; }
 
     public int LastUsedFrame { get; set; }
+
+    /// <summary>The last frame on which the layer was drawn or shown inside a cached image.</summary>
+    public int AliveFrame { get; set; }
 
     /// <summary>Whether this frame draws the canvas from the cached image.</summary>
     public bool CachedThisFrame { get; set; }
@@ -41,19 +48,26 @@ internal sealed class CanvasLayer : IDisposable
     /// <summary>Whether the canvas drew anything the last time it was drawn into the image.</summary>
     public bool HasContent { get; private set; }
 
+    /// <summary>Sprites sampled by the image, with the pixel versions it shows.</summary>
+    public IReadOnlyList<(Sprite Sprite, int Version)> Sprites => _sprites;
+
+    /// <summary>Cached nested canvases met while drawing the image; they live as long as it shows them.</summary>
+    public IReadOnlyList<CanvasLayer> Nested => _nested;
+
     public Vector2 Size => new(_target.Texture.Width, _target.Texture.Height);
 
-    /// <summary>Whether the cached image still shows the canvas as it is now.</summary>
-    public bool IsCurrent(Vector2 size, Raylib_cs.Color? background)
+    /// <summary>Whether the cached image still shows the canvas as it is now, drawn with this fade and clip.</summary>
+    public bool IsCurrent(Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
         if (_target.Id == 0 || _drawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
+        if (_drawnAlpha != alpha || _drawnClip != clip) return false;
         foreach (var (sprite, version) in _sprites)
             if (sprite.Version != version) return false;
         return true;
     }
 
     /// <summary>Redraws the canvas into the cached image.</summary>
-    public void Redraw(CanvasDrawer drawer, Vector2 size, Raylib_cs.Color? background)
+    public void Redraw(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
         if (_target.Id == 0 || Size != size)
         {
@@ -62,24 +76,24 @@ internal sealed class CanvasLayer : IDisposable
             if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {size.X} x {size.Y} render texture for a canvas layer");
             Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         }
-        Raylib_cs.Raylib.BeginTextureMode(_target);
+        targets.Begin(_target);
         Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
-        // Colour blends as usual; alpha accumulates as coverage, leaving premultiplied colour in the image.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        drawer.Draw(Canvas, size);
-        Raylib_cs.Raylib.EndBlendMode();
-        Raylib_cs.Raylib.EndTextureMode();
+        drawer.Draw(Canvas, size, alpha, clip);
+        targets.End();
         _drawnVersion = Canvas.Version;
+        _drawnAlpha = alpha;
+        _drawnClip = clip;
         Background = background;
         HasContent = drawer.DrawnBounds != null;
         Content = background != null ? new Rect(0, 0, size.X, size.Y) : drawer.DrawnBounds;
         _sprites.Clear();
         _sprites.AddRange(drawer.SpritesUsed);
+        _nested.Clear();
+        _nested.AddRange(drawer.LayersMet);
     }
 
     /// <summary>Draws the cached image's content area onto the current target as one quad.</summary>
-    public void Present(float screenHeight)
+    public void Present(LayerTargets targets, float screenHeight)
     {
         if (Content is not { } c || _target.Id == 0) return;
         var w = (float)_target.Texture.Width;
@@ -110,7 +124,7 @@ internal sealed class CanvasLayer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        else Raylib_cs.Raylib.EndBlendMode();
+        else targets.RestoreBlend();
     }
 
     private static bool SameColor(Raylib_cs.Color? a, Raylib_cs.Color? b) =>
@@ -130,9 +144,4 @@ internal sealed class CanvasLayer : IDisposable
     }
 
     public void Dispose() => Release();
-
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 }

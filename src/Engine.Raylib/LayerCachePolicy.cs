@@ -9,6 +9,6 @@ public enum LayerCachePolicy
     /// <summary>Only root canvases with <c>CacheAsLayer</c> set are cached; the rest are drawn every frame.</summary>
     MarkedCanvasesOnly,
 
-    /// <summary>Nothing is cached: every canvas is drawn every frame (for comparison).</summary>
+    /// <summary>Nothing is cached, nested layers included: every canvas is drawn every frame (for comparison).</summary>
     None,
 }

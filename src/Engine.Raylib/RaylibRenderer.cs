@@ -8,7 +8,8 @@ namespace Quorvel.Engine.Raylib;
 /// Presents an engine's scene in the Raylib window: clears to the letter-box colour, then draws each root
 /// canvas in ascending sort order (scene order among equals). A root canvas whose version has not changed
 /// is drawn from its cached image as one quad; one that changes on consecutive frames (an animation) is
-/// drawn directly until it settles, so it does not pay for both.
+/// drawn directly until it settles, so it does not pay for both. Nested canvases marked
+/// <see cref="Canvas.CacheAsLayer"/> are cached the same way inside their parent (see <see cref="NestedLayerCache"/>).
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -18,6 +19,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
     private readonly CanvasDrawer _drawer;
+    private readonly LayerTargets _targets = new();
+    private readonly NestedLayerCache _nested;
     private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
     private readonly List<(Canvas Canvas, int Sequence)> _order = new();
     private readonly List<Canvas> _stale = new();
@@ -30,7 +33,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the renderer is made");
         _fonts = new FontLibrary();
         _textures = new SpriteTextures();
-        _drawer = new CanvasDrawer(_fonts, _textures);
+        _nested = new NestedLayerCache(_fonts, _textures, new MeshBoundsCache(), _targets, AnimatingAfter);
+        _drawer = _nested.DrawerAt(0);
         _previousMeasure = TextLabel.Measure;
         TextLabel.Measure = _fonts.Measure;
     }
@@ -39,6 +43,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public Raylib_cs.Color ClearColor { get; set; } = new(46, 48, 54, 255);
 
     public LayerCachePolicy CachePolicy { get; set; } = LayerCachePolicy.AllRootCanvases;
+
+    /// <summary>Whether nested canvases marked <see cref="Canvas.CacheAsLayer"/> keep their own images (unless the policy is None).</summary>
+    public bool CacheNestedLayers { get; set; } = true;
 
     public FontLibrary Fonts => _fonts;
 
@@ -61,6 +68,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var size = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         var stats = new RenderStats();
         CollectRootCanvases(engine.Scene);
+        _nested.BeginFrame(_frame);
+        _nested.Enabled = CacheNestedLayers && CachePolicy != LayerCachePolicy.None;
 
         Raylib_cs.Raylib.BeginDrawing();
         // A cached bottom layer carries the bar colour and covers the whole window, replacing the clear.
@@ -86,7 +95,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndDrawing();
 
         DropUnusedLayers();
+        _nested.DropUnused();
         if (_frame % 600 == 0) _textures.Sweep();
+        stats.NestedLayersReused = _nested.Reused;
+        stats.NestedLayersRedrawn = _nested.Redrawn;
+        stats.NestedLayersDrawnInline = _nested.DrawnInline;
+        stats.GraphicsDrawn += _nested.GraphicsDrawn;
+        stats.GraphicsCulled += _nested.GraphicsCulled;
         LastFrame = stats;
     }
 
@@ -127,13 +142,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!layer.IsCurrent(size, background))
         {
             Rlgl.DrawRenderBatchActive();
-            layer.Redraw(_drawer, size, background);
+            layer.Redraw(_drawer, _targets, size, background);
             stats.LayersRedrawn++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
         }
-        else stats.LayersReused++;
-        layer.Present(size.Y);
+        else
+        {
+            stats.LayersReused++;
+            _nested.KeepAlive(layer);
+        }
+        layer.Present(_targets, size.Y);
     }
 
     /// <summary>Finds the outermost active canvases, ordered by sort order then scene order.</summary>
@@ -187,6 +206,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var layer in _layers.Values) layer.Dispose();
         _layers.Clear();
+        _nested.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         TextLabel.Measure = _previousMeasure;

@@ -12,6 +12,16 @@ public struct RenderStats
     /// <summary>Root canvases drawn straight to the window (changing every frame, or not cached).</summary>
     public int CanvasesDrawnDirectly;
 
+    /// <summary>Nested cached canvases composited from their image without redrawing it.</summary>
+    public int NestedLayersReused;
+
+    /// <summary>Nested cached canvases whose image was redrawn this frame.</summary>
+    public int NestedLayersRedrawn;
+
+    /// <summary>Nested cached canvases drawn inline with their parent (changing every frame, or caching off).</summary>
+    public int NestedLayersDrawnInline;
+
+    /// <summary>Graphics drawn this frame, into the window or into any cached image.</summary>
     public int GraphicsDrawn;
 
     public int GraphicsCulled;

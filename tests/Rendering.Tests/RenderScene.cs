@@ -14,6 +14,7 @@ internal sealed class RenderScene : IDisposable
         Engine = new GameEngine();
         Host = new DesktopHost(Engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height, ReadDeviceInput = false }, window.Renderer);
         window.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
+        window.Renderer.CacheNestedLayers = true;
     }
 
     public GameEngine Engine { get; }

@@ -1,59 +1,63 @@
 namespace Quorvel.Tools.LevelForge;
 
-/// <summary>One shipped picture: its file stem, title, kind of scene, palette, size and grade.</summary>
-public sealed record PlannedLevel(string Id, string Title, string Kind, Palette Palette, int Triangles, string Difficulty, int Seed);
+/// <summary>One shipped picture: its file stem, title, kind of scene, colour variant, size and grade.</summary>
+public sealed record PlannedLevel(string Id, string Title, string Kind, int Variant, int Polygons, string Difficulty, int Seed)
+{
+    /// <summary>How finely the scene is drawn before its faces are cut to the polygon count.</summary>
+    public int Detail => Polygons switch { < 40 => 0, < 120 => 1, < 300 => 2, _ => 3 };
+}
 
 public static class CatalogPlan
 {
-    private static readonly (string Kind, string Title, Palette Palette)[] Pictures =
+    private static readonly (string Kind, string Title, int Variant)[] Pictures =
     [
-        ("sunburst", "Morning Rays", Palette.Dawn),
-        ("rings", "Ripples", Palette.Ocean),
-        ("diamonds", "Harlequin", Palette.Candy),
-        ("sunset", "Quiet Harbour", Palette.Dawn),
-        ("balloon", "Up and Away", Palette.Candy),
-        ("mountains", "First Peaks", Palette.Meadow),
-        ("flower", "Daisy", Palette.Meadow),
-        ("fish", "Little Fish", Palette.Ocean),
-        ("cactus", "Desert Noon", Palette.Desert),
-        ("cottage", "Cottage", Palette.Autumn),
-        ("fox", "Red Fox", Palette.Autumn),
-        ("mushroom", "Toadstool", Palette.Forest),
-        ("forest", "Pine Wood", Palette.Forest),
-        ("skyline", "City Lights", Palette.Night),
-        ("sunset", "Evening Sail", Palette.Autumn),
-        ("mountains", "Night Range", Palette.Night),
-        ("flower", "Wild Bloom", Palette.Candy),
-        ("balloon", "Festival Sky", Palette.Ocean),
-        ("fish", "Coral Swimmer", Palette.Dawn),
-        ("rings", "Target Practice", Palette.Autumn),
-        ("cottage", "Winter Lodge", Palette.Night),
-        ("fox", "Desert Fox", Palette.Desert),
-        ("forest", "Autumn Grove", Palette.Autumn),
-        ("cactus", "Mesa", Palette.Dawn),
-        ("mushroom", "Forest Floor", Palette.Meadow),
-        ("diamonds", "Stained Glass", Palette.Night),
-        ("skyline", "Sunset Boulevard", Palette.Dawn),
-        ("sunburst", "Carnival", Palette.Candy),
-        ("mountains", "High Country", Palette.Forest),
-        ("fox", "Fox in Snow", Palette.Ocean),
+        ("sunburst", "Morning Sun", 0),
+        ("mountains", "First Peaks", 0),
+        ("sailboat", "Little Sailboat", 0),
+        ("balloon", "Up and Away", 0),
+        ("cottage", "Cottage", 0),
+        ("fish", "Little Fish", 0),
+        ("diamonds", "Harlequin", 0),
+        ("mushroom", "Toadstool", 0),
+        ("cactus", "Desert Noon", 0),
+        ("forest", "Pine Wood", 0),
+        ("fox", "Red Fox", 0),
+        ("flower", "Daisy", 0),
+        ("skyline", "City Lights", 0),
+        ("rings", "Ripples", 0),
+        ("rocket", "Lift Off", 0),
+        ("fish", "Coral Swimmer", 1),
+        ("balloon", "Festival Sky", 1),
+        ("butterfly", "Butterfly", 0),
+        ("cottage", "Winter Lodge", 1),
+        ("mountains", "Alpine Lake", 1),
+        ("sailboat", "Evening Sail", 1),
+        ("forest", "Autumn Grove", 1),
+        ("flower", "Sunflower", 1),
+        ("sunburst", "Carnival", 1),
+        ("mushroom", "Forest Floor", 1),
+        ("diamonds", "Stained Glass", 1),
+        ("skyline", "Sunset Boulevard", 1),
+        ("cactus", "Mesa", 1),
+        ("rocket", "To the Moon", 1),
+        ("fox", "Fox in Snow", 1),
     ];
 
     private static readonly string[] Grades = ["VeryEasy", "Easy", "Medium", "Hard", "VeryHard"];
 
-    /// <summary>Thirty pictures growing from 20 to about 650 triangles, six per grade.</summary>
+    /// <summary>Thirty pictures growing from 20 to 650 polygons, six per grade.</summary>
     public static IReadOnlyList<PlannedLevel> Levels()
     {
         var levels = new List<PlannedLevel>(Pictures.Length);
         for (var i = 0; i < Pictures.Length; i++)
         {
-            var (kind, title, palette) = Pictures[i];
-            var triangles = (int)MathF.Round(20 * MathF.Pow(650f / 20f, i / (Pictures.Length - 1f)));
+            var (kind, title, variant) = Pictures[i];
+            var polygons = (int)Math.Round(20 * Math.Pow(650.0 / 20.0, i / (Pictures.Length - 1.0)));
             var id = $"level_{i + 1:00}_{kind}";
-            levels.Add(new PlannedLevel(id, title, kind, palette, triangles, Grades[i * Grades.Length / Pictures.Length], 1000 + i));
+            levels.Add(new PlannedLevel(id, title, kind, variant, polygons, Grades[i * Grades.Length / Pictures.Length], 1000 + i));
         }
         return levels;
     }
 
-    public static PlannedLevel Stress => new("level_stress", "Stress Test Valley", "mountains", Palette.Meadow, 5200, "VeryHard", 4242);
+    public static PlannedLevel Stress => new("level_stress", "Stress Test Valley", "mountains", 0, 5200, "VeryHard", 4242);
 }

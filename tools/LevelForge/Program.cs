@@ -13,21 +13,19 @@ Directory.CreateDirectory(Path.Combine(root, "svg"));
 Directory.CreateDirectory(Path.Combine(root, "stress"));
 
 var plan = CatalogPlan.Levels();
-foreach (var level in plan)
-    Forge(level, Path.Combine(root, "svg", level.Id + ".svg"));
-Forge(CatalogPlan.Stress, Path.Combine(root, "stress", CatalogPlan.Stress.Id + ".svg"));
+var failures = plan.Append(CatalogPlan.Stress).Count(level => !Forge(level, level == CatalogPlan.Stress
+    ? Path.Combine(root, "stress", level.Id + ".svg")
+    : Path.Combine(root, "svg", level.Id + ".svg")));
 
 var catalogue = new LevelsDataContainer(plan.Select(l => new LevelReference(l.Id)).ToList());
 File.WriteAllText(Path.Combine(root, "LevelsContainer.json"), LevelAssetJson.Serialize(catalogue) + "\n");
 Console.WriteLine($"{plan.Count} catalogue pictures and the stress picture written to {root}");
-return 0;
+return failures == 0 ? 0 : 1;
 
-static void Forge(PlannedLevel level, string file)
+static bool Forge(PlannedLevel level, string file)
 {
-    var random = new Random(level.Seed);
-    var scene = SceneKinds.All[level.Kind](random, level.Palette);
-    var triangles = LowPoly.Build(scene, level.Triangles, level.Seed, shade: level.Triangles >= 120);
-    var text = SvgWriter.Write(level.Title, level.Difficulty, scene.Background, triangles, asPaths: level.Seed % 2 == 1);
-    File.WriteAllText(file, text);
-    Console.WriteLine($"{Path.GetFileName(file)}: {triangles.Count} triangles ({level.Kind}, {level.Palette.Name}, {level.Difficulty})");
+    var picture = PictureForge.Forge(level);
+    File.WriteAllText(file, SvgWriter.Write(level.Title, level.Difficulty, picture.Background, picture.Polygons, asPaths: level.Seed % 2 == 1));
+    Console.WriteLine($"{Path.GetFileName(file)}: {picture.Polygons.Count} polygons from {picture.Shapes} visible shapes ({level.Kind}, {level.Difficulty}){picture.Problem}");
+    return picture.Problem.Length == 0;
 }

@@ -1,110 +1,82 @@
-using System.Numerics;
-
 namespace Quorvel.Tools.LevelForge;
 
-/// <summary>A picture as layered flat shapes; the colour of a point is that of the topmost shape holding it.</summary>
-public sealed class Scene(string background)
+/// <summary>
+/// A picture as layered flat convex shapes, later ones on top. <see cref="Detail"/> (0 to 3) says how finely the
+/// scene kinds may draw: round shapes get more sides and small extras appear as the polygon budget grows.
+/// </summary>
+public sealed class Scene(string background, int detail)
 {
-    public const float Size = 2048f;
+    public const double Size = 2048;
 
-    private readonly List<(List<Vector2> Outline, string Color)> _shapes = [];
+    private readonly List<(List<Pt> Outline, string Color)> _shapes = [];
 
     public string Background { get; } = background;
-    public IReadOnlyList<(List<Vector2> Outline, string Color)> Shapes => _shapes;
+    public int Detail { get; } = detail;
+    public IReadOnlyList<(List<Pt> Outline, string Color)> Shapes => _shapes;
 
-    public Scene Add(string color, List<Vector2> outline)
+    /// <summary>Adds the convex hull of the points.</summary>
+    public Scene Add(string color, IEnumerable<Pt> points)
     {
-        _shapes.Add((outline, color));
+        var hull = Convex.Hull(points);
+        if (hull.Count >= 3)
+            _shapes.Add((hull, color));
         return this;
     }
 
-    public Scene Rect(string color, float x, float y, float w, float h)
-        => Add(color, [new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h)]);
+    public Scene Polygon(string color, params double[] xy)
+        => Add(color, Enumerable.Range(0, xy.Length / 2).Select(i => new Pt(xy[2 * i], xy[2 * i + 1])));
 
-    public Scene Ellipse(string color, float cx, float cy, float rx, float ry, float rotation = 0, int steps = 40)
+    public Scene Rect(string color, double x, double y, double w, double h)
+        => Polygon(color, x, y, x + w, y, x + w, y + h, x, y + h);
+
+    /// <summary>An ellipse as a polygon; <paramref name="sides"/> is the count at the lowest detail, doubled at the highest.</summary>
+    public Scene Ellipse(string color, double cx, double cy, double rx, double ry, int sides, double rotation = 0)
+        => Add(color, EllipsePoints(cx, cy, rx, ry, Sides(sides), rotation, 0, Math.Tau));
+
+    public Scene Circle(string color, double cx, double cy, double r, int sides) => Ellipse(color, cx, cy, r, r, sides);
+
+    /// <summary>The part of an ellipse between two angles (radians, clockwise on screen from the right), closed by its chord.</summary>
+    public Scene Arc(string color, double cx, double cy, double rx, double ry, int sides, double from, double to, double rotation = 0)
+        => Add(color, EllipsePoints(cx, cy, rx, ry, Math.Max(1, (int)Math.Round(Sides(sides) * (to - from) / Math.Tau)), rotation, from, to, closed: false));
+
+    /// <summary>A slice of a disc between two angles, with its tip at the centre.</summary>
+    public Scene Wedge(string color, double cx, double cy, double r, double from, double to, int steps = 1)
+        => Add(color, EllipsePoints(cx, cy, r, r, steps, 0, from, to, closed: false).Append(new Pt(cx, cy)));
+
+    /// <summary>A band from the left edge to the right edge whose top follows the points, filled down to <paramref name="bottom"/>; cut into convex strips.</summary>
+    public Scene Band(string color, double bottom, params double[] xy)
     {
-        var outline = new List<Vector2>(steps);
-        for (var i = 0; i < steps; i++)
-        {
-            var t = MathF.Tau * i / steps;
-            var p = new Vector2(MathF.Cos(t) * rx, MathF.Sin(t) * ry);
-            outline.Add(new Vector2(cx, cy) + Rotate(p, rotation));
-        }
-        return Add(color, outline);
+        for (var i = 0; i + 3 < xy.Length; i += 2)
+            Polygon(color, xy[i], xy[i + 1], xy[i + 2], xy[i + 3], xy[i + 2], bottom, xy[i], bottom);
+        return this;
     }
 
-    public Scene Circle(string color, float cx, float cy, float r) => Ellipse(color, cx, cy, r, r);
-
-    public Scene Polygon(string color, params float[] xy)
+    /// <summary>Adds the part of the hull of the points between two vertical lines: a stripe across a shape.</summary>
+    public Scene Stripe(string color, IEnumerable<Pt> points, double x0, double x1)
     {
-        var outline = new List<Vector2>(xy.Length / 2);
-        for (var i = 0; i + 1 < xy.Length; i += 2)
-            outline.Add(new Vector2(xy[i], xy[i + 1]));
-        return Add(color, outline);
+        var hull = Convex.Hull(points);
+        if (hull.Count < 3)
+            return this;
+        hull = Convex.ClipLeft(hull, new Pt(x0, Size), new Pt(x0, 0));
+        if (hull.Count >= 3)
+            hull = Convex.ClipLeft(hull, new Pt(x1, 0), new Pt(x1, Size));
+        return hull.Count >= 3 ? Add(color, hull) : this;
     }
 
-    /// <summary>A ridge from the left edge to the right edge, filled down to the bottom.</summary>
-    public Scene Ridge(string color, Random random, float baseY, float amplitude, int peaks, float bottom = Size)
-    {
-        var outline = new List<Vector2> { new(0, bottom) };
-        var steps = peaks * 2;
-        for (var i = 0; i <= steps; i++)
-        {
-            var x = Size * i / steps;
-            var lift = i % 2 == 1 ? amplitude * (0.6f + 0.4f * random.NextSingle()) : amplitude * 0.25f * random.NextSingle();
-            outline.Add(new Vector2(x, baseY - lift));
-        }
-        outline.Add(new Vector2(Size, bottom));
-        return Add(color, outline);
-    }
+    /// <summary>The corners of an ellipse drawn with <see cref="Ellipse"/>, for shapes cut out of it.</summary>
+    public List<Pt> EllipseOutline(double cx, double cy, double rx, double ry, int sides, double rotation = 0)
+        => EllipsePoints(cx, cy, rx, ry, Sides(sides), rotation, 0, Math.Tau).ToList();
 
-    /// <summary>A gentle wave from edge to edge, filled down to the bottom.</summary>
-    public Scene Hill(string color, float baseY, float amplitude, float waves, float phase, float bottom = Size)
-    {
-        var outline = new List<Vector2> { new(0, bottom) };
-        for (var i = 0; i <= 32; i++)
-        {
-            var x = Size * i / 32;
-            outline.Add(new Vector2(x, baseY - amplitude * MathF.Sin(phase + waves * MathF.Tau * i / 32)));
-        }
-        outline.Add(new Vector2(Size, bottom));
-        return Add(color, outline);
-    }
+    public int Sides(int atLowest) => atLowest + atLowest * Detail / 3;
 
-    /// <summary>A slice of a disc between two angles (radians, clockwise from the right).</summary>
-    public Scene Wedge(string color, float cx, float cy, float r, float from, float to)
+    private static IEnumerable<Pt> EllipsePoints(double cx, double cy, double rx, double ry, int steps, double rotation, double from, double to, bool closed = true)
     {
-        var outline = new List<Vector2> { new(cx, cy) };
-        var steps = Math.Max(2, (int)(12 * (to - from) / MathF.PI));
-        for (var i = 0; i <= steps; i++)
+        var count = closed ? steps : steps + 1;
+        for (var i = 0; i < count; i++)
         {
             var t = from + (to - from) * i / steps;
-            outline.Add(new Vector2(cx + MathF.Cos(t) * r, cy + MathF.Sin(t) * r));
+            double x = Math.Cos(t) * rx, y = Math.Sin(t) * ry;
+            yield return new Pt(cx + x * Math.Cos(rotation) - y * Math.Sin(rotation), cy + x * Math.Sin(rotation) + y * Math.Cos(rotation));
         }
-        return Add(color, outline);
     }
-
-    public string ColorAt(Vector2 point)
-    {
-        for (var i = _shapes.Count - 1; i >= 0; i--)
-            if (Contains(_shapes[i].Outline, point))
-                return _shapes[i].Color;
-        return Background;
-    }
-
-    private static bool Contains(List<Vector2> outline, Vector2 p)
-    {
-        var inside = false;
-        for (int i = 0, j = outline.Count - 1; i < outline.Count; j = i++)
-        {
-            var a = outline[i];
-            var b = outline[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-                inside = !inside;
-        }
-        return inside;
-    }
-
-    private static Vector2 Rotate(Vector2 p, float angle)
-        => new(p.X * MathF.Cos(angle) - p.Y * MathF.Sin(angle), p.X * MathF.Sin(angle) + p.Y * MathF.Cos(angle));
 }

@@ -1,15 +1,16 @@
 using System.Globalization;
+using System.Numerics;
 using System.Security;
 using System.Text;
 
 namespace Quorvel.Tools.LevelForge;
 
-/// <summary>Writes triangles as a drawing in the layout the level converter reads.</summary>
+/// <summary>Writes polygons as a drawing in the layout the level converter reads.</summary>
 public static class SvgWriter
 {
-    public static string Write(string title, string difficulty, string background, IReadOnlyList<LowPoly.Triangle> triangles, bool asPaths)
+    public static string Write(string title, string difficulty, string background, IReadOnlyList<(List<Vector2> Outline, string Color)> polygons, bool asPaths)
     {
-        var classes = triangles.Select(t => t.Color).Prepend(background).Distinct().ToList();
+        var classes = polygons.Select(t => t.Color).Prepend(background).Distinct().ToList();
         var classOf = classes.Select((c, i) => (c, i)).ToDictionary(x => x.c, x => "c" + x.i);
         var svg = new StringBuilder();
         svg.Append("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n");
@@ -19,17 +20,19 @@ public static class SvgWriter
             svg.Append($".{classOf[color]}{{fill:{color};}}");
         svg.Append("</style></defs>\n  <g id=\"picture\">\n    <g id=\"layer\">\n");
         svg.Append($"      <rect class=\"{classOf[background]}\" width=\"2048\" height=\"2048\"/>\n      <g id=\"polygons\">\n");
-        foreach (var t in triangles)
+        foreach (var (outline, color) in polygons)
         {
             svg.Append("        ");
             if (asPaths)
             {
                 // Relative lines after the first point, as drawing programs often export them.
-                svg.Append($"<path class=\"{classOf[t.Color]}\" d=\"M{N(t.A.X)} {N(t.A.Y)}l{N(t.B.X - t.A.X)} {N(t.B.Y - t.A.Y)}" +
-                           $" {N(t.C.X - t.B.X)} {N(t.C.Y - t.B.Y)}z\"/>\n");
+                svg.Append($"<path class=\"{classOf[color]}\" d=\"M{N(outline[0].X)} {N(outline[0].Y)}l");
+                for (var i = 1; i < outline.Count; i++)
+                    svg.Append(i > 1 ? " " : "").Append($"{N(outline[i].X - outline[i - 1].X)} {N(outline[i].Y - outline[i - 1].Y)}");
+                svg.Append("z\"/>\n");
             }
             else
-                svg.Append($"<polygon class=\"{classOf[t.Color]}\" points=\"{N(t.A.X)},{N(t.A.Y)} {N(t.B.X)},{N(t.B.Y)} {N(t.C.X)},{N(t.C.Y)}\"/>\n");
+                svg.Append($"<polygon class=\"{classOf[color]}\" points=\"{string.Join(' ', outline.Select(p => $"{N(p.X)},{N(p.Y)}"))}\"/>\n");
         }
         svg.Append("      </g>\n    </g>\n  </g>\n</svg>\n");
         return svg.ToString();

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Quorvel.Engine.UI;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Keeps the images of nested canvases marked <see cref="Canvas.CacheAsLayer"/>: a drawer meeting one asks
+/// here whether to composite its image in place (redrawing it first if it is out of date) or to draw it
+/// inline, which it does while the canvas changes on consecutive frames.
+/// </summary>
+internal sealed class NestedLayerCache : IDisposable
+{
+    private readonly FontLibrary _fonts;
+    private readonly SpriteTextures _textures;
+    private readonly MeshBoundsCache _bounds;
+    private readonly LayerTargets _targets;
+    private readonly int _animatingAfter;
+    private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
+    private readonly List<CanvasDrawer> _drawers = new();
+    private readonly List<Canvas> _stale = new();
+    private int _frame;
+    private int _depth;
+
+    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, MeshBoundsCache bounds, LayerTargets targets, int animatingAfter)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _bounds = bounds;
+        _targets = targets;
+        _animatingAfter = animatingAfter;
+    }
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>This frame's counts, added into the frame's <see cref="RenderStats"/>.</summary>
+    public int Reused { get; private set; }
+
+    public int Redrawn { get; private set; }
+
+    public int DrawnInline { get; private set; }
+
+    public int GraphicsDrawn { get; private set; }
+
+    public int GraphicsCulled { get; private set; }
+
+    public void BeginFrame(int frame)
+    {
+        _frame = frame;
+        Reused = Redrawn = DrawnInline = GraphicsDrawn = GraphicsCulled = 0;
+    }
+
+    /// <summary>
+    /// Composites a nested canvas's image onto the current target, redrawn first if stale, and returns true;
+    /// returns false when the caller must draw the canvas inline. Either way <paramref name="layer"/> is its entry.
+    /// </summary>
+    public bool TryShow(Canvas canvas, float alpha, Rect? clip, Vector2 size, out CanvasLayer layer)
+    {
+        layer = Prepare(canvas);
+        if (!layer.CachedThisFrame)
+        {
+            DrawnInline++;
+            return false;
+        }
+        if (!layer.IsCurrent(size, null, alpha, clip))
+        {
+            Rlgl.DrawRenderBatchActive();
+            var drawer = DrawerAt(++_depth);
+            try { layer.Redraw(drawer, _targets, size, null, alpha, clip); }
+            finally { _depth--; }
+            Redrawn++;
+            GraphicsDrawn += drawer.GraphicsDrawn;
+            GraphicsCulled += drawer.GraphicsCulled;
+        }
+        else
+        {
+            Reused++;
+            KeepAlive(layer);
+        }
+        layer.Present(_targets, size.Y);
+        return true;
+    }
+
+    /// <summary>Marks the nested layers shown inside a reused image as still in use.</summary>
+    public void KeepAlive(CanvasLayer shown)
+    {
+        var nested = shown.Nested;
+        for (var i = 0; i < nested.Count; i++)
+        {
+            if (nested[i].AliveFrame == _frame) continue;
+            nested[i].AliveFrame = _frame;
+            KeepAlive(nested[i]);
+        }
+    }
+
+    /// <summary>The drawer for a nesting depth (0: the renderer's own, for root canvases).</summary>
+    public CanvasDrawer DrawerAt(int depth)
+    {
+        while (_drawers.Count <= depth) _drawers.Add(new CanvasDrawer(_fonts, _textures, _bounds, this));
+        return _drawers[depth];
+    }
+
+    /// <summary>Releases the images of nested canvases neither drawn nor shown this frame.</summary>
+    public void DropUnused()
+    {
+        _stale.Clear();
+        foreach (var (canvas, layer) in _layers)
+            if (layer.AliveFrame != _frame || canvas.SceneObject.IsDestroyed) _stale.Add(canvas);
+        foreach (var canvas in _stale)
+        {
+            _layers[canvas].Dispose();
+            _layers.Remove(canvas);
+        }
+    }
+
+    private CanvasLayer Prepare(Canvas canvas)
+    {
+        if (!_layers.TryGetValue(canvas, out var layer))
+        {
+            layer = new CanvasLayer(canvas);
+            _layers[canvas] = layer;
+        }
+        layer.AliveFrame = _frame;
+        if (layer.LastUsedFrame == _frame) return layer;
+        layer.LastUsedFrame = _frame;
+        var settled = layer.SeenVersion == canvas.Version;
+        layer.SeenVersion = canvas.Version;
+        layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
+        layer.CachedThisFrame = Enabled && layer.ChangedStreak < _animatingAfter;
+        return layer;
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in _layers.Values) layer.Dispose();
+        _layers.Clear();
+    }
+}
