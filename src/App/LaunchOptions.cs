@@ -10,6 +10,7 @@ public sealed record LaunchOptions
           --frames N          frames to run before the screenshot (default 1), or before exiting
           --data-dir DIR      keep the game's data in DIR instead of the default data folder
           --dev               run as a development build
+          --level N           with --dev: start straight on level N of the catalogue (1 = the first level)
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -22,6 +23,9 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
 
     public bool DevelopmentBuild { get; init; }
+
+    /// <summary>The catalogue position, counted from 1, of the level a development run starts on.</summary>
+    public int? DevLevel { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -55,12 +59,15 @@ public sealed record LaunchOptions
                 "--frames" => options with { Frames = Positive() },
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--dev" => options with { DevelopmentBuild = true },
+                "--level" => options with { DevLevel = Positive() },
                 "--width" => options with { Width = Positive() },
                 "--height" => options with { Height = Positive() },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new LaunchOptionsException($"unknown option '{flag}'"),
             };
         }
+        if (options.DevLevel != null && !options.DevelopmentBuild)
+            throw new LaunchOptionsException("--level needs --dev");
         return options;
     }
 }

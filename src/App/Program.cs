@@ -35,8 +35,9 @@ try
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
     });
-    using var shell = ShellLaunch.Start(engine);
-    return host.Run();
+    using IDisposable shell = options.DevLevel is { } level ? DevLevelLaunch.Start(engine, level) : ShellLaunch.Start(engine);
+    var exitCode = host.Run();
+    return shell is DevLevelLaunch { Failed: true } ? 1 : exitCode;
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
 {

@@ -71,9 +71,10 @@ public sealed class Scene
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            _starting.Remove(c);
             c.Start();
         }
+        // One sweep: removing each started component on its own is quadratic in a level's thousands of views.
+        _starting.RemoveAll(c => c.Started);
     }
 
     private static (bool, bool) Overrides(Type t)

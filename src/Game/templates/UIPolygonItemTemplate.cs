@@ -35,8 +35,9 @@ public sealed class UIPolygonItemTemplate : ViewTemplate
         polygon._strokeColor = StrokeColor;
         polygon._highlighColor = HighlightColor;
         polygon._flipY = true;
-        // On screen the outline widens gently with the zoom: about 2, 2.5, 3 and 3.5 units at 1, 2, 5 and 10.
-        polygon._thicknessSizeCurve = TemplateCurves.Through((1f, 2f), (2f, 1.25f), (5f, 0.6f), (10f, 0.35f));
+        // On screen the outline widens gently with the zoom: about 2, 3.8, 4.8 and 5.2 canvas units at 1, 2, 5 and 10:
+        // a hairline at 1 that leaves the numbers of small polygons clear, firm once zoomed in.
+        polygon._thicknessSizeCurve = TemplateCurves.Through((1f, 2f), (2f, 1.9f), (5f, 0.95f), (10f, 0.52f));
 
         polygon._colorNumber = Label(root, "ColorNumber", new Vector2(0, 1));
         polygon._colorNumberShape = Label(root, "ColorNumberShape", Vector2.Zero);

@@ -234,6 +234,42 @@ public class UIPolygonTests
     }
 
     [Fact]
+    public void Zoom_rebuilds_only_unfilled_polygons_and_unfilling_uses_the_latest_width()
+    {
+        var curve = new UIPolygonItemTemplate().Instantiate().GetComponent<UIPolygon>()!._thicknessSizeCurve;
+        var filled = Polygon(Pts(0, 0, 400, 0, 400, 400), fill: true);
+        var unfilled = Polygon(Pts(0, 0, 400, 0, 400, 400));
+        filled.Rebuild();
+        unfilled.Rebuild();
+        var filledBuilds = filled.RebuildCount;
+        var unfilledBuilds = unfilled.RebuildCount;
+
+        foreach (var scale in new[] { 1.5f, 3f, 6f, 9f })
+        {
+            filled.OnScaleChange(scale);
+            unfilled.OnScaleChange(scale);
+            filled.Rebuild();
+            unfilled.Rebuild();
+        }
+
+        Assert.Equal(filledBuilds, filled.RebuildCount);
+        Assert.Equal(unfilledBuilds + 4, unfilled.RebuildCount);
+        Assert.Equal(curve.Evaluate(9f), filled.Thickness);
+
+        filled.SetFill(false, true);
+        Assert.True(filled.IsMeshDirty);
+        filled.Rebuild();
+        Assert.Equal(filledBuilds + 1, filled.RebuildCount);
+        // The first outline band runs along y = 0 from (0, 0): its two vertices lie the full width apart.
+        var vertices = filled.Mesh.Vertices.ToArray();
+        var band = Vector2.Distance(vertices[0].Position, vertices[1].Position);
+        var reference = unfilled.Mesh.Vertices.ToArray();
+        Assert.Equal(curve.Evaluate(9f), band, 3);
+        Assert.Equal(Vector2.Distance(reference[0].Position, reference[1].Position), band, 3);
+        Assert.NotEqual(curve.Evaluate(1f), curve.Evaluate(9f));
+    }
+
+    [Fact]
     public void Empty_polygon_draws_nothing_and_filling_reports()
     {
         var polygon = Polygon([]);

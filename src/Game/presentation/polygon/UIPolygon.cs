@@ -144,6 +144,9 @@ public class UIPolygon : Graphic, IScaleListener
 
     public void SetFill(bool fill, bool displayNumbers)
     {
+        // A picture polygon that fills goes below its unfilled siblings, so that its interior never covers
+        // the half of their outlines that lies on its side of a shared edge.
+        if (fill && !_fill && !_inScroll) RectTransform.SetAsFirstSibling();
         _displayNumbers = displayNumbers;
         Filled = fill;
         SetVerticesDirty();
@@ -172,10 +175,11 @@ public class UIPolygon : Graphic, IScaleListener
         }
     }
 
+    /// <summary>Keeps the outline width for the zoom; a filled polygon draws no outline, so its mesh stays as it is.</summary>
     public void OnScaleChange(float scale)
     {
         _thickness = _thicknessSizeCurve.Evaluate(scale);
-        SetVerticesDirty();
+        if (!_fill) SetVerticesDirty();
     }
 
     public void OnMove()

@@ -20,6 +20,9 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
     internal RectTransform? polygonsContainer;
     internal TextLabel? groupText;
     internal SceneObject? _tile;
+    // Holds polygonsContainer; shrunk while the tile shows so the piece keeps a margin inside the card.
+    internal RectTransform? _tileInset;
+    internal float _tileInsetScale = 1f;
     private readonly List<UIPolygon> _polygons = new();
     private ScrollRect? _scrollRect;
     private float _scaleForScroll = 1f;
@@ -139,7 +142,15 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
     }
 
     /// <summary>Shows or hides the tile card drawn behind the piece while it sits in the strip.</summary>
-    public void ShowTile(bool visible) => _tile?.SetActive(visible);
+    public void ShowTile(bool visible)
+    {
+        _tile?.SetActive(visible);
+        if (_tileInset != null)
+        {
+            var scale = visible ? _tileInsetScale : 1f;
+            _tileInset.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
 
     private void OffsetAll(Vector2 offset)
     {

@@ -19,8 +19,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
 {
     public const string AssetKey = "CoreGameScreen_0";
 
-    /// <summary>Piece views in stock: at least as many as the largest level has groups.</summary>
-    public const int PieceStock = 64;
+    /// <summary>Piece views in stock: at least as many as the largest level has groups (the stress drawing has 80).</summary>
+    public const int PieceStock = 96;
 
     public const float TopBarHeight = 160f;
     public const float ProgressHeight = 90f;
@@ -32,6 +32,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
     public static readonly Color Accent = Color.FromHex("#3D7BF7");
     public static readonly Color Ink = Color.FromHex("#3A4150");
     public static readonly Color Muted = Color.FromHex("#C9CDD6");
+    // Mid-light, so that both the palest and the darkest colours of a picture stand out from a piece's card.
+    public static readonly Color Tile = Color.FromHex("#D5DAE3");
 
     public override string Key => AssetKey;
 
@@ -171,17 +173,23 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         var tile = Child(piece, "Tile");
         tile.RectTransform.StretchToParent();
         var tileImage = tile.AddComponent<Image>();
-        tileImage.Color = Color.FromHex("#EEF1F6");
+        tileImage.Color = Tile;
         tileImage.CornerRadius = 28f;
         tileImage.RaycastTarget = false;
 
-        var polygons = Child(piece, "Polygons");
+        var inset = Child(piece, "Inset");
+        inset.RectTransform.StretchToParent();
+        inset.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+
+        var polygons = Child(inset, "Polygons");
         polygons.RectTransform.StretchToParent();
         polygons.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         var container = piece.AddComponent<UIPuzzleContainer>();
         container.polygonsContainer = polygons.RectTransform;
         container._tile = tile;
+        container._tileInset = inset.RectTransform;
+        container._tileInsetScale = 184f / PuzzlePanelController.SizeCellInScroll;
     }
 
     private static void BuildTopBar(SceneObject root, CoreGameScreen screen)

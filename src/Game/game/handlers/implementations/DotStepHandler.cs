@@ -79,6 +79,7 @@ public sealed class DotStepHandler : IDotStepHandler
     public void Dispose()
     {
         foreach (var item in _dots.Values) _dotsPool.Enqueue(item);
+        _dots = new Dictionary<int, DotItem>();
     }
 
     private async Task SetupDot(DotRepresentation dot)

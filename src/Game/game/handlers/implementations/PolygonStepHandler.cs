@@ -154,6 +154,7 @@ public sealed class PolygonStepHandler : IPolygonStepHandler
     public void Dispose()
     {
         foreach (var polygon in _polygons.Values) _polygonPool.Enqueue(polygon);
+        _polygons = new Dictionary<int, UIPolygon>();
         DisarmFillCommand();
     }
 

@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Quorvel.Core.Game.Data.Svg;
+using Quorvel.Core.Level.Data;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.UI;
+using Path = System.IO.Path;
+
+namespace Quorvel.Bench;
+
+/// <summary>
+/// Frame times of the game screen in the real window: idle, dragging a piece at zoom 5 and continuous wheel
+/// zoom, on the hardest shipped level and on the stress drawing, each against the idle frame of the same
+/// screen with an empty picture; then the time from entering a level until it is playable at 500, 2,000
+/// and 5,000 polygons.
+/// </summary>
+public static partial class FieldFrameBench
+{
+    private const int DragPieceSize = 40;
+
+    public static int Run(string[] args)
+    {
+        var rounds = ArgOr(args, "--rounds", 7);
+        var frames = ArgOr(args, "--frames", 120);
+        var levels = Path.Combine(FindRoot(), "assets", "levels");
+        var shipped = Directory.GetFiles(levels, "level_*.json")
+            .Select(f => LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(f)))
+            .MaxBy(l => l.Polygons.Count)!;
+        var svgPath = Path.Combine(levels, "stress", "level_stress.svg");
+        var stress = LevelAssembler.Assemble(SvgReader.Read(File.ReadAllText(svgPath), "level_stress.svg"),
+            new LevelAssemblyOptions("level_stress"), "level_stress.svg").Level;
+
+        RaylibWindow.Open(540, 960, "Quorvel Puzzle game field benchmark");
+        var only = ArgOr(args, "--enter-only", 0);
+        var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
+        if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames);
+        RunEntering(stress, sizes);
+        RaylibWindow.Close();
+        return 0;
+    }
+
+    private static void RunFrames(LevelData shipped, LevelData stress, LevelData empty, int rounds, int frames)
+    {
+        var notes = new List<string>();
+        var scenarios = new List<FieldScenario> { Idle("empty picture, idle", empty) };
+        foreach (var (label, level) in new[] { ($"{shipped.Id} ({shipped.Polygons.Count})", shipped), ($"stress ({stress.Polygons.Count})", stress) })
+        {
+            scenarios.Add(Idle($"{label}, idle", level));
+            scenarios.Add(Drag($"{label}, drag at zoom 5", level, notes));
+            scenarios.Add(Wheel($"{label}, wheel zoom", level));
+        }
+
+        var samples = scenarios.ToDictionary(s => s.Name, _ => new List<double>());
+        var rebuilds = scenarios.ToDictionary(s => s.Name, _ => 0L);
+        var frameNumber = 0;
+        for (var round = 0; round < rounds; round++)
+            foreach (var s in scenarios)
+            {
+                s.Engine.MakeCurrent();
+                for (var i = 0; i < 10; i++) s.Frame(frameNumber++);
+                var before = Rebuilds(s);
+                var watch = Stopwatch.StartNew();
+                for (var i = 0; i < frames; i++) s.Frame(frameNumber++);
+                samples[s.Name].Add(watch.Elapsed.TotalMilliseconds / frames);
+                rebuilds[s.Name] += Rebuilds(s) - before;
+            }
+
+        Console.WriteLine($"Window 540 x 960, {rounds} rounds x {frames} frames, median of round means");
+        foreach (var note in notes) Console.WriteLine(note);
+        var idle = Median(samples[scenarios[0].Name]);
+        Console.WriteLine($"{"scenario",-42} {"ms/frame",9} {"x empty",8} {"rebuilds/frame",15}  last frame");
+        foreach (var s in scenarios)
+        {
+            var ms = Median(samples[s.Name]);
+            Console.WriteLine($"{s.Name,-42} {ms,9:F3} {ms / idle,8:F2} {rebuilds[s.Name] / (double)(rounds * frames),15:F1}  {Describe(s.Renderer.LastFrame)}");
+        }
+        foreach (var s in scenarios) s.Dispose();
+    }
+
+    private static void RunEntering(LevelData stress, int[] sizes)
+    {
+        Console.WriteLine();
+        Console.WriteLine("Entering a level until playable (screen instantiated, polygons and pieces built, 1 s zoom reset), median of 3");
+        Console.WriteLine($"{"polygons",9} {"pieces",7} {"frames",7} {"wall ms",9} {"over empty ms",14} {"us/polygon",11}");
+        double? emptyMs = null;
+        foreach (var n in sizes)
+        {
+            var level = Subset(stress, n);
+            var runs = new List<(double Ms, int Frames)>();
+            for (var i = 0; i < 3; i++)
+            {
+                using var s = new FieldScenario($"enter {n}", level);
+                var watch = Stopwatch.StartNew();
+                s.Enter();
+                runs.Add((watch.Elapsed.TotalMilliseconds, s.EnterFrames));
+            }
+            var ms = Median(runs.Select(r => r.Ms).ToList());
+            emptyMs ??= ms;
+            var over = ms - emptyMs.Value;
+            Console.WriteLine($"{n,9} {Groups(level.Data).Count,7} {runs[0].Frames,7} {ms,9:F1} {over,14:F1} {(n > 0 ? over * 1000 / n : 0),11:F1}");
+        }
+    }
+
+    private static FieldScenario Idle(string name, LevelData level)
+    {
+        var s = new FieldScenario(name, level);
+        s.Enter();
+        return s;
+    }
+
+    /// <summary>Holds the piece closest to 40 polygons at zoom 5 and circles the finger over the field.</summary>
+    private static FieldScenario Drag(string name, LevelData level, List<string> notes)
+    {
+        var s = new FieldScenario(name, level);
+        s.Enter();
+        s.ZoomTo(5f);
+        var piece = s.Screen!.Puzzles.MinBy(p => Math.Abs(p.Polygons.Count - DragPieceSize))!;
+        notes.Add($"{name}: piece {piece.GroupId} of {piece.Polygons.Count} polygons (largest of the level: {s.Screen.Puzzles.Max(p => p.Polygons.Count)})");
+        s.PickUp(piece);
+        var centre = FieldScenario.Centre(s.Screen.ScaleBroadcaster!.RectTransform);
+        s.BeforeFrame = n =>
+        {
+            var angle = n * 0.15f;
+            s.Engine.Input.SetFinger(0, centre + 60f * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        };
+        return s;
+    }
+
+    /// <summary>Turns the wheel one notch every frame, from zoom 1 to 10 and back.</summary>
+    private static FieldScenario Wheel(string name, LevelData level)
+    {
+        var s = new FieldScenario(name, level);
+        s.Enter();
+        var zoom = s.Screen!.ScaleBroadcaster!;
+        var over = FieldScenario.Centre(zoom.RectTransform);
+        var direction = 1;
+        s.BeforeFrame = _ =>
+        {
+            if (zoom.Scale >= 10f - 0.01f) direction = -1;
+            else if (zoom.Scale <= 1f + 0.01f) direction = 1;
+            s.Engine.Input.PointerPosition = over;
+            s.Engine.Input.ScrollDelta = new Vector2(0, direction);
+        };
+        return s;
+    }
+
+    /// <summary>The level cut to its first <paramref name="count"/> polygons, with the piece groups cut alike.</summary>
+    private static LevelData Subset(LevelData level, int count)
+    {
+        var kept = level.Polygons.Take(count).ToList();
+        var ids = kept.Select(p => p.Id).ToHashSet();
+        var groups = Groups(level.Data)
+            .Select(g => (g.Name, Ids: g.Ids.Where(ids.Contains).ToList()))
+            .Where(g => g.Ids.Count > 0)
+            .Select(g => $"&{g.Name}({string.Join(",", g.Ids)})");
+        return new LevelData(level.Id + "_" + count, level.Name, "QVGROUPS:1" + string.Concat(groups), level.ImageSize, kept,
+            [], level.Colors.ToList(), level.Line, level.Completed, level.Difficulty);
+    }
+
+    private static List<(string Name, List<int> Ids)> Groups(string data)
+        => GroupPattern().Matches(data)
+            .Select(m => (m.Groups[1].Value, m.Groups[2].Value.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList()))
+            .ToList();
+
+    [GeneratedRegex(@"([^&(]+)\(([^)]*)\)")]
+    private static partial Regex GroupPattern();
+
+    private static long Rebuilds(FieldScenario s)
+        => s.Engine.Scene.AllObjects().Sum(o => (long)(o.GetComponent<Graphic>()?.RebuildCount ?? 0));
+
+    private static string Describe(RenderStats s) =>
+        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct, {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
+
+    private static int ArgOr(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    private static string FindRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "QuorvelPuzzle.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("Run the benchmarks from inside the repository.");
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Core.Game.Handlers.Abstractions;
+using Core.Game.Handlers.Data;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging.Abstractions;
+using Quorvel.Core.ApplicationEvents;
+using Quorvel.Core.Assets;
+using Quorvel.Core.Cheats;
+using Quorvel.Core.Game.Installers;
+using Quorvel.Core.Game.Templates;
+using Quorvel.Core.Game.Views.CoreGame;
+using Quorvel.Core.Game.Views.Puzzle;
+using Quorvel.Core.Installers;
+using Quorvel.Core.Level.Data;
+using Quorvel.Core.Storage;
+using Quorvel.Engine;
+using Quorvel.Engine.Assets;
+using Quorvel.Segmentation;
+using Quorvel.User.Data;
+using Quorvel.User.Providers;
+
+namespace Quorvel.Rendering.Tests;
+
+/// <summary>The real game screen on a shipped level, composed from the core game bindings and played with the pointer.</summary>
+internal sealed class FieldScene : IDisposable
+{
+    private readonly RenderScene _scene;
+    private readonly ServiceProvider _services;
+
+    public FieldScene(RenderScene scene, string levelKey, int seed = 7)
+    {
+        _scene = scene;
+        // The strip's order is shuffled; a fixed seed keeps the screenshots comparable from run to run.
+        GameRandom.InitState(seed);
+        new SceneObject("Main Camera").AddComponent<Camera>();
+        var canvas = Ui.Canvas("MainCanvas");
+        var user = new UserDataProvider(new Storage());
+        user.Initialize(new RemoteConfigs());
+        _services = GameFieldComposition.Build(new AssetCatalog(), user, new Listeners(), new EmptyCheatRedirector(), NullLoggerFactory.Instance);
+        Level = LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(Path.Combine(LevelsFolder, levelKey + ".json")));
+
+        var assets = _services.GetRequiredService<IAssetProvider>();
+        Screen = Run(assets.InstantiateView<CoreGameScreen>(CoreGameScreenTemplate.AssetKey, canvas.RectTransform)).Component;
+        Handler = _services.GetRequiredService<Factory<IGameFieldHandler>>().Create();
+        Handler.SubscribeEndGame(Won.Add);
+        Run(Handler.Construct(new FieldContainer(Screen, Level, null, 0, 1, true, false), CancellationToken.None));
+        scene.Host.Step(80);
+    }
+
+    public static string LevelsFolder
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "QuorvelPuzzle.sln"))) dir = dir.Parent;
+            return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("repository root"), "assets", "levels");
+        }
+    }
+
+    public LevelData Level { get; }
+
+    public CoreGameScreen Screen { get; }
+
+    public IGameFieldHandler Handler { get; }
+
+    public List<LevelState> Won { get; } = [];
+
+    public PuzzlePanelController Panel => Screen.PuzzlePanelController;
+
+    /// <summary>The window pixel (y up) of a point of a rectangle's local space.</summary>
+    public static Vector2 World(RectTransform rt, Vector2 local) => rt.TransformPoint(local);
+
+    public static Vector2 Centre(RectTransform rt)
+    {
+        var r = rt.Rect;
+        return rt.TransformPoint(new Vector2((r.XMin + r.XMax) / 2, (r.YMin + r.YMax) / 2));
+    }
+
+    /// <summary>The reference-canvas point over a window pixel.</summary>
+    public static Vector2 ToReference(Vector2 window) =>
+        new((window.X - WindowFixture.Width / 2f) * 1080f / WindowFixture.Width, (window.Y - WindowFixture.Height / 2f) * 1920f / WindowFixture.Height);
+
+    /// <summary>Pulls a piece up out of the strip and carries it to <paramref name="offset"/> from its place, still held.</summary>
+    public void Hold(UIPuzzleContainer piece, Vector2 offset)
+    {
+        var input = _scene.Engine.Input;
+        var from = Centre(piece.RectTransform);
+        input.SetFinger(0, from);
+        _scene.Host.Step(1);
+        foreach (var dy in new[] { 40f, 150f, 300f })
+        {
+            input.SetFinger(0, from + new Vector2(0, dy));
+            _scene.Host.Step(1);
+        }
+        if (!ReferenceEquals(Panel.DraggedPuzzle, piece)) throw new InvalidOperationException($"piece {piece.GroupId} was not picked up");
+        var h = piece.SizePuzzle.Y;
+        var onTarget = new Vector2(-0.5f * piece.ShiftDots.X, 0.5f * piece.ShiftDots.Y - 0.25f * h - PuzzleGeometry.Lift(h));
+        var to = World(piece.RectTransform.Parent!, onTarget + offset);
+        var start = from + new Vector2(0, 300);
+        for (var i = 1; i <= 10; i++)
+        {
+            input.SetFinger(0, Vector2.Lerp(start, to, i / 10f));
+            _scene.Host.Step(1);
+        }
+    }
+
+    public void Release()
+    {
+        _scene.Engine.Input.ReleaseFinger(0);
+        _scene.Host.Step(1);
+    }
+
+    /// <summary>Drops a piece on its place and waits for the glide and the fill.</summary>
+    public void Place(UIPuzzleContainer piece)
+    {
+        Hold(piece, Vector2.Zero);
+        Release();
+        _scene.Host.Step(24);
+    }
+
+    public void Dispose()
+    {
+        Handler.Dispose();
+        _services.Dispose();
+    }
+
+    private void Run(Task task)
+    {
+        for (var i = 0; i < 600 && !task.IsCompleted; i++) _scene.Host.Step(1);
+        task.GetAwaiter().GetResult();
+    }
+
+    private T Run<T>(Task<T> task)
+    {
+        Run((Task)task);
+        return task.Result;
+    }
+
+    private sealed class Storage : IStorage
+    {
+        private readonly Dictionary<string, string> _values = [];
+        public string Read(string key) => _values.GetValueOrDefault(key, "");
+        public void Write(string key, string newValue) => _values[key] = newValue;
+    }
+
+    private sealed class Listeners : IApplicationEventsListenerCollector
+    {
+        public void AddListener(IApplicationEventsListener listener, ListenerPriorityLevel priorityLevel) { }
+        public void RemoveListener(IApplicationEventsListener listener) { }
+    }
+}
