@@ -131,6 +131,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         viewport.RectTransform.StretchToParent();
         viewport.AddComponent<Image>().Color = Color.Clear;
         viewport.AddComponent<RectMask>();
+        // The strip at rest is drawn from its last image while a piece is dragged above the picture.
+        viewport.AddComponent<Canvas>().CacheAsLayer = true;
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Horizontal = true;
         scroll.Vertical = false;
