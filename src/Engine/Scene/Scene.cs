@@ -5,9 +5,10 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _pendingDestroy = new();
-    private readonly List<Component> _updatables = new();
-    private readonly List<Component> _lateUpdatables = new();
-    private readonly List<Component> _starting = new();
+    // Sets, not lists: a level adds and removes tens of thousands of components at once.
+    private readonly OrderedSet<Component> _updatables = new(ReferenceEqualityComparer.Instance);
+    private readonly OrderedSet<Component> _lateUpdatables = new(ReferenceEqualityComparer.Instance);
+    private readonly OrderedSet<Component> _starting = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<UI.Graphic> _dirtyGraphics = new();
     private readonly List<UI.Graphic> _rebuildBatch = new();
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> OverrideCache = new();
@@ -54,27 +55,26 @@ public sealed class Scene
     public void RunUpdate()
     {
         RunStarts();
-        foreach (var c in _updatables.ToArray())
+        foreach (var c in _updatables.Snapshot())
             if (!c.SceneObject.IsDestroyed && c.IsActiveAndEnabled) c.Update();
     }
 
     public void RunLateUpdate()
     {
-        foreach (var c in _lateUpdatables.ToArray())
+        foreach (var c in _lateUpdatables.Snapshot())
             if (!c.SceneObject.IsDestroyed && c.IsActiveAndEnabled) c.LateUpdate();
     }
 
     private void RunStarts()
     {
         if (_starting.Count == 0) return;
-        foreach (var c in _starting.ToArray())
+        foreach (var c in _starting.Snapshot())
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             c.Start();
         }
-        // One sweep: removing each started component on its own is quadratic in a level's thousands of views.
-        _starting.RemoveAll(c => c.Started);
+        _starting.RemoveWhere(static c => c.Started);
     }
 
     private static (bool, bool) Overrides(Type t)

@@ -18,7 +18,8 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     internal float _minZoom = 1f;
     internal float _maxZoom = 10f;
     internal RectTransform? _childRect;
-    private readonly List<IScaleListener> _scaleListeners = new();
+    // A set in order: a picture registers each of its thousands of polygons, twice over with the strip.
+    private readonly OrderedSet<IScaleListener> _scaleListeners = new(ReferenceEqualityComparer.Instance);
     private float _scale = 1f;
     private PointerEventData? _pinchEvent;
 
@@ -37,7 +38,7 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
 
     public void AddListener(IScaleListener listener)
     {
-        if (!_scaleListeners.Contains(listener)) _scaleListeners.Add(listener);
+        _scaleListeners.Add(listener);
     }
 
     public void RemoveListener(IScaleListener listener) => _scaleListeners.Remove(listener);
@@ -54,7 +55,7 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         var limitX = MathF.Abs(size.X * scale.X / 2f);
         var limitY = MathF.Abs(size.Y * scale.Y / 2f);
         content.AnchoredPosition = new Vector2(Math.Clamp(position.X, -limitX, limitX), Math.Clamp(position.Y, -limitY, limitY));
-        for (var i = 0; i < _scaleListeners.Count; i++) _scaleListeners[i].OnMove();
+        foreach (var listener in _scaleListeners.Snapshot()) listener.OnMove();
     }
 
     public void OnScroll(PointerEventData eventData)
@@ -65,7 +66,7 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         if (Mathf.Approximately(s, _scale)) return;
         _scale = s;
         _childRect.LocalScale = new Vector3(s, s, s);
-        for (var i = 0; i < _scaleListeners.Count; i++) _scaleListeners[i].OnScaleChange(s);
+        foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(s);
         OnDrag(eventData);
     }
 
