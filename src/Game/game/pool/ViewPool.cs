@@ -14,6 +14,7 @@ public class ViewPool<TItem, TData> : IViewPool<TItem, TData>, IObjectPool<TItem
     protected readonly IFactoryAsync<TItem, TData> Factory;
     private readonly ILogger _logger;
     protected readonly Queue<TItem> Pool;
+    private readonly HashSet<TItem> _queued = new(ReferenceEqualityComparer.Instance);
     protected readonly SceneObject PoolHolder;
     protected readonly int PoolCapacity;
 
@@ -43,7 +44,7 @@ public class ViewPool<TItem, TData> : IViewPool<TItem, TData>, IObjectPool<TItem
 
     public void Enqueue(TItem item)
     {
-        if (Pool.Contains(item))
+        if (!_queued.Add(item))
         {
             _logger.LogWarning("Can't add same item in pool twice");
             return;
@@ -60,6 +61,7 @@ public class ViewPool<TItem, TData> : IViewPool<TItem, TData>, IObjectPool<TItem
         while (Pool.Count > 0 && alive == null)
         {
             var candidate = Pool.Dequeue();
+            _queued.Remove(candidate);
             if (candidate.SceneObject is { IsAlive: true }) alive = candidate;
         }
         alive ??= await Dequeue();
