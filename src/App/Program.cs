@@ -38,7 +38,7 @@ try
     using var shell = ShellLaunch.Start(engine);
     return host.Run();
 }
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
+catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
 {
     Console.Error.WriteLine($"QuorvelPuzzle: {e.Message}");
     return 1;

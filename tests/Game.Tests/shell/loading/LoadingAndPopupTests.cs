@@ -22,6 +22,7 @@ public sealed class LoadingAndPopupTests : IDisposable
 
         var seen = new List<(float Alpha, bool Blocking)>();
         _shell.Start(bindings: s => s.BindRootState<MainMenuState>(RootStateRole.MainMenu));
+        _shell.RunUntilLogged("Start-up finished");
         Quorvel.Core.Loading.LoadingScreen? screen = null;
         for (var i = 0; i < 120; i++)
         {
