@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
-using Quorvel.Core.Tasks;
+using Quorvel.Engine.Async;
 
 namespace Quorvel.Core.Bootstrap;
 
@@ -44,7 +44,7 @@ public sealed class InitializationState : StateBase
     {
         Quorvel.Engine.Application.TargetFrameRate = TargetFrameRate;
         Bootstrap = InitializeBootstrap();
-        Bootstrap.FireAndForget(_logger);
+        Bootstrap.Forget();
         return Task.CompletedTask;
     }
 

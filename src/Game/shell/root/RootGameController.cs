@@ -9,8 +9,8 @@ using Quorvel.Core.Internet;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Logging;
 using Quorvel.Core.RuntimeStateMachine;
-using Quorvel.Core.Tasks;
 using Quorvel.Engine;
+using Quorvel.Engine.Async;
 using Quorvel.Service.User.Api;
 
 namespace Quorvel.Core.Root;
@@ -88,7 +88,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         Application.BackgroundLoadingPriority = LoadingPriority.Normal;
         Application.TargetFrameRate = 60;
         Startup = InitializeAsync();
-        Startup.FireAndForget(_logger);
+        Startup.Forget();
     }
 
     public void Dispose()
@@ -120,7 +120,7 @@ public sealed class RootGameController : IInitializable, IDisposable
             ShowStartupError(e);
             throw;
         }
-        _stateMachine.Start(CancellationToken.None).FireAndForget(_logger);
+        _stateMachine.Start(CancellationToken.None).Forget();
     }
 
     private void InitializeStateMachine()
@@ -152,20 +152,20 @@ public sealed class RootGameController : IInitializable, IDisposable
     private void GoToMainMenu(MenuStatePayload payload)
     {
         AttachLoadingHook();
-        FireToState(RootStateMachineTrigger.MainMenu, payload).FireAndForget(_logger);
+        FireToState(RootStateMachineTrigger.MainMenu, payload).Forget();
     }
 
     private void GoToCoreGame(CoreStatePayload payload)
     {
         AttachLoadingHook();
-        FireToState(RootStateMachineTrigger.Game, payload).FireAndForget(_logger);
+        FireToState(RootStateMachineTrigger.Game, payload).Forget();
     }
 
     private void GoToWinGame(WinStatePayload payload)
-        => _stateMachine.Fire(RootStateMachineTrigger.WinScreen, payload, CancellationToken.None).FireAndForget(_logger);
+        => _stateMachine.Fire(RootStateMachineTrigger.WinScreen, payload, CancellationToken.None).Forget();
 
     private void GoToUserDeletion()
-        => _stateMachine.Fire(RootStateMachineTrigger.UserDeletion, CancellationToken.None).FireAndForget(_logger);
+        => _stateMachine.Fire(RootStateMachineTrigger.UserDeletion, CancellationToken.None).Forget();
 
     private void AttachLoadingHook()
     {
@@ -184,7 +184,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         }
     }
 
-    private void ShowNoInternetPopup() => NoInternetConnection().FireAndForget(_logger);
+    private void ShowNoInternetPopup() => NoInternetConnection().Forget();
 
     private async Task<bool> NoInternetConnection()
     {

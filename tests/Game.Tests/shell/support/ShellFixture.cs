@@ -20,10 +20,12 @@ namespace Quorvel.Tests.Shell.Support;
 public sealed class ShellFixture : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly EngineLogCapture _engineLog;
 
     public ShellFixture()
     {
         Host = new TestHost();
+        _engineLog = new EngineLogCapture(Host.Engine, Log);
         Application.ConfigureFor(Host.Engine, new ApplicationOptions { DataDirectory = DataPath, ConfigDirectory = _folder.File("config") });
         Directory.CreateDirectory(DataPath);
         Assets = new AssetCatalog(RepoAssets.Root);
@@ -36,6 +38,7 @@ public sealed class ShellFixture : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>The game's log, with the engine's (faults of work started without waiting) under "Engine".</summary>
     public LogRecorder Log { get; } = new();
 
     public FakeConnectionChecker Connection { get; } = new();
@@ -88,6 +91,7 @@ public sealed class ShellFixture : IDisposable
     public void Dispose()
     {
         Scene?.Context.Dispose();
+        _engineLog.Dispose();
         Preferences.Dispose();
         Host.Dispose();
         _folder.Dispose();
