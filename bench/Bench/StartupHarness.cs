@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Microsoft.Extensions.DependencyInjection;
-using Newtonsoft.Json.Linq;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Root;
@@ -8,6 +7,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Engine.Raylib;
+using ClientSettings = Quorvel.Tools.DevBackend.ClientSettings;
 using DevBackendApp = Quorvel.Tools.DevBackend.DevBackendApp;
 using DevBackendOptions = Quorvel.Tools.DevBackend.DevBackendOptions;
 
@@ -31,7 +31,7 @@ public static class StartupHarness
         DevBackendApp? backend = null;
         try
         {
-            var backendUrl = ClosedLoopbackUrl();
+            var backendUrl = ClientSettings.ClosedLoopbackUrl();
             if (withBackend)
             {
                 backend = DevBackendApp.Create(new DevBackendOptions
@@ -85,7 +85,7 @@ public static class StartupHarness
             Preferences = preferences,
             PersistentDataPath = Application.PersistentDataPath,
             DevelopmentBuild = Application.IsDevelopmentBuild,
-            Settings = GameSettings.Read(WriteSettings(Path.Combine(assets.Folder.Root, "settings"), settingsFolder, backendUrl)),
+            Settings = GameSettings.Read(ClientSettings.Write(Path.Combine(assets.Folder.Root, "settings"), settingsFolder, backendUrl)),
         });
         var composition = clock.Elapsed.TotalMilliseconds - windowOpen;
 
@@ -108,39 +108,6 @@ public static class StartupHarness
         var hostSinceProcess = (hostCreated - processStart).TotalMilliseconds;
         return new Result(windowOpen, composition, firstFrame, hostSinceProcess + firstFrame,
             bootstrapEnd ?? double.NaN, hostSinceProcess + (bootstrapEnd ?? double.NaN), endFrame);
-    }
-
-    /// <summary>Copies the shipped settings with every server address pointed at <paramref name="backendUrl"/>.</summary>
-    private static string WriteSettings(string shipped, string folder, string backendUrl)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(shipped, "*.json"))
-        {
-            var json = JObject.Parse(File.ReadAllText(file));
-            switch (Path.GetFileNameWithoutExtension(file))
-            {
-                case "AuthorizedRequestBuilderConfiguration":
-                    foreach (var environment in json["environments"]!) environment["serverUrl"] = backendUrl;
-                    break;
-                case "BackendServiceSettings":
-                    json["_dev_server_uri"] = json["_prod_server_uri"] = backendUrl;
-                    break;
-                case "InternetConnectionSettings":
-                    json["probeUrl"] = backendUrl + "/probe";
-                    break;
-            }
-            File.WriteAllText(Path.Combine(folder, Path.GetFileName(file)), json.ToString());
-        }
-        return folder;
-    }
-
-    private static string ClosedLoopbackUrl()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}";
     }
 
     private static int ArgOr(string[] args, string name, int fallback)

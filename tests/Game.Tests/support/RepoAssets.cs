@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using Quorvel.Tools.DevBackend;
 
 namespace Quorvel.Tests.Support;
 
@@ -22,38 +22,8 @@ public static class RepoAssets
     public static string SettingsFolder => Path.Combine(Root, "settings");
 
     /// <summary>A loopback address where nothing listens.</summary>
-    public static string ClosedUrl()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}";
-    }
+    public static string ClosedUrl() => ClientSettings.ClosedLoopbackUrl();
 
     /// <summary>Copies the shipped settings into <paramref name="folder"/> with every server address set to <paramref name="backendUrl"/>.</summary>
-    public static string WriteSettings(string folder, string backendUrl)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(SettingsFolder, "*.json"))
-        {
-            var json = JObject.Parse(File.ReadAllText(file));
-            switch (Path.GetFileNameWithoutExtension(file))
-            {
-                case "AuthorizedRequestBuilderConfiguration":
-                    foreach (var environment in json["environments"]!)
-                        environment["serverUrl"] = backendUrl;
-                    break;
-                case "BackendServiceSettings":
-                    json["_dev_server_uri"] = backendUrl;
-                    json["_prod_server_uri"] = backendUrl;
-                    break;
-                case "InternetConnectionSettings":
-                    json["probeUrl"] = backendUrl + "/probe";
-                    break;
-            }
-            File.WriteAllText(Path.Combine(folder, Path.GetFileName(file)), json.ToString());
-        }
-        return folder;
-    }
+    public static string WriteSettings(string folder, string backendUrl) => ClientSettings.Write(SettingsFolder, folder, backendUrl);
 }
