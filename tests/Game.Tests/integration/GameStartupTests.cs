@@ -6,6 +6,10 @@ using Newtonsoft.Json.Linq;
 using Quorvel.Analytics.Appsflyer;
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Bootstrap.Steps;
+using Quorvel.Core.Instances;
+using Quorvel.Core.Internet;
+using Quorvel.Core.Root;
+using Quorvel.Engine;
 using Quorvel.Platform.Attribution;
 using Quorvel.Platform.Firebase;
 using Quorvel.Platform.Social;
@@ -75,6 +79,21 @@ public sealed class GameStartupTests : IDisposable
         Assert.Equal(account.UserId, (long)cached["data"]!["user"]!["id"]!);
         Assert.Equal(ShippedInterstitialTimeout + 15, (int)cached["data"]!["configs"]!["applovinAds"]!["_inter_ads_timeout"]!["default_value"]!);
         Assert.DoesNotContain(_shell.Log.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("is not configured for"));
+    }
+
+    [Fact]
+    public void Offline_with_the_probe_unreachable_a_connection_check_opens_the_no_internet_popup_on_the_main_canvas()
+    {
+        _shell.Reachability = NetworkReachability.NotReachable;
+        _shell.Start(realConnectionCheck: true);
+        _shell.RunUntilLogged(EndOfStartUp);
+        var popups = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.PopupContainer;
+
+        var online = _shell.Host.RunUntil(_shell.Resolve<IInternetConnectionChecker>().HasInternetConnectionAsync());
+        _shell.Host.RunUntil(() => popups.ChildCount == 1);
+
+        Assert.False(online);
+        Assert.NotNull(popups.SceneObject.GetComponentInChildren<NoInternetPopup>());
     }
 
     [Fact]

@@ -26,7 +26,12 @@ public sealed class ShellFixture : IDisposable
     {
         Host = new TestHost();
         _engineLog = new EngineLogCapture(Host.Engine, Log);
-        Application.ConfigureFor(Host.Engine, new ApplicationOptions { DataDirectory = DataPath, ConfigDirectory = _folder.File("config") });
+        Application.ConfigureFor(Host.Engine, new ApplicationOptions
+        {
+            DataDirectory = DataPath,
+            ConfigDirectory = _folder.File("config"),
+            Reachability = () => Reachability,
+        });
         Directory.CreateDirectory(DataPath);
         Assets = new AssetCatalog(RepoAssets.Root);
         Preferences = new PreferenceStore(_folder.File("config"));
@@ -42,6 +47,9 @@ public sealed class ShellFixture : IDisposable
     public LogRecorder Log { get; } = new();
 
     public FakeConnectionChecker Connection { get; } = new();
+
+    /// <summary>What the device reports of its network, read on the engine's thread.</summary>
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public string DataPath => _folder.File("data");
 

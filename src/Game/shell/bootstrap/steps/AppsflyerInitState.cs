@@ -14,8 +14,6 @@ public sealed class AppsflyerInitState
     public Task Run(CancellationToken cancellationToken)
     {
         _appsflyerService.Init();
-        if (_appsflyerService.Listener is { } listener)
-            AppsflyerListenerObject.Create(listener);
         return Task.CompletedTask;
     }
 }
