@@ -39,7 +39,7 @@ try
     var exitCode = host.Run();
     return shell is DevLevelLaunch { Failed: true } ? 1 : exitCode;
 }
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
+catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
 {
     Console.Error.WriteLine($"QuorvelPuzzle: {e.Message}");
     return 1;

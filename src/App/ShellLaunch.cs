@@ -1,5 +1,4 @@
-using Newtonsoft.Json;
-using Quorvel.Core.Internet;
+using Quorvel.Core.Installers;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Root;
 using Quorvel.Engine;
@@ -33,7 +32,7 @@ public sealed class ShellLaunch : IDisposable
             Preferences = preferences,
             PersistentDataPath = Application.PersistentDataPath,
             DevelopmentBuild = Application.IsDevelopmentBuild,
-            InternetSettings = ReadSettings<InternetConnectionSettings>(assets, InternetConnectionSettings.AssetKey),
+            Settings = GameSettings.Read(Path.Combine(assets.Folder.Root, "settings")),
         });
         return new ShellLaunch(preferences, scene);
     }
@@ -42,12 +41,5 @@ public sealed class ShellLaunch : IDisposable
     {
         _scene.Context.Dispose();
         _preferences.Dispose();
-    }
-
-    private static T ReadSettings<T>(AssetCatalog assets, string key)
-    {
-        var path = Path.Combine(assets.Folder.Root, "settings", key + ".json");
-        return JsonConvert.DeserializeObject<T>(File.ReadAllText(path))
-            ?? throw new InvalidDataException($"Settings asset '{key}' is empty");
     }
 }

@@ -10,12 +10,13 @@ namespace Quorvel.Templates;
 public sealed class PreloaderTemplate : ViewTemplate
 {
     public const string AssetKey = "Preloader";
+    public const int SortOrder = 100;
 
     public override string Key => AssetKey;
 
     protected override void Build(SceneObject root)
     {
-        ShellLook.RootCanvas(root, sortOrder: 100);
+        ShellLook.RootCanvas(root, SortOrder);
         var group = root.AddComponent<CanvasGroup>();
         var background = ShellLook.Stretch(ShellLook.Child(root, "Background"));
         ShellLook.Fill(background, ShellLook.Background, raycastTarget: true);

@@ -39,14 +39,7 @@ public sealed class DevBackendServer : IAsyncDisposable
     }
 
     /// <summary>A loopback address where nothing listens: the backend is down.</summary>
-    public static string ClosedUrl()
-    {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}";
-    }
+    public static string ClosedUrl() => ClientSettings.ClosedLoopbackUrl();
 
     public BackendClient NewClient(FakeDeviceInfo? device = null) => new(Url, Salt, Game, device);
 

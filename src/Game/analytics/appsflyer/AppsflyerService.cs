@@ -2,7 +2,10 @@ using Quorvel.Platform.Attribution;
 
 namespace Quorvel.Analytics.Appsflyer;
 
-/// <summary>Starts the attribution SDK with the keys of the running platform.</summary>
+/// <summary>
+/// Starts the attribution SDK with the keys of the running platform, its callbacks received by a listener on
+/// an object of its own that survives scene changes.
+/// </summary>
 public sealed class AppsflyerService : IAppsflyerService
 {
     private readonly AppsflyerModuleSettings _settings;
@@ -24,6 +27,7 @@ public sealed class AppsflyerService : IAppsflyerService
             throw new InvalidOperationException("The attribution service is already initialised.");
 
         Listener = new AppsflyerListener(_sdk);
+        AppsflyerListenerObject.Create(Listener);
         var record = _settings.For(_platform.Name);
         _sdk.Initialize(record?.ApplicationKey, record?.ApplicationID, Listener);
         _sdk.Start();

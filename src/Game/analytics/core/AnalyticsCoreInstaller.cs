@@ -17,6 +17,7 @@ public sealed class AnalyticsCoreInstaller : IInstaller
     {
         services.AddSingleton(_settings);
         services.AddSingleton<AnalyticsCoreLogger>();
+        services.DeclareCollection<IAnalyticsElement>();
         services.BindInterfacesTo<AnalyticsService>();
     }
 }

@@ -22,8 +22,7 @@ public sealed class BackendService(BackendService.Settings settings, ICustomWebR
         CancellationToken cancellation_token = default) where T : BackendRequestParams
     {
         var answer = await _webRequests.Create()
-            .SendPostAsync(request_timeout, request_try_count, Address(route), Envelope(@params), cancellation_token)
-            .ConfigureAwait(false);
+            .SendPostAsync(request_timeout, request_try_count, Address(route), Envelope(@params), cancellation_token);
         return Read(answer);
     }
 
@@ -36,8 +35,7 @@ public sealed class BackendService(BackendService.Settings settings, ICustomWebR
         var headers = new Dictionary<string, string> { ["X-API-KEY"] = token, ["accept-encoding"] = "gzip" };
         var answer = await _webRequests.Create()
             .SendPostWithSpecificHeaderAsync(request_timeout, request_try_count, Address(route), Envelope(@params), headers,
-                cancellation_token)
-            .ConfigureAwait(false);
+                cancellation_token);
         return Read(answer);
     }
 

@@ -27,7 +27,7 @@ public sealed class GeneralConfigHandler(IAssetProvider assetProvider, TimeProvi
     public async Task Initialize(CancellationToken cancellationToken)
     {
         _disposables.Push(_assetProvider);
-        _general = await _assetProvider.LoadAsset<GeneralConfig>(GeneralConfigAssetKey, cancellationToken).ConfigureAwait(false)
+        _general = await _assetProvider.LoadAsset<GeneralConfig>(GeneralConfigAssetKey, cancellationToken)
             ?? throw new InvalidOperationException($"Settings asset \"{GeneralConfigAssetKey}\" is missing");
         _interSavedTime = DateTime.MinValue;
     }

@@ -35,19 +35,19 @@ public sealed class AuthorizedHttpRequestService(
     private async Task<HttpResponse<TResult>> Send<TWire, TResult>(Func<HttpRequest> buildRequest,
         Func<TWire?, TResult?> unwrap, CancellationToken cancellationToken)
     {
-        var built = await BuildRequest(buildRequest, cancellationToken).ConfigureAwait(false);
+        var built = await BuildRequest(buildRequest, cancellationToken);
         if (built.Error.Type != ErrorType.None)
             return HttpResponse<TResult>.Failure(built.Error.Type, built.Error.Message, built.Error.Code);
 
-        var answer = await _httpRequestService.Request<TWire>(built.Request!, cancellationToken).ConfigureAwait(false);
+        var answer = await _httpRequestService.Request<TWire>(built.Request!, cancellationToken);
         if (answer.ErrorType == ErrorType.None)
             return new HttpResponse<TResult>(unwrap(answer.Response), ErrorType.None, answer.ErrorMessage, "");
 
-        var handled = await HandleError<TWire>(answer.ErrorMessage, answer.ErrorType, cancellationToken).ConfigureAwait(false);
+        var handled = await HandleError<TWire>(answer.ErrorMessage, answer.ErrorType, cancellationToken);
         if (handled.Type != ErrorType.None)
             return HttpResponse<TResult>.Failure(handled.Type, handled.Message, handled.Code);
 
-        var repeat = await _httpRequestService.Request<TWire>(buildRequest(), cancellationToken).ConfigureAwait(false);
+        var repeat = await _httpRequestService.Request<TWire>(buildRequest(), cancellationToken);
         return repeat.ErrorType == ErrorType.None
             ? new HttpResponse<TResult>(unwrap(repeat.Response), ErrorType.None, repeat.ErrorMessage, "")
             : HttpResponse<TResult>.Failure(repeat.ErrorType, repeat.ErrorMessage, repeat.ErrorCode);
@@ -63,7 +63,7 @@ public sealed class AuthorizedHttpRequestService(
         ErrorInfo refresh;
         try
         {
-            refresh = await running.WaitAsync(cancellationToken).ConfigureAwait(false);
+            refresh = await running.WaitAsync(cancellationToken);
         }
         catch (OperationCanceledException e)
         {
@@ -98,7 +98,7 @@ public sealed class AuthorizedHttpRequestService(
                 _refreshTokenTask ??= new TaskCompletionSource<ErrorInfo>(TaskCreationOptions.RunContinuationsAsynchronously);
             joinedRefresh = true;
 
-            var result = await RefreshToken(cancellationToken).ConfigureAwait(false);
+            var result = await RefreshToken(cancellationToken);
             CompleteRecordedRefresh(result);
             return result;
         }
@@ -131,8 +131,7 @@ public sealed class AuthorizedHttpRequestService(
             .AddRequestMethod(RequestMethod.Post);
 
         var answer = await _httpRequestService
-            .Request<ResponseData<RefreshTokenResponseData>>(_requestBuilder.Build(data), cancellationToken)
-            .ConfigureAwait(false);
+            .Request<ResponseData<RefreshTokenResponseData>>(_requestBuilder.Build(data), cancellationToken);
         if (answer.ErrorType != ErrorType.None)
             return new ErrorInfo(answer.ErrorType, answer.ErrorCode, answer.ErrorMessage);
 

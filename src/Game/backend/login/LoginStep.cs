@@ -12,7 +12,7 @@ public sealed class LoginStep(IQuorvelLoginService loginService, IAttributionDev
     public async Task Run(CancellationToken cancellationToken)
     {
         var loginInfo = new LoginInfo(_attribution.GetDeviceId(), isFirstSession: _session.SessionNumber == 1);
-        await _loginService.Login(loginInfo, cancellationToken).ConfigureAwait(false);
-        await _loginService.FetchUserData(cancellationToken).ConfigureAwait(false);
+        await _loginService.Login(loginInfo, cancellationToken);
+        await _loginService.FetchUserData(cancellationToken);
     }
 }

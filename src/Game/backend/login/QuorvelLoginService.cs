@@ -49,8 +49,7 @@ public sealed class QuorvelLoginService : IQuorvelLoginService, IQuorvelSocialLo
     {
         _logger.LogInformation("{0} Updating user data", LogTag);
         var response = await _requestService
-            .Request<UserResponseData>(() => _requestBuilder.Build(_loginRequestDataBuilder.UserData()), cancellationToken)
-            .ConfigureAwait(false);
+            .Request<UserResponseData>(() => _requestBuilder.Build(_loginRequestDataBuilder.UserData()), cancellationToken);
         if (response.ErrorType != ErrorType.None)
         {
             _logger.LogInformation("{0} Updating user data failed with error {1}", LogTag, response.ErrorType);
@@ -75,7 +74,7 @@ public sealed class QuorvelLoginService : IQuorvelLoginService, IQuorvelSocialLo
 
     private async Task<bool> Authorize(Func<HttpRequest> requestData, CancellationToken cancellationToken)
     {
-        var response = await _requestService.Request<AuthorizationResponseData>(requestData, cancellationToken).ConfigureAwait(false);
+        var response = await _requestService.Request<AuthorizationResponseData>(requestData, cancellationToken);
         if (response.ErrorType != ErrorType.None)
         {
             _logger.LogError("{0} Authorization failed with error {1}", LogTag, response.ErrorType);

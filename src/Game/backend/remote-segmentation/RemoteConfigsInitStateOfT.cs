@@ -17,12 +17,11 @@ public class RemoteConfigsInitState<TConfigs>(IAssetProvider assetProvider,
     public async Task Run(CancellationToken cancellationToken)
     {
         var asset = await _assetProvider
-            .LoadAsset<DefaultRemoteConfigs<TConfigs>>(ConfigKey.DefaultConfigAssetKey, cancellationToken)
-            .ConfigureAwait(false);
+            .LoadAsset<DefaultRemoteConfigs<TConfigs>>(ConfigKey.DefaultConfigAssetKey, cancellationToken);
         if (asset?.RemoteConfigs is not { } defaults)
             throw new InvalidOperationException($"Settings asset \"{ConfigKey.DefaultConfigAssetKey}\" holds no configuration record");
 
-        await _segmentation.Initialize(new RemoteData<TConfigs>(new Data<TConfigs> { configs = defaults })).ConfigureAwait(false);
-        await _segmentation.Fetch(cancellationToken).ConfigureAwait(false);
+        await _segmentation.Initialize(new RemoteData<TConfigs>(new Data<TConfigs> { configs = defaults }));
+        await _segmentation.Fetch(cancellationToken);
     }
 }

@@ -48,20 +48,19 @@ public sealed class RemoteSegmentationService<T> : IRemoteSegmentationConfigsSer
             return;
 
         _logger.LogInformation("{0} Can't find local configs will be using default", LogTag);
-        await SaveAndCacheConfig(data).ConfigureAwait(false);
+        await SaveAndCacheConfig(data);
     }
 
     public async Task<bool> Fetch(CancellationToken cancellationToken)
     {
         _logger.LogInformation("{0} Fetch", LogTag);
         var response = await _requestService
-            .Request(() => _requestBuilder.Build(_segmentationRequestBuilder.Build()), cancellationToken)
-            .ConfigureAwait(false);
+            .Request(() => _requestBuilder.Build(_segmentationRequestBuilder.Build()), cancellationToken);
         if (response.ErrorType != ErrorType.None)
             return FetchFailed(response.ErrorType.ToString());
 
         _logger.LogInformation("{0} Fetch success", LogTag);
-        if (!await DeserializeSaveAndCacheConfig(response.Response).ConfigureAwait(false))
+        if (!await DeserializeSaveAndCacheConfig(response.Response))
             return FetchFailed("UnreadableConfig");
 
         ConfigUpdated(ConfigUpdateResult.Success);
@@ -102,7 +101,7 @@ public sealed class RemoteSegmentationService<T> : IRemoteSegmentationConfigsSer
         _logger.LogInformation("{0} Save and cache config", LogTag);
         var text = JsonConvert.SerializeObject(data);
         _logger.LogInformation("{0} With data {1}", LogTag, text);
-        await _fileStorageService.Save(ConfigName, text).ConfigureAwait(false);
+        await _fileStorageService.Save(ConfigName, text);
     }
 
     /// <summary>False when the body cannot be read as a configuration; then nothing changes.</summary>
@@ -119,7 +118,7 @@ public sealed class RemoteSegmentationService<T> : IRemoteSegmentationConfigsSer
 
         _logger.LogInformation("{0} Save and cache config", LogTag);
         _logger.LogInformation("{0} With data {1}", LogTag, body);
-        await _fileStorageService.Save(ConfigName, body).ConfigureAwait(false);
+        await _fileStorageService.Save(ConfigName, body);
         return true;
     }
 }

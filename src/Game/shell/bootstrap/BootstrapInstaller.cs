@@ -18,9 +18,14 @@ public sealed class BootstrapInstaller : IInstaller
     public void InstallBindings(IServiceCollection services)
     {
         var sequence = new InitialSequenceBuilder()
-            .Step<SessionInitState>();
-        // Consent, the social SDK, Firebase, attribution, login, remote configuration and ads join
-        // here, in that order, as their services are installed.
+            .Step<SessionInitState>()
+            // The consent dialog joins here with the consent service.
+            .Step<FacebookInitState>((step, ct) => step.Run(ct))
+            .Step<FirebaseInitState>((step, ct) => step.Run(ct))
+            .Step<AppsflyerInitState>((step, ct) => step.Run(ct))
+            .Step<LoginStep>((step, ct) => step.Run(ct))
+            .Step<RemoteConfigsInitState>((step, ct) => step.Run(ct));
+        // The advert initialisation joins here, last, with the ads services.
         _appendSteps?.Invoke(sequence);
         sequence.BindOrderedSequence(services);
 

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
-using Quorvel.Core.Tasks;
+using Quorvel.Engine.Async;
 
 namespace Quorvel.Core.Bootstrap;
 
@@ -44,7 +44,7 @@ public sealed class InitializationState : StateBase
     {
         Quorvel.Engine.Application.TargetFrameRate = TargetFrameRate;
         Bootstrap = InitializeBootstrap();
-        Bootstrap.FireAndForget(_logger);
+        Bootstrap.Forget();
         return Task.CompletedTask;
     }
 
@@ -61,8 +61,11 @@ public sealed class InitializationState : StateBase
         for (var i = 0; i < _initialSequence.Count;)
         {
             var step = _initialSequence[i];
-            if (await Succeeds(step.ToString() ?? step.GetType().Name, () => step.Initialize(CancellationToken.None)))
-                i++;
+            var name = StepName(step);
+            if (!await Succeeds(name, () => step.Initialize(CancellationToken.None)))
+                continue;
+            _logger.LogDebug("Start-up step {0} done", name);
+            i++;
         }
 
         await RunGroup(_baseInitializers, i => i.Initialize(CancellationToken.None));
@@ -107,4 +110,8 @@ public sealed class InitializationState : StateBase
     private static async Task Start(Func<Task> run) => await run();
 
     private static string NameOf(object member) => member.GetType().Name;
+
+    /// <summary>The step class's name, also for a step run through an adapter.</summary>
+    private static string StepName(IInitialSequenceStep step)
+        => step.GetType().IsGenericType ? step.ToString() ?? step.GetType().Name : step.GetType().Name;
 }

@@ -1,19 +1,25 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quorvel.Analytics.Implementations;
+using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Cleanup;
+using Quorvel.Core.Level.Bootstrap;
+using Quorvel.Core.LevelArbiter;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Core.Storage;
+using Quorvel.Service.Remote.Segmentation.Internal;
+using Quorvel.User;
 
 namespace Quorvel.Core.Installers;
 
 /// <summary>
-/// The game's module installers, in their fixed order. Modules not listed yet (menu, core game, user data,
-/// levels, settings, ads, analytics, configuration, remote segmentation) take their place in the order
-/// when they are added.
+/// The game's module installers, in their fixed order. The menu, core game, settings, advertising
+/// identifier, generic popup, data deletion and ads facade installers take their places in the order
+/// as those modules are added.
 /// </summary>
 public sealed class ProjectInstaller : IInstaller
 {
@@ -30,11 +36,22 @@ public sealed class ProjectInstaller : IInstaller
     {
         services.Install(new RuntimeStateMachineInstaller())
             .Install(_mainInstaller)
+            // menu
             .Install(new AssetProviderInstaller())
+            // core game
             .Install(new LoadingScreenInstaller())
             .Install(new LoggerStateMachineInstaller())
+            .Install(new UserInstaller())
             .Install(new StorageInstaller())
+            .Install(new LevelsInstaller())
+            .Install(new LevelArbiterInstaller())
+            // settings, advertising identifier, generic popup
             .Install(new CleanupInstaller())
-            .Install(new CheatRedirectorInstaller(_developmentBuild));
+            .Install(new ConfigServiceInstaller())
+            // data deletion
+            .Install(new CheatRedirectorInstaller(_developmentBuild))
+            .Install(new AnalyticsInstaller())
+            // ads facade
+            .Install(new GameRemoteSegmentationInstaller());
     }
 }

@@ -1,24 +1,22 @@
-using Microsoft.Extensions.Logging;
-using Quorvel.Core.Tasks;
+using Quorvel.Engine.Async;
 
 namespace Quorvel.Core.ApplicationEvents;
 
 /// <summary>
 /// Passes pause and focus changes to the registered listeners by tier: all high ones, then normal, then
-/// low, each listener awaited before the next. A listener that throws ends that dispatch.
+/// low, each listener awaited before the next. A listener that throws ends that dispatch; the fault goes to
+/// the engine's unobserved-error log.
 /// </summary>
 public sealed class ApplicationEventsInvoker : IApplicationEventsListenerCollector, IDisposable
 {
     private readonly IObjectEventsListener _source;
-    private readonly ILogger<ApplicationEventsInvoker> _logger;
     private readonly CancellationTokenSource _cancellation = new();
     private readonly List<IApplicationEventsListener>[] _tiers = { new(), new(), new() };
     private bool _disposed;
 
-    public ApplicationEventsInvoker(IObjectEventsListener source, ILogger<ApplicationEventsInvoker> logger)
+    public ApplicationEventsInvoker(IObjectEventsListener source)
     {
         _source = source;
-        _logger = logger;
         _source.ApplicationPause += OnApplicationPause;
         _source.ApplicationFocus += OnApplicationFocus;
     }
@@ -46,10 +44,10 @@ public sealed class ApplicationEventsInvoker : IApplicationEventsListenerCollect
     }
 
     private void OnApplicationPause(bool paused)
-        => Dispatch((listener, ct) => listener.OnPause(paused, ct)).FireAndForget(_logger);
+        => Dispatch((listener, ct) => listener.OnPause(paused, ct)).Forget();
 
     private void OnApplicationFocus(bool hasFocus)
-        => Dispatch((listener, ct) => listener.OnFocus(hasFocus, ct)).FireAndForget(_logger);
+        => Dispatch((listener, ct) => listener.OnFocus(hasFocus, ct)).Forget();
 
     private async Task Dispatch(Func<IApplicationEventsListener, CancellationToken, Task> call)
     {

@@ -21,7 +21,7 @@ public sealed class InternetConnectionChecker(InternetConnectionSettings setting
 
     public async Task<bool> HasInternetConnectionAsync()
     {
-        if (await CheckConnectionAsync().ConfigureAwait(false) || _deviceInfo.IsNetworkReachable)
+        if (await CheckConnectionAsync() || _deviceInfo.IsNetworkReachable)
             return true;
         NoInternetConnection();
         return false;
@@ -29,7 +29,7 @@ public sealed class InternetConnectionChecker(InternetConnectionSettings setting
 
     private async Task<bool> CheckConnectionAsync()
     {
-        var page = await _webRequests.Create().SendGetAsync(TimeoutSeconds, MaxAttempts, _settings.ProbeUrl).ConfigureAwait(false);
+        var page = await _webRequests.Create().SendGetAsync(TimeoutSeconds, MaxAttempts, _settings.ProbeUrl);
         return !string.IsNullOrEmpty(page) && !string.IsNullOrEmpty(_settings.Marker) && page.Contains(_settings.Marker, StringComparison.Ordinal);
     }
 }

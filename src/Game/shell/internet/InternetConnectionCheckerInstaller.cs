@@ -1,9 +1,9 @@
-using com.quorvel.modules.custom_web_request;
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Core.Installers;
 
 namespace Quorvel.Core.Internet;
 
+/// <summary>The connection check with its probe settings; its web requests come from the custom web request installer.</summary>
 public sealed class InternetConnectionCheckerInstaller(InternetConnectionSettings settings) : IInstaller
 {
     private readonly InternetConnectionSettings _settings = settings;
@@ -11,7 +11,6 @@ public sealed class InternetConnectionCheckerInstaller(InternetConnectionSetting
     public void InstallBindings(IServiceCollection services)
     {
         services.AddSingleton(_settings);
-        new CustomWebRequestInstaller().InstallBindings(services);
         services.BindInterfacesTo<InternetConnectionChecker>();
     }
 }

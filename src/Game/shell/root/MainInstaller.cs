@@ -12,11 +12,10 @@ namespace Quorvel.Core.Root;
 /// <summary>The root controller, the initial state, the request notifier, the main-canvas holder, the connection check and the start-up sequence.</summary>
 public sealed class MainInstaller : IInstaller
 {
-    private readonly InternetConnectionSettings? _internetSettings;
+    private readonly InternetConnectionSettings _internetSettings;
     private readonly BootstrapInstaller _bootstrapInstaller;
 
-    /// <param name="internetSettings">The connection check's settings; without them the host binds its own checker.</param>
-    public MainInstaller(InternetConnectionSettings? internetSettings, BootstrapInstaller? bootstrapInstaller = null)
+    public MainInstaller(InternetConnectionSettings internetSettings, BootstrapInstaller? bootstrapInstaller = null)
     {
         _internetSettings = internetSettings;
         _bootstrapInstaller = bootstrapInstaller ?? new BootstrapInstaller();
@@ -29,8 +28,7 @@ public sealed class MainInstaller : IInstaller
         services.BindInterfacesTo<ChangeRootStateNotifier>();
         services.AddSingleton<IInstanceContainer<MainCanvas>, InstanceContainer<MainCanvas>>();
         services.AddSingleton<IDeviceInfo, ApplicationDeviceInfo>();
-        if (_internetSettings != null)
-            services.Install(new InternetConnectionCheckerInstaller(_internetSettings));
+        services.Install(new InternetConnectionCheckerInstaller(_internetSettings));
         services.DeclareCollection<RootStateRegistration>();
         services.Install(_bootstrapInstaller);
     }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Quorvel.Analytics.Implementations;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Disposables;
@@ -8,8 +9,9 @@ using Quorvel.Core.Internet;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Logging;
 using Quorvel.Core.RuntimeStateMachine;
-using Quorvel.Core.Tasks;
 using Quorvel.Engine;
+using Quorvel.Engine.Async;
+using Quorvel.Service.User.Api;
 
 namespace Quorvel.Core.Root;
 
@@ -31,6 +33,8 @@ public sealed class RootGameController : IInitializable, IDisposable
     private readonly IAssetProvider _assetProvider;
     private readonly Factory<LoadingStateMachineHook> _loadingHookFactory;
     private readonly Factory<LoggerStateMachineHook> _loggerHookFactory;
+    private readonly IUserService _userService;
+    private readonly LoginAnalytics _loginAnalytics;
     private readonly IInternetConnectionChecker _internetConnectionChecker;
     private readonly ICheatRedirector _cheatRedirector;
     private readonly IReadOnlyList<RootStateRegistration> _rootStates;
@@ -47,6 +51,8 @@ public sealed class RootGameController : IInitializable, IDisposable
         IAssetProvider assetProvider,
         Factory<LoadingStateMachineHook> loadingHookFactory,
         Factory<LoggerStateMachineHook> loggerHookFactory,
+        IUserService userService,
+        LoginAnalytics loginAnalytics,
         IInternetConnectionChecker internetConnectionChecker,
         ICheatRedirector cheatRedirector,
         IEnumerable<RootStateRegistration> rootStates,
@@ -60,6 +66,8 @@ public sealed class RootGameController : IInitializable, IDisposable
         _assetProvider = assetProvider;
         _loadingHookFactory = loadingHookFactory;
         _loggerHookFactory = loggerHookFactory;
+        _userService = userService;
+        _loginAnalytics = loginAnalytics;
         _internetConnectionChecker = internetConnectionChecker;
         _cheatRedirector = cheatRedirector;
         _rootStates = rootStates.ToList();
@@ -80,7 +88,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         Application.BackgroundLoadingPriority = LoadingPriority.Normal;
         Application.TargetFrameRate = 60;
         Startup = InitializeAsync();
-        Startup.FireAndForget(_logger);
+        Startup.Forget();
     }
 
     public void Dispose()
@@ -112,7 +120,7 @@ public sealed class RootGameController : IInitializable, IDisposable
             ShowStartupError(e);
             throw;
         }
-        _stateMachine.Start(CancellationToken.None).FireAndForget(_logger);
+        _stateMachine.Start(CancellationToken.None).Forget();
     }
 
     private void InitializeStateMachine()
@@ -134,6 +142,8 @@ public sealed class RootGameController : IInitializable, IDisposable
 
     private void OnInitializationCompleted()
     {
+        // The banner is shown here once the ads facade is installed.
+        _loginAnalytics.SendStartUpLoginEvent(_userService.DefaultAccount?.UserId ?? 0);
         if (!_rootStates.Any(s => s.Role == RootStateRole.MainMenu))
             _logger.LogWarning("Start-up finished, but no main menu is installed; the game stays on the start-up screen");
         GoToMainMenu(new MenuStatePayload(InitialScrollPosition));
@@ -142,20 +152,20 @@ public sealed class RootGameController : IInitializable, IDisposable
     private void GoToMainMenu(MenuStatePayload payload)
     {
         AttachLoadingHook();
-        FireToState(RootStateMachineTrigger.MainMenu, payload).FireAndForget(_logger);
+        FireToState(RootStateMachineTrigger.MainMenu, payload).Forget();
     }
 
     private void GoToCoreGame(CoreStatePayload payload)
     {
         AttachLoadingHook();
-        FireToState(RootStateMachineTrigger.Game, payload).FireAndForget(_logger);
+        FireToState(RootStateMachineTrigger.Game, payload).Forget();
     }
 
     private void GoToWinGame(WinStatePayload payload)
-        => _stateMachine.Fire(RootStateMachineTrigger.WinScreen, payload, CancellationToken.None).FireAndForget(_logger);
+        => _stateMachine.Fire(RootStateMachineTrigger.WinScreen, payload, CancellationToken.None).Forget();
 
     private void GoToUserDeletion()
-        => _stateMachine.Fire(RootStateMachineTrigger.UserDeletion, CancellationToken.None).FireAndForget(_logger);
+        => _stateMachine.Fire(RootStateMachineTrigger.UserDeletion, CancellationToken.None).Forget();
 
     private void AttachLoadingHook()
     {
@@ -174,7 +184,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         }
     }
 
-    private void ShowNoInternetPopup() => NoInternetConnection().FireAndForget(_logger);
+    private void ShowNoInternetPopup() => NoInternetConnection().Forget();
 
     private async Task<bool> NoInternetConnection()
     {

@@ -1,9 +1,9 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quorvel.Core.ApplicationEvents;
+using Quorvel.Core.Assets;
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Installers;
-using Quorvel.Core.Internet;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
@@ -11,6 +11,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Templates;
+using Quorvel.User.Bootstrap;
 
 namespace Quorvel.Core.Root;
 
@@ -25,8 +26,8 @@ public sealed class ShellStartupOptions
 
     public bool DevelopmentBuild { get; init; }
 
-    /// <summary>The connection check's settings; null leaves the checker to <see cref="ExtraBindings"/>.</summary>
-    public InternetConnectionSettings? InternetSettings { get; init; }
+    /// <summary>The settings records of the module installers (see <see cref="GameSettings.Read"/>).</summary>
+    public required GameSettings Settings { get; init; }
 
     /// <summary>The logger factory for the whole game; <see cref="LogManager"/>'s when null.</summary>
     public ILoggerFactory? LoggerFactory { get; init; }
@@ -37,6 +38,7 @@ public sealed class ShellStartupOptions
     /// <summary>Installers of the modules installed beside the shell, run after it.</summary>
     public IReadOnlyList<IInstaller> ModuleInstallers { get; init; } = Array.Empty<IInstaller>();
 
+    /// <summary>Bindings added last; a host or test may replace earlier ones here (<c>services.Replace</c>).</summary>
     public Action<IServiceCollection>? ExtraBindings { get; init; }
 
     public int ReservedMemory { get; init; } = 10;
@@ -51,6 +53,7 @@ public static class ShellStartup
     public static StartScene Create(ShellStartupOptions options)
     {
         options.Assets.RegisterShellTemplates();
+        options.Assets.AddSource(new JsonAssetSource(options.Assets.Folder));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         var preloader = new PreloaderTemplate().Instantiate().GetComponent<Preloader>()!;
         var loggerFactory = options.LoggerFactory ?? LogManager.Factory;
@@ -63,13 +66,19 @@ public static class ShellStartup
                 services.AddSingleton<IAssetCatalog>(options.Assets);
                 services.AddSingleton(options.Preferences);
                 services.AddSingleton(new PersistentDataFolder(options.PersistentDataPath));
+                services.AddSingleton(new UserDataFolder(options.PersistentDataPath));
             }),
             new ApplicationEventSystemInstaller(),
             new SessionTrackerInstaller(),
+        };
+        installers.AddRange(SettingsAssetInstallers.For(options.Settings, options.PersistentDataPath));
+        installers.AddRange(
+        [
             new MainCameraInstaller(camera),
             new PreloaderInstaller(preloader),
-            new ProjectInstaller(new MainInstaller(options.InternetSettings, new BootstrapInstaller(options.ExtraSteps)), options.DevelopmentBuild),
-        };
+            new ProjectInstaller(new MainInstaller(options.Settings.InternetConnection, new BootstrapInstaller(options.ExtraSteps)),
+                options.DevelopmentBuild),
+        ]);
         installers.AddRange(options.ModuleInstallers);
         if (options.ExtraBindings != null) installers.Add(new DelegateInstaller(options.ExtraBindings));
 

@@ -9,14 +9,20 @@ public sealed class ApplicationEventsInvokerTests : IDisposable
     private readonly TestHost _host = new();
     private readonly List<string> _calls = new();
     private readonly LogRecorder _log = new();
+    private readonly EngineLogCapture _engineLog;
     private readonly ApplicationEventsInvoker _invoker;
 
     public ApplicationEventsInvokerTests()
     {
-        _invoker = new ApplicationEventsInvoker(ObjectEventsListener.CreateInScene(), _log.For<ApplicationEventsInvoker>());
+        _engineLog = new EngineLogCapture(_host.Engine, _log);
+        _invoker = new ApplicationEventsInvoker(ObjectEventsListener.CreateInScene());
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _engineLog.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void Tiers_run_high_then_normal_then_low_each_waiting_for_the_previous()
@@ -49,7 +55,7 @@ public sealed class ApplicationEventsInvokerTests : IDisposable
         _host.Step();
 
         Assert.Empty(_calls);
-        Assert.Contains(_log.Entries, e => e.Exception is InvalidOperationException);
+        Assert.Contains(_log.Entries, e => e.Category == EngineLogCapture.Category && e.Exception is InvalidOperationException { Message: "listener broke" });
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging.Abstractions;
 using Quorvel.Core.ApplicationEvents;
 using Quorvel.Engine.Testing;
 using Quorvel.Tests.Shell.Support;
@@ -61,7 +60,7 @@ public sealed class SessionTrackerTests
 
     private SessionService StartApplication(TestHost host)
     {
-        var invoker = new ApplicationEventsInvoker(ObjectEventsListener.CreateInScene(), NullLogger<ApplicationEventsInvoker>.Instance);
+        var invoker = new ApplicationEventsInvoker(ObjectEventsListener.CreateInScene());
         var service = new SessionService(_storage, invoker);
         service.Initialize();
         host.Step();

@@ -22,6 +22,7 @@ public sealed class LoadingAndPopupTests : IDisposable
 
         var seen = new List<(float Alpha, bool Blocking)>();
         _shell.Start(bindings: s => s.BindRootState<MainMenuState>(RootStateRole.MainMenu));
+        _shell.RunUntilLogged("Start-up finished");
         Quorvel.Core.Loading.LoadingScreen? screen = null;
         for (var i = 0; i < 120; i++)
         {
@@ -43,7 +44,6 @@ public sealed class LoadingAndPopupTests : IDisposable
     {
         var scene = _shell.Start();
         _shell.Host.RunUntil(() => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance != null);
-        scene.Preloader.SceneObject.SetActive(false);
         var popups = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.PopupContainer;
 
         _shell.Connection.RaiseLost();
@@ -65,6 +65,35 @@ public sealed class LoadingAndPopupTests : IDisposable
         _shell.Tap(Button(popups, "RetryButton"));
         _shell.Host.Step(3);
         Assert.Equal(0, popups.ChildCount);
+        Assert.True(scene.Preloader.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void While_the_preloader_is_up_it_keeps_taps_from_the_screens_but_a_popup_above_it_takes_them()
+    {
+        var scene = _shell.Start();
+        _shell.Host.RunUntil(() => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance != null);
+        var canvas = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!;
+        var screenButton = Quorvel.Templates.ShellLook.PillButton(canvas.Container.SceneObject, "ScreenButton", "Play",
+            new System.Numerics.Vector2(640, 120), System.Numerics.Vector2.Zero);
+        var screenTaps = 0;
+        screenButton.OnClick.AddListener(() => screenTaps++);
+        _shell.Host.Step();
+
+        _shell.Tap(screenButton);
+        Assert.Equal(0, screenTaps);
+
+        _shell.Connection.RaiseLost();
+        _shell.Host.RunUntil(() => canvas.PopupContainer.ChildCount == 1);
+        _shell.Host.Step();
+        Assert.True(scene.Preloader.SceneObject.ActiveInHierarchy);
+        var cancel = Button(canvas.PopupContainer, "CancelButton");
+        var hit = _shell.Host.Engine.Events.RaycastTop(cancel.RectTransform.WorldRect.Center);
+        Assert.Contains(hit.SceneObject!, cancel.SceneObject.SelfAndDescendants());
+        _shell.Tap(cancel);
+        _shell.Host.Step(2);
+        Assert.Equal(0, canvas.PopupContainer.ChildCount);
+        Assert.Equal(0, screenTaps);
     }
 
     [Theory]
@@ -74,7 +103,7 @@ public sealed class LoadingAndPopupTests : IDisposable
     {
         var scene = _shell.Start(dev: dev);
         _shell.Host.RunUntil(() => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance != null);
-        scene.Preloader.SceneObject.SetActive(false);
+        Assert.True(scene.Preloader.SceneObject.ActiveInHierarchy);
         var cheats = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.CheatContainer;
         var redirector = _shell.Resolve<ICheatRedirector>();
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Internet;
@@ -11,17 +12,28 @@ using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Shell.Support;
 
-/// <summary>The shell started in the headless host, with its log recorded and a connection check the test drives.</summary>
+/// <summary>
+/// The game's whole composition started in the headless host over the shipped assets, with its log recorded,
+/// the backend pointed at a loopback address (by default one where nothing listens) and, unless asked
+/// otherwise, a connection check the test drives.
+/// </summary>
 public sealed class ShellFixture : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly EngineLogCapture _engineLog;
 
     public ShellFixture()
     {
         Host = new TestHost();
-        Application.ConfigureFor(Host.Engine, new ApplicationOptions { DataDirectory = DataPath, ConfigDirectory = _folder.File("config") });
+        _engineLog = new EngineLogCapture(Host.Engine, Log);
+        Application.ConfigureFor(Host.Engine, new ApplicationOptions
+        {
+            DataDirectory = DataPath,
+            ConfigDirectory = _folder.File("config"),
+            Reachability = () => Reachability,
+        });
         Directory.CreateDirectory(DataPath);
-        Assets = new AssetCatalog(_folder.File("assets"));
+        Assets = new AssetCatalog(RepoAssets.Root);
         Preferences = new PreferenceStore(_folder.File("config"));
     }
 
@@ -31,19 +43,28 @@ public sealed class ShellFixture : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>The game's log, with the engine's (faults of work started without waiting) under "Engine".</summary>
     public LogRecorder Log { get; } = new();
 
     public FakeConnectionChecker Connection { get; } = new();
 
+    /// <summary>What the device reports of its network, read on the engine's thread.</summary>
+    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
     public string DataPath => _folder.File("data");
+
+    /// <summary>Where the game's backend requests go; set it before <see cref="Start"/>.</summary>
+    public string BackendUrl { get; set; } = RepoAssets.ClosedUrl();
 
     public ShellStartup.StartScene? Scene { get; private set; }
 
     public ShellStartup.StartScene Start(Action<InitialSequenceBuilder>? extraSteps = null, Action<IServiceCollection>? bindings = null,
-        bool dev = false)
+        bool dev = false, bool realConnectionCheck = false)
     {
+        var settings = GameSettings.Read(RepoAssets.WriteSettings(_folder.File("settings"), BackendUrl));
         Scene = ShellStartup.Create(new ShellStartupOptions
         {
+            Settings = settings,
             Assets = Assets,
             Preferences = Preferences,
             PersistentDataPath = DataPath,
@@ -52,7 +73,8 @@ public sealed class ShellFixture : IDisposable
             ExtraSteps = extraSteps,
             ExtraBindings = services =>
             {
-                services.AddSingleton<IInternetConnectionChecker>(Connection);
+                if (!realConnectionCheck)
+                    services.Replace(ServiceDescriptor.Singleton<IInternetConnectionChecker>(Connection));
                 bindings?.Invoke(services);
             },
         });
@@ -77,6 +99,7 @@ public sealed class ShellFixture : IDisposable
     public void Dispose()
     {
         Scene?.Context.Dispose();
+        _engineLog.Dispose();
         Preferences.Dispose();
         Host.Dispose();
         _folder.Dispose();
