@@ -16,7 +16,7 @@ using Quorvel.Core.Level.Data;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Root;
 using Quorvel.Core.Storage;
-using Quorvel.Core.Tasks;
+using Quorvel.Engine.Async;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
@@ -131,7 +131,7 @@ public sealed class DevLevelLaunch : IDisposable
             _owned.Clear();
         }
 
-        protected override void Start() => Run().FireAndForget(_logger);
+        protected override void Start() => Run().Forget();
 
         private async Task Run()
         {
