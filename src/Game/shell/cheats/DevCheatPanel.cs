@@ -24,11 +24,12 @@ public sealed class DevCheatPanel : Component
         var root = ShellLook.Stretch(new SceneObject("DevCheatPanel", container.SceneObject));
 
         var tab = ShellLook.PillButton(root, "Tab", "Dev", new Vector2(150, 96), Vector2.Zero, primary: true);
-        Corner(tab.SceneObject.RectTransform, new Vector2(-100, -70));
+        // Below the screens' top bars, clear of their settings buttons.
+        Corner(tab.SceneObject.RectTransform, new Vector2(-100, -205));
 
         var card = ShellLook.CardWithShadow(root, "Card", new Vector2(520, 520), Vector2.Zero);
-        Corner(card.RectTransform, new Vector2(-290, -400));
-        Corner(root.Find("CardShadow")!.RectTransform, new Vector2(-290, -414));
+        Corner(card.RectTransform, new Vector2(-290, -540));
+        Corner(root.Find("CardShadow")!.RectTransform, new Vector2(-290, -554));
         var toggleUi = ShellLook.PillButton(card, "ToggleUI", "Hide game UI", new Vector2(440, 110), new Vector2(0, 150));
         var skip = ShellLook.PillButton(card, "SkipPolygons", $"Fill {PolygonsPerSkip} polygons", new Vector2(440, 110), new Vector2(0, 0));
         var refresh = ShellLook.PillButton(card, "RefreshLevels", "Refresh levels", new Vector2(440, 110), new Vector2(0, -150));
