@@ -36,7 +36,7 @@ public static partial class FieldFrameBench
         var only = ArgOr(args, "--enter-only", 0);
         var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
         if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames);
-        RunEntering(stress, sizes);
+        if (Array.IndexOf(args, "--skip-entering") < 0) RunEntering(stress, sizes);
         RaylibWindow.Close();
         return 0;
     }
@@ -54,6 +54,8 @@ public static partial class FieldFrameBench
 
         var samples = scenarios.ToDictionary(s => s.Name, _ => new List<double>());
         var rebuilds = scenarios.ToDictionary(s => s.Name, _ => 0L);
+        var area = scenarios.ToDictionary(s => s.Name, _ => 0.0);
+        var glyphs = scenarios.ToDictionary(s => s.Name, _ => 0L);
         var frameNumber = 0;
         for (var round = 0; round < rounds; round++)
             foreach (var s in scenarios)
@@ -61,9 +63,11 @@ public static partial class FieldFrameBench
                 s.Engine.MakeCurrent();
                 for (var i = 0; i < 10; i++) s.Frame(frameNumber++);
                 var before = Rebuilds(s);
+                Probe.Area = 0; Probe.Glyphs = 0;
                 var watch = Stopwatch.StartNew();
                 for (var i = 0; i < frames; i++) s.Frame(frameNumber++);
                 samples[s.Name].Add(watch.Elapsed.TotalMilliseconds / frames);
+                area[s.Name] += Probe.Area / (540.0 * 960) / frames / rounds; glyphs[s.Name] += Probe.Glyphs / frames / rounds;
                 rebuilds[s.Name] += Rebuilds(s) - before;
             }
 
@@ -74,7 +78,7 @@ public static partial class FieldFrameBench
         foreach (var s in scenarios)
         {
             var ms = Median(samples[s.Name]);
-            Console.WriteLine($"{s.Name,-42} {ms,9:F3} {ms / idle,8:F2} {rebuilds[s.Name] / (double)(rounds * frames),15:F1}  {Describe(s.Renderer.LastFrame)}");
+            Console.WriteLine($"{s.Name,-42} {ms,9:F3} {ms / idle,8:F2} {rebuilds[s.Name] / (double)(rounds * frames),15:F1}  {Describe(s.Renderer.LastFrame)}; screens {area[s.Name]:F2} glyphs {glyphs[s.Name]}");
         }
         foreach (var s in scenarios) s.Dispose();
     }
@@ -171,7 +175,7 @@ public static partial class FieldFrameBench
         => s.Engine.Scene.AllObjects().Sum(o => (long)(o.GetComponent<Graphic>()?.RebuildCount ?? 0));
 
     private static string Describe(RenderStats s) =>
-        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct; nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline; {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
+        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct ({s.BackdropsReused} over a backdrop, {s.BackdropsRedrawn} redrawn); nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline; {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
 
     private static int ArgOr(string[] args, string name, int fallback)
     {

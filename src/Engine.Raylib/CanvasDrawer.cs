@@ -26,6 +26,10 @@ public sealed class CanvasDrawer
     private Rect _screen;
     private (int X, int Y, int W, int H)? _scissor;
     private Rect? _drawnBounds;
+    private readonly List<SceneObject> _splitPath = new();
+    private SceneObject? _split;
+    private bool _drawBefore;
+    private bool _splitReached;
 
     internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, MeshBoundsCache bounds, NestedLayerCache? nested)
     {
@@ -54,8 +58,21 @@ public sealed class CanvasDrawer
     /// Draws the tree under a canvas into the current target of the given pixel size, faded and clipped as
     /// its parents would (a root canvas: not at all).
     /// </summary>
-    public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null)
+    public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null) => Draw(canvas, targetSize, alpha, clip, null, false);
+
+    /// <summary>Draws what a root canvas draws before <paramref name="split"/> in draw order, not the split itself.</summary>
+    public void DrawBefore(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, true);
+
+    /// <summary>Draws <paramref name="split"/> and everything a root canvas draws after it, faded and clipped as in the whole tree.</summary>
+    public void DrawFrom(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, false);
+
+    private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, bool before)
     {
+        _split = split;
+        _drawBefore = before;
+        _splitReached = false;
+        _splitPath.Clear();
+        for (var t = split?.RectTransform.Parent; t != null && t.SceneObject != canvas.SceneObject; t = t.Parent) _splitPath.Add(t.SceneObject);
         _screenHeight = targetSize.Y;
         _screen = new Rect(0, 0, targetSize.X, targetSize.Y);
         _spritesUsed.Clear();
@@ -68,22 +85,41 @@ public sealed class CanvasDrawer
         Rlgl.DrawRenderBatchActive();
         SetScissor(null);
         _root = null;
+        _split = null;
     }
 
     private void DrawObject(SceneObject obj, float parentAlpha, Rect? clip)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        // Drawing part of a tree: before the split everything up to it, from the split only the objects on
+        // the way down to it (for their fade and clip, their own graphics already drawn) and then the rest.
+        var ownDrawn = true;
+        if (_split != null && !_splitReached)
+        {
+            if (obj == _split)
+            {
+                _splitReached = true;
+                if (_drawBefore) return;
+            }
+            else if (!_drawBefore)
+            {
+                if (obj != _root && !_splitPath.Contains(obj)) return;
+                ownDrawn = false;
+            }
+        }
+        else if (_split != null && _drawBefore) return;
         var components = obj.Components;
-        if (obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
+        if (ownDrawn && obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
         var alpha = parentAlpha;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group)
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0f) return;
 
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true } graphic)
-                DrawGraphic(graphic, alpha, graphic.Maskable ? clip : null);
+        if (ownDrawn)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true } graphic)
+                    DrawGraphic(graphic, alpha, graphic.Maskable ? clip : null);
 
         var childClip = clip;
         for (var i = 0; i < components.Count; i++)
@@ -131,13 +167,15 @@ public sealed class CanvasDrawer
             var bounds = MeshBoundsCache.WorldBounds(transform.Rect, matrix);
             if (!Visible(bounds, view)) { GraphicsCulled++; return; }
             SetScissor(clip);
-            DrawText(label, matrix, alpha);
+            if (!Probe.NoText) DrawText(label, matrix, alpha);
+            var vb = bounds.Intersect(view); Probe.Area += vb.Width * vb.Height; Probe.Glyphs += label.Text.Length;
             Record(bounds, view);
             return;
         }
 
         var mesh = graphic.Mesh;
-        if (mesh.IndexCount == 0) return;
+        // A clear graphic (a hit area, an invisible backing) leaves every pixel as it was.
+        if (mesh.IndexCount == 0 || _bounds.IsTransparent(mesh)) return;
         var world = MeshBoundsCache.WorldBounds(_bounds.LocalBounds(mesh), matrix);
         if (!Visible(world, view)) { GraphicsCulled++; return; }
         SetScissor(clip);
@@ -147,7 +185,8 @@ public sealed class CanvasDrawer
             texture = _textures.TextureFor(sprite);
             RecordSprite(sprite, sprite.Version);
         }
-        DrawMesh(mesh, matrix, alpha, texture);
+        if (!Probe.NoMesh) DrawMesh(mesh, matrix, alpha, texture);
+        var wb = world.Intersect(view); Probe.Area += wb.Width * wb.Height;
         Record(world, view);
     }
 

@@ -77,7 +77,8 @@ internal sealed class NestedLayerCache : IDisposable
             Reused++;
             KeepAlive(layer);
         }
-        layer.Present(_targets, size.Y);
+        if (!Probe.NoComposite) layer.Present(_targets, size.Y);
+        if (layer.Content is { } cc) Probe.Area += cc.Width * cc.Height;
         return true;
     }
 
