@@ -35,21 +35,23 @@ public static partial class FieldFrameBench
         RaylibWindow.Open(540, 960, "Quorvel Puzzle game field benchmark");
         var only = ArgOr(args, "--enter-only", 0);
         var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
-        if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames);
+        if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames, ArgText(args, "--only"));
         if (Array.IndexOf(args, "--skip-entering") < 0) RunEntering(stress, sizes);
         RaylibWindow.Close();
         return 0;
     }
 
-    private static void RunFrames(LevelData shipped, LevelData stress, LevelData empty, int rounds, int frames)
+    private static bool Wanted(string? only, string name) => only == null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
+
+    private static void RunFrames(LevelData shipped, LevelData stress, LevelData empty, int rounds, int frames, string? only)
     {
         var notes = new List<string>();
         var scenarios = new List<FieldScenario> { Idle("empty picture, idle", empty) };
         foreach (var (label, level) in new[] { ($"{shipped.Id} ({shipped.Polygons.Count})", shipped), ($"stress ({stress.Polygons.Count})", stress) })
         {
-            scenarios.Add(Idle($"{label}, idle", level));
-            scenarios.Add(Drag($"{label}, drag at zoom 5", level, notes));
-            scenarios.Add(Wheel($"{label}, wheel zoom", level));
+            if (Wanted(only, $"{label}, idle")) scenarios.Add(Idle($"{label}, idle", level));
+            if (Wanted(only, $"{label}, drag at zoom 5")) scenarios.Add(Drag($"{label}, drag at zoom 5", level, notes));
+            if (Wanted(only, $"{label}, wheel zoom")) scenarios.Add(Wheel($"{label}, wheel zoom", level));
         }
 
         var samples = scenarios.ToDictionary(s => s.Name, _ => new List<double>());
@@ -176,6 +178,12 @@ public static partial class FieldFrameBench
 
     private static string Describe(RenderStats s) =>
         $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct ({s.BackdropsReused} over a backdrop, {s.BackdropsRedrawn} redrawn); nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline; {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
+
+    private static string? ArgText(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
 
     private static int ArgOr(string[] args, string name, int fallback)
     {
