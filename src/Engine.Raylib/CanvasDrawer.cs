@@ -195,6 +195,7 @@ public sealed class CanvasDrawer
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         var h = _screenHeight;
+        if (Probe.NoSwitch && texture == 0) Rlgl.Begin(RlglState.Triangles); else
         RlglState.BeginWithTexture(RlglState.Triangles, texture);
         for (var i = 0; i + 2 < indices.Length; i += 3)
             for (var k = 0; k < 3; k++)
