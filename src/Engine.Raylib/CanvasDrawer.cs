@@ -30,6 +30,8 @@ public sealed class CanvasDrawer
     private SceneObject? _split;
     private bool _drawBefore;
     private bool _splitReached;
+    private uint _whiteAtlas;
+    private Vector2 _whiteUv;
 
     internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, MeshBoundsCache bounds, NestedLayerCache? nested)
     {
@@ -70,6 +72,7 @@ public sealed class CanvasDrawer
     {
         _split = split;
         _drawBefore = before;
+        _whiteAtlas = 0;
         _splitReached = false;
         _splitPath.Clear();
         for (var t = split?.RectTransform.Parent; t != null && t.SceneObject != canvas.SceneObject; t = t.Parent) _splitPath.Add(t.SceneObject);
@@ -195,8 +198,10 @@ public sealed class CanvasDrawer
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         var h = _screenHeight;
-        if (Probe.NoSwitch && texture == 0) Rlgl.Begin(RlglState.Triangles); else
-        RlglState.BeginWithTexture(RlglState.Triangles, texture);
+        // A plain mesh samples white: the last font atlas's white texel keeps it in the same draw call as
+        // the labels around it, which the 1 x 1 default texture would split.
+        var white = texture == 0 && _whiteAtlas != 0;
+        RlglState.BeginWithTexture(RlglState.Triangles, white ? _whiteAtlas : texture);
         for (var i = 0; i + 2 < indices.Length; i += 3)
             for (var k = 0; k < 3; k++)
             {
@@ -204,7 +209,8 @@ public sealed class CanvasDrawer
                 var p = Vector2.Transform(v.Position, m);
                 Rlgl.Color4ub(ToByte(v.Color.R), ToByte(v.Color.G), ToByte(v.Color.B), ToByte(v.Color.A * alpha));
                 // Texture rows start at the image's top; mesh uv (0, 0) is its bottom-left.
-                Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+                if (white) Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
+                else Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
                 Rlgl.Vertex2f(p.X, h - p.Y);
             }
         Rlgl.End();
@@ -249,8 +255,20 @@ public sealed class CanvasDrawer
             };
             var world = Vector2.Transform(new Vector2(x, top - i * lineHeight), m);
             var position = new Vector2(world.X, _screenHeight - world.Y);
-            if (!rotated) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-            _fonts.DrawLine(font, line, position, rotation, pixelSize, tint);
+            if (rotated)
+            {
+                _fonts.DrawLine(font, line, position, rotation, pixelSize, tint);
+                continue;
+            }
+            position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+            RlglState.BeginWithTexture(RlglState.Triangles, font.Texture.Id);
+            _fonts.AppendLine(font, line, position, pixelSize, tint);
+            Rlgl.End();
+            if (_fonts.TryGetWhiteTexel(font, out var uv))
+            {
+                _whiteAtlas = font.Texture.Id;
+                _whiteUv = uv;
+            }
         }
     }
 
