@@ -33,6 +33,12 @@ public static partial class FieldFrameBench
             new LevelAssemblyOptions("level_stress"), "level_stress.svg").Level;
 
         RaylibWindow.Open(540, 960, "Quorvel Puzzle game field benchmark");
+        if (ArgText(args, "--shots") is { } folder)
+        {
+            Shots(shipped, stress, folder);
+            RaylibWindow.Close();
+            return 0;
+        }
         var only = ArgOr(args, "--enter-only", 0);
         var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
         if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames, ArgText(args, "--only"));
@@ -106,6 +112,37 @@ public static partial class FieldFrameBench
             emptyMs ??= ms;
             var over = ms - emptyMs.Value;
             Console.WriteLine($"{n,9} {Groups(level.Data).Count,7} {runs[0].Frames,7} {ms,9:F1} {over,14:F1} {(n > 0 ? over * 1000 / n : 0),11:F1}");
+        }
+    }
+
+    /// <summary>
+    /// Writes frames of the field while it zooms (one wheel notch a frame, up to 10) and while a piece is dragged
+    /// at zoom 5, to compare what the renderer draws before and after a change.
+    /// </summary>
+    private static void Shots(LevelData shipped, LevelData stress, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (name, level) in new[] { ("fox", shipped), ("stress", stress) })
+        {
+            using (var s = Wheel($"{name} wheel", level))
+            {
+                s.Engine.MakeCurrent();
+                for (var i = 0; i < 19; i++)
+                {
+                    var scale = s.Screen!.ScaleBroadcaster!.Scale;
+                    if (i % 3 == 0) s.Renderer.CaptureNextFrame(Path.Combine(folder, $"{name}-wheel-{i:00}-from-{scale:F1}.png"));
+                    s.Frame(i);
+                }
+            }
+            using (var s = Drag($"{name} drag", level, []))
+            {
+                s.Engine.MakeCurrent();
+                for (var i = 0; i < 12; i++)
+                {
+                    if (i % 4 == 3) s.Renderer.CaptureNextFrame(Path.Combine(folder, $"{name}-drag-{i:00}.png"));
+                    s.Frame(i);
+                }
+            }
         }
     }
 
