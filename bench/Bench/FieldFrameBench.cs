@@ -62,8 +62,6 @@ public static partial class FieldFrameBench
 
         var samples = scenarios.ToDictionary(s => s.Name, _ => new List<double>());
         var rebuilds = scenarios.ToDictionary(s => s.Name, _ => 0L);
-        var area = scenarios.ToDictionary(s => s.Name, _ => 0.0);
-        var glyphs = scenarios.ToDictionary(s => s.Name, _ => 0L);
         var frameNumber = 0;
         for (var round = 0; round < rounds; round++)
             foreach (var s in scenarios)
@@ -71,11 +69,9 @@ public static partial class FieldFrameBench
                 s.Engine.MakeCurrent();
                 for (var i = 0; i < 10; i++) s.Frame(frameNumber++);
                 var before = Rebuilds(s);
-                Probe.Area = 0; Probe.Glyphs = 0;
                 var watch = Stopwatch.StartNew();
                 for (var i = 0; i < frames; i++) s.Frame(frameNumber++);
                 samples[s.Name].Add(watch.Elapsed.TotalMilliseconds / frames);
-                area[s.Name] += Probe.Area / (540.0 * 960) / frames / rounds; glyphs[s.Name] += Probe.Glyphs / frames / rounds;
                 rebuilds[s.Name] += Rebuilds(s) - before;
             }
 
@@ -86,7 +82,7 @@ public static partial class FieldFrameBench
         foreach (var s in scenarios)
         {
             var ms = Median(samples[s.Name]);
-            Console.WriteLine($"{s.Name,-42} {ms,9:F3} {ms / idle,8:F2} {rebuilds[s.Name] / (double)(rounds * frames),15:F1}  {Describe(s.Renderer.LastFrame)}; screens {area[s.Name]:F2} glyphs {glyphs[s.Name]}");
+            Console.WriteLine($"{s.Name,-42} {ms,9:F3} {ms / idle,8:F2} {rebuilds[s.Name] / (double)(rounds * frames),15:F1}  {Describe(s.Renderer.LastFrame)}");
         }
         foreach (var s in scenarios) s.Dispose();
     }

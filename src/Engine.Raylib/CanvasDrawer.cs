@@ -170,8 +170,7 @@ public sealed class CanvasDrawer
             var bounds = MeshBoundsCache.WorldBounds(transform.Rect, matrix);
             if (!Visible(bounds, view)) { GraphicsCulled++; return; }
             SetScissor(clip);
-            if (!Probe.NoText) DrawText(label, matrix, alpha);
-            var vb = bounds.Intersect(view); Probe.Area += vb.Width * vb.Height; Probe.Glyphs += label.Text.Length;
+            DrawText(label, matrix, alpha);
             Record(bounds, view);
             return;
         }
@@ -188,8 +187,7 @@ public sealed class CanvasDrawer
             texture = _textures.TextureFor(sprite);
             RecordSprite(sprite, sprite.Version);
         }
-        if (!Probe.NoMesh) DrawMesh(mesh, matrix, alpha, texture);
-        var wb = world.Intersect(view); Probe.Area += wb.Width * wb.Height;
+        DrawMesh(mesh, matrix, alpha, texture);
         Record(world, view);
     }
 

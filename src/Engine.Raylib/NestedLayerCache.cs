@@ -77,8 +77,7 @@ internal sealed class NestedLayerCache : IDisposable
             Reused++;
             KeepAlive(layer);
         }
-        if (!Probe.NoComposite) layer.Present(_targets, size.Y);
-        if (layer.Content is { } cc) Probe.Area += cc.Width * cc.Height;
+        layer.Present(_targets, size.Y);
         return true;
     }
 

@@ -68,7 +68,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _frame++;
         var size = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         var stats = new RenderStats();
-        if (Probe.NoRender) { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(ClearColor); Raylib_cs.Raylib.EndDrawing(); return; }
         CollectRootCanvases(engine.Scene);
         _nested.BeginFrame(_frame);
         _nested.Enabled = CacheNestedLayers && CachePolicy != LayerCachePolicy.None;
