@@ -33,23 +33,31 @@ public static partial class FieldFrameBench
             new LevelAssemblyOptions("level_stress"), "level_stress.svg").Level;
 
         RaylibWindow.Open(540, 960, "Quorvel Puzzle game field benchmark");
+        if (ArgText(args, "--shots") is { } folder)
+        {
+            Shots(shipped, stress, folder);
+            RaylibWindow.Close();
+            return 0;
+        }
         var only = ArgOr(args, "--enter-only", 0);
         var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
-        if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames);
-        RunEntering(stress, sizes);
+        if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames, ArgText(args, "--only"));
+        if (Array.IndexOf(args, "--skip-entering") < 0) RunEntering(stress, sizes);
         RaylibWindow.Close();
         return 0;
     }
 
-    private static void RunFrames(LevelData shipped, LevelData stress, LevelData empty, int rounds, int frames)
+    private static bool Wanted(string? only, string name) => only == null || name.Contains(only, StringComparison.OrdinalIgnoreCase);
+
+    private static void RunFrames(LevelData shipped, LevelData stress, LevelData empty, int rounds, int frames, string? only)
     {
         var notes = new List<string>();
         var scenarios = new List<FieldScenario> { Idle("empty picture, idle", empty) };
         foreach (var (label, level) in new[] { ($"{shipped.Id} ({shipped.Polygons.Count})", shipped), ($"stress ({stress.Polygons.Count})", stress) })
         {
-            scenarios.Add(Idle($"{label}, idle", level));
-            scenarios.Add(Drag($"{label}, drag at zoom 5", level, notes));
-            scenarios.Add(Wheel($"{label}, wheel zoom", level));
+            if (Wanted(only, $"{label}, idle")) scenarios.Add(Idle($"{label}, idle", level));
+            if (Wanted(only, $"{label}, drag at zoom 5")) scenarios.Add(Drag($"{label}, drag at zoom 5", level, notes));
+            if (Wanted(only, $"{label}, wheel zoom")) scenarios.Add(Wheel($"{label}, wheel zoom", level));
         }
 
         var samples = scenarios.ToDictionary(s => s.Name, _ => new List<double>());
@@ -100,6 +108,37 @@ public static partial class FieldFrameBench
             emptyMs ??= ms;
             var over = ms - emptyMs.Value;
             Console.WriteLine($"{n,9} {Groups(level.Data).Count,7} {runs[0].Frames,7} {ms,9:F1} {over,14:F1} {(n > 0 ? over * 1000 / n : 0),11:F1}");
+        }
+    }
+
+    /// <summary>
+    /// Writes frames of the field while it zooms (one wheel notch a frame, up to 10) and while a piece is dragged
+    /// at zoom 5, to compare what the renderer draws before and after a change.
+    /// </summary>
+    private static void Shots(LevelData shipped, LevelData stress, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (name, level) in new[] { ("fox", shipped), ("stress", stress) })
+        {
+            using (var s = Wheel($"{name} wheel", level))
+            {
+                s.Engine.MakeCurrent();
+                for (var i = 0; i < 19; i++)
+                {
+                    var scale = s.Screen!.ScaleBroadcaster!.Scale;
+                    if (i % 3 == 0) s.Renderer.CaptureNextFrame(Path.Combine(folder, $"{name}-wheel-{i:00}-from-{scale:F1}.png"));
+                    s.Frame(i);
+                }
+            }
+            using (var s = Drag($"{name} drag", level, []))
+            {
+                s.Engine.MakeCurrent();
+                for (var i = 0; i < 12; i++)
+                {
+                    if (i % 4 == 3) s.Renderer.CaptureNextFrame(Path.Combine(folder, $"{name}-drag-{i:00}.png"));
+                    s.Frame(i);
+                }
+            }
         }
     }
 
@@ -171,7 +210,13 @@ public static partial class FieldFrameBench
         => s.Engine.Scene.AllObjects().Sum(o => (long)(o.GetComponent<Graphic>()?.RebuildCount ?? 0));
 
     private static string Describe(RenderStats s) =>
-        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct; nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline; {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
+        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct ({s.BackdropsReused} over a backdrop, {s.BackdropsRedrawn} redrawn); nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline; {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
+
+    private static string? ArgText(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
 
     private static int ArgOr(string[] args, string name, int fallback)
     {

@@ -26,6 +26,12 @@ public sealed class CanvasDrawer
     private Rect _screen;
     private (int X, int Y, int W, int H)? _scissor;
     private Rect? _drawnBounds;
+    private readonly List<SceneObject> _splitPath = new();
+    private SceneObject? _split;
+    private bool _drawBefore;
+    private bool _splitReached;
+    private uint _whiteAtlas;
+    private Vector2 _whiteUv;
 
     internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, MeshBoundsCache bounds, NestedLayerCache? nested)
     {
@@ -54,8 +60,22 @@ public sealed class CanvasDrawer
     /// Draws the tree under a canvas into the current target of the given pixel size, faded and clipped as
     /// its parents would (a root canvas: not at all).
     /// </summary>
-    public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null)
+    public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null) => Draw(canvas, targetSize, alpha, clip, null, false);
+
+    /// <summary>Draws what a root canvas draws before <paramref name="split"/> in draw order, not the split itself.</summary>
+    public void DrawBefore(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, true);
+
+    /// <summary>Draws <paramref name="split"/> and everything a root canvas draws after it, faded and clipped as in the whole tree.</summary>
+    public void DrawFrom(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, false);
+
+    private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, bool before)
     {
+        _split = split;
+        _drawBefore = before;
+        _whiteAtlas = 0;
+        _splitReached = false;
+        _splitPath.Clear();
+        for (var t = split?.RectTransform.Parent; t != null && t.SceneObject != canvas.SceneObject; t = t.Parent) _splitPath.Add(t.SceneObject);
         _screenHeight = targetSize.Y;
         _screen = new Rect(0, 0, targetSize.X, targetSize.Y);
         _spritesUsed.Clear();
@@ -68,22 +88,41 @@ public sealed class CanvasDrawer
         Rlgl.DrawRenderBatchActive();
         SetScissor(null);
         _root = null;
+        _split = null;
     }
 
     private void DrawObject(SceneObject obj, float parentAlpha, Rect? clip)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        // Drawing part of a tree: before the split everything up to it, from the split only the objects on
+        // the way down to it (for their fade and clip, their own graphics already drawn) and then the rest.
+        var ownDrawn = true;
+        if (_split != null && !_splitReached)
+        {
+            if (obj == _split)
+            {
+                _splitReached = true;
+                if (_drawBefore) return;
+            }
+            else if (!_drawBefore)
+            {
+                if (obj != _root && !_splitPath.Contains(obj)) return;
+                ownDrawn = false;
+            }
+        }
+        else if (_split != null && _drawBefore) return;
         var components = obj.Components;
-        if (obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
+        if (ownDrawn && obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
         var alpha = parentAlpha;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group)
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0f) return;
 
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true } graphic)
-                DrawGraphic(graphic, alpha, graphic.Maskable ? clip : null);
+        if (ownDrawn)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true } graphic)
+                    DrawGraphic(graphic, alpha, graphic.Maskable ? clip : null);
 
         var childClip = clip;
         for (var i = 0; i < components.Count; i++)
@@ -137,7 +176,8 @@ public sealed class CanvasDrawer
         }
 
         var mesh = graphic.Mesh;
-        if (mesh.IndexCount == 0) return;
+        // A clear graphic (a hit area, an invisible backing) leaves every pixel as it was.
+        if (mesh.IndexCount == 0 || _bounds.IsTransparent(mesh)) return;
         var world = MeshBoundsCache.WorldBounds(_bounds.LocalBounds(mesh), matrix);
         if (!Visible(world, view)) { GraphicsCulled++; return; }
         SetScissor(clip);
@@ -156,7 +196,10 @@ public sealed class CanvasDrawer
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         var h = _screenHeight;
-        RlglState.BeginWithTexture(RlglState.Triangles, texture);
+        // A plain mesh samples white: the last font atlas's white texel keeps it in the same draw call as
+        // the labels around it, which the 1 x 1 default texture would split.
+        var white = texture == 0 && _whiteAtlas != 0;
+        RlglState.BeginWithTexture(RlglState.Triangles, white ? _whiteAtlas : texture);
         for (var i = 0; i + 2 < indices.Length; i += 3)
             for (var k = 0; k < 3; k++)
             {
@@ -164,7 +207,8 @@ public sealed class CanvasDrawer
                 var p = Vector2.Transform(v.Position, m);
                 Rlgl.Color4ub(ToByte(v.Color.R), ToByte(v.Color.G), ToByte(v.Color.B), ToByte(v.Color.A * alpha));
                 // Texture rows start at the image's top; mesh uv (0, 0) is its bottom-left.
-                Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+                if (white) Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
+                else Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
                 Rlgl.Vertex2f(p.X, h - p.Y);
             }
         Rlgl.End();
@@ -209,8 +253,20 @@ public sealed class CanvasDrawer
             };
             var world = Vector2.Transform(new Vector2(x, top - i * lineHeight), m);
             var position = new Vector2(world.X, _screenHeight - world.Y);
-            if (!rotated) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-            _fonts.DrawLine(font, line, position, rotation, pixelSize, tint);
+            if (rotated)
+            {
+                _fonts.DrawLine(font, line, position, rotation, pixelSize, tint);
+                continue;
+            }
+            position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+            RlglState.BeginWithTexture(RlglState.Triangles, font.Texture.Id);
+            _fonts.AppendLine(font, line, position, pixelSize, tint);
+            Rlgl.End();
+            if (_fonts.TryGetWhiteTexel(font, out var uv))
+            {
+                _whiteAtlas = font.Texture.Id;
+                _whiteUv = uv;
+            }
         }
     }
 

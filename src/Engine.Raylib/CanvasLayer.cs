@@ -17,6 +17,7 @@ internal sealed class CanvasLayer : IDisposable
     private long _drawnVersion = -1;
     private float _drawnAlpha = 1f;
     private Rect? _drawnClip;
+    private long _drawnStamp;
 
     public CanvasLayer(Canvas canvas) => Canvas = canvas;
 
@@ -59,15 +60,51 @@ internal sealed class CanvasLayer : IDisposable
     /// <summary>Whether the cached image still shows the canvas as it is now, drawn with this fade and clip.</summary>
     public bool IsCurrent(Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
-        if (_target.Id == 0 || _drawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
+        if (_target.Id == 0 || Split != null || _drawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
         if (_drawnAlpha != alpha || _drawnClip != clip) return false;
         foreach (var (sprite, version) in _sprites)
             if (sprite.Version != version) return false;
         return true;
     }
 
+    /// <summary>
+    /// For a root canvas that changes every frame in one subtree: the image of what it draws before that
+    /// subtree, and the subtree found last frame (a backdrop is drawn only once the same one is found twice).
+    /// </summary>
+    public CanvasLayer? Backdrop { get; set; }
+
+    public SceneObject? LastSplit { get; set; }
+
+    /// <summary>For a backdrop image: the object it stops before, or null for an image of the whole canvas.</summary>
+    public SceneObject? Split { get; private set; }
+
+    /// <summary>Whether the backdrop image still shows what the canvas draws before <paramref name="split"/>.</summary>
+    public bool IsCurrentBackdrop(SceneObject split, Vector2 size, Raylib_cs.Color? background)
+    {
+        if (_target.Id == 0 || Split != split || Size != size || !SameColor(Background, background)) return false;
+        foreach (var (sprite, version) in _sprites)
+            if (sprite.Version != version) return false;
+        return ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _drawnStamp);
+    }
+
+    /// <summary>Redraws the image with what the canvas draws before <paramref name="split"/>.</summary>
+    public void RedrawBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split)
+    {
+        _drawnStamp = RectTransform.ChangeSequence;
+        RedrawWith(drawer, targets, size, background, () => drawer.DrawBefore(Canvas, split, size));
+        Split = split;
+    }
+
     /// <summary>Redraws the canvas into the cached image.</summary>
     public void Redraw(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
+    {
+        RedrawWith(drawer, targets, size, background, () => drawer.Draw(Canvas, size, alpha, clip));
+        _drawnAlpha = alpha;
+        _drawnClip = clip;
+        Split = null;
+    }
+
+    private void RedrawWith(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, Action draw)
     {
         if (_target.Id == 0 || Size != size)
         {
@@ -78,11 +115,9 @@ internal sealed class CanvasLayer : IDisposable
         }
         targets.Begin(_target);
         Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
-        drawer.Draw(Canvas, size, alpha, clip);
+        draw();
         targets.End();
         _drawnVersion = Canvas.Version;
-        _drawnAlpha = alpha;
-        _drawnClip = clip;
         Background = background;
         HasContent = drawer.DrawnBounds != null;
         Content = background != null ? new Rect(0, 0, size.X, size.Y) : drawer.DrawnBounds;
@@ -143,5 +178,10 @@ internal sealed class CanvasLayer : IDisposable
         _drawnVersion = -1;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        Backdrop?.Dispose();
+        Backdrop = null;
+    }
 }

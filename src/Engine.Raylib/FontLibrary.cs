@@ -22,6 +22,8 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly string? _boldPath;
     private readonly Font?[] _regular = new Font?[Ladder.Length];
     private readonly Font?[] _bold = new Font?[Ladder.Length];
+    private readonly Dictionary<uint, Vector2> _whiteTexels = new();
+    private readonly Dictionary<uint, Dictionary<int, int>> _glyphIndices = new();
     private byte[] _utf8 = new byte[256];
 
     public FontLibrary()
@@ -41,12 +43,13 @@ public sealed unsafe class FontLibrary : IDisposable
     public Font For(float pixelSize, bool bold)
     {
         if (_regularPath == null) return Raylib_cs.Raylib.GetFontDefault();
-        var index = Array.FindIndex(Ladder, s => s >= pixelSize);
-        if (index < 0) index = Ladder.Length - 1;
+        var index = 0;
+        while (index < Ladder.Length - 1 && Ladder[index] < pixelSize) index++;
         var slots = bold ? _bold : _regular;
         if (slots[index] is { } loaded) return loaded;
         var font = Load(bold ? _boldPath! : _regularPath, Ladder[index]);
         slots[index] = font;
+        if (FindWhiteTexel(font) is { } white) _whiteTexels[font.Texture.Id] = white;
         return font;
     }
 
@@ -64,6 +67,74 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         fixed (byte* p = Encode(text))
             return Raylib_cs.Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, Spacing(pixelSize));
+    }
+
+    /// <summary>
+    /// The texture coordinate of an opaque white texel in the font's atlas, if it has one: meshes without a
+    /// texture can be drawn from the atlas at that point and share a draw call with the text around them.
+    /// </summary>
+    public bool TryGetWhiteTexel(Font font, out Vector2 uv) => _whiteTexels.TryGetValue(font.Texture.Id, out uv);
+
+    /// <summary>
+    /// Adds one unrotated line's glyphs, top-left at a point (Raylib pixels), to the open triangle batch, which
+    /// must be sampling the font's atlas. The quads are the ones Raylib's own text drawing makes, as two
+    /// triangles each.
+    /// </summary>
+    public void AppendLine(Font font, string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint)
+    {
+        var scale = pixelSize / font.BaseSize;
+        var padding = (float)font.GlyphPadding;
+        var width = (float)font.Texture.Width;
+        var height = (float)font.Texture.Height;
+        var offsetX = 0f;
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var codepoint = rune.Value;
+            var index = GlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                // Corners relative to the line first, then moved to it, in the order Raylib rounds them.
+                var x0 = offsetX + glyph.OffsetX * scale - padding * scale;
+                var y0 = 0f + glyph.OffsetY * scale - padding * scale;
+                var x1 = x0 + (rec.Width + 2f * padding) * scale;
+                var y1 = y0 + (rec.Height + 2f * padding) * scale;
+                x0 += topLeft.X;
+                x1 += topLeft.X;
+                y0 += topLeft.Y;
+                y1 += topLeft.Y;
+                var u0 = (rec.X - padding) / width;
+                var v0 = (rec.Y - padding) / height;
+                var u1 = (rec.X - padding + (rec.Width + 2f * padding)) / width;
+                var v1 = (rec.Y - padding + (rec.Height + 2f * padding)) / height;
+                GlyphVertex(u0, v0, x0, y0);
+                GlyphVertex(u0, v1, x0, y1);
+                GlyphVertex(u1, v1, x1, y1);
+                GlyphVertex(u0, v0, x0, y0);
+                GlyphVertex(u1, v1, x1, y1);
+                GlyphVertex(u1, v0, x1, y0);
+            }
+            offsetX += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
+        }
+    }
+
+    private static void GlyphVertex(float u, float v, float x, float y)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private int GlyphIndex(Font font, int codepoint)
+    {
+        if (!_glyphIndices.TryGetValue(font.Texture.Id, out var indices))
+        {
+            indices = new Dictionary<int, int>(font.GlyphCount);
+            for (var i = font.GlyphCount - 1; i >= 0; i--) indices[font.Glyphs[i].Value] = i;
+            _glyphIndices[font.Texture.Id] = indices;
+        }
+        return indices.TryGetValue(codepoint, out var index) ? index : Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
     }
 
     /// <summary>Draws one line with its top-left at a point (Raylib pixels), rotated clockwise by degrees.</summary>
@@ -84,6 +155,27 @@ public sealed unsafe class FontLibrary : IDisposable
         var n = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
         _utf8[n] = 0;
         return _utf8;
+    }
+
+    /// <summary>
+    /// The centre of the 3 x 3 white block Raylib leaves at the bottom-right corner of a generated atlas, read
+    /// back to make sure it is there; null when it is not.
+    /// </summary>
+    private static Vector2? FindWhiteTexel(Font font)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            if (image.Width < 3 || image.Height < 3) return null;
+            for (var dy = 1; dy <= 3; dy++)
+                for (var dx = 1; dx <= 3; dx++)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(image, image.Width - dx, image.Height - dy);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+                }
+            return new Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
 
     private static Font Load(string path, int size)
@@ -112,6 +204,8 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        _whiteTexels.Clear();
+        _glyphIndices.Clear();
         var fallback = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
         foreach (var slots in new[] { _regular, _bold })
             for (var i = 0; i < slots.Length; i++)

@@ -14,23 +14,33 @@ internal sealed class MeshBoundsCache
     {
         public long Version = -1;
         public Rect Local;
+        public bool Transparent;
     }
 
-    public Rect LocalBounds(Mesh mesh)
+    public Rect LocalBounds(Mesh mesh) => EntryFor(mesh).Local;
+
+    /// <summary>Whether every vertex of the mesh is fully transparent, so drawing it changes no pixel.</summary>
+    public bool IsTransparent(Mesh mesh) => EntryFor(mesh).Transparent;
+
+    private Entry EntryFor(Mesh mesh)
     {
         var entry = _entries.GetOrCreateValue(mesh);
-        if (entry.Version == mesh.Version) return entry.Local;
+        if (entry.Version == mesh.Version) return entry;
         var vertices = mesh.Vertices;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        var transparent = true;
         for (var i = 0; i < vertices.Length; i++)
         {
             min = Vector2.Min(min, vertices[i].Position);
             max = Vector2.Max(max, vertices[i].Position);
+            // The same rounding the drawer applies when it sends the colour.
+            if (vertices[i].Color.A * 255f + 0.5f >= 1f) transparent = false;
         }
         entry.Local = vertices.Length == 0 ? default : Rect.FromMinMax(min, max);
+        entry.Transparent = transparent;
         entry.Version = mesh.Version;
-        return entry.Local;
+        return entry;
     }
 
     /// <summary>The axis-aligned box around a local rectangle's four transformed corners.</summary>

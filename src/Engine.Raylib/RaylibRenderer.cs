@@ -8,7 +8,8 @@ namespace Quorvel.Engine.Raylib;
 /// Presents an engine's scene in the Raylib window: clears to the letter-box colour, then draws each root
 /// canvas in ascending sort order (scene order among equals). A root canvas whose version has not changed
 /// is drawn from its cached image as one quad; one that changes on consecutive frames (an animation) is
-/// drawn directly until it settles, so it does not pay for both. Nested canvases marked
+/// drawn directly until it settles, so it does not pay for both; when those changes lie in one subtree, what
+/// it draws before that subtree comes from a cached backdrop image and only the rest is drawn. Nested canvases marked
 /// <see cref="Canvas.CacheAsLayer"/> are cached the same way inside their parent (see <see cref="NestedLayerCache"/>).
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -26,6 +27,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Canvas> _stale = new();
     private readonly Func<string, float, bool, Vector2> _previousMeasure;
     private int _frame;
+    private long _presentedStamp;
     private string? _capturePath;
 
     public RaylibRenderer()
@@ -82,7 +84,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < _order.Count; i++)
         {
             var (layer, cached) = i == 0 && baseLayer != null ? (baseLayer, true) : Prepare(_order[i].Canvas);
-            DrawRootCanvas(layer, cached, i == 0 && baseLayer != null, size, ref stats);
+            DrawRootCanvas(layer, cached, i == 0 && baseLayer != null, i == 0, size, ref stats);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -94,6 +96,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib_cs.Raylib.EndDrawing();
 
+        _presentedStamp = RectTransform.ChangeSequence;
         DropUnusedLayers();
         _nested.DropUnused();
         if (_frame % 600 == 0) _textures.Sweep();
@@ -128,11 +131,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return (layer, layer.CachedThisFrame);
     }
 
-    private void DrawRootCanvas(CanvasLayer layer, bool cached, bool asBase, Vector2 size, ref RenderStats stats)
+    private void DrawRootCanvas(CanvasLayer layer, bool cached, bool asBase, bool bottom, Vector2 size, ref RenderStats stats)
     {
+        var asBackground = bottom ? ClearColor : (Raylib_cs.Color?)null;
         if (!cached)
         {
-            _drawer.Draw(layer.Canvas, size);
+            if (!DrawOverBackdrop(layer, asBackground, size, ref stats)) _drawer.Draw(layer.Canvas, size);
             stats.CanvasesDrawnDirectly++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
@@ -153,6 +157,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _nested.KeepAlive(layer);
         }
         layer.Present(_targets, size.Y);
+    }
+
+    /// <summary>
+    /// Draws a changing root canvas as the image of what lies before its one changing subtree, then that
+    /// subtree and what follows it directly. Returns false when the changes are not confined to one subtree
+    /// (or were found there only this frame), and the caller draws the whole canvas.
+    /// </summary>
+    private bool DrawOverBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, ref RenderStats stats)
+    {
+        var split = ChangedSubtree.Find(layer.Canvas.SceneObject, _presentedStamp);
+        var lastSplit = layer.LastSplit;
+        layer.LastSplit = split;
+        if (split == null) return false;
+        var backdrop = layer.Backdrop ??= new CanvasLayer(layer.Canvas);
+        if (backdrop.IsCurrentBackdrop(split, size, background))
+        {
+            stats.BackdropsReused++;
+            _nested.KeepAlive(backdrop);
+        }
+        else
+        {
+            if (split != lastSplit) return false;
+            Rlgl.DrawRenderBatchActive();
+            backdrop.RedrawBackdrop(_drawer, _targets, size, background, split);
+            stats.BackdropsRedrawn++;
+            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
+            stats.GraphicsCulled += _drawer.GraphicsCulled;
+        }
+        backdrop.Present(_targets, size.Y);
+        _drawer.DrawFrom(layer.Canvas, split, size);
+        return true;
     }
 
     /// <summary>Finds the outermost active canvases, ordered by sort order then scene order.</summary>

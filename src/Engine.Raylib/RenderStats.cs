@@ -12,6 +12,12 @@ public struct RenderStats
     /// <summary>Root canvases drawn straight to the window (changing every frame, or not cached).</summary>
     public int CanvasesDrawnDirectly;
 
+    /// <summary>Root canvases changing in one subtree whose backdrop image (all drawn before it) was reused.</summary>
+    public int BackdropsReused;
+
+    /// <summary>Backdrop images redrawn this frame.</summary>
+    public int BackdropsRedrawn;
+
     /// <summary>Nested cached canvases composited from their image without redrawing it.</summary>
     public int NestedLayersReused;
 

@@ -73,6 +73,69 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void A_canvas_changing_in_one_subtree_is_drawn_over_a_backdrop_that_looks_as_drawing_it_whole()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        var field = Ui.Rect(canvas, "Field", new(0, 200), new(900, 1000));
+        field.AddComponent<RectMask>();
+        field.AddComponent<CanvasGroup>().Alpha = 0.8f;
+        var below = Ui.Image(field, "Below", new(-150, 0), new(500, 500), Blue, cornerRadius: 60);
+        Ui.Label(field, "Number", new(-150, 0), new(200, 100), "17", 64, Color.Black);
+        var holder = Ui.Rect(field, "Holder", Vector2.Zero, new(900, 1000));
+        var piece = Ui.Image(holder, "Piece", Vector2.Zero, new(300, 300), Red with { A = 0.7f });
+        Ui.Image(field, "Above", new(250, -300), new(300, 300), Green);
+        Ui.Label(canvas, "Title", new(0, -700), new(900, 100), "Over the field", 64, Color.Black);
+        scene.Host.Step(3);
+
+        // The piece runs from beyond the mask's left edge to under the image drawn after it.
+        void Move(int step) => piece.RectTransform.AnchoredPosition = new Vector2(-500 + step * 100, 300 - step * 75);
+        for (var i = 0; i < 6; i++)
+        {
+            Move(i);
+            scene.Host.Step(1);
+        }
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
+        Move(6);
+        var over = scene.Shoot("backdrop-piece-moving", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
+        Assert.Equal(0, scene.Renderer.LastFrame.BackdropsRedrawn);
+        scene.Renderer.CachePolicy = LayerCachePolicy.None;
+        var whole = scene.Shoot("backdrop-drawn-whole", frames: 1);
+        Assert.Equal(0, scene.Renderer.LastFrame.BackdropsReused);
+        Assert.True(WorstDifference(over, whole) <= 3, $"over the backdrop the frame differs from drawing it whole by {WorstDifference(over, whole)} of 255");
+        var under = Color.Lerp(Color.Lerp(Paper, Red, 0.7f * 0.8f), Green, 0.8f);
+        Assert.True(over.IsNear(new(175, -25), under), $"the image drawn after the piece covers it: {over.At(new(175, -25))}, expected {under}");
+
+        // A change before the piece shows at once; the backdrop follows once the piece moves alone again.
+        scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
+        below.Color = Green;
+        Move(5);
+        var recoloured = scene.Shoot("backdrop-recoloured", frames: 1);
+        Assert.True(recoloured.IsNear(new(-300, 200), Color.Lerp(Paper, Green, 0.8f)), $"the recoloured image shows {recoloured.At(new(-300, 200))}");
+        var redrawn = 0;
+        for (var i = 4; i >= 2; i--)
+        {
+            Move(i);
+            scene.Host.Step(1);
+            redrawn += scene.Renderer.LastFrame.BackdropsRedrawn;
+        }
+        Assert.Equal(1, redrawn);
+        Move(1);
+        var after = scene.Shoot("backdrop-after-recolour", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
+        Assert.True(after.IsNear(new(-300, 200), Color.Lerp(Paper, Green, 0.8f)), $"the backdrop shows the new colour: {after.At(new(-300, 200))}");
+    }
+
+    private static int WorstDifference(Frame a, Frame b)
+    {
+        var worst = 0;
+        for (var i = 0; i < a.Capture.Pixels.Length; i++)
+            worst = Math.Max(worst, Math.Abs(a.Capture.Pixels[i] - b.Capture.Pixels[i]));
+        return worst;
+    }
+
+    [Fact]
     public void The_cached_image_matches_drawing_directly_with_translucent_layers()
     {
         using var scene = new RenderScene(window);

@@ -83,7 +83,8 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         }
         Assert.Equal(0, redrawn);
         Assert.Equal(1, scene.Renderer.LastFrame.CanvasesDrawnDirectly);
-        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersReused);
+        // Everything before the moving piece, the layer's image included, comes from the root's backdrop.
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
         var dragged = scene.Shoot("nested-layer-piece-over-picture", frames: 1);
         Assert.True(dragged.IsNear(new(0, 200), Green), $"the piece shows over the picture: {dragged.At(new(0, 200))}");
         Assert.True(dragged.IsNear(new(-200, 100), Red), "the picture shows around the piece");

@@ -9,6 +9,8 @@ namespace Quorvel.Engine;
 /// </summary>
 public sealed class RectTransform
 {
+    private static long _changeSequence;
+
     private readonly List<RectTransform> _children = new();
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -192,11 +194,25 @@ public sealed class RectTransform
         for (var i = 0; i < components.Count; i++) components[i].OnChildrenChanged();
     }
 
+    /// <summary>The latest stamp handed out by <see cref="MarkChanged"/>, in any scene.</summary>
+    public static long ChangeSequence => Interlocked.Read(ref _changeSequence);
+
+    /// <summary>The stamp of the last change to this object itself: its drawn state, geometry or children list.</summary>
+    public long OwnChangeStamp { get; private set; }
+
+    /// <summary>The stamp of the last change to this object or anything under it.</summary>
+    public long SubtreeChangeStamp { get; private set; }
+
     /// <summary>Records that something drawn under this object changed, for the canvases that cache it.</summary>
     public void MarkChanged()
     {
+        var stamp = Interlocked.Increment(ref _changeSequence);
+        OwnChangeStamp = stamp;
         for (var t = this; t != null; t = t.Parent)
+        {
+            t.SubtreeChangeStamp = stamp;
             t.SceneObject.GetComponent<UI.Canvas>()?.BumpVersion();
+        }
     }
 
     private void KeepWorld(Matrix3x2 world)

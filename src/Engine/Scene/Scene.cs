@@ -11,6 +11,10 @@ public sealed class Scene
     private readonly OrderedSet<Component> _starting = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<UI.Graphic> _dirtyGraphics = new();
     private readonly List<UI.Graphic> _rebuildBatch = new();
+    // Components waiting to start and dirty graphics stay queued while inactive; they are looked at again
+    // only after something was queued or enabled, not on every frame.
+    private bool _startsPending;
+    private bool _rebuildsPending;
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> OverrideCache = new();
 
     [ThreadStatic] private static Scene? _current;
@@ -41,6 +45,14 @@ public sealed class Scene
         if (update) _updatables.Add(c);
         if (late) _lateUpdatables.Add(c);
         _starting.Add(c);
+        _startsPending = true;
+    }
+
+    /// <summary>Called when a component becomes active and enabled: it may now start, or its mesh be built.</summary>
+    internal void NoteEnabled(Component c)
+    {
+        if (!c.Started) _startsPending = true;
+        if (c is UI.Graphic) _rebuildsPending = true;
     }
 
     internal void Unregister(Component c)
@@ -67,7 +79,8 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        if (_starting.Count == 0) return;
+        if (_starting.Count == 0 || !_startsPending) return;
+        _startsPending = false;
         foreach (var c in _starting.Snapshot())
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
@@ -90,12 +103,17 @@ public sealed class Scene
         }
     }
 
-    internal void MarkGraphicDirty(UI.Graphic g) => _dirtyGraphics.Add(g);
+    internal void MarkGraphicDirty(UI.Graphic g)
+    {
+        _dirtyGraphics.Add(g);
+        _rebuildsPending = true;
+    }
 
     /// <summary>Builds the mesh of every dirty graphic that is active; inactive ones wait until shown.</summary>
     public void RebuildDirtyGraphics()
     {
-        if (_dirtyGraphics.Count == 0) return;
+        if (_dirtyGraphics.Count == 0 || !_rebuildsPending) return;
+        _rebuildsPending = false;
         _rebuildBatch.Clear();
         _rebuildBatch.AddRange(_dirtyGraphics);
         _dirtyGraphics.Clear();

@@ -185,7 +185,7 @@ public sealed class SceneObject
     internal void RefreshEnabledState(Component c)
     {
         var shouldBeEnabled = c.Enabled && ActiveInHierarchy && !IsDestroyed;
-        if (shouldBeEnabled && !c.EnabledCalled) { c.EnabledCalled = true; c.OnEnable(); }
+        if (shouldBeEnabled && !c.EnabledCalled) { c.EnabledCalled = true; c.OnEnable(); Scene?.NoteEnabled(c); }
         else if (!shouldBeEnabled && c.EnabledCalled) { c.EnabledCalled = false; c.OnDisable(); }
     }
 

@@ -77,6 +77,32 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void Components_waiting_while_inactive_start_and_build_their_mesh_once_shown()
+    {
+        using var host = new TestHost();
+        var canvas = host.CreateCanvas();
+        var hidden = new SceneObject("hidden", canvas);
+        hidden.SetActive(false);
+        var probe = new SceneObject("probe", hidden).AddComponent<Probe>();
+        var image = new SceneObject("image", hidden).AddComponent<Image>();
+        var disabled = new SceneObject("disabled", canvas).AddComponent<Probe>();
+        disabled.Enabled = false;
+        host.Step(30);
+        image.Color = Color.Black;
+        host.Step(5);
+        Assert.DoesNotContain("Start", probe.Calls);
+        Assert.DoesNotContain("Start", disabled.Calls);
+        Assert.Equal(0, image.RebuildCount);
+
+        hidden.SetActive(true);
+        disabled.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, probe.Calls);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "LateUpdate" }, disabled.Calls);
+        Assert.Equal(1, image.RebuildCount);
+    }
+
+    [Fact]
     public void A_static_scene_rebuilds_no_mesh_and_an_edit_rebuilds_once()
     {
         using var host = new TestHost();

@@ -1,0 +1,67 @@
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Finds where a root canvas changed: the deepest object whose subtree holds every change made since a
+/// change stamp, so that everything drawn before it can come from an image while only it and what follows
+/// is drawn again.
+/// </summary>
+internal static class ChangedSubtree
+{
+    /// <summary>
+    /// The deepest object under <paramref name="root"/> holding all changes after <paramref name="since"/>, or
+    /// null when the root itself changed or the changes lie under more than one of its children. The search
+    /// stops at a nested cached canvas, which keeps its own image.
+    /// </summary>
+    public static SceneObject? Find(SceneObject root, long since)
+    {
+        var node = root.RectTransform;
+        if (node.OwnChangeStamp > since) return null;
+        while (true)
+        {
+            RectTransform? changed = null;
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (children[i].SubtreeChangeStamp <= since) continue;
+                if (changed != null) return Result(node, root);
+                changed = children[i];
+            }
+            if (changed == null || !changed.SceneObject.ActiveSelf) return Result(node, root);
+            node = changed;
+            if (node.OwnChangeStamp > since || IsCachedCanvas(node.SceneObject)) return node.SceneObject;
+        }
+    }
+
+    /// <summary>
+    /// Whether nothing drawn before <paramref name="split"/> under <paramref name="root"/> changed after
+    /// <paramref name="since"/>: no object on the path down to it changed itself, and no earlier sibling of
+    /// one changed anywhere in its subtree.
+    /// </summary>
+    public static bool BeforeUnchanged(SceneObject split, SceneObject root, long since)
+    {
+        var node = split.RectTransform;
+        var top = root.RectTransform;
+        while (node != top)
+        {
+            var parent = node.Parent;
+            if (parent == null || parent.OwnChangeStamp > since) return false;
+            var siblings = parent.Children;
+            for (var i = 0; i < siblings.Count && siblings[i] != node; i++)
+                if (siblings[i].SubtreeChangeStamp > since) return false;
+            node = parent;
+        }
+        return true;
+    }
+
+    private static SceneObject? Result(RectTransform node, SceneObject root) => node.SceneObject == root ? null : node.SceneObject;
+
+    private static bool IsCachedCanvas(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { CacheAsLayer: true }) return true;
+        return false;
+    }
+}
