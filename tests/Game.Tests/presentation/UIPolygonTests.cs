@@ -19,9 +19,11 @@ public class UIPolygonTests
     }
 
     /// <summary>A polygon made from the item template inside a 1024 x 1024 holder, as in the picture.</summary>
-    private static UIPolygon Polygon(List<Vector2> points, bool forScroll = false, bool fill = false, int colorId = 0, float holder = 1024)
+    private static UIPolygon Polygon(List<Vector2> points, bool forScroll = false, bool fill = false, int colorId = 0, float holder = 1024,
+        float pixelsPerUnit = 1f)
     {
         var parent = new SceneObject("holder");
+        parent.RectTransform.LocalScale = new Vector3(pixelsPerUnit, pixelsPerUnit, 1f);
         parent.RectTransform.AnchorMin = parent.RectTransform.AnchorMax = Vector2.Zero;
         parent.RectTransform.Pivot = Vector2.Zero;
         parent.RectTransform.SizeDelta = new Vector2(holder, holder);
@@ -237,8 +239,9 @@ public class UIPolygonTests
     public void Zoom_rebuilds_only_unfilled_polygons_and_unfilling_uses_the_latest_width()
     {
         var curve = new UIPolygonItemTemplate().Instantiate().GetComponent<UIPolygon>()!._thicknessSizeCurve;
-        var filled = Polygon(Pts(0, 0, 400, 0, 400, 400), fill: true);
-        var unfilled = Polygon(Pts(0, 0, 400, 0, 400, 400));
+        // Zoomed in 9 times, as on screen, so the band is wider than a pixel.
+        var filled = Polygon(Pts(0, 0, 400, 0, 400, 400), fill: true, pixelsPerUnit: 9f);
+        var unfilled = Polygon(Pts(0, 0, 400, 0, 400, 400), pixelsPerUnit: 9f);
         filled.Rebuild();
         unfilled.Rebuild();
         var filledBuilds = filled.RebuildCount;
@@ -267,6 +270,22 @@ public class UIPolygonTests
         Assert.Equal(curve.Evaluate(9f), band, 3);
         Assert.Equal(Vector2.Distance(reference[0].Position, reference[1].Position), band, 3);
         Assert.NotEqual(curve.Evaluate(1f), curve.Evaluate(9f));
+    }
+
+    [Theory]
+    [InlineData(4f, 0.5f, 0.5f)]
+    [InlineData(1f, 0.5f, 1f)]
+    [InlineData(0.25f, 0.5f, 4f)]
+    public void The_drawn_band_is_at_least_one_pixel_wide_however_small_the_picture_is_drawn(float pixelsPerUnit, float thickness, float expectedBand)
+    {
+        var polygon = Polygon(Pts(0, 0, 400, 0, 400, 400), pixelsPerUnit: pixelsPerUnit);
+        polygon._thicknessSizeCurve = AnimationCurve.Constant(1f, 10f, thickness);
+        polygon.OnScaleChange(1f);
+        polygon.Rebuild();
+
+        var vertices = polygon.Mesh.Vertices.ToArray();
+        Assert.Equal(thickness, polygon.Thickness);
+        Assert.Equal(expectedBand, Vector2.Distance(vertices[0].Position, vertices[1].Position), 3);
     }
 
     [Fact]

@@ -288,6 +288,19 @@ public class UIPolygon : Graphic, IScaleListener
         return new Vector2(sx * x / _referenceSize.X, sy * y / _referenceSize.Y);
     }
 
+    /// <summary>
+    /// The outline width as drawn: <see cref="Thickness"/>, widened to one pixel on screen where the window is
+    /// small enough to make it thinner, since a band under a pixel wide breaks up into dashes.
+    /// </summary>
+    private float DrawnThickness()
+    {
+        var m = RectTransform.WorldMatrix;
+        var pixelsPerUnit = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        return pixelsPerUnit > 0f ? MathF.Max(_thickness, MinOutlinePixels / pixelsPerUnit) : _thickness;
+    }
+
+    private const float MinOutlinePixels = 1f;
+
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         vh.Clear();
@@ -297,7 +310,7 @@ public class UIPolygon : Graphic, IScaleListener
         {
             if (n == 0) return;
             var stroke = VertexColor.Quantize(_strokeColor);
-            var half = _thickness / 2f;
+            var half = DrawnThickness() / 2f;
             for (var k = 0; k < n; k++)
             {
                 var p = GetCalculatedPosition(dots[k]);
