@@ -22,8 +22,8 @@ public static partial class FieldFrameBench
 
     public static int Run(string[] args)
     {
-        var rounds = ArgOr(args, "--rounds", 7);
-        var frames = ArgOr(args, "--frames", 120);
+        var rounds = BenchArgs.IntOr(args, "--rounds", 7);
+        var frames = BenchArgs.IntOr(args, "--frames", 120);
         var levels = Path.Combine(FindRoot(), "assets", "levels");
         var shipped = Directory.GetFiles(levels, "level_*.json")
             .Select(f => LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(f)))
@@ -39,7 +39,7 @@ public static partial class FieldFrameBench
             RaylibWindow.Close();
             return 0;
         }
-        var only = ArgOr(args, "--enter-only", 0);
+        var only = BenchArgs.IntOr(args, "--enter-only", 0);
         var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
         if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames, ArgText(args, "--only"));
         if (Array.IndexOf(args, "--skip-entering") < 0) RunEntering(stress, sizes);
@@ -77,11 +77,11 @@ public static partial class FieldFrameBench
 
         Console.WriteLine($"Window 540 x 960, {rounds} rounds x {frames} frames, median of round means");
         foreach (var note in notes) Console.WriteLine(note);
-        var idle = Median(samples[scenarios[0].Name]);
+        var idle = BenchArgs.Median(samples[scenarios[0].Name]);
         Console.WriteLine($"{"scenario",-42} {"ms/frame",9} {"x empty",8} {"rebuilds/frame",15}  last frame");
         foreach (var s in scenarios)
         {
-            var ms = Median(samples[s.Name]);
+            var ms = BenchArgs.Median(samples[s.Name]);
             Console.WriteLine($"{s.Name,-42} {ms,9:F3} {ms / idle,8:F2} {rebuilds[s.Name] / (double)(rounds * frames),15:F1}  {Describe(s.Renderer.LastFrame)}");
         }
         foreach (var s in scenarios) s.Dispose();
@@ -104,7 +104,7 @@ public static partial class FieldFrameBench
                 s.Enter();
                 runs.Add((watch.Elapsed.TotalMilliseconds, s.EnterFrames));
             }
-            var ms = Median(runs.Select(r => r.Ms).ToList());
+            var ms = BenchArgs.Median(runs.Select(r => r.Ms).ToList());
             emptyMs ??= ms;
             var over = ms - emptyMs.Value;
             Console.WriteLine($"{n,9} {Groups(level.Data).Count,7} {runs[0].Frames,7} {ms,9:F1} {over,14:F1} {(n > 0 ? over * 1000 / n : 0),11:F1}");
@@ -216,18 +216,6 @@ public static partial class FieldFrameBench
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    private static int ArgOr(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     private static string FindRoot()

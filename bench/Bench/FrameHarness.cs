@@ -19,8 +19,8 @@ public static class FrameHarness
 
     public static int Run(string[] args)
     {
-        var rounds = ArgOr(args, "--rounds", 7);
-        var frames = ArgOr(args, "--frames", 200);
+        var rounds = BenchArgs.IntOr(args, "--rounds", 7);
+        var frames = BenchArgs.IntOr(args, "--frames", 200);
         RaylibWindow.Open(540, 960, "Quorvel Puzzle frame benchmark");
         var scenarios = new List<Scenario>
         {
@@ -58,11 +58,11 @@ public static class FrameHarness
             }
 
         Console.WriteLine($"Window 540 x 960, renderer '{GlRenderer()}', {rounds} rounds x {frames} frames, median of round means");
-        var idle = Median(samples[scenarios[0].Name]);
+        var idle = BenchArgs.Median(samples[scenarios[0].Name]);
         Console.WriteLine($"{"scenario",-44} {"ms/frame",9} {"x idle",7}");
         foreach (var s in scenarios)
         {
-            var ms = Median(samples[s.Name]);
+            var ms = BenchArgs.Median(samples[s.Name]);
             if (screens.Contains(s)) continue;
             Console.WriteLine($"{s.Name,-44} {ms,9:F3} {ms / idle,7:F2}");
         }
@@ -70,11 +70,11 @@ public static class FrameHarness
         Console.WriteLine();
         Console.WriteLine("Screen: picture polygons with a fill, an outline and a number label each; " +
             string.Join(", ", _pictures.Select(p => $"{p.Polygons} polygons = {p.Triangles} triangles")));
-        var emptyScreen = Median(samples[screens[0].Name]);
+        var emptyScreen = BenchArgs.Median(samples[screens[0].Name]);
         Console.WriteLine($"{"scenario",-60} {"ms/frame",9} {"x empty",8}  last frame");
         foreach (var s in screens)
         {
-            var ms = Median(samples[s.Name]);
+            var ms = BenchArgs.Median(samples[s.Name]);
             Console.WriteLine($"{s.Name,-60} {ms,9:F3} {ms / emptyScreen,8:F2}  {Describe(s.Renderer.LastFrame)}");
         }
 
@@ -159,17 +159,5 @@ public static class FrameHarness
         {
             return Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "Mesa software (LIBGL_ALWAYS_SOFTWARE=1)" : "unknown";
         }
-    }
-
-    private static int ArgOr(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }

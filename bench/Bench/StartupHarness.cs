@@ -26,7 +26,7 @@ public static class StartupHarness
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var withBackend = args.Contains("--backend");
-        var targetFps = ArgOr(args, "--fps", 60);
+        var targetFps = BenchArgs.IntOr(args, "--fps", 60, min: 0);
         var folder = Directory.CreateTempSubdirectory("quorvel-startup-bench-").FullName;
         DevBackendApp? backend = null;
         try
@@ -108,11 +108,5 @@ public static class StartupHarness
         var hostSinceProcess = (hostCreated - processStart).TotalMilliseconds;
         return new Result(windowOpen, composition, firstFrame, hostSinceProcess + firstFrame,
             bootstrapEnd ?? double.NaN, hostSinceProcess + (bootstrapEnd ?? double.NaN), endFrame);
-    }
-
-    private static int ArgOr(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v >= 0 ? v : fallback;
     }
 }

@@ -1,0 +1,18 @@
+namespace Quorvel.Bench;
+
+/// <summary>Command-line options and the summary statistic shared by the harnesses.</summary>
+internal static class BenchArgs
+{
+    /// <summary>The integer after <paramref name="name"/>, or <paramref name="fallback"/> when it is missing or below <paramref name="min"/>.</summary>
+    public static int IntOr(string[] args, string name, int fallback, int min = 1)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v >= min ? v : fallback;
+    }
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+}
