@@ -80,6 +80,17 @@ public sealed class ScaleBroadcasterTests : IDisposable
     }
 
     [Fact]
+    public void Pan_follows_the_finger_when_the_picture_is_drawn_smaller_than_its_units()
+    {
+        // As in a window half the reference size: one screen pixel is two of the content's units.
+        _zoom.RectTransform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var before = _content.TransformPoint(Vector2.Zero);
+        _host.Drag(Centre, Centre + new Vector2(60, 40), steps: 4);
+        MeshAssert.Near(new Vector2(120, 80), _content.AnchoredPosition, 0.01f);
+        MeshAssert.Near(new Vector2(60, 40), _content.TransformPoint(Vector2.Zero) - before, 0.01f);
+    }
+
+    [Fact]
     public void Pinch_zooms_at_a_fixed_rate_by_direction_only()
     {
         _host.SetTouches(Centre - new Vector2(100, 0), Centre + new Vector2(100, 0));

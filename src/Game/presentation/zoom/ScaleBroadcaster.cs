@@ -49,7 +49,13 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     {
         if (!Active || _childRect == null) return;
         var content = _childRect;
-        var position = content.AnchoredPosition + eventData.Delta;
+        // The delta is in screen pixels; the content moves in its parent's units, so that it follows the
+        // finger at any window size.
+        var pixelsPerUnit = content.Parent?.LossyScale ?? Vector2.One;
+        var delta = new Vector2(
+            pixelsPerUnit.X > 0f ? eventData.Delta.X / pixelsPerUnit.X : eventData.Delta.X,
+            pixelsPerUnit.Y > 0f ? eventData.Delta.Y / pixelsPerUnit.Y : eventData.Delta.Y);
+        var position = content.AnchoredPosition + delta;
         var size = content.Rect.Size;
         var scale = content.LocalScale;
         var limitX = MathF.Abs(size.X * scale.X / 2f);
