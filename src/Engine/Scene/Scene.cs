@@ -10,6 +10,9 @@ public sealed class Scene
     private readonly OrderedSet<Component> _lateUpdatables = new(ReferenceEqualityComparer.Instance);
     private readonly OrderedSet<Component> _starting = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<UI.Graphic> _dirtyGraphics = new();
+    // Dirty graphics that were inactive at the last rebuild: looked at again only once a graphic is enabled.
+    private readonly HashSet<UI.Graphic> _dormantGraphics = new();
+    private bool _graphicEnabled;
     private readonly List<UI.Graphic> _rebuildBatch = new();
     // Components waiting to start and dirty graphics stay queued while inactive; they are looked at again
     // only after something was queued or enabled, not on every frame.
@@ -52,7 +55,7 @@ public sealed class Scene
     internal void NoteEnabled(Component c)
     {
         if (!c.Started) _startsPending = true;
-        if (c is UI.Graphic) _rebuildsPending = true;
+        if (c is UI.Graphic) _rebuildsPending = _graphicEnabled = true;
     }
 
     internal void Unregister(Component c)
@@ -60,7 +63,11 @@ public sealed class Scene
         _updatables.Remove(c);
         _lateUpdatables.Remove(c);
         _starting.Remove(c);
-        if (c is UI.Graphic g) _dirtyGraphics.Remove(g);
+        if (c is UI.Graphic g)
+        {
+            _dirtyGraphics.Remove(g);
+            _dormantGraphics.Remove(g);
+        }
     }
 
     /// <summary>Calls Start on components that became active since the last call, then Update on all.</summary>
@@ -112,16 +119,26 @@ public sealed class Scene
     /// <summary>Builds the mesh of every dirty graphic that is active; inactive ones wait until shown.</summary>
     public void RebuildDirtyGraphics()
     {
-        if (_dirtyGraphics.Count == 0 || !_rebuildsPending) return;
+        if (!_rebuildsPending) return;
         _rebuildsPending = false;
         _rebuildBatch.Clear();
         _rebuildBatch.AddRange(_dirtyGraphics);
         _dirtyGraphics.Clear();
+        if (_graphicEnabled)
+        {
+            _graphicEnabled = false;
+            _rebuildBatch.AddRange(_dormantGraphics);
+            _dormantGraphics.Clear();
+        }
         foreach (var g in _rebuildBatch)
         {
             if (g.SceneObject.IsDestroyed) continue;
-            if (g.IsActiveAndEnabled) g.Rebuild();
-            else _dirtyGraphics.Add(g);
+            if (g.IsActiveAndEnabled)
+            {
+                g.Rebuild();
+                _dormantGraphics.Remove(g);
+            }
+            else _dormantGraphics.Add(g);
         }
     }
 
