@@ -26,12 +26,13 @@ public sealed class PreloaderTemplate : ViewTemplate
         ShellLook.Label(badge, "Mark", "Q", 150, Color.White, new Vector2(260, 200), Vector2.Zero, bold: true);
         ShellLook.Label(background, "Title", "Quorvel Puzzle", ShellLook.TitleSize, ShellLook.Text, new Vector2(900, 100), new Vector2(0, 40), bold: true);
         ShellLook.Label(background, "Subtitle", "Getting things ready", ShellLook.BodySize, ShellLook.MutedText, new Vector2(900, 60), new Vector2(0, -50));
+        var status = ShellLook.Label(background, "Status", "", ShellLook.BodySize, ShellLook.Text, new Vector2(960, 200), new Vector2(0, -220));
 
         var panel = ShellLook.Stretch(ShellLook.Child(root, "RetryPanel"));
         var card = ShellLook.CardWithShadow(panel, "Card", new Vector2(880, 520), new Vector2(0, -420));
         var message = ShellLook.Label(card, "Message", "", ShellLook.BodySize, ShellLook.Text, new Vector2(780, 200), new Vector2(0, 110));
         var retry = ShellLook.PillButton(card, "RetryButton", "Retry", new Vector2(640, ShellLook.ButtonHeight), new Vector2(0, -120));
 
-        root.AddComponent(new Preloader(group, panel, message, retry));
+        root.AddComponent(new Preloader(group, panel, message, retry, status));
     }
 }

@@ -15,13 +15,16 @@ public sealed class Preloader : Component
     private readonly SceneObject _retryPanel;
     private readonly TextLabel _retryMessage;
     private readonly Button _retryButton;
+    private readonly TextLabel? _status;
 
-    public Preloader(CanvasGroup group, SceneObject retryPanel, TextLabel retryMessage, Button retryButton, float hideTime = 0.5f)
+    public Preloader(CanvasGroup group, SceneObject retryPanel, TextLabel retryMessage, Button retryButton, TextLabel? status = null,
+        float hideTime = 0.5f)
     {
         _group = group;
         _retryPanel = retryPanel;
         _retryMessage = retryMessage;
         _retryButton = retryButton;
+        _status = status;
         HideTime = hideTime;
     }
 
@@ -32,6 +35,14 @@ public sealed class Preloader : Component
     public string RetryMessage => _retryMessage.Text;
 
     public Button RetryButton => _retryButton;
+
+    public string Status => _status?.Text ?? "";
+
+    /// <summary>A line under the title saying where start-up stands.</summary>
+    public void ShowStatus(string text)
+    {
+        if (_status != null) _status.Text = text;
+    }
 
     /// <summary>Fades out linearly, then switches the preloader off; returns at once.</summary>
     public void HideLoader()

@@ -25,6 +25,9 @@ public sealed class RootGameController : IInitializable, IDisposable
     public const string NoInternetPopupAssetKey = "NoInternetPopup";
     public const float InitialScrollPosition = 1f;
 
+    /// <summary>What the start screen says when start-up is over and there is no menu to go on to.</summary>
+    public const string NoMenuStatus = "Start-up finished.\nThe level menu is not built yet.\nPlay a level with --dev --level N.";
+
     private readonly StateMachine<RootStateMachineTrigger> _stateMachine;
     private readonly IInstanceContainer<Preloader> _preloader;
     private readonly IInstanceContainer<MainCanvas> _mainCanvas;
@@ -145,7 +148,10 @@ public sealed class RootGameController : IInitializable, IDisposable
         // The banner is shown here once the ads facade is installed.
         _loginAnalytics.SendStartUpLoginEvent(_userService.DefaultAccount?.UserId ?? 0);
         if (!_rootStates.Any(s => s.Role == RootStateRole.MainMenu))
+        {
             _logger.LogWarning("Start-up finished, but no main menu is installed; the game stays on the start-up screen");
+            _preloader.Instance?.ShowStatus(NoMenuStatus);
+        }
         GoToMainMenu(new MenuStatePayload(InitialScrollPosition));
     }
 

@@ -60,6 +60,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.IsType<InitializationState>(_shell.Controller.CurrentState);
         _shell.Host.Step(40);
         Assert.True(scene.Preloader.SceneObject.ActiveInHierarchy);
+        Assert.Equal(RootGameController.NoMenuStatus, scene.Preloader.Status);
     }
 
     [Fact]
