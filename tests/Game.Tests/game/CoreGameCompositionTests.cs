@@ -14,6 +14,7 @@ using Quorvel.Tests.Levels;
 using Quorvel.Tests.Support;
 using Quorvel.Tools.Factory;
 using Quorvel.Tools.Pool;
+using Quorvel.Tests.Shell.Support;
 using Quorvel.User.Providers;
 
 namespace Quorvel.Tests.Game;

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Quorvel.Core.Assets;
-using Quorvel.Core.Storage;
 
 namespace Quorvel.Tests.Levels;
 
@@ -13,13 +12,6 @@ internal sealed class ListLogger<T> : ILogger<T>
 
     public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
         Func<TState, Exception?, string> formatter) => Entries.Add((logLevel, formatter(state, exception)));
-}
-
-internal sealed class MemoryStorage : IStorage
-{
-    public Dictionary<string, string> Values { get; } = [];
-    public string Read(string key) => Values.GetValueOrDefault(key, "");
-    public void Write(string key, string newValue) => Values[key] = newValue;
 }
 
 internal sealed class FakeAssetProvider(Dictionary<string, object> assets) : IAssetProvider

@@ -5,6 +5,7 @@ using Quorvel.Core.Installers;
 using Quorvel.User.Bootstrap;
 using Quorvel.User.Data;
 using Quorvel.User.Data._Project.Scripts.Runtime.User.Data;
+using Quorvel.Tests.Shell.Support;
 using Quorvel.User.Providers;
 
 namespace Quorvel.Tests.Levels;
