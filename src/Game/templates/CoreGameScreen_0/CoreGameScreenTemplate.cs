@@ -298,19 +298,27 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         screen._congratFx = effect;
     }
 
-    private static Button IconButton(SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position)
+    /// <summary>A rounded button face of one colour, centred on its anchor.</summary>
+    private static Button PlainButton(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color, float radius)
     {
         var o = Child(parent, name);
         var rt = o.RectTransform;
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(112, 112);
+        rt.SizeDelta = size;
         rt.AnchoredPosition = position;
         var back = o.AddComponent<Image>();
-        back.Color = Card;
-        back.CornerRadius = 56f;
+        back.Color = color;
+        back.CornerRadius = radius;
         var button = o.AddComponent<Button>();
         button.TargetGraphic = back;
+        return button;
+    }
+
+    private static Button IconButton(SceneObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position)
+    {
+        var button = PlainButton(parent, name, anchor, new Vector2(112, 112), position, Card, 56f);
+        var o = button.SceneObject;
 
         var glyph = Child(o, "Icon");
         Centered(glyph.RectTransform, new Vector2(60, 60));
@@ -323,17 +331,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
 
     private static Button TextButton(SceneObject parent, string name, string text, Vector2 position)
     {
-        var o = Child(parent, name);
-        var rt = o.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(112, 96);
-        rt.AnchoredPosition = position;
-        var back = o.AddComponent<Image>();
-        back.Color = Muted;
-        back.CornerRadius = 24f;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = back;
+        var button = PlainButton(parent, name, Vector2.Zero, new Vector2(112, 96), position, Muted, 24f);
+        var o = button.SceneObject;
         var label = Child(o, "Text");
         label.RectTransform.StretchToParent();
         var t = label.AddComponent<TextLabel>();
