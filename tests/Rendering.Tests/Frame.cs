@@ -50,4 +50,13 @@ internal sealed class Frame(ScreenCapture capture)
     public static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     public bool IsNear(Vector2 reference, Color expected, float tolerance = 0.03f) => Distance(At(reference), expected) <= tolerance;
+
+    /// <summary>The largest difference of any channel of any pixel between two frames of the same size, 0 to 255.</summary>
+    public int WorstDifference(Frame other)
+    {
+        var worst = 0;
+        for (var i = 0; i < Capture.Pixels.Length; i++)
+            worst = Math.Max(worst, Math.Abs(Capture.Pixels[i] - other.Capture.Pixels[i]));
+        return worst;
+    }
 }

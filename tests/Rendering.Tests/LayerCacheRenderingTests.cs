@@ -103,7 +103,7 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         scene.Renderer.CachePolicy = LayerCachePolicy.None;
         var whole = scene.Shoot("backdrop-drawn-whole", frames: 1);
         Assert.Equal(0, scene.Renderer.LastFrame.BackdropsReused);
-        Assert.True(WorstDifference(over, whole) <= 3, $"over the backdrop the frame differs from drawing it whole by {WorstDifference(over, whole)} of 255");
+        Assert.True(over.WorstDifference(whole) <= 3, $"over the backdrop the frame differs from drawing it whole by {over.WorstDifference(whole)} of 255");
         var under = Color.Lerp(Color.Lerp(Paper, Red, 0.7f * 0.8f), Green, 0.8f);
         Assert.True(over.IsNear(new(175, -25), under), $"the image drawn after the piece covers it: {over.At(new(175, -25))}, expected {under}");
 
@@ -125,14 +125,6 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         var after = scene.Shoot("backdrop-after-recolour", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
         Assert.True(after.IsNear(new(-300, 200), Color.Lerp(Paper, Green, 0.8f)), $"the backdrop shows the new colour: {after.At(new(-300, 200))}");
-    }
-
-    private static int WorstDifference(Frame a, Frame b)
-    {
-        var worst = 0;
-        for (var i = 0; i < a.Capture.Pixels.Length; i++)
-            worst = Math.Max(worst, Math.Abs(a.Capture.Pixels[i] - b.Capture.Pixels[i]));
-        return worst;
     }
 
     [Fact]

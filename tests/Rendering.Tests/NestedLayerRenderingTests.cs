@@ -50,8 +50,8 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         var inline = scene.Shoot("nested-layer-inline", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersDrawnInline);
 
-        Assert.True(WorstDifference(inWindow, inline) <= 3, $"composited in the window, the layer differs from inline drawing by {WorstDifference(inWindow, inline)} of 255");
-        Assert.True(WorstDifference(inRootImage, inline) <= 3, $"composited in the root's image, the layer differs from inline drawing by {WorstDifference(inRootImage, inline)} of 255");
+        Assert.True(inWindow.WorstDifference(inline) <= 3, $"composited in the window, the layer differs from inline drawing by {inWindow.WorstDifference(inline)} of 255");
+        Assert.True(inRootImage.WorstDifference(inline) <= 3, $"composited in the root's image, the layer differs from inline drawing by {inRootImage.WorstDifference(inline)} of 255");
         Assert.True(inWindow.IsNear(new(-300, 150), Color.Lerp(Paper, Red, 0.5f)), $"the faded square shows {inWindow.At(new(-300, 150))}");
         var stacked = Color.Lerp(Color.Lerp(Color.Lerp(Paper, Blue, 0.5f), Green, 0.3f), Gold, 0.5f);
         Assert.True(inWindow.IsNear(new(150, -250), stacked), $"below, picture and above stack in order: {inWindow.At(new(150, -250))}, expected {stacked}");
@@ -144,13 +144,5 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         Assert.Equal(96, scene.Renderer.LastFrame.GraphicsCulled);
         Assert.True(frame.IsNear(new(250, 250), Red) && frame.IsNear(new(-250, 250), Blue), "the four tiles in view are drawn");
         Assert.True(frame.IsNear(new(0, 0), Paper) && frame.IsNear(new(0, 700), Paper), "the gaps and the outside of the mask stay paper");
-    }
-
-    private static int WorstDifference(Frame a, Frame b)
-    {
-        var worst = 0;
-        for (var i = 0; i < a.Capture.Pixels.Length; i++)
-            worst = Math.Max(worst, Math.Abs(a.Capture.Pixels[i] - b.Capture.Pixels[i]));
-        return worst;
     }
 }
