@@ -27,9 +27,12 @@ public sealed class CanvasDrawer
     private (int X, int Y, int W, int H)? _scissor;
     private Rect? _drawnBounds;
     private readonly List<SceneObject> _splitPath = new();
+    private readonly List<PixelRect> _drawnAfterSplit = new();
     private SceneObject? _split;
-    private bool _drawBefore;
+    private DrawPart _part;
     private bool _splitReached;
+    private bool _inSplit;
+    private bool _afterSplitImprecise;
     private uint _whiteAtlas;
     private Vector2 _whiteUv;
 
@@ -57,23 +60,38 @@ public sealed class CanvasDrawer
     internal IReadOnlyList<CanvasLayer> LayersMet => _layersMet;
 
     /// <summary>
+    /// After <see cref="DrawAllBut"/>: the pixels each graphic drawn after the split may have touched, or null
+    /// when one of them is not bounded that tightly (rotated text).
+    /// </summary>
+    internal IReadOnlyList<PixelRect>? DrawnAfterSplit => _afterSplitImprecise ? null : _drawnAfterSplit;
+
+    /// <summary>
     /// Draws the tree under a canvas into the current target of the given pixel size, faded and clipped as
     /// its parents would (a root canvas: not at all).
     /// </summary>
-    public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null) => Draw(canvas, targetSize, alpha, clip, null, false);
+    public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null) => Draw(canvas, targetSize, alpha, clip, null, DrawPart.Whole);
 
     /// <summary>Draws what a root canvas draws before <paramref name="split"/> in draw order, not the split itself.</summary>
-    public void DrawBefore(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, true);
+    public void DrawBefore(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.Before);
 
     /// <summary>Draws <paramref name="split"/> and everything a root canvas draws after it, faded and clipped as in the whole tree.</summary>
-    public void DrawFrom(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, false);
+    public void DrawFrom(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.From);
 
-    private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, bool before)
+    /// <summary>Draws everything a root canvas draws except <paramref name="split"/>'s subtree, noting where what follows it went.</summary>
+    public void DrawAllBut(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.AllBut);
+
+    /// <summary>Draws only <paramref name="split"/>'s subtree, faded and clipped as in the whole tree.</summary>
+    public void DrawOnly(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.Only);
+
+    private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, DrawPart part)
     {
         _split = split;
-        _drawBefore = before;
+        _part = split == null ? DrawPart.Whole : part;
         _whiteAtlas = 0;
         _splitReached = false;
+        _inSplit = false;
+        _afterSplitImprecise = false;
+        _drawnAfterSplit.Clear();
         _splitPath.Clear();
         for (var t = split?.RectTransform.Parent; t != null && t.SceneObject != canvas.SceneObject; t = t.Parent) _splitPath.Add(t.SceneObject);
         _screenHeight = targetSize.Y;
@@ -94,23 +112,33 @@ public sealed class CanvasDrawer
     private void DrawObject(SceneObject obj, float parentAlpha, Rect? clip)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        // Drawing part of a tree: before the split everything up to it, from the split only the objects on
-        // the way down to it (for their fade and clip, their own graphics already drawn) and then the rest.
+        // Drawing part of a tree: the parts that start at the split pass through the objects on the way down
+        // to it only for their fade and clip (their own graphics come before it), and the split itself is
+        // either where drawing stops, or skipped, or where it starts.
         var ownDrawn = true;
-        if (_split != null && !_splitReached)
+        var enteringSplit = false;
+        if (_part != DrawPart.Whole && !_splitReached)
         {
             if (obj == _split)
             {
                 _splitReached = true;
-                if (_drawBefore) return;
+                if (_part is DrawPart.Before or DrawPart.AllBut) return;
+                enteringSplit = true;
             }
-            else if (!_drawBefore)
+            else if (_part is DrawPart.From or DrawPart.Only)
             {
                 if (obj != _root && !_splitPath.Contains(obj)) return;
                 ownDrawn = false;
             }
         }
-        else if (_split != null && _drawBefore) return;
+        else if (_splitReached && !_inSplit && _part is DrawPart.Before or DrawPart.Only) return;
+        if (enteringSplit) _inSplit = true;
+        DrawOwnAndChildren(obj, parentAlpha, clip, ownDrawn);
+        if (enteringSplit) _inSplit = false;
+    }
+
+    private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
+    {
         var components = obj.Components;
         if (ownDrawn && obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
         var alpha = parentAlpha;
@@ -170,7 +198,9 @@ public sealed class CanvasDrawer
             var bounds = MeshBoundsCache.WorldBounds(transform.Rect, matrix);
             if (!Visible(bounds, view)) { GraphicsCulled++; return; }
             SetScissor(clip);
-            DrawText(label, matrix, alpha);
+            // Glyphs may reach past the label's rectangle (padding, overflow); what they cover counts too.
+            var tracked = DrawText(label, matrix, alpha, ref bounds);
+            if (!tracked && _part == DrawPart.AllBut && _splitReached) _afterSplitImprecise = true;
             Record(bounds, view);
             return;
         }
@@ -214,15 +244,19 @@ public sealed class CanvasDrawer
         Rlgl.End();
     }
 
-    private void DrawText(TextLabel label, Matrix3x2 m, float alpha)
+    /// <summary>
+    /// Draws a label and widens <paramref name="bounds"/> by its glyph quads; returns false for rotated text,
+    /// whose quads are not tracked.
+    /// </summary>
+    private bool DrawText(TextLabel label, Matrix3x2 m, float alpha, ref Rect bounds)
     {
         var xAxis = new Vector2(m.M11, m.M12);
         var yAxis = new Vector2(m.M21, m.M22);
         var scaleX = xAxis.Length();
         var scaleY = yAxis.Length();
-        if (scaleX <= 0 || scaleY <= 0) return;
+        if (scaleX <= 0 || scaleY <= 0) return true;
         var pixelSize = label.FontSize * scaleY;
-        if (pixelSize < 1f) return;
+        if (pixelSize < 1f) return true;
         var font = _fonts.For(pixelSize, label.Bold);
         var angle = MathF.Atan2(m.M12, m.M11);
         var rotated = MathF.Abs(angle) > 1e-4f;
@@ -260,7 +294,9 @@ public sealed class CanvasDrawer
             }
             position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
             RlglState.BeginWithTexture(RlglState.Triangles, font.Texture.Id);
-            _fonts.AppendLine(font, line, position, pixelSize, tint);
+            // Raylib pixels run y down from the window's top; screen space runs y up from its bottom.
+            if (_fonts.AppendLine(font, line, position, pixelSize, tint) is { } quads)
+                bounds = Union(bounds, new Rect(quads.X, _screenHeight - quads.YMax, quads.Width, quads.Height));
             Rlgl.End();
             if (_fonts.TryGetWhiteTexel(font, out var uv))
             {
@@ -268,6 +304,7 @@ public sealed class CanvasDrawer
                 _whiteUv = uv;
             }
         }
+        return !rotated;
     }
 
     // Zero-width bounds (a line, a degenerate mesh) still count when they touch the view.
@@ -281,10 +318,13 @@ public sealed class CanvasDrawer
         RecordBounds(bounds.Intersect(view));
     }
 
-    private void RecordBounds(Rect shown) =>
-        _drawnBounds = _drawnBounds is { } d
-            ? Rect.FromMinMax(Vector2.Min(d.Min, shown.Min), Vector2.Max(d.Max, shown.Max))
-            : shown;
+    private void RecordBounds(Rect shown)
+    {
+        _drawnBounds = _drawnBounds is { } d ? Union(d, shown) : shown;
+        if (_part == DrawPart.AllBut && _splitReached && PixelRect.Covered(shown) is { } pixels) _drawnAfterSplit.Add(pixels);
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     private void RecordSprite(Sprite sprite, int version)
     {
@@ -299,10 +339,11 @@ public sealed class CanvasDrawer
         (int, int, int, int)? wanted = null;
         if (clip is { } c)
         {
-            var x0 = (int)MathF.Floor(c.XMin);
-            var x1 = (int)MathF.Ceiling(c.XMax);
-            var top = (int)MathF.Floor(_screenHeight - c.YMax);
-            var bottom = (int)MathF.Ceiling(_screenHeight - c.YMin);
+            // A pixel is inside when its centre is, as for triangles, so a clip shows exactly what it covers.
+            var x0 = (int)MathF.Round(c.XMin, MidpointRounding.AwayFromZero);
+            var x1 = (int)MathF.Round(c.XMax, MidpointRounding.AwayFromZero);
+            var top = (int)MathF.Round(_screenHeight - c.YMax, MidpointRounding.AwayFromZero);
+            var bottom = (int)MathF.Round(_screenHeight - c.YMin, MidpointRounding.AwayFromZero);
             wanted = (x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
         }
         if (wanted == _scissor) return;
@@ -312,4 +353,17 @@ public sealed class CanvasDrawer
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private enum DrawPart
+    {
+        Whole,
+        /// <summary>What comes before the split.</summary>
+        Before,
+        /// <summary>The split and what follows it.</summary>
+        From,
+        /// <summary>The split alone.</summary>
+        Only,
+        /// <summary>Everything except the split.</summary>
+        AllBut,
+    }
 }

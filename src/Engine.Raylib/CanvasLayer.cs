@@ -13,6 +13,7 @@ internal sealed class CanvasLayer : IDisposable
 {
     private readonly List<(Sprite Sprite, int Version)> _sprites = new();
     private readonly List<CanvasLayer> _nested = new();
+    private readonly List<PixelRect> _drawnAfterSplit = new();
     private RenderTexture2D _target;
     private long _drawnVersion = -1;
     private float _drawnAlpha = 1f;
@@ -75,24 +76,62 @@ internal sealed class CanvasLayer : IDisposable
 
     public SceneObject? LastSplit { get; set; }
 
-    /// <summary>For a backdrop image: the object it stops before, or null for an image of the whole canvas.</summary>
+    /// <summary>For a backdrop image: the object it leaves out, or null for an image of the whole canvas.</summary>
     public SceneObject? Split { get; private set; }
 
-    /// <summary>Whether the backdrop image still shows what the canvas draws before <paramref name="split"/>.</summary>
-    public bool IsCurrentBackdrop(SceneObject split, Vector2 size, Raylib_cs.Color? background)
+    /// <summary>
+    /// For a backdrop image: whether it holds everything but the split (what follows it too), rather than only
+    /// what comes before it.
+    /// </summary>
+    public bool HoldsRest { get; private set; }
+
+    /// <summary>
+    /// For a split that was seen to draw under what follows it: a backdrop holding the rest would put that on
+    /// the wrong side, so its backdrops hold only what comes before it.
+    /// </summary>
+    public SceneObject? RestRefusedFor { get; set; }
+
+    /// <summary>Whether the backdrop image still shows what the canvas draws outside <paramref name="split"/> (before it, or all of it).</summary>
+    public bool IsCurrentBackdrop(SceneObject split, bool holdsRest, Vector2 size, Raylib_cs.Color? background)
     {
-        if (_target.Id == 0 || Split != split || Size != size || !SameColor(Background, background)) return false;
+        if (_target.Id == 0 || Split != split || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)) return false;
         foreach (var (sprite, version) in _sprites)
             if (sprite.Version != version) return false;
-        return ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _drawnStamp);
+        return holdsRest
+            ? ChangedSubtree.OthersUnchanged(split, Canvas.SceneObject, _drawnStamp)
+            : ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _drawnStamp);
     }
 
-    /// <summary>Redraws the image with what the canvas draws before <paramref name="split"/>.</summary>
-    public void RedrawBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split)
+    /// <summary>
+    /// Redraws the image with what the canvas draws before <paramref name="split"/>, or, with
+    /// <paramref name="holdsRest"/>, with everything but it. A backdrop can hold the rest only when everything
+    /// that follows the split has pixel bounds to check it against (see <see cref="RestCovers"/>).
+    /// </summary>
+    public void RedrawBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split, bool holdsRest)
     {
         _drawnStamp = RectTransform.ChangeSequence;
-        RedrawWith(drawer, targets, size, background, () => drawer.DrawBefore(Canvas, split, size));
+        _drawnAfterSplit.Clear();
+        if (holdsRest)
+        {
+            RedrawWith(drawer, targets, size, background, () => drawer.DrawAllBut(Canvas, split, size));
+            if (drawer.DrawnAfterSplit is { } after) _drawnAfterSplit.AddRange(after);
+            else holdsRest = false;
+        }
+        if (!holdsRest) RedrawWith(drawer, targets, size, background, () => drawer.DrawBefore(Canvas, split, size));
         Split = split;
+        HoldsRest = holdsRest;
+    }
+
+    /// <summary>
+    /// Whether something this backdrop holds after its split may share a pixel with <paramref name="drawn"/>
+    /// (where the split was just drawn); if not, drawing the split over the backdrop looks as drawing it in order.
+    /// </summary>
+    public bool RestCovers(Rect drawn)
+    {
+        if (PixelRect.Covered(drawn) is not { } pixels) return false;
+        foreach (var after in _drawnAfterSplit)
+            if (after.Intersects(pixels)) return true;
+        return false;
     }
 
     /// <summary>Redraws the canvas into the cached image.</summary>

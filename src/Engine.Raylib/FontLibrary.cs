@@ -78,10 +78,12 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>
     /// Adds one unrotated line's glyphs, top-left at a point (Raylib pixels), to the open triangle batch, which
     /// must be sampling the font's atlas. The quads are the ones Raylib's own text drawing makes, as two
-    /// triangles each.
+    /// triangles each. Returns the rectangle the quads span (Raylib pixels), or null when the line drew none.
     /// </summary>
-    public void AppendLine(Font font, string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint)
+    public Rect? AppendLine(Font font, string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint)
     {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         var scale = pixelSize / font.BaseSize;
         var padding = (float)font.GlyphPadding;
         var width = (float)font.Texture.Width;
@@ -115,9 +117,12 @@ public sealed unsafe class FontLibrary : IDisposable
                 GlyphVertex(u0, v0, x0, y0);
                 GlyphVertex(u1, v1, x1, y1);
                 GlyphVertex(u1, v0, x1, y0);
+                min = Vector2.Min(min, new Vector2(x0, y0));
+                max = Vector2.Max(max, new Vector2(x1, y1));
             }
             offsetX += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
         }
+        return max.X >= min.X ? Rect.FromMinMax(min, max) : null;
     }
 
     private static void GlyphVertex(float u, float v, float x, float y)

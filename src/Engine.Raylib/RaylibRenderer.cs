@@ -160,9 +160,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws a changing root canvas as the image of what lies before its one changing subtree, then that
-    /// subtree and what follows it directly. Returns false when the changes are not confined to one subtree
-    /// (or were found there only this frame), and the caller draws the whole canvas.
+    /// Draws a changing root canvas as the image of what lies outside its one changing subtree, then that
+    /// subtree directly. On the bottom canvas the image holds everything else, what follows the subtree too,
+    /// as long as the subtree draws on none of its pixels; otherwise it holds what lies before the subtree and
+    /// what follows is drawn after it. Returns false when the changes are not confined to one subtree (or
+    /// were found there only this frame), and the caller draws the whole canvas.
     /// </summary>
     private bool DrawOverBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, ref RenderStats stats)
     {
@@ -170,8 +172,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var lastSplit = layer.LastSplit;
         layer.LastSplit = split;
         if (split == null) return false;
+        // Only the bottom canvas can be drawn again from scratch if the subtree turns out to reach under the rest.
+        var holdsRest = background != null && layer.RestRefusedFor != split;
         var backdrop = layer.Backdrop ??= new CanvasLayer(layer.Canvas);
-        if (backdrop.IsCurrentBackdrop(split, size, background))
+        if (backdrop.IsCurrentBackdrop(split, holdsRest, size, background))
         {
             stats.BackdropsReused++;
             _nested.KeepAlive(backdrop);
@@ -180,13 +184,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (split != lastSplit) return false;
             Rlgl.DrawRenderBatchActive();
-            backdrop.RedrawBackdrop(_drawer, _targets, size, background, split);
+            backdrop.RedrawBackdrop(_drawer, _targets, size, background, split, holdsRest);
+            if (holdsRest && !backdrop.HoldsRest) layer.RestRefusedFor = split;
             stats.BackdropsRedrawn++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
         }
         backdrop.Present(_targets, size.Y);
-        _drawer.DrawFrom(layer.Canvas, split, size);
+        if (!backdrop.HoldsRest)
+        {
+            _drawer.DrawFrom(layer.Canvas, split, size);
+            return true;
+        }
+        _drawer.DrawOnly(layer.Canvas, split, size);
+        if (_drawer.DrawnBounds is { } drawn && backdrop.RestCovers(drawn))
+        {
+            // The subtree reached under what follows it: this frame is drawn again whole, later ones over a
+            // backdrop of what lies before it.
+            layer.RestRefusedFor = split;
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.ClearBackground(ClearColor);
+            _drawer.Draw(layer.Canvas, size);
+            stats.BackdropsRefused++;
+            return true;
+        }
+        stats.BackdropsHoldingRest++;
         return true;
     }
 

@@ -18,6 +18,12 @@ public struct RenderStats
     /// <summary>Backdrop images redrawn this frame.</summary>
     public int BackdropsRedrawn;
 
+    /// <summary>Canvases drawn over a backdrop that holds what follows the changing subtree too, so only the subtree was drawn.</summary>
+    public int BackdropsHoldingRest;
+
+    /// <summary>Canvases drawn again whole because their changing subtree reached under what its backdrop held after it.</summary>
+    public int BackdropsRefused;
+
     /// <summary>Nested cached canvases composited from their image without redrawing it.</summary>
     public int NestedLayersReused;
 

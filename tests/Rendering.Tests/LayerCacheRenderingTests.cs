@@ -90,25 +90,54 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
 
         // The piece runs from beyond the mask's left edge to under the image drawn after it.
         void Move(int step) => piece.RectTransform.AnchoredPosition = new Vector2(-500 + step * 100, 300 - step * 75);
-        for (var i = 0; i < 6; i++)
+        Frame ShootWhole(string name)
+        {
+            scene.Renderer.CachePolicy = LayerCachePolicy.None;
+            var frame = scene.Shoot(name, frames: 1);
+            Assert.Equal(0, scene.Renderer.LastFrame.BackdropsReused);
+            scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
+            return frame;
+        }
+        for (var i = 0; i < 4; i++)
         {
             Move(i);
             scene.Host.Step(1);
         }
+        // Clear of the image and the title, the piece is all that is drawn over a backdrop of everything else.
+        Move(4);
+        var alone = scene.Shoot("backdrop-holding-rest", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
+        var wholeAlone = ShootWhole("backdrop-holding-rest-whole");
+        Assert.True(alone.WorstDifference(wholeAlone) <= 3, $"over the backdrop holding the rest the frame differs from drawing it whole by {alone.WorstDifference(wholeAlone)} of 255");
+
+        // Reaching under the image drawn after it, the piece is drawn before that image again.
+        for (var i = 3; i <= 4; i++)
+        {
+            Move(i);
+            scene.Host.Step(1);
+        }
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
+        Move(5);
+        var refused = scene.Shoot("backdrop-refused", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsRefused);
+        var under = Color.Lerp(Color.Lerp(Paper, Red, 0.7f * 0.8f), Green, 0.8f);
+        Assert.True(refused.IsNear(new(125, 10), under), $"the image drawn after the piece covers it: {refused.At(new(125, 10))}, expected {under}");
+        Move(6);
+        scene.Host.Step(1);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsRedrawn);
+        Move(7);
+        scene.Host.Step(1);
         Move(6);
         var over = scene.Shoot("backdrop-piece-moving", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
         Assert.Equal(0, scene.Renderer.LastFrame.BackdropsRedrawn);
-        scene.Renderer.CachePolicy = LayerCachePolicy.None;
-        var whole = scene.Shoot("backdrop-drawn-whole", frames: 1);
-        Assert.Equal(0, scene.Renderer.LastFrame.BackdropsReused);
+        Assert.Equal(0, scene.Renderer.LastFrame.BackdropsHoldingRest);
+        var whole = ShootWhole("backdrop-drawn-whole");
         Assert.True(over.WorstDifference(whole) <= 3, $"over the backdrop the frame differs from drawing it whole by {over.WorstDifference(whole)} of 255");
-        var under = Color.Lerp(Color.Lerp(Paper, Red, 0.7f * 0.8f), Green, 0.8f);
         Assert.True(over.IsNear(new(175, -25), under), $"the image drawn after the piece covers it: {over.At(new(175, -25))}, expected {under}");
 
         // A change before the piece shows at once; the backdrop follows once the piece moves alone again.
-        scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
         below.Color = Green;
         Move(5);
         var recoloured = scene.Shoot("backdrop-recoloured", frames: 1);
