@@ -33,6 +33,7 @@ public sealed class CanvasDrawer
     private bool _splitReached;
     private bool _inSplit;
     private bool _afterSplitImprecise;
+    private Action<PixelRect?>? _beforeFirstDraw;
     private uint _whiteAtlas;
     private Vector2 _whiteUv;
 
@@ -72,19 +73,26 @@ public sealed class CanvasDrawer
     public void Draw(Canvas canvas, Vector2 targetSize, float alpha = 1f, Rect? clip = null) => Draw(canvas, targetSize, alpha, clip, null, DrawPart.Whole);
 
     /// <summary>Draws what a root canvas draws before <paramref name="split"/> in draw order, not the split itself.</summary>
-    public void DrawBefore(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.Before);
+    internal void DrawBefore(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.Before);
 
-    /// <summary>Draws <paramref name="split"/> and everything a root canvas draws after it, faded and clipped as in the whole tree.</summary>
-    public void DrawFrom(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.From);
+    /// <summary>
+    /// Draws <paramref name="split"/> and everything a root canvas draws after it, faded and clipped as in the
+    /// whole tree. <paramref name="beforeFirstDraw"/> runs before anything is drawn, with the pixels the first
+    /// thing drawn is sure to cover opaquely, if any (what is drawn under the split there cannot show).
+    /// </summary>
+    internal void DrawFrom(Canvas canvas, SceneObject split, Vector2 targetSize, Action<PixelRect?> beforeFirstDraw) =>
+        Draw(canvas, targetSize, 1f, null, split, DrawPart.From, beforeFirstDraw);
 
     /// <summary>Draws everything a root canvas draws except <paramref name="split"/>'s subtree, noting where what follows it went.</summary>
-    public void DrawAllBut(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.AllBut);
+    internal void DrawAllBut(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.AllBut);
 
-    /// <summary>Draws only <paramref name="split"/>'s subtree, faded and clipped as in the whole tree.</summary>
-    public void DrawOnly(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.Only);
+    /// <summary>Draws only <paramref name="split"/>'s subtree, faded and clipped as in the whole tree; <paramref name="beforeFirstDraw"/> as for <see cref="DrawFrom"/>.</summary>
+    internal void DrawOnly(Canvas canvas, SceneObject split, Vector2 targetSize, Action<PixelRect?> beforeFirstDraw) =>
+        Draw(canvas, targetSize, 1f, null, split, DrawPart.Only, beforeFirstDraw);
 
-    private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, DrawPart part)
+    private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, DrawPart part, Action<PixelRect?>? beforeFirstDraw = null)
     {
+        _beforeFirstDraw = beforeFirstDraw;
         _split = split;
         _part = split == null ? DrawPart.Whole : part;
         _whiteAtlas = 0;
@@ -103,6 +111,7 @@ public sealed class CanvasDrawer
         GraphicsDrawn = 0;
         GraphicsCulled = 0;
         DrawObject(canvas.SceneObject, alpha, clip);
+        StartDrawing(null);
         Rlgl.DrawRenderBatchActive();
         SetScissor(null);
         _root = null;
@@ -178,6 +187,7 @@ public sealed class CanvasDrawer
     private bool ShowNested(Canvas canvas, float alpha, Rect? clip)
     {
         // The image already holds the clip, and its redraw may leave the scissor off.
+        StartDrawing(null);
         SetScissor(null);
         var shown = _nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer);
         _layersMet.Add(layer);
@@ -197,6 +207,7 @@ public sealed class CanvasDrawer
             if (label.Text.Length == 0) return;
             var bounds = MeshBoundsCache.WorldBounds(transform.Rect, matrix);
             if (!Visible(bounds, view)) { GraphicsCulled++; return; }
+            StartDrawing(null);
             SetScissor(clip);
             // Glyphs may reach past the label's rectangle (padding, overflow); what they cover counts too.
             var tracked = DrawText(label, matrix, alpha, ref bounds);
@@ -210,13 +221,14 @@ public sealed class CanvasDrawer
         if (mesh.IndexCount == 0 || _bounds.IsTransparent(mesh)) return;
         var world = MeshBoundsCache.WorldBounds(_bounds.LocalBounds(mesh), matrix);
         if (!Visible(world, view)) { GraphicsCulled++; return; }
-        SetScissor(clip);
         uint texture = 0;
         if (graphic.MainTexture is { } sprite)
         {
             texture = _textures.TextureFor(sprite);
             RecordSprite(sprite, sprite.Version);
         }
+        if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && _bounds.IsOpaqueRectangle(mesh) ? PixelRect.Inside(world.Intersect(view)) : null);
+        SetScissor(clip);
         DrawMesh(mesh, matrix, alpha, texture);
         Record(world, view);
     }
@@ -306,6 +318,16 @@ public sealed class CanvasDrawer
         }
         return !rotated;
     }
+
+    /// <summary>Runs the pending before-first-draw step, once.</summary>
+    private void StartDrawing(PixelRect? coveredOpaquely)
+    {
+        if (_beforeFirstDraw is not { } step) return;
+        _beforeFirstDraw = null;
+        step(coveredOpaquely);
+    }
+
+    private static bool IsAxisAligned(Matrix3x2 m) => m.M12 == 0f && m.M21 == 0f;
 
     // Zero-width bounds (a line, a degenerate mesh) still count when they touch the view.
     private static bool Visible(Rect bounds, Rect view) =>

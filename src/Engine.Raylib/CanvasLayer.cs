@@ -166,8 +166,11 @@ internal sealed class CanvasLayer : IDisposable
         _nested.AddRange(drawer.LayersMet);
     }
 
-    /// <summary>Draws the cached image's content area onto the current target as one quad.</summary>
-    public void Present(LayerTargets targets, float screenHeight)
+    /// <summary>
+    /// Draws the cached image's content area onto the current target as one quad, or, leaving out pixels that
+    /// will be covered anyway, as the up to four quads around them.
+    /// </summary>
+    public void Present(LayerTargets targets, float screenHeight, PixelRect? leaveOut = null)
     {
         if (Content is not { } c || _target.Id == 0) return;
         var w = (float)_target.Texture.Width;
@@ -177,6 +180,11 @@ internal sealed class CanvasLayer : IDisposable
         var top = MathF.Floor(MathF.Max(0, screenHeight - c.YMax));
         var bottom = MathF.Ceiling(MathF.Min(h, screenHeight - c.YMin));
         if (x1 <= x0 || bottom <= top) return;
+        // The pixels left out, as edges in the target's pixels (y down), clamped to the content area.
+        var (holeLeft, holeRight, holeTop, holeBottom) = leaveOut is { } p
+            ? (MathF.Max(x0, p.X0), MathF.Min(x1, p.X1 + 1), MathF.Max(top, screenHeight - (p.Y1 + 1)), MathF.Min(bottom, screenHeight - p.Y0))
+            : (0f, 0f, 0f, 0f);
+        var hole = holeRight > holeLeft && holeBottom > holeTop;
 
         var opaque = Background != null;
         if (opaque)
@@ -187,11 +195,14 @@ internal sealed class CanvasLayer : IDisposable
         else Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         RlglState.BeginWithTexture(RlglState.Quads, _target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // A render texture's rows are stored bottom-up.
-        Vertex(x0, top, w, h);
-        Vertex(x0, bottom, w, h);
-        Vertex(x1, bottom, w, h);
-        Vertex(x1, top, w, h);
+        if (!hole) Quad(x0, top, x1, bottom, w, h);
+        else
+        {
+            Quad(x0, top, x1, holeTop, w, h);
+            Quad(x0, holeBottom, x1, bottom, w, h);
+            Quad(x0, holeTop, holeLeft, holeBottom, w, h);
+            Quad(holeRight, holeTop, x1, holeBottom, w, h);
+        }
         Rlgl.End();
         if (opaque)
         {
@@ -203,6 +214,16 @@ internal sealed class CanvasLayer : IDisposable
 
     private static bool SameColor(Raylib_cs.Color? a, Raylib_cs.Color? b) =>
         a is { } x ? b is { } y && x.R == y.R && x.G == y.G && x.B == y.B && x.A == y.A : b == null;
+
+    private static void Quad(float x0, float top, float x1, float bottom, float w, float h)
+    {
+        if (x1 <= x0 || bottom <= top) return;
+        // A render texture's rows are stored bottom-up.
+        Vertex(x0, top, w, h);
+        Vertex(x0, bottom, w, h);
+        Vertex(x1, bottom, w, h);
+        Vertex(x1, top, w, h);
+    }
 
     private static void Vertex(float x, float y, float w, float h)
     {

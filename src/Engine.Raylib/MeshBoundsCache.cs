@@ -15,12 +15,16 @@ internal sealed class MeshBoundsCache
         public long Version = -1;
         public Rect Local;
         public bool Transparent;
+        public bool OpaqueRectangle;
     }
 
     public Rect LocalBounds(Mesh mesh) => EntryFor(mesh).Local;
 
     /// <summary>Whether every vertex of the mesh is fully transparent, so drawing it changes no pixel.</summary>
     public bool IsTransparent(Mesh mesh) => EntryFor(mesh).Transparent;
+
+    /// <summary>Whether the mesh is two triangles exactly covering its bounds, every vertex opaque.</summary>
+    public bool IsOpaqueRectangle(Mesh mesh) => EntryFor(mesh).OpaqueRectangle;
 
     private Entry EntryFor(Mesh mesh)
     {
@@ -30,17 +34,52 @@ internal sealed class MeshBoundsCache
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var transparent = true;
+        var opaque = true;
         for (var i = 0; i < vertices.Length; i++)
         {
             min = Vector2.Min(min, vertices[i].Position);
             max = Vector2.Max(max, vertices[i].Position);
             // The same rounding the drawer applies when it sends the colour.
             if (vertices[i].Color.A * 255f + 0.5f >= 1f) transparent = false;
+            if (vertices[i].Color.A * 255f + 0.5f < 255f) opaque = false;
         }
         entry.Local = vertices.Length == 0 ? default : Rect.FromMinMax(min, max);
         entry.Transparent = transparent;
+        entry.OpaqueRectangle = opaque && CoversBounds(mesh, entry.Local);
         entry.Version = mesh.Version;
         return entry;
+    }
+
+    /// <summary>
+    /// Whether the mesh is the box's four corners in two triangles split along one diagonal: each triangle
+    /// leaves out one corner, and the two left out lie opposite each other.
+    /// </summary>
+    private static bool CoversBounds(Mesh mesh, Rect bounds)
+    {
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        if (vertices.Length != 4 || indices.Length != 6 || bounds.Width <= 0 || bounds.Height <= 0) return false;
+        var corners = 0;
+        foreach (var v in vertices)
+        {
+            var p = v.Position;
+            if ((p.X != bounds.XMin && p.X != bounds.XMax) || (p.Y != bounds.YMin && p.Y != bounds.YMax)) return false;
+            corners |= 1 << ((p.X == bounds.XMin ? 0 : 1) + (p.Y == bounds.YMin ? 0 : 2));
+        }
+        if (corners != 0b1111) return false;
+        var first = LeftOut(indices[0], indices[1], indices[2]);
+        var second = LeftOut(indices[3], indices[4], indices[5]);
+        if (first < 0 || second < 0) return false;
+        var a = vertices[first].Position;
+        var b = vertices[second].Position;
+        return a.X != b.X && a.Y != b.Y;
+    }
+
+    /// <summary>The one vertex of four a triangle does not use, or -1 if its corners are not three different ones.</summary>
+    private static int LeftOut(int i, int j, int k)
+    {
+        if (i == j || j == k || i == k || (uint)i > 3 || (uint)j > 3 || (uint)k > 3) return -1;
+        return 6 - i - j - k;
     }
 
     /// <summary>The axis-aligned box around a local rectangle's four transformed corners.</summary>

@@ -29,6 +29,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private long _presentedStamp;
     private string? _capturePath;
+    private readonly Action<PixelRect?> _presentBackdrop;
+    private CanvasLayer? _presenting;
+    private Vector2 _presentedSize;
+    private int _backdropsPartlyCovered;
 
     public RaylibRenderer()
     {
@@ -37,6 +41,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _textures = new SpriteTextures();
         _nested = new NestedLayerCache(_fonts, _textures, new MeshBoundsCache(), _targets, AnimatingAfter);
         _drawer = _nested.DrawerAt(0);
+        _presentBackdrop = PresentBackdrop;
         _previousMeasure = TextLabel.Measure;
         TextLabel.Measure = _fonts.Measure;
     }
@@ -100,6 +105,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DropUnusedLayers();
         _nested.DropUnused();
         if (_frame % 600 == 0) _textures.Sweep();
+        stats.BackdropsPartlyCovered = _backdropsPartlyCovered;
+        _backdropsPartlyCovered = 0;
+        _presenting = null;
         stats.NestedLayersReused = _nested.Reused;
         stats.NestedLayersRedrawn = _nested.Redrawn;
         stats.NestedLayersDrawnInline = _nested.DrawnInline;
@@ -190,13 +198,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
         }
-        backdrop.Present(_targets, size.Y);
+        // The backdrop goes down just before the subtree's first drawing, without the pixels that covers.
+        _presenting = backdrop;
+        _presentedSize = size;
         if (!backdrop.HoldsRest)
         {
-            _drawer.DrawFrom(layer.Canvas, split, size);
+            _drawer.DrawFrom(layer.Canvas, split, size, _presentBackdrop);
             return true;
         }
-        _drawer.DrawOnly(layer.Canvas, split, size);
+        _drawer.DrawOnly(layer.Canvas, split, size, _presentBackdrop);
         if (_drawer.DrawnBounds is { } drawn && backdrop.RestCovers(drawn))
         {
             // The subtree reached under what follows it: this frame is drawn again whole, later ones over a
@@ -210,6 +220,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         stats.BackdropsHoldingRest++;
         return true;
+    }
+
+    private void PresentBackdrop(PixelRect? covered)
+    {
+        _presenting!.Present(_targets, _presentedSize.Y, covered);
+        if (covered != null) _backdropsPartlyCovered++;
     }
 
     /// <summary>Finds the outermost active canvases, ordered by sort order then scene order.</summary>

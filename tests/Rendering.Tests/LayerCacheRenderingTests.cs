@@ -157,6 +157,58 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void A_backdrop_is_left_out_only_where_the_changing_subtree_first_covers_it_opaquely()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        for (var i = 0; i < 6; i++) Ui.Image(canvas, $"Stripe{i}", new(-500 + i * 200, 0), new(90, 1800), i % 2 == 0 ? Blue : Green);
+        var field = Ui.Rect(canvas, "Field", new(0, 100), new(900, 1100));
+        field.AddComponent<RectMask>();
+        var content = Ui.Rect(field, "Content", Vector2.Zero, new(600, 600));
+        var sheet = Ui.Image(content, "Sheet", Vector2.Zero, new(600, 600), Color.White);
+        Ui.Image(content, "Mark", new(100, 100), new(150, 150), Red with { A = 0.6f });
+        Ui.Label(content, "Number", new(-120, -80), new(200, 100), "8", 64, Color.Black);
+        Ui.Label(canvas, "Title", new(0, -800), new(900, 100), "Zooming", 64, Color.Black);
+        scene.Host.Step(3);
+
+        // The sheet grows past the mask on one side while its other edges stay inside, over the stripes.
+        Frame Zoom(string name, int from, int frames)
+        {
+            for (var i = from; i < from + frames - 1; i++)
+            {
+                content.RectTransform.LocalScale = new Vector3(1f + i * 0.1f, 1f + i * 0.1f, 1f);
+                content.RectTransform.AnchoredPosition = new Vector2(i * 17.3f, -i * 11.7f);
+                scene.Host.Step(1);
+            }
+            var last = from + frames - 1;
+            content.RectTransform.LocalScale = new Vector3(1f + last * 0.1f, 1f + last * 0.1f, 1f);
+            content.RectTransform.AnchoredPosition = new Vector2(last * 17.3f, -last * 11.7f);
+            return scene.Shoot(name, frames: 1);
+        }
+        Frame Whole(string name)
+        {
+            scene.Renderer.CachePolicy = LayerCachePolicy.None;
+            var frame = scene.Shoot(name, frames: 1);
+            scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
+            return frame;
+        }
+
+        var covered = Zoom("backdrop-covered", 0, 6);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsPartlyCovered);
+        var whole = Whole("backdrop-covered-whole");
+        Assert.True(covered.WorstDifference(whole) <= 3, $"with the backdrop left out under the sheet the frame differs from drawing it whole by {covered.WorstDifference(whole)} of 255");
+
+        // A sheet that lets the stripes through must not hide them.
+        sheet.Color = Color.White with { A = 0.9f };
+        var seeThrough = Zoom("backdrop-see-through", 6, 4);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
+        Assert.Equal(0, scene.Renderer.LastFrame.BackdropsPartlyCovered);
+        var wholeSeeThrough = Whole("backdrop-see-through-whole");
+        Assert.True(seeThrough.WorstDifference(wholeSeeThrough) <= 3, $"with a translucent sheet the frame differs from drawing it whole by {seeThrough.WorstDifference(wholeSeeThrough)} of 255");
+    }
+
+    [Fact]
     public void The_cached_image_matches_drawing_directly_with_translucent_layers()
     {
         using var scene = new RenderScene(window);
