@@ -15,6 +15,9 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 public sealed class CanvasDrawer
 {
+    /// <summary>Vertices sent after which the queued drawing is handed to the driver (see <see cref="GlFlush"/>).</summary>
+    private const int HandOffAfterVertices = 1024;
+
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
     private readonly MeshBoundsCache _bounds;
@@ -34,6 +37,7 @@ public sealed class CanvasDrawer
     private bool _inSplit;
     private bool _afterSplitImprecise;
     private Action<PixelRect?>? _beforeFirstDraw;
+    private int _queuedVertices;
     private uint _whiteAtlas;
     private Vector2 _whiteUv;
 
@@ -93,6 +97,7 @@ public sealed class CanvasDrawer
     private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, DrawPart part, Action<PixelRect?>? beforeFirstDraw = null)
     {
         _beforeFirstDraw = beforeFirstDraw;
+        _queuedVertices = 0;
         _split = split;
         _part = split == null ? DrawPart.Whole : part;
         _whiteAtlas = 0;
@@ -213,6 +218,7 @@ public sealed class CanvasDrawer
             var tracked = DrawText(label, matrix, alpha, ref bounds);
             if (!tracked && _part == DrawPart.AllBut && _splitReached) _afterSplitImprecise = true;
             Record(bounds, view);
+            Queued(6 * label.Text.Length);
             return;
         }
 
@@ -231,6 +237,7 @@ public sealed class CanvasDrawer
         SetScissor(clip);
         DrawMesh(mesh, matrix, alpha, texture);
         Record(world, view);
+        Queued(mesh.IndexCount);
     }
 
     private void DrawMesh(Mesh mesh, Matrix3x2 m, float alpha, uint texture)
@@ -317,6 +324,16 @@ public sealed class CanvasDrawer
             }
         }
         return !rotated;
+    }
+
+    /// <summary>Counts vertices sent and hands the queued drawing over once there are enough to be worth it.</summary>
+    private void Queued(int vertices)
+    {
+        _queuedVertices += vertices;
+        if (_queuedVertices < HandOffAfterVertices) return;
+        _queuedVertices = 0;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Invoke();
     }
 
     /// <summary>Runs the pending before-first-draw step, once.</summary>
