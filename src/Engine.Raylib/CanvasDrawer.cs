@@ -20,7 +20,6 @@ public sealed class CanvasDrawer
 
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
-    private readonly MeshBoundsCache _bounds;
     private readonly NestedLayerCache? _nested;
     private readonly List<(Sprite Sprite, int Version)> _spritesUsed = new();
     private readonly List<CanvasLayer> _layersMet = new();
@@ -41,11 +40,10 @@ public sealed class CanvasDrawer
     private uint _whiteAtlas;
     private Vector2 _whiteUv;
 
-    internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, MeshBoundsCache bounds, NestedLayerCache? nested)
+    internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, NestedLayerCache? nested)
     {
         _fonts = fonts;
         _textures = textures;
-        _bounds = bounds;
         _nested = nested;
     }
 
@@ -224,8 +222,8 @@ public sealed class CanvasDrawer
 
         var mesh = graphic.Mesh;
         // A clear graphic (a hit area, an invisible backing) leaves every pixel as it was.
-        if (mesh.IndexCount == 0 || _bounds.IsTransparent(mesh)) return;
-        var world = MeshBoundsCache.WorldBounds(_bounds.LocalBounds(mesh), matrix);
+        if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) return;
+        var world = MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh), matrix);
         if (!Visible(world, view)) { GraphicsCulled++; return; }
         uint texture = 0;
         if (graphic.MainTexture is { } sprite)
@@ -233,7 +231,7 @@ public sealed class CanvasDrawer
             texture = _textures.TextureFor(sprite);
             RecordSprite(sprite, sprite.Version);
         }
-        if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && _bounds.IsOpaqueRectangle(mesh) ? PixelRect.Inside(world.Intersect(view)) : null);
+        if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && MeshBoundsCache.IsOpaqueRectangle(mesh) ? PixelRect.Inside(world.Intersect(view)) : null);
         SetScissor(clip);
         DrawMesh(mesh, matrix, alpha, texture);
         Record(world, view);

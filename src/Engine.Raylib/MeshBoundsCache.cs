@@ -1,15 +1,15 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quorvel.Engine.UI;
 using Mesh = Quorvel.Engine.UI.Mesh;
 
 namespace Quorvel.Engine.Raylib;
 
-/// <summary>Each mesh's local bounding box, recomputed only when the mesh's version changes.</summary>
-internal sealed class MeshBoundsCache
+/// <summary>
+/// Each mesh's local bounding box and opacity, recomputed only when the mesh's version changes and kept in the
+/// mesh's renderer slot. They depend on the mesh alone, so renderers may share them.
+/// </summary>
+internal static class MeshBoundsCache
 {
-    private readonly ConditionalWeakTable<Mesh, Entry> _entries = new();
-
     private sealed class Entry
     {
         public long Version = -1;
@@ -18,17 +18,17 @@ internal sealed class MeshBoundsCache
         public bool OpaqueRectangle;
     }
 
-    public Rect LocalBounds(Mesh mesh) => EntryFor(mesh).Local;
+    public static Rect LocalBounds(Mesh mesh) => EntryFor(mesh).Local;
 
     /// <summary>Whether every vertex of the mesh is fully transparent, so drawing it changes no pixel.</summary>
-    public bool IsTransparent(Mesh mesh) => EntryFor(mesh).Transparent;
+    public static bool IsTransparent(Mesh mesh) => EntryFor(mesh).Transparent;
 
     /// <summary>Whether the mesh is two triangles exactly covering its bounds, every vertex opaque.</summary>
-    public bool IsOpaqueRectangle(Mesh mesh) => EntryFor(mesh).OpaqueRectangle;
+    public static bool IsOpaqueRectangle(Mesh mesh) => EntryFor(mesh).OpaqueRectangle;
 
-    private Entry EntryFor(Mesh mesh)
+    private static Entry EntryFor(Mesh mesh)
     {
-        var entry = _entries.GetOrCreateValue(mesh);
+        if (mesh.RendererData is not Entry entry) mesh.RendererData = entry = new Entry();
         if (entry.Version == mesh.Version) return entry;
         var vertices = mesh.Vertices;
         var min = new Vector2(float.MaxValue);

@@ -13,7 +13,6 @@ internal sealed class NestedLayerCache : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
-    private readonly MeshBoundsCache _bounds;
     private readonly LayerTargets _targets;
     private readonly int _animatingAfter;
     private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
@@ -22,11 +21,10 @@ internal sealed class NestedLayerCache : IDisposable
     private int _frame;
     private int _depth;
 
-    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, MeshBoundsCache bounds, LayerTargets targets, int animatingAfter)
+    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, LayerTargets targets, int animatingAfter)
     {
         _fonts = fonts;
         _textures = textures;
-        _bounds = bounds;
         _targets = targets;
         _animatingAfter = animatingAfter;
     }
@@ -96,7 +94,7 @@ internal sealed class NestedLayerCache : IDisposable
     /// <summary>The drawer for a nesting depth (0: the renderer's own, for root canvases).</summary>
     public CanvasDrawer DrawerAt(int depth)
     {
-        while (_drawers.Count <= depth) _drawers.Add(new CanvasDrawer(_fonts, _textures, _bounds, this));
+        while (_drawers.Count <= depth) _drawers.Add(new CanvasDrawer(_fonts, _textures, this));
         return _drawers[depth];
     }
 

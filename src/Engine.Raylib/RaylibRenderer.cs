@@ -39,7 +39,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the renderer is made");
         _fonts = new FontLibrary();
         _textures = new SpriteTextures();
-        _nested = new NestedLayerCache(_fonts, _textures, new MeshBoundsCache(), _targets, AnimatingAfter);
+        _nested = new NestedLayerCache(_fonts, _textures, _targets, AnimatingAfter);
         _drawer = _nested.DrawerAt(0);
         _presentBackdrop = PresentBackdrop;
         _previousMeasure = TextLabel.Measure;

@@ -17,6 +17,12 @@ public sealed class Mesh
     /// <summary>Grows each time the mesh content is replaced.</summary>
     public long Version { get; private set; }
 
+    /// <summary>
+    /// Where a renderer keeps what it derives from the mesh (bounds and the like, checked against
+    /// <see cref="Version"/>), so it need not look the mesh up in a table of its own on every frame.
+    /// </summary>
+    public object? RendererData { get; set; }
+
     internal void Set(List<UIVertex> vertices, List<int> indices)
     {
         if (_vertices.Length < vertices.Count) _vertices = new UIVertex[vertices.Count];
