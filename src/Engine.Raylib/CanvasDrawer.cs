@@ -15,8 +15,11 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 public sealed class CanvasDrawer
 {
-    /// <summary>Vertices sent after which the queued drawing is handed to the driver (see <see cref="GlFlush"/>).</summary>
-    private const int HandOffAfterVertices = 1024;
+    /// <summary>
+    /// Vertices sent after which the queued drawing is first handed to the driver (see <see cref="GlFlush"/>);
+    /// each later chunk is twice the one before.
+    /// </summary>
+    private const int FirstHandOffAfterVertices = 1024;
 
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
@@ -37,6 +40,7 @@ public sealed class CanvasDrawer
     private bool _afterSplitImprecise;
     private Action<PixelRect?>? _beforeFirstDraw;
     private int _queuedVertices;
+    private int _handOffAt;
     private uint _whiteAtlas;
     private Vector2 _whiteUv;
 
@@ -96,6 +100,7 @@ public sealed class CanvasDrawer
     {
         _beforeFirstDraw = beforeFirstDraw;
         _queuedVertices = 0;
+        _handOffAt = FirstHandOffAfterVertices;
         _split = split;
         _part = split == null ? DrawPart.Whole : part;
         _whiteAtlas = 0;
@@ -324,12 +329,14 @@ public sealed class CanvasDrawer
         return !rotated;
     }
 
-    /// <summary>Counts vertices sent and hands the queued drawing over once there are enough to be worth it.</summary>
+    /// <summary>Counts vertices sent and hands the queued drawing over once the chunk is full.</summary>
     private void Queued(int vertices)
     {
         _queuedVertices += vertices;
-        if (_queuedVertices < HandOffAfterVertices) return;
+        if (_queuedVertices < _handOffAt) return;
         _queuedVertices = 0;
+        // The first hand-off matters most; doubling the chunk keeps a redraw of thousands of graphics to a few.
+        _handOffAt = _handOffAt > int.MaxValue / 2 ? int.MaxValue : _handOffAt * 2;
         Rlgl.DrawRenderBatchActive();
         GlFlush.Invoke();
     }
