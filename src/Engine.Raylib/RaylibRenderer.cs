@@ -9,7 +9,8 @@ namespace Quorvel.Engine.Raylib;
 /// canvas in ascending sort order (scene order among equals). A root canvas whose version has not changed
 /// is drawn from its cached image as one quad; one that changes on consecutive frames (an animation) is
 /// drawn directly until it settles, so it does not pay for both; when those changes lie in one subtree, what
-/// it draws before that subtree comes from a cached backdrop image and only the rest is drawn. Nested canvases marked
+/// it draws outside that subtree comes from a cached backdrop image and only the subtree is drawn (see
+/// <see cref="DrawOverBackdrop"/>). Nested canvases marked
 /// <see cref="Canvas.CacheAsLayer"/> are cached the same way inside their parent (see <see cref="NestedLayerCache"/>).
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
