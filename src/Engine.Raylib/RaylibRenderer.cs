@@ -32,7 +32,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private string? _capturePath;
     private readonly Action<PixelRect?> _presentBackdrop;
     private CanvasLayer? _presenting;
-    private Vector2 _presentedSize;
     private int _backdropsPartlyCovered;
 
     public RaylibRenderer()
@@ -201,7 +200,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         // The backdrop goes down just before the subtree's first drawing, without the pixels that covers.
         _presenting = backdrop;
-        _presentedSize = size;
         if (!backdrop.HoldsRest)
         {
             _drawer.DrawFrom(layer.Canvas, split, size, _presentBackdrop);
@@ -225,7 +223,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void PresentBackdrop(PixelRect? covered)
     {
-        _presenting!.Present(_targets, _presentedSize.Y, covered);
+        // A backdrop is current only at the window's size, so its own height is the screen's.
+        _presenting!.Present(_targets, _presenting.Size.Y, covered);
         if (covered != null) _backdropsPartlyCovered++;
     }
 

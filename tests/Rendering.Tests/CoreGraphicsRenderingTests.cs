@@ -1,20 +1,13 @@
 using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
+using static Quorvel.Rendering.Tests.TestColors;
 
 namespace Quorvel.Rendering.Tests;
 
 [Collection(RenderingCollection.Name)]
 public sealed class CoreGraphicsRenderingTests(WindowFixture window)
 {
-    private static readonly Color Paper = Color.FromHex("#F7F4EE");
-    private static readonly Color Ink = Color.FromHex("#2F3440");
-    private static readonly Color Red = Color.FromHex("#E04848");
-    private static readonly Color Green = Color.FromHex("#3DAA6D");
-    private static readonly Color Blue = Color.FromHex("#3C6FD8");
-    private static readonly Color Yellow = Color.FromHex("#F2C94C");
-    private static readonly Color Slate = Color.FromHex("#404654");
-
     [Fact]
     public void Images_sprites_masks_fades_and_text_land_where_they_are_placed()
     {

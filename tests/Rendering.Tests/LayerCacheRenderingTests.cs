@@ -2,17 +2,13 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.UI;
+using static Quorvel.Rendering.Tests.TestColors;
 
 namespace Quorvel.Rendering.Tests;
 
 [Collection(RenderingCollection.Name)]
 public sealed class LayerCacheRenderingTests(WindowFixture window)
 {
-    private static readonly Color Paper = Color.FromHex("#F7F4EE");
-    private static readonly Color Red = Color.FromHex("#E04848");
-    private static readonly Color Blue = Color.FromHex("#3C6FD8");
-    private static readonly Color Green = Color.FromHex("#3DAA6D");
-
     [Fact]
     public void An_unchanged_canvas_is_reused_and_any_change_shows_on_the_next_frame()
     {
@@ -92,10 +88,8 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         void Move(int step) => piece.RectTransform.AnchoredPosition = new Vector2(-500 + step * 100, 300 - step * 75);
         Frame ShootWhole(string name)
         {
-            scene.Renderer.CachePolicy = LayerCachePolicy.None;
-            var frame = scene.Shoot(name, frames: 1);
+            var frame = ShootDrawnWhole(scene, name);
             Assert.Equal(0, scene.Renderer.LastFrame.BackdropsReused);
-            scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
             return frame;
         }
         for (var i = 0; i < 4; i++)
@@ -172,31 +166,26 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         scene.Host.Step(3);
 
         // The sheet grows past the mask on one side while its other edges stay inside, over the stripes.
+        void Place(int step)
+        {
+            content.RectTransform.LocalScale = new Vector3(1f + step * 0.1f, 1f + step * 0.1f, 1f);
+            content.RectTransform.AnchoredPosition = new Vector2(step * 17.3f, -step * 11.7f);
+        }
         Frame Zoom(string name, int from, int frames)
         {
             for (var i = from; i < from + frames - 1; i++)
             {
-                content.RectTransform.LocalScale = new Vector3(1f + i * 0.1f, 1f + i * 0.1f, 1f);
-                content.RectTransform.AnchoredPosition = new Vector2(i * 17.3f, -i * 11.7f);
+                Place(i);
                 scene.Host.Step(1);
             }
-            var last = from + frames - 1;
-            content.RectTransform.LocalScale = new Vector3(1f + last * 0.1f, 1f + last * 0.1f, 1f);
-            content.RectTransform.AnchoredPosition = new Vector2(last * 17.3f, -last * 11.7f);
+            Place(from + frames - 1);
             return scene.Shoot(name, frames: 1);
-        }
-        Frame Whole(string name)
-        {
-            scene.Renderer.CachePolicy = LayerCachePolicy.None;
-            var frame = scene.Shoot(name, frames: 1);
-            scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
-            return frame;
         }
 
         var covered = Zoom("backdrop-covered", 0, 6);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsPartlyCovered);
-        var whole = Whole("backdrop-covered-whole");
+        var whole = ShootDrawnWhole(scene, "backdrop-covered-whole");
         Assert.True(covered.WorstDifference(whole) <= 3, $"with the backdrop left out under the sheet the frame differs from drawing it whole by {covered.WorstDifference(whole)} of 255");
 
         // A sheet that lets the stripes through must not hide them.
@@ -204,7 +193,7 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         var seeThrough = Zoom("backdrop-see-through", 6, 4);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
         Assert.Equal(0, scene.Renderer.LastFrame.BackdropsPartlyCovered);
-        var wholeSeeThrough = Whole("backdrop-see-through-whole");
+        var wholeSeeThrough = ShootDrawnWhole(scene, "backdrop-see-through-whole");
         Assert.True(seeThrough.WorstDifference(wholeSeeThrough) <= 3, $"with a translucent sheet the frame differs from drawing it whole by {seeThrough.WorstDifference(wholeSeeThrough)} of 255");
     }
 
@@ -284,4 +273,13 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
     private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
     private static Color ToColor((byte R, byte G, byte B, byte A) p) => new(p.R / 255f, p.G / 255f, p.B / 255f);
+
+    /// <summary>One frame with every cache off, to compare a cached frame against; the cache is turned back on after.</summary>
+    private static Frame ShootDrawnWhole(RenderScene scene, string name)
+    {
+        scene.Renderer.CachePolicy = LayerCachePolicy.None;
+        var frame = scene.Shoot(name, frames: 1);
+        scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
+        return frame;
+    }
 }

@@ -2,18 +2,13 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.UI;
+using static Quorvel.Rendering.Tests.TestColors;
 
 namespace Quorvel.Rendering.Tests;
 
 [Collection(RenderingCollection.Name)]
 public sealed class NestedLayerRenderingTests(WindowFixture window)
 {
-    private static readonly Color Paper = Color.FromHex("#F7F4EE");
-    private static readonly Color Red = Color.FromHex("#E04848");
-    private static readonly Color Blue = Color.FromHex("#3C6FD8");
-    private static readonly Color Green = Color.FromHex("#3DAA6D");
-    private static readonly Color Gold = Color.FromHex("#E8B830");
-
     [Fact]
     public void A_cached_nested_layer_looks_as_drawn_inline_between_its_siblings_under_a_mask_and_a_fade()
     {

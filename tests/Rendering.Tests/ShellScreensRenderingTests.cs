@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Core.Loading;
 using Quorvel.Engine;
 using Quorvel.Templates;
+using static Quorvel.Rendering.Tests.TestColors;
 
 namespace Quorvel.Rendering.Tests;
 
@@ -9,10 +10,6 @@ namespace Quorvel.Rendering.Tests;
 [Collection(RenderingCollection.Name)]
 public sealed class ShellScreensRenderingTests(WindowFixture window)
 {
-    private static readonly Color Paper = Color.FromHex("#F7F4EE");
-    private static readonly Color Accent = Color.FromHex("#F08A5D");
-    private static readonly Color Slate = Color.FromHex("#404654");
-
     private static bool IsDark(Color c) => Frame.Luminance(c) < 0.4f;
 
     [Fact]

@@ -11,12 +11,12 @@ namespace Quorvel.Rendering.Tests;
 /// </summary>
 internal sealed class ShowcaseScene
 {
-    public static readonly Color Paper = Color.FromHex("#F7F4EE");
-    public static readonly Color Accent = Color.FromHex("#F08A5D");
-    public static readonly Color Ink = Color.FromHex("#2F3440");
+    public static readonly Color Paper = TestColors.Paper;
+    public static readonly Color Accent = TestColors.Accent;
+    public static readonly Color Ink = TestColors.Ink;
     public static readonly Color Muted = Color.FromHex("#8A8F99");
     public static readonly Color Line = Color.FromHex("#E3DDD2");
-    public static readonly Color Slate = Color.FromHex("#404654");
+    public static readonly Color Slate = TestColors.Slate;
     private static readonly Color[] Palette = new[] { "#F08A5D", "#6CC3A0", "#5B8DEF", "#F2C94C", "#B983FF", "#EF6F8E", "#4FB3D9", "#A3C45A", "#F4A259", "#7D8CC4" }
         .Select(Color.FromHex).ToArray();
 
