@@ -10,6 +10,8 @@ using Quorvel.Engine.Raylib;
 using ClientSettings = Quorvel.Tools.DevBackend.ClientSettings;
 using DevBackendApp = Quorvel.Tools.DevBackend.DevBackendApp;
 using DevBackendOptions = Quorvel.Tools.DevBackend.DevBackendOptions;
+using Quorvel.Core.Installers.Project;
+using Quorvel.Core.Root.Flow;
 
 namespace Quorvel.Bench;
 

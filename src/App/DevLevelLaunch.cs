@@ -10,6 +10,7 @@ using Quorvel.Core.Game.Installers;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Installers;
+using Quorvel.Core.Installers.Project;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Bootstrap;
 using Quorvel.Core.Level.Data;
@@ -28,6 +29,8 @@ using Quorvel.User.Bootstrap;
 using Quorvel.User.Data;
 using Quorvel.User.Data._Project.Scripts.Runtime.User.Data;
 using Quorvel.User.Providers;
+using Quorvel.Core.Root.Flow;
+using Quorvel.Core.Cheats.Dev;
 
 namespace Quorvel.App;
 
@@ -59,9 +62,7 @@ public sealed class DevLevelLaunch : IDisposable
         EngineLog.Logger = LogManager.GetLogger("Engine");
         var assets = new AssetCatalog(logger: LogManager.GetLogger(nameof(AssetCatalog)));
         assets.AddSource(new LevelAssetSource(assets.Folder));
-        assets.RegisterShellTemplates();
-        assets.Register(new CoreGameScreenTemplate());
-        PuzzleItemTemplates.RegisterAll(assets);
+        assets.RegisterViewTemplates();
         var preferences = new PreferenceStore(Application.ConfigPath, LogManager.GetLogger(nameof(PreferenceStore)));
         preferences.Attach(engine);
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();

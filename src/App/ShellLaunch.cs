@@ -4,6 +4,8 @@ using Quorvel.Core.Root;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
+using Quorvel.Core.Installers.Project;
+using Quorvel.Core.Root.Flow;
 
 namespace Quorvel.App;
 

@@ -11,6 +11,7 @@ using Quorvel.Service.HTTP.Internal.Transport;
 using Quorvel.Service.User.Internal;
 using Quorvel.Tests.Backend.Support;
 using Environment = Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder.Environment;
+using Quorvel.Core.Bootstrap.Steps;
 
 namespace Quorvel.Tests.Backend;
 

@@ -14,6 +14,7 @@ using Quorvel.Service.Remote.Segmentation.Internal;
 using Quorvel.Service.User.Internal;
 using Quorvel.Tests.Backend.Support;
 using Environment = Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder.Environment;
+using Quorvel.Core.Bootstrap.Steps;
 
 namespace Quorvel.Tests.Backend;
 

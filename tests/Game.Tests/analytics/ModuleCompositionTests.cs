@@ -12,6 +12,7 @@ using Quorvel.Platform.Attribution;
 using Quorvel.Platform.Firebase;
 using Quorvel.Platform.Social;
 using Quorvel.Tests.Support;
+using Quorvel.Core.Bootstrap.Sequence;
 
 namespace Quorvel.Tests.Analytics;
 

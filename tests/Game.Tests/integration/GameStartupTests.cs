@@ -20,6 +20,7 @@ using Quorvel.Service.Remote.Segmentation.Internal;
 using Quorvel.Service.User.Api;
 using Quorvel.Tests.Shell.Support;
 using Quorvel.Tests.Support;
+using Quorvel.Core.Installers.Project;
 
 namespace Quorvel.Tests.Integration;
 
@@ -32,7 +33,7 @@ public sealed class GameStartupTests : IDisposable
         ["SessionInitState", "FacebookInitState", "FirebaseInitState", "AppsflyerInitState", "LoginStep", "RemoteConfigsInitState"];
 
     /// <summary>The interstitial cooldown of the shipped "DefaultRemoteConfigs".</summary>
-    private static readonly int ShippedInterstitialTimeout = Quorvel.Core.Installers.GameSettings
+    private static readonly int ShippedInterstitialTimeout = Quorvel.Core.Installers.Project.GameSettings
         .Read<DefaultRemoteConfigs>(RepoAssets.SettingsFolder, ConfigKey.DefaultConfigAssetKey).RemoteConfigs!.applovinAds!.InterAdsTimeout!.DefaultValue;
 
     private readonly ShellFixture _shell = new();

@@ -2,6 +2,7 @@ using com.quorvel.modules.login_service.Api;
 using Quorvel.Service.HTTP.Api.Service;
 using Quorvel.Service.HTTP.Authorized.Api.RequestBuilder;
 using Quorvel.Tools.DevBackend;
+using Quorvel.Core.Bootstrap.Steps;
 
 namespace Quorvel.Tools.Tests.DevBackend;
 
@@ -100,8 +101,8 @@ public sealed class DevBackendFlowTests
         async Task<BackendClient> RunStartUp(string url)
         {
             var client = new BackendClient(url, DevBackendServer.Salt, DevBackendServer.Game, device);
-            await new Quorvel.Core.Bootstrap.LoginStep(client.Login, new Attribution(), new Session()).Run(CancellationToken.None);
-            await new Quorvel.Core.Bootstrap.RemoteConfigsInitState<TestConfigs>(assets, client.Segmentation).Run(CancellationToken.None);
+            await new Quorvel.Core.Bootstrap.Steps.LoginStep(client.Login, new Attribution(), new Session()).Run(CancellationToken.None);
+            await new Quorvel.Core.Bootstrap.Steps.RemoteConfigsInitState<TestConfigs>(assets, client.Segmentation).Run(CancellationToken.None);
             return client;
         }
 

@@ -1,4 +1,4 @@
-namespace Quorvel.Core.Bootstrap;
+namespace Quorvel.Core.Bootstrap.Sequence;
 
 /// <summary>Runs a step class that is not itself an <see cref="IInitialSequenceStep"/> through the given call.</summary>
 public sealed class AdaptedSequenceStep<TStep> : IInitialSequenceStep where TStep : class

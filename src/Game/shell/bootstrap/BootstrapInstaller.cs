@@ -2,7 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Core.Bootstrap.Steps;
 using Quorvel.Core.Installers;
 
-namespace Quorvel.Core.Bootstrap;
+namespace Quorvel.Core.Bootstrap.Sequence;
 
 /// <summary>The start-up sequence in its fixed order, and the two initializer groups.</summary>
 public sealed class BootstrapInstaller : IInstaller

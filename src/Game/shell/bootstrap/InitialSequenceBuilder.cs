@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Quorvel.Core.Bootstrap;
+namespace Quorvel.Core.Bootstrap.Sequence;
 
 /// <summary>
 /// The ordered start-up steps. Each step class is bound per request; the list is resolved anew for every

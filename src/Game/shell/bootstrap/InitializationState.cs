@@ -3,7 +3,7 @@ using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Engine.Async;
 
-namespace Quorvel.Core.Bootstrap;
+namespace Quorvel.Core.Bootstrap.Sequence;
 
 /// <summary>
 /// The initial root state: brings the outside services up one after another, then runs the game's own

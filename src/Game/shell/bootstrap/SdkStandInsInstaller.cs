@@ -5,7 +5,7 @@ using Quorvel.Platform.Attribution;
 using Quorvel.Platform.Firebase;
 using Quorvel.Platform.Social;
 
-namespace Quorvel.Core.Bootstrap;
+namespace Quorvel.Core.Bootstrap.Sequence;
 
 /// <summary>
 /// Binds the desktop stand-ins of the analytics, attribution, Firebase and social SDKs, one instance

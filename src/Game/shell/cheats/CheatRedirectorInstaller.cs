@@ -1,7 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Core.Installers;
 
-namespace Quorvel.Core.Cheats;
+namespace Quorvel.Core.Cheats.Dev;
 
 /// <summary>Binds the forwarding redirector in development runs, the empty one otherwise.</summary>
 public sealed class CheatRedirectorInstaller : IInstaller

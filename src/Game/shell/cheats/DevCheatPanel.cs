@@ -3,7 +3,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.UI;
 using Quorvel.Templates;
 
-namespace Quorvel.Core.Cheats;
+namespace Quorvel.Core.Cheats.Dev;
 
 /// <summary>The developer panel: a small tab in the top-right corner that opens a card of cheat buttons.</summary>
 public sealed class DevCheatPanel : Component

@@ -1,6 +1,6 @@
 using Quorvel.Engine;
 
-namespace Quorvel.Core.Cheats;
+namespace Quorvel.Core.Cheats.Dev;
 
 /// <summary>Forwards every cheat request to the game (development builds).</summary>
 public sealed class DevCheatRedirector : ICheatRedirector

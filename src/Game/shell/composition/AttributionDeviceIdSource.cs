@@ -1,7 +1,7 @@
 using com.quorvel.modules.login_service.Api;
 using Quorvel.Platform.Attribution;
 
-namespace Quorvel.Core.Installers;
+namespace Quorvel.Core.Installers.Project;
 
 /// <summary>The login's analytics identifier: the attribution SDK's device identifier.</summary>
 public sealed class AttributionDeviceIdSource(IAttributionSdk sdk) : IAttributionDeviceIdSource

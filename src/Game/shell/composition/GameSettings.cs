@@ -8,7 +8,7 @@ using Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder;
 using Quorvel.Service.HTTP.Internal.Settings;
 using Quorvel.Service.Remote.Segmentation.Internal;
 
-namespace Quorvel.Core.Installers;
+namespace Quorvel.Core.Installers.Project;
 
 /// <summary>The settings records the module installers carry, one JSON file each in the settings folder.</summary>
 public sealed class GameSettings

@@ -13,8 +13,10 @@ using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Core.Storage;
 using Quorvel.Service.Remote.Segmentation.Internal;
 using Quorvel.User;
+using Quorvel.Core.Root.Flow;
+using Quorvel.Core.Cheats.Dev;
 
-namespace Quorvel.Core.Installers;
+namespace Quorvel.Core.Installers.Project;
 
 /// <summary>
 /// The game's module installers, in their fixed order. The menu, core game, settings, advertising

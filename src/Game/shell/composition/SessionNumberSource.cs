@@ -1,7 +1,7 @@
 using com.quorvel.modules.login_service.Api;
 using Quorvel.Core.ApplicationEvents;
 
-namespace Quorvel.Core.Installers;
+namespace Quorvel.Core.Installers.Project;
 
 /// <summary>The login's session number: the session service's count.</summary>
 public sealed class SessionNumberSource(ISessionService sessionService) : ISessionNumberSource

@@ -9,8 +9,9 @@ using Quorvel.Service.HTTP.Authorized.Internal.Service;
 using Quorvel.Service.HTTP.Internal.Settings;
 using Quorvel.Service.Remote.Segmentation.Internal;
 using Quorvel.Service.User.Internal;
+using Quorvel.Core.Bootstrap.Sequence;
 
-namespace Quorvel.Core.Installers;
+namespace Quorvel.Core.Installers.Project;
 
 /// <summary>
 /// The installers that carry settings, listed beside the project installer in the start scene's context:

@@ -3,7 +3,7 @@ using Quorvel.Core.Installers;
 using Quorvel.Core.Memory;
 using Quorvel.Engine;
 
-namespace Quorvel.Core.Root;
+namespace Quorvel.Core.Root.Flow;
 
 /// <summary>Starts the game when the start scene starts: reserves heap, then runs the scene's context.</summary>
 public sealed class ApplicationEntryPoint : Component

@@ -3,7 +3,7 @@ using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
 using Quorvel.Engine;
 
-namespace Quorvel.Core.Root;
+namespace Quorvel.Core.Root.Flow;
 
 /// <summary>A holder with the scene's main camera attached, bound as that one instance.</summary>
 public sealed class MainCameraInstaller : IInstaller

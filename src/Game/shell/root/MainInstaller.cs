@@ -6,8 +6,9 @@ using Quorvel.Core.Instances;
 using Quorvel.Core.Internet;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Service.Device;
+using Quorvel.Core.Bootstrap.Sequence;
 
-namespace Quorvel.Core.Root;
+namespace Quorvel.Core.Root.Flow;
 
 /// <summary>The root controller, the initial state, the request notifier, the main-canvas holder, the connection check and the start-up sequence.</summary>
 public sealed class MainInstaller : IInstaller

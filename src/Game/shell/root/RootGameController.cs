@@ -13,7 +13,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.Async;
 using Quorvel.Service.User.Api;
 
-namespace Quorvel.Core.Root;
+namespace Quorvel.Core.Root.Flow;
 
 /// <summary>
 /// The root of the running game: owns the root state machine and the main canvas, turns the root states'

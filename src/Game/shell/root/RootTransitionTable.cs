@@ -1,7 +1,8 @@
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Core.Bootstrap.Sequence;
 
-namespace Quorvel.Core.Root;
+namespace Quorvel.Core.Root.Flow;
 
 /// <summary>
 /// The root flow's transitions. Rows and targets name roles; a role no module has filled yet is left out,

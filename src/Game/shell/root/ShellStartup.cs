@@ -12,8 +12,10 @@ using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Templates;
 using Quorvel.User.Bootstrap;
+using Quorvel.Core.Installers.Project;
+using Quorvel.Core.Bootstrap.Sequence;
 
-namespace Quorvel.Core.Root;
+namespace Quorvel.Core.Root.Flow;
 
 /// <summary>What the start scene is made of, given by its host.</summary>
 public sealed class ShellStartupOptions
@@ -52,7 +54,7 @@ public static class ShellStartup
     /// <summary>Builds the scene and checks the object graph (a <see cref="CompositionException"/> here means nothing runs).</summary>
     public static StartScene Create(ShellStartupOptions options)
     {
-        options.Assets.RegisterShellTemplates();
+        options.Assets.RegisterViewTemplates();
         options.Assets.AddSource(new JsonAssetSource(options.Assets.Folder));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         var preloader = new PreloaderTemplate().Instantiate().GetComponent<Preloader>()!;

@@ -17,6 +17,7 @@ using Quorvel.Tests.Shell.Support;
 using Quorvel.Tests.Support;
 using Quorvel.User.Data;
 using Quorvel.User.Providers;
+using Quorvel.Core.Cheats.Dev;
 
 namespace Quorvel.Tests.Game.Support;
 

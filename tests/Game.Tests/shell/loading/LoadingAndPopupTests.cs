@@ -4,6 +4,7 @@ using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Engine.UI;
 using Quorvel.Tests.Shell.Support;
+using Quorvel.Core.Loading;
 
 namespace Quorvel.Tests.Shell.Loading;
 
@@ -16,7 +17,7 @@ public sealed class LoadingAndPopupTests : IDisposable
     [Fact]
     public void The_loading_screen_stays_off_at_start_up_and_covers_the_first_menu_transition_until_its_fade_out_ends()
     {
-        var fresh = new Quorvel.Templates.LoadingCanvasTemplate().Instantiate().GetComponent<Quorvel.Core.Loading.LoadingScreen>()!;
+        var fresh = new Quorvel.Core.Loading.LoadingCanvasTemplate().Instantiate().GetComponent<Quorvel.Core.Loading.LoadingScreen>()!;
         Assert.Equal(0f, fresh.Alpha);
         Assert.False(fresh.IsInteractive);
 

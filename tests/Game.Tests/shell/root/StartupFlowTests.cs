@@ -6,6 +6,8 @@ using Quorvel.Core.Instances;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Root;
 using Quorvel.Tests.Shell.Support;
+using Quorvel.Core.Root.Flow;
+using Quorvel.Core.Bootstrap.Sequence;
 
 namespace Quorvel.Tests.Shell.Root;
 

@@ -9,6 +9,9 @@ using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Engine.Testing;
 using Quorvel.Tests.Support;
+using Quorvel.Core.Installers.Project;
+using Quorvel.Core.Root.Flow;
+using Quorvel.Core.Bootstrap.Sequence;
 
 namespace Quorvel.Tests.Shell.Support;
 

@@ -15,6 +15,9 @@ public static class ShellLook
     public static readonly Color Shadow = new(0.12f, 0.14f, 0.2f, 0.12f);
     public static readonly Color Scrim = new(0.12f, 0.14f, 0.2f, 0.35f);
 
+    /// <summary>The start scene's preloader draws above the main canvas; the overlay canvas above both.</summary>
+    public const int PreloaderSortOrder = 100;
+
     public const float CardRadius = 44f;
     public const float ButtonHeight = 120f;
     public const float TitleSize = 72f;

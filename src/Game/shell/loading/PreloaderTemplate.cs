@@ -1,16 +1,17 @@
 using System.Numerics;
 using Quorvel.Core.Loading;
+using Quorvel.Templates;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.UI;
 
-namespace Quorvel.Templates;
+namespace Quorvel.Core.Loading;
 
 /// <summary>"Preloader": the start scene's cover above every other canvas, with a retry panel for a failed start.</summary>
 public sealed class PreloaderTemplate : ViewTemplate
 {
     public const string AssetKey = "Preloader";
-    public const int SortOrder = 100;
+    public const int SortOrder = ShellLook.PreloaderSortOrder;
 
     public override string Key => AssetKey;
 

@@ -2,7 +2,7 @@ using Quorvel.Core.Assets;
 using Quorvel.Service.Remote.Segmentation.Api;
 using Quorvel.Service.Remote.Segmentation.Api.Dto;
 
-namespace Quorvel.Core.Bootstrap;
+namespace Quorvel.Core.Bootstrap.Steps;
 
 /// <summary>
 /// The start-up step that puts the shipped configuration in force, then the cached one, then asks the

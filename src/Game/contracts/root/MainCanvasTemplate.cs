@@ -12,7 +12,7 @@ public sealed class MainCanvasTemplate : ViewTemplate
 {
     public const string AssetKey = "MainCanvas";
     public const int SortOrder = 0;
-    public const int OverlaySortOrder = PreloaderTemplate.SortOrder + 100;
+    public const int OverlaySortOrder = ShellLook.PreloaderSortOrder + 100;
 
     public override string Key => AssetKey;
 

@@ -1,6 +1,6 @@
 using com.quorvel.modules.login_service.Api;
 
-namespace Quorvel.Core.Bootstrap;
+namespace Quorvel.Core.Bootstrap.Steps;
 
 /// <summary>The start-up step that logs the device in and fetches the account; failures are logged by the service and ignored here.</summary>
 public sealed class LoginStep(IQuorvelLoginService loginService, IAttributionDeviceIdSource attribution, ISessionNumberSource session)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Quorvel.Core.Loading;
+using Quorvel.Templates;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.UI;
 
-namespace Quorvel.Templates;
+namespace Quorvel.Core.Loading;
 
 /// <summary>"LoadingCanvas": a full-screen off-white cover with a small card, hidden until a screen change.</summary>
 public sealed class LoadingCanvasTemplate : ViewTemplate

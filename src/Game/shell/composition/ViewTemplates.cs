@@ -1,0 +1,20 @@
+using Quorvel.Core.Game.Templates;
+using Quorvel.Core.Loading;
+using Quorvel.Engine.Assets;
+using Quorvel.Templates;
+
+namespace Quorvel.Core.Installers.Project;
+
+/// <summary>Registers every view template of the game in the catalogue; each template lives beside the view it builds.</summary>
+public static class ViewTemplates
+{
+    public static void RegisterViewTemplates(this AssetCatalog catalog)
+    {
+        catalog.Register(new MainCanvasTemplate());
+        catalog.Register(new LoadingCanvasTemplate());
+        catalog.Register(new NoInternetPopupTemplate());
+        catalog.Register(new PreloaderTemplate());
+        catalog.Register(new CoreGameScreenTemplate());
+        PuzzleItemTemplates.RegisterAll(catalog);
+    }
+}
