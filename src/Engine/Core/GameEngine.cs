@@ -38,6 +38,9 @@ public sealed class GameEngine : IDisposable
 
     public EventSystem Events { get; }
 
+    /// <summary>The back control of the topmost screen or popup, run by the back key.</summary>
+    public BackNavigation Back { get; } = new();
+
     public IRenderer? Renderer { get; set; }
 
     public bool IsPaused { get; private set; }
@@ -72,6 +75,7 @@ public sealed class GameEngine : IDisposable
         Time.Advance(deltaTime);
         Input.BuildTouches();
         Events.Process();
+        if (Input.BackPressed) Back.Press();
         Scene.RunUpdate();
         Scheduler.Tick();
         Tweens.Tick(Time.DeltaTime);

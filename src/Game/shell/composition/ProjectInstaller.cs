@@ -1,4 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quorvel.Ads.Interim;
+using Quorvel.Common.Popups;
+using Quorvel.Common.Settings.Interim;
 using Quorvel.Analytics.Implementations;
 using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Core.Assets;
@@ -19,9 +22,9 @@ using Quorvel.Core.Cheats.Dev;
 namespace Quorvel.Core.Installers.Project;
 
 /// <summary>
-/// The game's module installers, in their fixed order. The menu, core game, settings, advertising
-/// identifier, generic popup, data deletion and ads facade installers take their places in the order
-/// as those modules are added.
+/// The game's module installers, in their fixed order. The menu, core game, advertising identifier and
+/// data deletion installers take their places in the order as those modules are added; the settings and
+/// the ads facade are interim ones until those modules exist.
 /// </summary>
 public sealed class ProjectInstaller : IInstaller
 {
@@ -47,13 +50,15 @@ public sealed class ProjectInstaller : IInstaller
             .Install(new StorageInstaller())
             .Install(new LevelsInstaller())
             .Install(new LevelArbiterInstaller())
-            // settings, advertising identifier, generic popup
+            .Install(new InterimSettingsInstaller())
+            // advertising identifier
+            .Install(new GenericPopupInstaller())
             .Install(new CleanupInstaller())
             .Install(new ConfigServiceInstaller())
             // data deletion
             .Install(new CheatRedirectorInstaller(_developmentBuild))
             .Install(new AnalyticsInstaller())
-            // ads facade
+            .Install(new NeverReadyAdsInstaller())
             .Install(new GameRemoteSegmentationInstaller());
     }
 }

@@ -1,3 +1,4 @@
+using Quorvel.Common.Popups;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
 using Quorvel.Engine.Assets;
@@ -16,5 +17,6 @@ public static class ViewTemplates
         catalog.Register(new PreloaderTemplate());
         catalog.Register(new CoreGameScreenTemplate());
         PuzzleItemTemplates.RegisterAll(catalog);
+        foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
     }
 }

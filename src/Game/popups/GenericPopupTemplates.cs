@@ -1,0 +1,16 @@
+using Quorvel.Engine.Assets;
+
+namespace Quorvel.Common.Popups;
+
+/// <summary>The yes/no popups of the game, by asset key.</summary>
+public static class GenericPopupTemplates
+{
+    public const string RestartPopupKey = "RestartPopup";
+    public const string DeleteMyDataPopupKey = "DeleteMyDataPopup";
+
+    public static IReadOnlyList<ViewTemplate> All { get; } =
+    [
+        new GenericPopupTemplate(RestartPopupKey, "RestartTitle", "RestartYes", "RestartNo"),
+        new GenericPopupTemplate(DeleteMyDataPopupKey, "DeleteMyDataTitle", "DeleteMyDataYes", "DeleteMyDataNo"),
+    ];
+}
