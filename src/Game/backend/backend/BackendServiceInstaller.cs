@@ -5,7 +5,10 @@ using Quorvel.Service.Device;
 
 namespace com.quorvel.modules.backend_service;
 
-/// <summary>Installed on the application-wide context; the settings reach the backend service only.</summary>
+/// <summary>
+/// Installed on the application-wide context; the settings reach the backend service only.
+/// Stands on the lower services backend/http and backend/http-authorized.
+/// </summary>
 public sealed class BackendServiceInstaller(BackendService.Settings settings) : ModuleInstaller
 {
     private readonly BackendService.Settings _settings = settings;
