@@ -25,5 +25,6 @@ public sealed class PreloaderInstaller : IInstaller
             return holder;
         }, ServiceLifetime.Singleton);
         services.AddSingleton<IBootstrapRetryPrompt, PreloaderRetryPrompt>();
+        services.AddSingleton<IBootstrapWaitNotice, PreloaderWaitNotice>();
     }
 }
