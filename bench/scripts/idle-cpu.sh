@@ -1,5 +1,5 @@
 #!/bin/bash
-# Idle CPU of the game (issue 16, item 9): starts Xvfb on :77, runs the Debug build of the game with the given
+# Idle CPU of the game: starts Xvfb on :77, runs the Debug build of the game with the given
 # arguments, waits 6 s for it to settle, then reads utime+stime from /proc/PID/stat over 10 s.
 # usage (after `dotnet build src/App`): bash bench/scripts/idle-cpu.sh DATADIR [game arguments]
 set -u

@@ -39,7 +39,7 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
 
     /// <param name="onceOnly">
     /// a signed body is accepted once (the logins, which carry no access token); the other routes are guarded by their
-    /// token, and the game may send the same body to them twice in one millisecond (Part 8.3)
+    /// token, and the game may send the same body to them twice in one millisecond
     /// </param>
     private void MapRoute(IEndpointRouteBuilder app, string route, Func<HttpContext, SignedRequest, Task<JToken>> handler, bool onceOnly = false)
     {

@@ -6,7 +6,7 @@ using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Backend;
 
-/// <summary>Part 8.6: a field the general configuration file lacks takes the default of a new asset.</summary>
+/// <summary>A field the general configuration file lacks takes the default of a new asset.</summary>
 public sealed class GeneralConfigDefaultsTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -6,7 +6,7 @@ using Quorvel.Engine.Testing;
 
 namespace Quorvel.Tests.Analytics;
 
-/// <summary>Part 7.2: the attribution keys are those of the platform the engine reports, not of the operating system.</summary>
+/// <summary>The attribution keys are those of the platform the engine reports, not of the operating system.</summary>
 public sealed class AttributionPlatformTests
 {
     [Theory]

@@ -15,7 +15,7 @@ using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Game;
 
-/// <summary>Part 3.2: Dispose returns every item of the map to the pool; the map itself stays.</summary>
+/// <summary>Dispose returns every item of the map to the pool; the map itself stays.</summary>
 public sealed class DotStepHandlerDisposeTests
 {
     private sealed class CountingPool(IViewPool<DotItem, DotRepresentation> inner) : IViewPool<DotItem, DotRepresentation>

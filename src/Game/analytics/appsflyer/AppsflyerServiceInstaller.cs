@@ -5,7 +5,7 @@ using Quorvel.Core.Installers;
 namespace Quorvel.Analytics.Appsflyer;
 
 /// <summary>
-/// Binds the attribution start-up. The running platform is the one the engine reports (Part 7.2); a host that knows
+/// Binds the attribution start-up. The running platform is the one the engine reports; a host that knows
 /// better binds its <see cref="AttributionPlatform"/> first.
 /// </summary>
 public sealed class AppsflyerServiceInstaller : ModuleInstaller

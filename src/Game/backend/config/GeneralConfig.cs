@@ -5,7 +5,7 @@ namespace Quorvel.Common.ConfigService.Data.Assets;
 
 /// <summary>
 /// The "DefaultGeneralConfig" settings asset: advert pacing values. A field the file lacks (or gives as null) keeps the
-/// default of a new asset (Part 8.6): the serializer builds field-mode objects without running a constructor, so the
+/// default of a new asset: the serializer builds field-mode objects without running a constructor, so the
 /// defaults are set again before it fills the fields in.
 /// </summary>
 [JsonObject(MemberSerialization.Fields)]

@@ -10,8 +10,8 @@ namespace Quorvel.Service.HTTP.Internal.Settings;
 
 /// <summary>
 /// Binds the HTTP service behind the logging decorator and the plain request builder. The decorator writes its
-/// information lines only when verbose logging is on (never, in this build) and its error line for every failed answer
-/// (issue 16, item 5: Part 8.1 binds the decorator only when verbose, which left backend failures unlogged).
+/// information lines only when verbose logging is on (never, in this build) and its error line for every failed answer,
+/// so a failed backend call leaves a trace while the verbose switch is off.
 /// </summary>
 public sealed class HttpServiceInstaller(HttpServiceConfiguration configuration) : IInstaller
 {

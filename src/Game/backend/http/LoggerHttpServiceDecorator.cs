@@ -7,7 +7,7 @@ namespace Quorvel.Service.HTTP.Internal.Services;
 /// <summary>
 /// Logs every request and its answer, numbered from 0, with token values masked. The information lines are written
 /// only while <paramref name="verbose"/> is set (the HTTP verbose switch); a failed answer is logged at error level
-/// always, so a backend failure is never silent (issue 16, item 5).
+/// always, so a backend failure is never silent.
 /// </summary>
 public sealed class LoggerHttpServiceDecorator(IHttpRequestService httpRequestService, ILogger<LoggerHttpServiceDecorator> logger,
     bool verbose = true)

@@ -16,7 +16,7 @@ public class RemoteConfigsInitState<TConfigs>(IAssetProvider assetProvider,
 
     public async Task Run(CancellationToken cancellationToken)
     {
-        // The shipped defaults are read whatever the token says: "Play offline" (issue 16, item 6) cancels the fetch only.
+        // The shipped defaults are read whatever the token says: "Play offline" cancels the fetch only.
         var asset = await _assetProvider
             .LoadAsset<DefaultRemoteConfigs<TConfigs>>(ConfigKey.DefaultConfigAssetKey, CancellationToken.None);
         if (asset?.RemoteConfigs is not { } defaults)

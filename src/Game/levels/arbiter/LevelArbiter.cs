@@ -7,7 +7,7 @@ namespace Quorvel.Core.LevelArbiter.Implementations;
 
 /// <summary>
 /// The next level in catalogue order until the catalogue is finished, then a random other level, drawn from the
-/// engine's shared generator (Part 2.3), so a seeded run repeats its picks.
+/// engine's shared generator, so a seeded run repeats its picks.
 /// </summary>
 public sealed class LevelArbiter(InstanceContainer<LevelsDataContainer> levelsContainer) : ILevelArbiter
 {

@@ -1,7 +1,7 @@
 namespace Quorvel.Core.Bootstrap;
 
 /// <summary>
-/// Tells the player what a slow start-up step waits for and offers to play offline (issue 16, item 6): the notice
+/// Tells the player what a slow start-up step waits for and offers to play offline: the notice
 /// appears after <see cref="InitializationState.WaitNoticeDelaySeconds"/> of waiting and is updated every second.
 /// </summary>
 public interface IBootstrapWaitNotice

@@ -11,7 +11,7 @@ namespace Quorvel.Core.Bootstrap;
 /// player is offered a retry, which resumes from that step. A step that waits for the network and is still running
 /// after <see cref="WaitNoticeDelaySeconds"/> makes the preloader say what it waits for, with the seconds, and offer
 /// "Play offline": that cancels the waiting step and every later network step, which then go on as when no server
-/// answers (issue 16, item 6; the steps keep their own timeouts and retries).
+/// answers (the steps keep their own timeouts and retries).
 /// </summary>
 public sealed class InitializationState : StateBase
 {

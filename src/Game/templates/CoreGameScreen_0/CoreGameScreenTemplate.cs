@@ -139,7 +139,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         scroll.Horizontal = true;
         scroll.Vertical = false;
         scroll.Viewport = viewport.RectTransform;
-        // One wheel notch glides about one tile (issue 16, item 11).
+        // One wheel notch glides about one tile.
         scroll.ScrollSensitivity = PuzzlePanelController.SizeCellInScroll + TileSpacing;
         scroll.WheelSmoothTime = 0.12f;
 

@@ -4,7 +4,7 @@ using Quorvel.Tests.Shell.Support;
 
 namespace Quorvel.Tests.Shell.Events;
 
-/// <summary>Part 1.6: the session count is the integer under "SessionCountKey" of the engine's preference store.</summary>
+/// <summary>The session count is the integer under "SessionCountKey" of the engine's preference store.</summary>
 public sealed class SessionCountStorageTests : IDisposable
 {
     private readonly ShellFixture _shell = new();

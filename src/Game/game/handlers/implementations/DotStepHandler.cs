@@ -79,7 +79,7 @@ public sealed class DotStepHandler : IDotStepHandler
     }
 
     /// <summary>
-    /// Returns every item of the map to the pool; the map itself stays (Part 3.2). A second call before the next
+    /// Returns every item of the map to the pool; the map itself stays. A second call before the next
     /// <see cref="BuildDots"/> returns nothing, so no item is in the pool twice.
     /// </summary>
     public void Dispose()
