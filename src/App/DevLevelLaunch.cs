@@ -56,14 +56,12 @@ public sealed class DevLevelLaunch : IDisposable
     public bool Failed => _runner.Failed;
 
     /// <param name="levelPosition">The level's position in the catalogue, counted from 1.</param>
-    public static DevLevelLaunch Start(GameEngine engine, int levelPosition)
+    public static DevLevelLaunch Start(GameEngine engine, int levelPosition, PreferenceStore preferences)
     {
-        LogManager.UseDataFolder(Application.PersistentDataPath);
         EngineLog.Logger = LogManager.GetLogger("Engine");
         var assets = new AssetCatalog(logger: LogManager.GetLogger(nameof(AssetCatalog)));
         assets.AddSource(new LevelAssetSource(assets.Folder));
         assets.RegisterViewTemplates();
-        var preferences = new PreferenceStore(Application.ConfigPath, LogManager.GetLogger(nameof(PreferenceStore)));
         preferences.Attach(engine);
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
 
@@ -99,7 +97,7 @@ public sealed class DevLevelLaunch : IDisposable
     {
         _runner.Release();
         _context.Dispose();
-        _preferences.Dispose();
+        _preferences.Save();
     }
 
     private sealed class Bindings(Action<IServiceCollection> install) : IInstaller

@@ -11,8 +11,8 @@ public sealed record LaunchOptions
           --data-dir DIR      keep the game's data in DIR instead of the default data folder
           --dev               run as a development build
           --level N           with --dev: start straight on level N of the catalogue (1 = the first level)
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
+          --width W           window width in pixels (default: fits the monitor, 540 where it is unknown)
+          --height H          window height in pixels (default: fits the monitor, 960 where it is unknown)
           --help              show this text
         """;
 
@@ -27,9 +27,17 @@ public sealed record LaunchOptions
     /// <summary>The catalogue position, counted from 1, of the level a development run starts on.</summary>
     public int? DevLevel { get; init; }
 
-    public int Width { get; init; } = 540;
+    /// <summary>The window width asked for; null lets the window fit the monitor (or take its remembered size).</summary>
+    public int? GivenWidth { get; init; }
 
-    public int Height { get; init; } = 960;
+    public int? GivenHeight { get; init; }
+
+    public int Width => GivenWidth ?? 540;
+
+    public int Height => GivenHeight ?? 960;
+
+    /// <summary>Whether the command line fixes the window size.</summary>
+    public bool SizeGiven => GivenWidth != null || GivenHeight != null;
 
     public bool ShowHelp { get; init; }
 
@@ -60,8 +68,8 @@ public sealed record LaunchOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--dev" => options with { DevelopmentBuild = true },
                 "--level" => options with { DevLevel = Positive() },
-                "--width" => options with { Width = Positive() },
-                "--height" => options with { Height = Positive() },
+                "--width" => options with { GivenWidth = Positive() },
+                "--height" => options with { GivenHeight = Positive() },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new LaunchOptionsException($"unknown option '{flag}'"),
             };

@@ -28,14 +28,22 @@ Application.Configure(new ApplicationOptions
 try
 {
     using var engine = new GameEngine();
+    Quorvel.Core.Logging.LogManager.UseDataFolder(Application.PersistentDataPath);
+    using var preferences = new Quorvel.Engine.Prefs.PreferenceStore(Application.ConfigPath,
+        Quorvel.Core.Logging.LogManager.GetLogger(nameof(Quorvel.Engine.Prefs.PreferenceStore)));
+    // A scripted run (size given, screenshot or frame count) neither restores nor remembers the window's placement.
+    var scripted = options.SizeGiven || options.ScreenshotPath != null || options.Frames != null;
     using var host = new DesktopHost(engine, new DesktopHostOptions
     {
         Width = options.Width,
         Height = options.Height,
+        FitToMonitor = !options.SizeGiven,
+        Restore = scripted ? null : WindowGeometryPreferences.Read(preferences),
+        GeometryChanged = scripted ? null : geometry => WindowGeometryPreferences.Write(preferences, geometry),
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
     });
-    using IDisposable shell = options.DevLevel is { } level ? DevLevelLaunch.Start(engine, level) : ShellLaunch.Start(engine);
+    using IDisposable shell = options.DevLevel is { } level ? DevLevelLaunch.Start(engine, level, preferences) : ShellLaunch.Start(engine, preferences);
     var exitCode = host.Run();
     return shell is DevLevelLaunch { Failed: true } ? 1 : exitCode;
 }

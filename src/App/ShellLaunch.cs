@@ -21,12 +21,10 @@ public sealed class ShellLaunch : IDisposable
         _scene = scene;
     }
 
-    public static ShellLaunch Start(GameEngine engine)
+    public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences)
     {
-        LogManager.UseDataFolder(Application.PersistentDataPath);
         EngineLog.Logger = LogManager.GetLogger("Engine");
         var assets = new AssetCatalog(logger: LogManager.GetLogger(nameof(AssetCatalog)));
-        var preferences = new PreferenceStore(Application.ConfigPath, LogManager.GetLogger(nameof(PreferenceStore)));
         preferences.Attach(engine);
         var scene = ShellStartup.Create(new ShellStartupOptions
         {
@@ -42,6 +40,6 @@ public sealed class ShellLaunch : IDisposable
     public void Dispose()
     {
         _scene.Context.Dispose();
-        _preferences.Dispose();
+        _preferences.Save();
     }
 }

@@ -12,13 +12,17 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly bool _ownsWindow;
     private readonly bool _ownsRenderer;
+    private const float GeometrySettleSeconds = 0.5f;
     private bool _lastMinimised;
+    private WindowGeometry? _reportedGeometry;
+    private WindowGeometry? _seenGeometry;
+    private float _geometrySteadyFor;
 
     public DesktopHost(GameEngine? engine = null, DesktopHostOptions? options = null, RaylibRenderer? renderer = null)
     {
         Options = options ?? new DesktopHostOptions();
-        _ownsWindow = !RaylibWindow.IsOpen;
-        RaylibWindow.Open(Options.Width, Options.Height, Options.Title);
+        _ownsWindow = RaylibWindow.Open(Options.Width, Options.Height, Options.Title, hidden: Options.FitToMonitor);
+        if (_ownsWindow && Options.FitToMonitor) PlaceOnMonitor();
         RaylibWindow.SetTargetFps(Options.TargetFps);
         _ownsRenderer = renderer == null;
         Renderer = renderer ?? new RaylibRenderer();
@@ -72,8 +76,42 @@ public sealed class DesktopHost : IDisposable
         Engine.MakeCurrent();
         UpdateScreen();
         ReadWindowState();
+        TrackGeometry(dt);
         if (Options.ReadDeviceInput) ReadInput();
         Engine.RunFrame(Math.Clamp(dt, 0f, Options.MaxDeltaTime));
+    }
+
+    /// <summary>The remembered placement when usable, else the monitor's default size centred on it; then the window shows.</summary>
+    private void PlaceOnMonitor()
+    {
+        var restored = WindowFit.Usable(Options.Restore, RaylibWindow.Monitors());
+        if (restored != null) RaylibWindow.Place(restored);
+        else if (RaylibWindow.CurrentMonitor() is { IsKnown: true } monitor)
+        {
+            var (width, height) = WindowFit.DefaultSize(monitor);
+            RaylibWindow.Place(new WindowGeometry(width, height, monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2));
+        }
+        RaylibWindow.Show();
+        _reportedGeometry = RaylibWindow.Geometry();
+    }
+
+    /// <summary>Reports the window's placement once it has settled after a change.</summary>
+    private void TrackGeometry(float dt)
+    {
+        if (Options.GeometryChanged == null || Raylib_cs.Raylib.IsWindowMinimized()) return;
+        var now = RaylibWindow.Geometry();
+        if (now != _seenGeometry)
+        {
+            _seenGeometry = now;
+            _geometrySteadyFor = 0;
+            return;
+        }
+        _geometrySteadyFor += dt;
+        if (_geometrySteadyFor >= GeometrySettleSeconds && now != _reportedGeometry)
+        {
+            _reportedGeometry = now;
+            Options.GeometryChanged(now);
+        }
     }
 
     private static void UpdateScreen()
@@ -116,6 +154,9 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        if (Options.GeometryChanged != null && RaylibWindow.IsOpen && !Raylib_cs.Raylib.IsWindowMinimized()
+            && RaylibWindow.Geometry() is var last && last != _reportedGeometry)
+            Options.GeometryChanged(last);
         if (Engine.Renderer == Renderer) Engine.Renderer = null;
         if (_ownsRenderer) Renderer.Dispose();
         if (_ownsWindow) RaylibWindow.Close();

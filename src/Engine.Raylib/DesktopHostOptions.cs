@@ -7,6 +7,18 @@ public sealed record DesktopHostOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Open at the size <see cref="WindowFit.DefaultSize"/> gives for the monitor (540 x 960 where it is unknown) instead
+    /// of <see cref="Width"/> x <see cref="Height"/>, or at <see cref="Restore"/> when that is usable on a monitor.
+    /// </summary>
+    public bool FitToMonitor { get; init; }
+
+    /// <summary>The placement the player left last time, restored when <see cref="FitToMonitor"/> is set.</summary>
+    public WindowGeometry? Restore { get; init; }
+
+    /// <summary>Called with the window's placement once it has stayed the same for half a second after a change, and at the end.</summary>
+    public Action<WindowGeometry>? GeometryChanged { get; init; }
+
     public string Title { get; init; } = "Quorvel Puzzle";
 
     public int TargetFps { get; init; } = 60;

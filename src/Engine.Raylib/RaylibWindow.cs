@@ -7,13 +7,16 @@ public static class RaylibWindow
 {
     public static bool IsOpen => Raylib_cs.Raylib.IsWindowReady();
 
-    /// <summary>Opens the resizable window, or keeps the open one. Fails with a clear message when no display can be had.</summary>
-    public static void Open(int width, int height, string title)
+    /// <summary>
+    /// Opens the resizable window, or keeps the open one. Fails with a clear message when no display can be had.
+    /// A hidden window is shown with <see cref="Show"/> once it is placed. Returns whether this call opened it.
+    /// </summary>
+    public static bool Open(int width, int height, string title, bool hidden = false)
     {
-        if (IsOpen) return;
+        if (IsOpen) return false;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Window size must be positive, got {width} x {height}");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -25,6 +28,44 @@ public static class RaylibWindow
         // Esc is the back button, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(135, 240);
+        return true;
+    }
+
+    public static void Show() => Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+    /// <summary>The monitors the window system reports.</summary>
+    public static unsafe IReadOnlyList<MonitorInfo> Monitors()
+    {
+        var monitors = new List<MonitorInfo>();
+        for (var i = 0; i < Raylib_cs.Raylib.GetMonitorCount(); i++)
+        {
+            var name = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)Raylib_cs.Raylib.GetMonitorName(i)) ?? "";
+            var position = Raylib_cs.Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorInfo(name, (int)position.X, (int)position.Y, Raylib_cs.Raylib.GetMonitorWidth(i),
+                Raylib_cs.Raylib.GetMonitorHeight(i), Raylib_cs.Raylib.GetMonitorRefreshRate(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>The monitor the window is on, when the window system says.</summary>
+    public static MonitorInfo? CurrentMonitor()
+    {
+        var monitors = Monitors();
+        var index = Raylib_cs.Raylib.GetCurrentMonitor();
+        return index >= 0 && index < monitors.Count ? monitors[index] : null;
+    }
+
+    /// <summary>The window's size and position in screen coordinates.</summary>
+    public static WindowGeometry Geometry()
+    {
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        return new WindowGeometry(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+    }
+
+    public static void Place(WindowGeometry geometry)
+    {
+        Raylib_cs.Raylib.SetWindowSize(geometry.Width, geometry.Height);
+        Raylib_cs.Raylib.SetWindowPosition(geometry.X, geometry.Y);
     }
 
     /// <summary>Asks for a new window size; the render size follows once the window system has applied it.</summary>

@@ -7,7 +7,7 @@ namespace Quorvel.Tools.DevBackend;
 
 /// <summary>The routes of the game's backend protocol, below the game end point.</summary>
 public sealed class BackendApi(DevBackendOptions options, BackendStore store, TokenIssuer tokens, RateLimiter rateLimiter,
-    FaultInjector faults, ILogger<BackendApi> logger)
+    ReplayGuard replays, FaultInjector faults, ILogger<BackendApi> logger)
 {
     public const string DeviceLoginRoute = "api/secure/login/device";
     public const string SocialLoginRoute = "api/secure/login/facebook";
@@ -23,26 +23,31 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
     private readonly BackendStore _store = store;
     private readonly TokenIssuer _tokens = tokens;
     private readonly RateLimiter _rateLimiter = rateLimiter;
+    private readonly ReplayGuard _replays = replays;
     private readonly FaultInjector _faults = faults;
     private readonly ILogger _logger = logger;
 
     public void Map(IEndpointRouteBuilder app)
     {
-        MapRoute(app, DeviceLoginRoute, (_, request) => Login(request, social: false));
-        MapRoute(app, SocialLoginRoute, (_, request) => Login(request, social: true));
+        MapRoute(app, DeviceLoginRoute, (_, request) => Login(request, social: false), onceOnly: true);
+        MapRoute(app, SocialLoginRoute, (_, request) => Login(request, social: true), onceOnly: true);
         MapRoute(app, RefreshRoute, (_, request) => Refresh(request));
         MapRoute(app, UserRoute, (context, _) => Me(context));
         MapRoute(app, ConfigurationRoute, (context, _) => Configuration(context));
         app.MapGet(ProbeRoute, () => Results.Content("<html><body>" + ProbeMarker + "</body></html>", "text/html"));
     }
 
-    private void MapRoute(IEndpointRouteBuilder app, string route, Func<HttpContext, SignedRequest, Task<JToken>> handler)
+    /// <param name="onceOnly">
+    /// a signed body is accepted once (the logins, which carry no access token); the other routes are guarded by their
+    /// token, and the game may send the same body to them twice in one millisecond
+    /// </param>
+    private void MapRoute(IEndpointRouteBuilder app, string route, Func<HttpContext, SignedRequest, Task<JToken>> handler, bool onceOnly = false)
     {
-        RequestDelegate handle = context => Handle(context, route, handler);
+        RequestDelegate handle = context => Handle(context, route, handler, onceOnly);
         app.MapPost("/" + _options.GameEndPoint + "/" + route, handle);
     }
 
-    private async Task Handle(HttpContext context, string route, Func<HttpContext, SignedRequest, Task<JToken>> handler)
+    private async Task Handle(HttpContext context, string route, Func<HttpContext, SignedRequest, Task<JToken>> handler, bool onceOnly)
     {
         if (await _faults.Intercept(context, route).ConfigureAwait(false))
             return;
@@ -51,6 +56,8 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
             var body = await ReadBody(context).ConfigureAwait(false);
             var request = SignedRequest.Verify(body, _options.Salt, _options.Clock.GetUtcNow(),
                 TimeSpan.FromSeconds(_options.SignatureMaxAgeSeconds));
+            if (onceOnly)
+                _replays.Admit(route, request);
             var data = await handler(context, request).ConfigureAwait(false);
             await Envelope.WriteSuccess(context, data, _options.Salt).ConfigureAwait(false);
         }
@@ -138,7 +145,7 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
         var problems = new List<string>();
         string Required(string field, int maxLength = 256)
         {
-            var value = data.Value<string>(field) ?? "";
+            var value = SignedRequest.Text(data, field);
             if (value.Length == 0 || value.Length > maxLength)
                 problems.Add($"{field} must be 1 to {maxLength} characters");
             return value;
@@ -158,7 +165,7 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
             Version: Required("version", 64),
             Language: Optional("language"),
             Platform: Required("platform", 64),
-            InstallDate: data["install_date"]?.Type == JTokenType.Integer ? data.Value<long>("install_date") : -1,
+            InstallDate: data["install_date"] is JValue { Type: JTokenType.Integer, Value: long seconds } ? seconds : -1,
             IsOld: data["is_old"]?.Type == JTokenType.Boolean && data.Value<bool>("is_old"),
             Campaign: Optional("campaign"),
             TrafficType: Optional("traffic_type"));

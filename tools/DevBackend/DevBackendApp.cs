@@ -43,6 +43,7 @@ public sealed class DevBackendApp : IAsyncDisposable
         builder.Services.AddSingleton(_ => new BackendStore(options.DatabasePath));
         builder.Services.AddSingleton<TokenIssuer>();
         builder.Services.AddSingleton<RateLimiter>();
+        builder.Services.AddSingleton<ReplayGuard>();
         builder.Services.AddSingleton<FaultInjector>();
         builder.Services.AddSingleton<BackendApi>();
         builder.Services.AddResponseCompression(o =>

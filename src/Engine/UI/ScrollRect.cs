@@ -31,6 +31,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private bool _hasPrevious;
     private float _decelerationRate = 0.135f;
     private float _elasticity = 0.1f;
+    private float _wheelSmoothTime;
+    private Vector2 _wheelRemaining;
 
     /// <summary>The moving rectangle, usually a child of the viewport.</summary>
     public RectTransform? Content { get; set; }
@@ -65,6 +67,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Viewport units moved per unit of scroll wheel movement.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
 
+    /// <summary>
+    /// About how many seconds a wheel movement takes to glide to its full distance; 0 (the default) moves at once.
+    /// </summary>
+    public float WheelSmoothTime
+    {
+        get => _wheelSmoothTime;
+        set => _wheelSmoothTime = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The wheel smoothing must be a non-negative number of seconds");
+    }
+
     /// <summary>The content's speed in viewport units per second.</summary>
     public Vector2 Velocity { get; set; }
 
@@ -87,13 +98,18 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public float VerticalNormalizedPosition { get => GetNormalizedPosition(1); set => SetNormalizedPosition(value, 1); }
 
-    /// <summary>Stops the inertial movement.</summary>
-    public void StopMovement() => Velocity = Vector2.Zero;
+    /// <summary>Stops the inertial movement and a wheel glide under way.</summary>
+    public void StopMovement()
+    {
+        Velocity = Vector2.Zero;
+        _wheelRemaining = Vector2.Zero;
+    }
 
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled) return;
         Velocity = Vector2.Zero;
+        _wheelRemaining = Vector2.Zero;
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -128,16 +144,51 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (!IsActiveAndEnabled || Content == null) return;
         var d = eventData.ScrollDelta;
         if (Vertical && !Horizontal) d = new Vector2(0, MathF.Abs(d.X) > MathF.Abs(d.Y) ? d.X : d.Y);
-        else if (Horizontal && !Vertical) d = new Vector2(MathF.Abs(d.X) > MathF.Abs(d.Y) ? d.X : d.Y, 0);
+        // A vertical wheel over a horizontal strip: down (negative) moves towards the later (right) end, as it moves
+        // a vertical list towards its bottom.
+        else if (Horizontal && !Vertical) d = new Vector2(MathF.Abs(d.X) > MathF.Abs(d.Y) ? d.X : -d.Y, 0);
         var move = -d * ScrollSensitivity;
+        if (_wheelSmoothTime > 0)
+        {
+            var total = _wheelRemaining + move;
+            if (MovementType != MovementType.Unrestricted) total += CalculateOffset(total);
+            _wheelRemaining = total;
+            return;
+        }
         if (MovementType != MovementType.Unrestricted) move += CalculateOffset(move);
         SetContentAnchoredPosition(Content.AnchoredPosition + ViewToContentParent(move));
+    }
+
+    /// <summary>Moves a share of the wheel distance still to go; the whole rest once it is under half a unit.</summary>
+    private void GlideWheel(float dt)
+    {
+        if (_wheelRemaining == Vector2.Zero || Content == null) return;
+        if (IsDragging)
+        {
+            _wheelRemaining = Vector2.Zero;
+            return;
+        }
+        var share = 1f - MathF.Exp(-dt * 3f / _wheelSmoothTime);
+        var step = _wheelRemaining.Length() < 0.5f ? _wheelRemaining : _wheelRemaining * share;
+        if (MovementType != MovementType.Unrestricted)
+        {
+            var clamp = CalculateOffset(step);
+            if (clamp != Vector2.Zero)
+            {
+                step += clamp;
+                _wheelRemaining = step;
+            }
+        }
+        _wheelRemaining -= step;
+        if (_wheelRemaining.Length() < 1e-3f) _wheelRemaining = Vector2.Zero;
+        SetContentAnchoredPosition(Content.AnchoredPosition + ViewToContentParent(step));
     }
 
     protected internal override void OnDisable()
     {
         IsDragging = false;
         Velocity = Vector2.Zero;
+        _wheelRemaining = Vector2.Zero;
         _hasPrevious = false;
     }
 
@@ -146,6 +197,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (Content == null) return;
         var dt = SceneObject.Scene != null && GameEngine.Current != null ? GameEngine.Current.Time.DeltaTime : 0f;
         if (dt <= 0) return;
+        GlideWheel(dt);
 
         if (!IsDragging)
         {

@@ -163,6 +163,40 @@ public class ScrollRectTests
         Assert.Equal(expectedY, content.AnchoredPosition.Y, 2);
     }
 
+    [Theory]
+    [InlineData(-1f, -60f)]
+    [InlineData(-100f, -1200f)]
+    [InlineData(1f, 0f)]
+    public void In_a_horizontal_strip_wheel_down_moves_towards_the_later_end(float wheel, float expectedX)
+    {
+        var (ui, _, content) = Build(vertical: false);
+        using var __ = ui;
+
+        ui.Host.Scroll(new Vector2(300, 300), new Vector2(0, wheel));
+
+        Assert.Equal(expectedX, content.AnchoredPosition.X, 2);
+    }
+
+    [Fact]
+    public void With_wheel_smoothing_a_notch_glides_to_its_full_distance_within_bounds()
+    {
+        var (ui, scroll, content) = Build(vertical: false);
+        using var __ = ui;
+        scroll.ScrollSensitivity = 250f;
+        scroll.WheelSmoothTime = 0.1f;
+
+        ui.Host.Scroll(new Vector2(300, 300), new Vector2(0, -1));
+        var afterOneFrame = content.AnchoredPosition.X;
+        ui.Host.Step(60);
+
+        Assert.InRange(afterOneFrame, -249f, -1f);
+        Assert.Equal(-250f, content.AnchoredPosition.X, 2);
+
+        for (var i = 0; i < 10; i++) ui.Host.Scroll(new Vector2(300, 300), new Vector2(0, -1));
+        ui.Host.Step(60);
+        Assert.Equal(-1200f, content.AnchoredPosition.X, 2);
+    }
+
     /// <summary>A tile in a horizontal strip: hands its drag to the strip, and once pulled upward ends the strip's drag.</summary>
     private sealed class StripTile : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
     {

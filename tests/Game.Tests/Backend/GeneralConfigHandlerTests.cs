@@ -59,4 +59,16 @@ public sealed class GeneralConfigHandlerTests
         handler.Dispose();
         Assert.True(_assets.Disposed);
     }
+
+    [Fact]
+    public async Task A_configuration_file_lacking_every_field_answers_from_the_defaults_without_raising()
+    {
+        var assets = new SettingsAssetProvider().With(GeneralConfigHandler.GeneralConfigAssetKey, "{}");
+        var handler = new GeneralConfigHandler(assets, _clock);
+        await handler.Initialize(CancellationToken.None);
+
+        Assert.False(handler.IsApplicableToShowInter(InterstitialPlacement.OnStart, 3));
+        Assert.False(handler.IsApplicableToShowInter(InterstitialPlacement.OnStart, 2));
+        Assert.Equal((3, 2), (handler.ShowBannerAfterLevel, handler.AmountOfHintsPerRewarded));
+    }
 }

@@ -98,6 +98,30 @@ public class PuzzleFlowTests : IDisposable
     }
 
     [Fact]
+    public void Wheel_down_over_the_strip_glides_about_one_tile_towards_the_later_pieces()
+    {
+        _rig.Start(FieldRig.Level(12));
+        var panel = _rig.Screen.PuzzlePanelController;
+        var first = panel.scrollContainer!.GetChild(0).SceneObject.GetComponent<UIPuzzleContainer>()!;
+        var second = panel.scrollContainer!.GetChild(1).SceneObject.GetComponent<UIPuzzleContainer>()!;
+        var tile = (second.RectTransform.AnchoredPosition - first.RectTransform.AnchoredPosition).X;
+        var before = panel.scrollContainer.AnchoredPosition.X;
+        var overStrip = TileCentre(second);
+
+        _rig.Host.Scroll(overStrip, new Vector2(0, -1));
+        var afterOneFrame = panel.scrollContainer.AnchoredPosition.X;
+        _rig.Host.Step(60);
+        var moved = before - panel.scrollContainer.AnchoredPosition.X;
+
+        Assert.InRange(before - afterOneFrame, 1f, tile - 1f);
+        Assert.InRange(moved, tile * 0.9f, tile * 1.1f);
+
+        _rig.Host.Scroll(overStrip, new Vector2(0, 1));
+        _rig.Host.Step(60);
+        Assert.Equal(before, panel.scrollContainer.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void A_level_left_by_the_back_button_and_entered_again_keeps_its_placed_pieces()
     {
         var level = FieldRig.Level(3);

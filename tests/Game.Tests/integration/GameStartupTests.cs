@@ -55,7 +55,10 @@ public sealed class GameStartupTests : IDisposable
         var listener = _shell.Host.Scene.Roots.Single(o => o.Name == AppsflyerListener.ObjectName);
         Assert.True(listener.SurvivesSceneChange);
         Assert.Same(_shell.Resolve<IAppsflyerService>().Listener, listener.GetComponent<AppsflyerListenerObject>()!.Listener);
-        Assert.DoesNotContain(_shell.Log.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("is not configured for"));
+        // The failed backend calls are logged at error level; nothing else is an error.
+        Assert.Contains(_shell.Log.Entries, e => e.Level == LogLevel.Error && e.Category == "LoggerHttpServiceDecorator");
+        Assert.DoesNotContain(_shell.Log.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("is not configured for")
+                                                      && e.Category != "LoggerHttpServiceDecorator");
     }
 
     [Fact]

@@ -26,17 +26,35 @@ public class CatalogueAndArbiterTests
     [InlineData(2, 1, 2, 0)]
     [InlineData(2, 1, 7, 0)]
     public void Picks_the_next_level_in_order_until_the_catalogue_is_finished(int levels, int current, int finished, int expected)
-        => Assert.Equal(expected, new LevelArbiter(Catalogue(levels), new Random(1)).PickNextLevel(current, finished));
+        => Assert.Equal(expected, new LevelArbiter(Catalogue(levels)).PickNextLevel(current, finished));
 
     [Fact]
     public void After_the_catalogue_picks_any_other_level()
     {
-        var arbiter = new LevelArbiter(Catalogue(30), new Random(7));
+        Quorvel.Engine.GameRandom.InitState(7);
+        var arbiter = new LevelArbiter(Catalogue(30));
         var picks = Enumerable.Range(0, 500).Select(_ => arbiter.PickNextLevel(4, 30)).ToList();
 
         Assert.All(picks, p => Assert.InRange(p, 0, 29));
         Assert.DoesNotContain(4, picks);
         Assert.True(picks.Distinct().Count() > 20);
+    }
+
+    [Fact]
+    public void The_random_pick_draws_from_the_engine_shared_generator_so_a_seeded_run_repeats_its_picks()
+    {
+        var arbiter = new LevelArbiter(Catalogue(30));
+        Quorvel.Engine.GameRandom.InitState(1234);
+        var first = Enumerable.Range(0, 50).Select(_ => arbiter.PickNextLevel(4, 30)).ToList();
+        Quorvel.Engine.GameRandom.InitState(1234);
+        var second = Enumerable.Range(0, 50).Select(_ => arbiter.PickNextLevel(4, 30)).ToList();
+
+        Assert.Equal(first, second);
+        var generator = new Quorvel.Engine.RandomGenerator(1234);
+        var expected = new List<int>();
+        while (expected.Count < 50)
+            if (generator.Range(0, 30) is var pick && pick != 4) expected.Add(pick);
+        Assert.Equal(expected, first);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public sealed class DevBackendProtocolTests
 
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 5; i++)
-            statuses.Add((await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("busy-device", Now(server))))).Status);
+            statuses.Add((await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("busy-device", Now(server) + i)))).Status);
         var other = await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("calm-device", Now(server))));
         server.Clock.Advance(TimeSpan.FromSeconds(61));
         var later = await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("busy-device", Now(server))));
@@ -89,7 +89,7 @@ public sealed class DevBackendProtocolTests
     {
         await using var server = await DevBackendServer.Start();
         var first = await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("same", Now(server))));
-        var second = await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("same", Now(server))));
+        var second = await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("same", Now(server) + 1)));
         var token = second.Body["data"]!.Value<string>("accessToken")!;
 
         var me = await Post(server, BackendApi.UserRoute, Sign("{\"ts\":\"" + Now(server) + "\"}"), token);
@@ -107,5 +107,42 @@ public sealed class DevBackendProtocolTests
         var options = new DevBackendOptions { Urls = "http://0.0.0.0:0", Salt = "s", GameEndPoint = "g" };
 
         Assert.Throws<InvalidOperationException>(() => DevBackendApp.Create(options));
+    }
+
+    [Theory]
+    [InlineData("{\"ts\":{\"a\":1},\"device_id\":\"d1\"}")]
+    [InlineData("{\"ts\":[1],\"device_id\":\"d1\"}")]
+    [InlineData("DEVICE_OBJECT")]
+    [InlineData("REFRESH_OBJECT")]
+    public async Task A_signed_field_that_is_an_object_is_refused_as_invalid_not_as_a_server_fault(string data)
+    {
+        await using var server = await DevBackendServer.Start();
+        var route = BackendApi.DeviceLoginRoute;
+        if (data == "DEVICE_OBJECT")
+            data = Login("d1", Now(server)).Replace("\"device_id\":\"d1\"", "\"device_id\":{\"x\":1}");
+        else if (data == "REFRESH_OBJECT")
+            (route, data) = (BackendApi.RefreshRoute, "{\"ts\":\"" + Now(server) + "\",\"refresh_token\":{\"x\":1}}");
+
+        var (status, answer) = await Post(server, route, Sign(data));
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal("ApiValidationException", answer["error"]!.Value<string>("code"));
+    }
+
+    [Fact]
+    public async Task The_same_signed_body_sent_twice_within_the_window_is_refused_the_second_time()
+    {
+        await using var server = await DevBackendServer.Start();
+        var body = Sign(Login("replayed", Now(server)));
+
+        var first = await Post(server, BackendApi.DeviceLoginRoute, body);
+        server.Clock.Advance(TimeSpan.FromSeconds(5));
+        var replay = await Post(server, BackendApi.DeviceLoginRoute, body);
+        var fresh = await Post(server, BackendApi.DeviceLoginRoute, Sign(Login("replayed", Now(server))));
+
+        Assert.Equal(HttpStatusCode.OK, first.Status);
+        Assert.Equal(HttpStatusCode.BadRequest, replay.Status);
+        Assert.Equal("ApiSigException", replay.Body["error"]!.Value<string>("code"));
+        Assert.Equal(HttpStatusCode.OK, fresh.Status);
     }
 }

@@ -14,7 +14,17 @@ public sealed class SignedRequest
 
     public JObject Data { get; }
 
-    public string Text(string field) => Data.Value<string>(field) ?? "";
+    /// <summary>The field as text ("" when absent or null); an object or array there is refused as invalid.</summary>
+    public string Text(string field) => Text(Data, field);
+
+    /// <summary>The field of <paramref name="data"/> as text ("" when absent or null); an object or array is refused as invalid.</summary>
+    public static string Text(JObject data, string field) => data[field] switch
+    {
+        null => "",
+        JValue { Type: JTokenType.Null } => "",
+        JValue value => Convert.ToString(value.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+        _ => throw ApiException.Invalid($"{field} must be text"),
+    };
 
     public static SignedRequest Verify(byte[] body, string salt, DateTimeOffset now, TimeSpan maxAge)
     {
@@ -25,13 +35,29 @@ public sealed class SignedRequest
             || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(sig), Encoding.ASCII.GetBytes(expected)))
             throw ApiException.BadSignature();
 
-        var data = JObject.Parse(rawData);
-        if (!long.TryParse(data.Value<string>("ts"), out var ts))
+        JObject data;
+        try
+        {
+            data = JObject.Parse(rawData);
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            throw ApiException.Invalid("request_data is not valid JSON");
+        }
+        if (data["ts"] is not JValue || !long.TryParse(Text(data, "ts"), System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture, out var ts))
             throw ApiException.Invalid("ts must be milliseconds since the Unix epoch, as text");
-        if ((now - DateTimeOffset.FromUnixTimeMilliseconds(ts)).Duration() > maxAge)
+        if (ts < DateTimeOffset.MinValue.ToUnixTimeMilliseconds() || ts > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()
+            || (now - DateTimeOffset.FromUnixTimeMilliseconds(ts)).Duration() > maxAge)
             throw ApiException.BadSignature("Request timestamp is out of range");
-        return new SignedRequest(data);
+        return new SignedRequest(data) { Signature = sig, SignedAt = DateTimeOffset.FromUnixTimeMilliseconds(ts) };
     }
+
+    /// <summary>The envelope's <c>sig</c>: the same signed body always carries the same one.</summary>
+    public string Signature { get; private init; } = "";
+
+    /// <summary>The request's <c>ts</c>.</summary>
+    public DateTimeOffset SignedAt { get; private init; }
 
     /// <summary>The raw text of <c>request_data</c> (as signed) and the <c>sig</c> value.</summary>
     private static (string RawData, string Sig) SplitEnvelope(byte[] body)

@@ -5,7 +5,7 @@ using Quorvel.Core.Installers;
 namespace Quorvel.Analytics.Appsflyer;
 
 /// <summary>
-/// Binds the attribution start-up. The running platform defaults to the desktop OS; a host that knows
+/// Binds the attribution start-up. The running platform is the one the engine reports; a host that knows
 /// better binds its <see cref="AttributionPlatform"/> first.
 /// </summary>
 public sealed class AppsflyerServiceInstaller : ModuleInstaller
@@ -23,7 +23,7 @@ public sealed class AppsflyerServiceInstaller : ModuleInstaller
     public override void InstallBindings(IServiceCollection services)
     {
         services.AddSingleton(_settings);
-        services.TryAddSingleton(AttributionPlatform.Current);
+        services.TryAddSingleton(_ => AttributionPlatform.FromEngine());
         services.BindInterfacesTo<AppsflyerService>();
     }
 }

@@ -3,10 +3,6 @@ namespace Quorvel.Analytics.Appsflyer;
 /// <summary>The name of the platform the game runs on, in the engine's naming ("LinuxPlayer", "Android", …).</summary>
 public sealed record AttributionPlatform(string Name)
 {
-    public static AttributionPlatform Current { get; } = new(
-        OperatingSystem.IsWindows() ? "WindowsPlayer"
-        : OperatingSystem.IsMacOS() ? "OSXPlayer"
-        : OperatingSystem.IsAndroid() ? "Android"
-        : OperatingSystem.IsIOS() ? "IPhonePlayer"
-        : "LinuxPlayer");
+    /// <summary>The platform the engine reports, read when called: a host or test may have set it.</summary>
+    public static AttributionPlatform FromEngine() => new(Quorvel.Engine.Application.Platform.ToString());
 }

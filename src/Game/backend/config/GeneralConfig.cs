@@ -1,20 +1,25 @@
+using System.Runtime.Serialization;
 using Newtonsoft.Json;
 
 namespace Quorvel.Common.ConfigService.Data.Assets;
 
-/// <summary>The "DefaultGeneralConfig" settings asset: advert pacing values.</summary>
+/// <summary>
+/// The "DefaultGeneralConfig" settings asset: advert pacing values. A field the file lacks (or gives as null) keeps the
+/// default of a new asset: the serializer builds field-mode objects without running a constructor, so the
+/// defaults are set again before it fills the fields in.
+/// </summary>
 [JsonObject(MemberSerialization.Fields)]
 public sealed class GeneralConfig
 {
-    private int interstitialCooldown = 60;
-    private int showInterstitialAfterLevel = 3;
-    private int showBannerAfterLevel = 3;
-    private int amountOfHintsPerRewarded = 2;
-    private List<PlacementConfig> placementConfigs =
-        [new(InterstitialPlacement.OnStart, false), new(InterstitialPlacement.OnStart, false)];
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] private int interstitialCooldown;
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] private int showInterstitialAfterLevel;
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] private int showBannerAfterLevel;
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] private int amountOfHintsPerRewarded;
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore, ObjectCreationHandling = ObjectCreationHandling.Replace)] private List<PlacementConfig> placementConfigs = null!;
 
     public GeneralConfig()
     {
+        SetDefaults();
     }
 
     public GeneralConfig(int interstitialCooldown, int showInterstitialAfterLevel, int showBannerAfterLevel,
@@ -26,6 +31,21 @@ public sealed class GeneralConfig
         this.amountOfHintsPerRewarded = amountOfHintsPerRewarded;
         this.placementConfigs = [.. placementConfigs];
     }
+
+    private void SetDefaults()
+    {
+        interstitialCooldown = 60;
+        showInterstitialAfterLevel = 3;
+        showBannerAfterLevel = 3;
+        amountOfHintsPerRewarded = 2;
+        placementConfigs = [new(InterstitialPlacement.OnStart, false), new(InterstitialPlacement.OnStart, false)];
+    }
+
+    [OnDeserializing]
+    private void OnDeserializing(StreamingContext context) => SetDefaults();
+
+    [OnDeserialized]
+    private void OnDeserialized(StreamingContext context) => placementConfigs.RemoveAll(p => p is null);
 
     /// <summary>Seconds that must pass after a countdown restart before the next interstitial.</summary>
     public int InterstitialCooldown => interstitialCooldown;

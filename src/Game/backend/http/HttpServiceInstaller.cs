@@ -8,7 +8,11 @@ using Quorvel.Service.HTTP.Internal.Transport;
 
 namespace Quorvel.Service.HTTP.Internal.Settings;
 
-/// <summary>Binds the HTTP service (with the logging decorator when verbose logging is on) and the plain request builder.</summary>
+/// <summary>
+/// Binds the HTTP service behind the logging decorator and the plain request builder. The decorator writes its
+/// information lines only when verbose logging is on (never, in this build) and its error line for every failed answer,
+/// so a failed backend call leaves a trace while the verbose switch is off.
+/// </summary>
 public sealed class HttpServiceInstaller(HttpServiceConfiguration configuration) : IInstaller
 {
     public const string AssetKey = "HttpServiceConfiguration";
@@ -19,16 +23,10 @@ public sealed class HttpServiceInstaller(HttpServiceConfiguration configuration)
     {
         services.TryAddSingleton(_ => new WebExchange(WebExchange.CreateClient()));
         services.AddSingleton<Services.HttpService>();
-        if (_configuration.VerboseLoggingEnabled)
-        {
-            services.AddSingleton<IHttpRequestService>(sp => new Services.LoggerHttpServiceDecorator(
-                sp.GetRequiredService<Services.HttpService>(),
-                sp.GetRequiredService<ILogger<Services.LoggerHttpServiceDecorator>>()));
-        }
-        else
-        {
-            services.AddSingleton<IHttpRequestService>(sp => sp.GetRequiredService<Services.HttpService>());
-        }
+        services.AddSingleton<IHttpRequestService>(sp => new Services.LoggerHttpServiceDecorator(
+            sp.GetRequiredService<Services.HttpService>(),
+            sp.GetRequiredService<ILogger<Services.LoggerHttpServiceDecorator>>(),
+            _configuration.VerboseLoggingEnabled));
         services.BindInterfacesAndSelfTo<DefaultRequestBuilder>();
     }
 }

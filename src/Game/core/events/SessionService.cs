@@ -1,4 +1,4 @@
-using Quorvel.Core.Storage;
+using Quorvel.Engine.Prefs;
 
 namespace Quorvel.Core.ApplicationEvents;
 
@@ -7,10 +7,10 @@ public sealed class SessionService : ISessionService
     private readonly IApplicationEventsListenerCollector _collector;
     private readonly SessionTracker _tracker;
 
-    public SessionService(IStorage storage, IApplicationEventsListenerCollector collector)
+    public SessionService(PreferenceStore preferences, IApplicationEventsListenerCollector collector)
     {
         _collector = collector;
-        _tracker = new SessionTracker(storage);
+        _tracker = new SessionTracker(preferences);
     }
 
     public int SessionNumber => _tracker.SessionCount;

@@ -1,23 +1,24 @@
 using System.Globalization;
-using Quorvel.Core.Storage;
+using Quorvel.Engine.Prefs;
 
 namespace Quorvel.Core.ApplicationEvents;
 
 /// <summary>
 /// Counts play sessions across launches: one at start and one for every return from the background.
-/// The count is stored only when the application goes to the background.
+/// The count is stored, as an integer of the engine's preference store, only when the application goes to the background.
+/// A count an earlier build stored as text is read once and stored back as an integer, so nobody's count restarts.
 /// </summary>
 public sealed class SessionTracker : IApplicationEventsListener
 {
     public const string SessionCountKey = "SessionCountKey";
 
-    private readonly IStorage _storage;
+    private readonly PreferenceStore _preferences;
     private readonly Func<DateTime> _utcNow;
     private SessionStatus _sessionStatus = SessionStatus.Active;
 
-    public SessionTracker(IStorage storage, Func<DateTime>? utcNow = null)
+    public SessionTracker(PreferenceStore preferences, Func<DateTime>? utcNow = null)
     {
-        _storage = storage;
+        _preferences = preferences;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
@@ -27,8 +28,19 @@ public sealed class SessionTracker : IApplicationEventsListener
 
     public void Initialize()
     {
-        SessionCount = int.TryParse(_storage.Read(SessionCountKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var stored) ? stored : 0;
+        SessionCount = ReadStoredCount();
         StartNewSession();
+    }
+
+    private int ReadStoredCount()
+    {
+        // Migration: the build before this one kept the count as text; it is read once and kept as an integer.
+        const string notText = "\0";
+        var text = _preferences.GetString(SessionCountKey, notText);
+        if (text == notText) return _preferences.GetInt(SessionCountKey, 0);
+        var migrated = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
+        _preferences.SetInt(SessionCountKey, migrated);
+        return migrated;
     }
 
     public Task OnPause(bool isPause, CancellationToken cancellationToken)
@@ -55,7 +67,7 @@ public sealed class SessionTracker : IApplicationEventsListener
     {
         if (_sessionStatus == SessionStatus.Background) return;
         _sessionStatus = SessionStatus.Background;
-        _storage.Write(SessionCountKey, SessionCount.ToString(CultureInfo.InvariantCulture));
+        _preferences.SetInt(SessionCountKey, SessionCount);
     }
 
     private void ReturnToForeground()

@@ -1,14 +1,17 @@
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Data;
 using Quorvel.Core.LevelArbiter.Abstractions;
+using Quorvel.Engine;
 
 namespace Quorvel.Core.LevelArbiter.Implementations;
 
-/// <summary>The next level in catalogue order until the catalogue is finished, then a random other level.</summary>
-public sealed class LevelArbiter(InstanceContainer<LevelsDataContainer> levelsContainer, Random? random = null) : ILevelArbiter
+/// <summary>
+/// The next level in catalogue order until the catalogue is finished, then a random other level, drawn from the
+/// engine's shared generator, so a seeded run repeats its picks.
+/// </summary>
+public sealed class LevelArbiter(InstanceContainer<LevelsDataContainer> levelsContainer) : ILevelArbiter
 {
     private const int MaxDraws = 1000;
-    private readonly Random _random = random ?? Random.Shared;
 
     public int PickNextLevel(int currentLevel, int finishedLevels)
     {
@@ -19,7 +22,7 @@ public sealed class LevelArbiter(InstanceContainer<LevelsDataContainer> levelsCo
 
         for (var draw = 0; draw < MaxDraws; draw++)
         {
-            var pick = _random.Next(0, count);
+            var pick = GameRandom.Range(0, count);
             if (pick != currentLevel)
                 return pick;
         }

@@ -6,11 +6,14 @@ public sealed class AdaptedSequenceStep<TStep> : IInitialSequenceStep where TSte
     private readonly TStep _step;
     private readonly Func<TStep, CancellationToken, Task> _run;
 
-    public AdaptedSequenceStep(TStep step, Func<TStep, CancellationToken, Task> run)
+    public AdaptedSequenceStep(TStep step, Func<TStep, CancellationToken, Task> run, string? waitingFor = null)
     {
         _step = step;
         _run = run;
+        WaitingFor = waitingFor;
     }
+
+    public string? WaitingFor { get; }
 
     public TStep Step => _step;
 

@@ -19,9 +19,10 @@ public sealed class InitialSequenceBuilder
         return this;
     }
 
-    public InitialSequenceBuilder Step<TStep>(Func<TStep, CancellationToken, Task> run) where TStep : class
+    /// <param name="waitingFor">what the step waits for when slow (see <see cref="IInitialSequenceStep.WaitingFor"/>)</param>
+    public InitialSequenceBuilder Step<TStep>(Func<TStep, CancellationToken, Task> run, string? waitingFor = null) where TStep : class
     {
-        _steps.Add((typeof(TStep), sp => new AdaptedSequenceStep<TStep>(sp.GetRequiredService<TStep>(), run)));
+        _steps.Add((typeof(TStep), sp => new AdaptedSequenceStep<TStep>(sp.GetRequiredService<TStep>(), run, waitingFor)));
         return this;
     }
 

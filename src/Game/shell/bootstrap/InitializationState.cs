@@ -8,25 +8,32 @@ namespace Quorvel.Core.Bootstrap.Sequence;
 /// <summary>
 /// The initial root state: brings the outside services up one after another, then runs the game's own
 /// initializers together, then asks to continue. A step that fails (or is cancelled) is logged and the
-/// player is offered a retry, which resumes from that step.
+/// player is offered a retry, which resumes from that step. A step that waits for the network and is still running
+/// after <see cref="WaitNoticeDelaySeconds"/> makes the preloader say what it waits for, with the seconds, and offer
+/// "Play offline": that cancels the waiting step and every later network step, which then go on as when no server
+/// answers (the steps keep their own timeouts and retries).
 /// </summary>
 public sealed class InitializationState : StateBase
 {
     public const int TargetFrameRate = 60;
     public const string FailureMessage = "We could not finish starting the game.\nCheck your connection and try again.";
+    public const float WaitNoticeDelaySeconds = 10f;
 
     private readonly IReadOnlyList<IInitialSequenceStep> _initialSequence;
     private readonly IReadOnlyList<IBaseInitialize> _baseInitializers;
     private readonly IReadOnlyList<IBootstrapInitialize> _bootstrapInitializers;
     private readonly IChangeRootStateNotifier _changeRootStateNotifier;
     private readonly IBootstrapRetryPrompt _retryPrompt;
+    private readonly IBootstrapWaitNotice _waitNotice;
     private readonly ILogger<InitializationState> _logger;
+    private readonly CancellationTokenSource _offline = new();
 
     public InitializationState(IReadOnlyList<IInitialSequenceStep> initialSequence,
         IEnumerable<IBaseInitialize> baseInitializers,
         IEnumerable<IBootstrapInitialize> bootstrapInitializers,
         IChangeRootStateNotifier changeRootStateNotifier,
         IBootstrapRetryPrompt retryPrompt,
+        IBootstrapWaitNotice waitNotice,
         ILogger<InitializationState> logger)
     {
         _initialSequence = initialSequence;
@@ -34,8 +41,12 @@ public sealed class InitializationState : StateBase
         _bootstrapInitializers = bootstrapInitializers.ToList();
         _changeRootStateNotifier = changeRootStateNotifier;
         _retryPrompt = retryPrompt;
+        _waitNotice = waitNotice;
         _logger = logger;
     }
+
+    /// <summary>Whether the player chose "Play offline" during this start-up.</summary>
+    public bool PlaysOffline => _offline.IsCancellationRequested;
 
     /// <summary>The running bootstrap, once entered.</summary>
     public Task? Bootstrap { get; private set; }
@@ -50,9 +61,7 @@ public sealed class InitializationState : StateBase
 
     public override Task OnExit(CancellationToken cancellationToken) => Task.CompletedTask;
 
-    public override void Dispose()
-    {
-    }
+    public override void Dispose() => _offline.Dispose();
 
     private async Task InitializeBootstrap()
     {
@@ -62,7 +71,7 @@ public sealed class InitializationState : StateBase
         {
             var step = _initialSequence[i];
             var name = StepName(step);
-            if (!await Succeeds(name, () => step.Initialize(CancellationToken.None)))
+            if (!await Succeeds(name, () => RunStep(step, name)))
                 continue;
             _logger.LogDebug("Start-up step {0} done", name);
             i++;
@@ -72,6 +81,55 @@ public sealed class InitializationState : StateBase
         await RunGroup(_bootstrapInitializers, i => i.Initialize(CancellationToken.None));
         _logger.LogInformation("Start-up finished");
         _changeRootStateNotifier.RequestInitializationCompleted();
+    }
+
+    private async Task RunStep(IInitialSequenceStep step, string name)
+    {
+        if (step.WaitingFor is not { } waitingFor)
+        {
+            await step.Initialize(CancellationToken.None);
+            return;
+        }
+
+        using var stopNotice = new CancellationTokenSource();
+        var notice = NoticeWhileWaiting(name, waitingFor, stopNotice.Token);
+        try
+        {
+            await step.Initialize(_offline.Token);
+        }
+        finally
+        {
+            stopNotice.Cancel();
+            await notice;
+        }
+    }
+
+    private async Task NoticeWhileWaiting(string name, string waitingFor, CancellationToken stop)
+    {
+        if (_offline.IsCancellationRequested) return;
+        try
+        {
+            await GameTasks.Delay(WaitNoticeDelaySeconds, stop);
+            for (var seconds = (int)WaitNoticeDelaySeconds; !_offline.IsCancellationRequested; seconds++)
+            {
+                _waitNotice.ShowWaiting($"Waiting for {waitingFor}: {seconds} s", () => PlayOffline(name));
+                await GameTasks.Delay(1f, stop);
+            }
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+        }
+        finally
+        {
+            _waitNotice.HideWaiting();
+        }
+    }
+
+    private void PlayOffline(string name)
+    {
+        if (_offline.IsCancellationRequested) return;
+        _logger.LogInformation("Play offline chosen while start-up step {0} waited; the network steps go on without the server", name);
+        _offline.Cancel();
     }
 
     /// <summary>Runs the group together; members that fail are run again after the player asks to retry.</summary>

@@ -7,7 +7,8 @@ namespace Quorvel.Core.Loading;
 
 /// <summary>
 /// The cover of the start scene, on screen from launch until the first menu or level is shown. When start-up
-/// fails it shows a short message with a retry button.
+/// fails it shows a short message with a retry button. While a start-up step waits long for the server it says so,
+/// with the seconds, above a "Play offline" button.
 /// </summary>
 public sealed class Preloader : Component
 {
@@ -16,10 +17,16 @@ public sealed class Preloader : Component
     private readonly TextLabel _retryMessage;
     private readonly Button _retryButton;
     private readonly TextLabel? _status;
+    private readonly SceneObject? _waitingPanel;
+    private readonly TextLabel? _waitingText;
+    private readonly Button? _playOfflineButton;
 
     public Preloader(CanvasGroup group, SceneObject retryPanel, TextLabel retryMessage, Button retryButton, TextLabel? status = null,
-        float hideTime = 0.5f)
+        float hideTime = 0.5f, SceneObject? waitingPanel = null, TextLabel? waitingText = null, Button? playOfflineButton = null)
     {
+        _waitingPanel = waitingPanel;
+        _waitingText = waitingText;
+        _playOfflineButton = playOfflineButton;
         _group = group;
         _retryPanel = retryPanel;
         _retryMessage = retryMessage;
@@ -37,6 +44,31 @@ public sealed class Preloader : Component
     public Button RetryButton => _retryButton;
 
     public string Status => _status?.Text ?? "";
+
+    public bool IsWaitingShown => _waitingPanel?.ActiveInHierarchy ?? false;
+
+    public string WaitingText => _waitingText?.Text ?? "";
+
+    public Button? PlayOfflineButton => _playOfflineButton;
+
+    /// <summary>Shows (or updates) what start-up waits for, with a "Play offline" button that calls <paramref name="playOffline"/>.</summary>
+    public void ShowWaiting(string text, Action playOffline)
+    {
+        if (_waitingPanel == null) return;
+        if (_waitingText != null) _waitingText.Text = text;
+        if (_playOfflineButton != null)
+        {
+            _playOfflineButton.OnClick.RemoveAllListeners();
+            _playOfflineButton.OnClick.AddListener(() => playOffline());
+        }
+        _waitingPanel.SetActive(true);
+    }
+
+    public void HideWaiting()
+    {
+        _playOfflineButton?.OnClick.RemoveAllListeners();
+        _waitingPanel?.SetActive(false);
+    }
 
     /// <summary>A line under the title saying where start-up stands.</summary>
     public void ShowStatus(string text)
@@ -79,5 +111,9 @@ public sealed class Preloader : Component
         _retryPanel.SetActive(true);
     }
 
-    protected override void Awake() => _retryPanel.SetActive(false);
+    protected override void Awake()
+    {
+        _retryPanel.SetActive(false);
+        _waitingPanel?.SetActive(false);
+    }
 }

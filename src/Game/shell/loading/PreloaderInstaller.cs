@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Bootstrap.Sequence;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
 
@@ -25,5 +26,6 @@ public sealed class PreloaderInstaller : IInstaller
             return holder;
         }, ServiceLifetime.Singleton);
         services.AddSingleton<IBootstrapRetryPrompt, PreloaderRetryPrompt>();
+        services.AddSingleton<IBootstrapWaitNotice, PreloaderWaitNotice>();
     }
 }

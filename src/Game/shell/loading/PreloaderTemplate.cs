@@ -29,11 +29,16 @@ public sealed class PreloaderTemplate : ViewTemplate
         ShellLook.Label(background, "Subtitle", "Getting things ready", ShellLook.BodySize, ShellLook.MutedText, new Vector2(900, 60), new Vector2(0, -50));
         var status = ShellLook.Label(background, "Status", "", ShellLook.BodySize, ShellLook.Text, new Vector2(960, 200), new Vector2(0, -220));
 
+        var waiting = ShellLook.Stretch(ShellLook.Child(background, "WaitingPanel"));
+        var waitingText = ShellLook.Label(waiting, "WaitingText", "", ShellLook.BodySize, ShellLook.Text, new Vector2(960, 120), new Vector2(0, -420));
+        var playOffline = ShellLook.PillButton(waiting, "PlayOfflineButton", "Play offline", new Vector2(640, ShellLook.ButtonHeight), new Vector2(0, -580));
+
         var panel = ShellLook.Stretch(ShellLook.Child(root, "RetryPanel"));
         var card = ShellLook.CardWithShadow(panel, "Card", new Vector2(880, 520), new Vector2(0, -420));
         var message = ShellLook.Label(card, "Message", "", ShellLook.BodySize, ShellLook.Text, new Vector2(780, 200), new Vector2(0, 110));
         var retry = ShellLook.PillButton(card, "RetryButton", "Retry", new Vector2(640, ShellLook.ButtonHeight), new Vector2(0, -120));
 
-        root.AddComponent(new Preloader(group, panel, message, retry, status));
+        root.AddComponent(new Preloader(group, panel, message, retry, status,
+            waitingPanel: waiting, waitingText: waitingText, playOfflineButton: playOffline));
     }
 }

@@ -1,34 +1,48 @@
 using Quorvel.Core.ApplicationEvents;
+using Quorvel.Engine.Prefs;
 using Quorvel.Engine.Testing;
-using Quorvel.Tests.Shell.Support;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Shell.Events;
 
-public sealed class SessionTrackerTests
+public sealed class SessionTrackerTests : IDisposable
 {
-    private readonly MemoryStorage _storage = new();
+    private readonly TempFolder _folder = new();
+    private readonly PreferenceStore _preferences;
+
+    public SessionTrackerTests()
+    {
+        _preferences = new PreferenceStore(_folder.Path);
+    }
+
+    public void Dispose()
+    {
+        _preferences.Dispose();
+        _folder.Dispose();
+    }
 
     [Fact]
     public void A_fresh_install_is_session_one_and_stores_nothing_until_the_first_trip_to_the_background()
     {
-        var tracker = new SessionTracker(_storage);
+        var tracker = new SessionTracker(_preferences);
         tracker.Initialize();
 
         Assert.Equal(1, tracker.SessionCount);
-        Assert.Equal(0, _storage.Writes);
+        Assert.False(_preferences.HasKey(SessionTracker.SessionCountKey));
 
         tracker.OnPause(true, default);
-        Assert.Equal("1", _storage.Read(SessionTracker.SessionCountKey));
+        Assert.Equal(1, _preferences.GetInt(SessionTracker.SessionCountKey, -1));
     }
 
     [Fact]
     public void One_trip_to_the_background_counts_once_even_when_pause_and_focus_both_arrive()
     {
         var now = new DateTime(2026, 1, 1, 10, 0, 0, DateTimeKind.Utc);
-        var tracker = new SessionTracker(_storage, () => now);
+        var tracker = new SessionTracker(_preferences, () => now);
         tracker.Initialize();
 
         tracker.OnPause(true, default);
+        _preferences.SetInt(SessionTracker.SessionCountKey, 99); // a second store would overwrite this
         tracker.OnFocus(false, default);
         now = now.AddMinutes(5);
         tracker.OnFocus(true, default);
@@ -36,7 +50,17 @@ public sealed class SessionTrackerTests
 
         Assert.Equal(2, tracker.SessionCount);
         Assert.Equal(now, tracker.SessionStartTime);
-        Assert.Equal(1, _storage.Writes);
+        Assert.Equal(99, _preferences.GetInt(SessionTracker.SessionCountKey, -1));
+    }
+
+    [Fact]
+    public void Unreadable_text_left_under_the_key_counts_as_absent()
+    {
+        _preferences.SetString(SessionTracker.SessionCountKey, "three");
+        var tracker = new SessionTracker(_preferences);
+        tracker.Initialize();
+
+        Assert.Equal(1, tracker.SessionCount);
     }
 
     [Fact]
@@ -61,7 +85,7 @@ public sealed class SessionTrackerTests
     private SessionService StartApplication(TestHost host)
     {
         var invoker = new ApplicationEventsInvoker(ObjectEventsListener.CreateInScene());
-        var service = new SessionService(_storage, invoker);
+        var service = new SessionService(_preferences, invoker);
         service.Initialize();
         host.Step();
         return service;

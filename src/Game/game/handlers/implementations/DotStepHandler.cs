@@ -21,6 +21,7 @@ public sealed class DotStepHandler : IDotStepHandler
     private readonly IDotProgressRecorder _progressRecorder;
     private readonly IViewPool<DotItem, DotRepresentation> _dotsPool;
     private Dictionary<int, DotItem> _dots = new();
+    private bool _returnedToPool;
     private RectTransform? _dotsHolder;
     private IScaleBroadcaster? _scaleBroadcaster;
 
@@ -44,6 +45,7 @@ public sealed class DotStepHandler : IDotStepHandler
     {
         _progressRecorder.Init(dots.Sum(d => d.ConnectionCount) / 2);
         _dots = new Dictionary<int, DotItem>();
+        _returnedToPool = false;
         var setUps = new Task[dots.Count];
         for (var i = 0; i < dots.Count; i++) setUps[i] = SetupDot(dots[i]);
         await Task.WhenAll(setUps);
@@ -76,10 +78,15 @@ public sealed class DotStepHandler : IDotStepHandler
     {
     }
 
+    /// <summary>
+    /// Returns every item of the map to the pool; the map itself stays. A second call before the next
+    /// <see cref="BuildDots"/> returns nothing, so no item is in the pool twice.
+    /// </summary>
     public void Dispose()
     {
+        if (_returnedToPool) return;
+        _returnedToPool = true;
         foreach (var item in _dots.Values) _dotsPool.Enqueue(item);
-        _dots = new Dictionary<int, DotItem>();
     }
 
     private async Task SetupDot(DotRepresentation dot)

@@ -26,6 +26,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
     public const float ProgressHeight = 90f;
     public const float StripHeight = 300f;
     public const float PictureSize = 1024f;
+    /// <summary>The gap between two tiles of the piece strip.</summary>
+    public const float TileSpacing = 28f;
 
     public static readonly Color Background = Color.FromHex("#F6F4EF");
     public static readonly Color Card = Color.FromHex("#FFFFFF");
@@ -137,6 +139,9 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         scroll.Horizontal = true;
         scroll.Vertical = false;
         scroll.Viewport = viewport.RectTransform;
+        // One wheel notch glides about one tile.
+        scroll.ScrollSensitivity = PuzzlePanelController.SizeCellInScroll + TileSpacing;
+        scroll.WheelSmoothTime = 0.12f;
 
         var content = Child(viewport, "Content");
         var crt = content.RectTransform;
@@ -144,7 +149,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         crt.Pivot = new Vector2(0, 0.5f);
         crt.SizeDelta = new Vector2(0, PuzzlePanelController.SizeCellInScroll);
         var layout = content.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 28f;
+        layout.Spacing = TileSpacing;
         layout.Padding = new RectOffset(40, 40, 0, 0);
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         layout.ChildControlWidth = false;

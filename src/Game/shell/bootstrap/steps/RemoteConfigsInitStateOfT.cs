@@ -16,8 +16,9 @@ public class RemoteConfigsInitState<TConfigs>(IAssetProvider assetProvider,
 
     public async Task Run(CancellationToken cancellationToken)
     {
+        // The shipped defaults are read whatever the token says: "Play offline" cancels the fetch only.
         var asset = await _assetProvider
-            .LoadAsset<DefaultRemoteConfigs<TConfigs>>(ConfigKey.DefaultConfigAssetKey, cancellationToken);
+            .LoadAsset<DefaultRemoteConfigs<TConfigs>>(ConfigKey.DefaultConfigAssetKey, CancellationToken.None);
         if (asset?.RemoteConfigs is not { } defaults)
             throw new InvalidOperationException($"Settings asset \"{ConfigKey.DefaultConfigAssetKey}\" holds no configuration record");
 
