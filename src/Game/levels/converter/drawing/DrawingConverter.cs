@@ -22,6 +22,8 @@ public static class DrawingConverter
         foreach (var line in drawing.Warnings)
             warn?.Invoke(line);
         var shapes = drawing.Shapes.Count;
+        if (shapes == 0)
+            throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
         progress?.Invoke(0.4, shapes);
         var parts = VisibleParts.Cut(drawing.Shapes, done => progress?.Invoke(0.4 + 0.4 * done / Math.Max(1, shapes), shapes));
         drawing.Shapes.Clear();
