@@ -146,7 +146,23 @@ public sealed partial class DrawingReader
         }
     }
 
+    private readonly Dictionary<(Presentation, string, string?), Presentation> _styleCache = [];
+
     private Presentation ReadStyle(XmlReader xml, string name, Presentation parent)
+    {
+        // Most elements of a large drawing differ only by class: their style is worked out once per class.
+        var plain = xml.GetAttribute("style") is null && (xml.GetAttribute("id") is null || !_rules.HasIdRules)
+                    && !Presentation.Properties.Any(p => xml.GetAttribute(p) is not null);
+        var key = (parent, name, xml.GetAttribute("class"));
+        if (plain && _styleCache.TryGetValue(key, out var known))
+            return known;
+        var style = Compute(xml, name, parent);
+        if (plain && _styleCache.Count < 4096)
+            _styleCache[key] = style;
+        return style;
+    }
+
+    private Presentation Compute(XmlReader xml, string name, Presentation parent)
     {
         var style = parent.ForChild();
         foreach (var property in Presentation.Properties)

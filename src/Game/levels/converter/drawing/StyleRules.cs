@@ -8,6 +8,8 @@ public sealed class StyleRules
 {
     private readonly List<(int Specificity, int Order, string Key, Dictionary<string, string> Declarations)> _rules = [];
 
+    public bool HasIdRules => _rules.Any(r => r.Specificity == 2);
+
     public void Add(string sheet)
     {
         var text = StripComments(sheet);
