@@ -52,7 +52,7 @@ public sealed class ConverterCommandTests : IDisposable
     public void A_batch_reports_progress_names_each_failure_and_leaves_nothing_of_a_failed_file()
     {
         In("a.svg", Good);
-        In("b.svg", Good.Replace("<polygon class=\"b\"", "<circle class=\"b\""));
+        In("b.svg", Good.Replace("2048,0 2048,2048", "2048,0 NaN,2048"));
         In("c.svg", "<svg><g>");
 
         var code = ConverterCommand.Run([Path.Combine(_root, "in"), "--out", OutDir], _out, _err);
@@ -61,7 +61,7 @@ public sealed class ConverterCommandTests : IDisposable
         Assert.Contains("[1/3] a.svg -> a.json", _out.ToString());
         Assert.Contains("1 of 3 converted", _out.ToString());
         Assert.Contains("b.svg", _err.ToString());
-        Assert.Contains("<circle>", _err.ToString());
+        Assert.Contains("<polygon> #2", _err.ToString());
         Assert.Contains("c.svg: not well-formed XML", _err.ToString());
         Assert.Equal(["a.json", "a_complete.png", "a_lines.png"], Directory.GetFiles(OutDir).Select(Path.GetFileName).Order());
     }
@@ -73,12 +73,12 @@ public sealed class ConverterCommandTests : IDisposable
         Assert.Equal(0, ConverterCommand.Run([file, "--out", OutDir], _out, _err));
         var before = File.ReadAllText(Path.Combine(OutDir, "kite.json"));
 
-        File.WriteAllText(file, Good.Replace("0,0 2048,0 0,2048", "0,0 2048,0 -1,2048"));
+        File.WriteAllText(file, Good.Replace("0,0 2048,0 0,2048", "0,0 2048,0 1e39,2048"));
         Assert.Equal(1, ConverterCommand.Run([file, "--out", OutDir], _out, _err));
 
         Assert.Equal(before, File.ReadAllText(Path.Combine(OutDir, "kite.json")));
         Assert.Equal(3, Directory.GetFiles(OutDir).Length);
-        Assert.Contains("Command parsed worng", _err.ToString());
+        Assert.Contains("<polygon> #1: the value 1e39 is beyond the range of a float", _err.ToString());
     }
 
     [Theory]
@@ -101,5 +101,87 @@ public sealed class ConverterCommandTests : IDisposable
         In("b.svg", Good);
         Assert.Equal(2, ConverterCommand.Run([Path.Combine(_root, "in"), "--out", OutDir, "--name", "X"], _out, _err));
         Assert.False(Directory.Exists(OutDir));
+    }
+
+    /// <summary>Inputs that broke the converter before: each is refused in one line naming the element, or converts.</summary>
+    [Theory]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><path d=\"M0 0L10 0L10 NaN z\"/></svg>", "<path> #1: expected a number at 'NaN z'")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><g><path/><path id=\"wing\" d=\"M0 0 L Infinity 1 L 0 9z\"/></g></svg>", "<path> #2 id=\"wing\": expected a number at 'Infinity 1 L 0 9z'")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><polygon points=\"0,0 3e38,0 0,10\"/></svg>", "<polygon> #1: a point lies beyond the range of a float once placed in the frame")]
+    [InlineData("<svg viewBox=\"0 0 1e38 1e38\"><polygon points=\"0,0 10,0 0,10\"/></svg>", "<svg>: no filled shape shows inside the frame")]
+    [InlineData("<svg viewBox=\"0 0 0 10\"><polygon points=\"0,0 10,0 0,10\"/></svg>", "<svg>: the view box \"0 0 0 10\" has no area")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><rect width=\"1e39\" height=\"5\"/></svg>", "<rect> #1: the value 1e39 is beyond the range of a float")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><g transform=\"scale(NaN)\"><rect width=\"5\" height=\"5\"/></g></svg>", "<g> #1: expected a number at 'NaN)'")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><rect width=\"5\" height=\"5\" fill=\"#zzz\"/></svg>", "<rect> #1: fill '#zzz' is not a colour")]
+    [InlineData("<svg><g>", "not well-formed XML")]
+    [InlineData("<html/>", "<html>: expected <svg> as the root element")]
+    [InlineData("<!DOCTYPE svg [<!ENTITY a \"aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\"><!ENTITY c \"&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;\"><!ENTITY d \"&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;\">]><svg><title>&d;</title></svg>", "not well-formed XML")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"/>", "<svg>: no filled shape shows inside the frame")]
+    public void Hostile_inputs_are_refused_in_one_line(string svg, string reason)
+    {
+        var file = In("hostile.svg", svg);
+
+        var code = ConverterCommand.Run([file, "--out", OutDir], _out, _err);
+
+        Assert.Equal(1, code);
+        var errors = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("error:")).ToList();
+        Assert.Equal($"error: {file}: hostile.svg: {reason}", Assert.Single(errors)[..Math.Min(errors[0].Length, $"error: {file}: hostile.svg: {reason}".Length)]);
+        Assert.DoesNotContain("   at ", _err.ToString());
+        Assert.False(Directory.Exists(OutDir));
+    }
+
+    [Theory]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><path d=\"m1 1c2 0 4 2 4 4s-2 4-4 4z\" fill=\"#f00\"/><rect x=\"5\" width=\"5\" height=\"10\" fill=\"#00f\"/></svg>", 2)]
+    [InlineData("<svg width=\"100\" height=\"50\"><g opacity=\".5\"><rect width=\"100\" height=\"50\" fill=\"#000\"/></g></svg>", 1)]
+    [InlineData("<svg viewBox=\"-5 -5 10 10\"><circle r=\"100\" fill=\"#0f0\"/></svg>", 1)]
+    public void Drawings_the_old_reader_refused_convert(string svg, int polygons)
+    {
+        var file = In("fine.svg", svg);
+
+        Assert.Equal(0, ConverterCommand.Run([file, "--out", OutDir], _out, _err));
+
+        var level = LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(Path.Combine(OutDir, "fine.json")));
+        Assert.Equal(polygons, level.Polygons.Count);
+        Assert.All(level.Polygons, p => Assert.Equal(1f, p.PolygonColor.A));
+        Assert.DoesNotContain(level.Polygons, p => p.PolygonColor == new RgbaColor(1, 1, 1, 1));
+    }
+
+    [Fact]
+    public void A_deeply_nested_drawing_converts()
+    {
+        var file = In("deep.svg", "<svg viewBox=\"0 0 10 10\">" + string.Concat(Enumerable.Repeat("<g transform=\"translate(0.001 0)\">", 5000))
+                                  + "<rect width=\"5\" height=\"5\"/>" + string.Concat(Enumerable.Repeat("</g>", 5000)) + "</svg>");
+
+        Assert.Equal(0, ConverterCommand.Run([file, "--out", OutDir], _out, _err));
+    }
+
+    [Fact]
+    public void An_out_folder_that_cannot_be_used_is_told_in_one_line()
+    {
+        var file = In("kite.svg", Good);
+        var blocker = In("blocker", "not a folder");
+
+        Assert.Equal(2, ConverterCommand.Run([file, "--out", blocker], _out, _err));
+        Assert.Equal(1, ConverterCommand.Run([file, "--out", Path.Combine(blocker, "sub")], _out, _err));
+
+        var lines = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l == $"error: --out '{blocker}' is a file, not a folder");
+        Assert.Contains(lines, l => l.StartsWith($"error: {file}: kite.svg: cannot be converted:"));
+        Assert.DoesNotContain("   at ", _err.ToString());
+    }
+
+    [Fact]
+    public void Staged_files_of_a_killed_run_are_removed_and_others_kept()
+    {
+        Directory.CreateDirectory(OutDir);
+        var stale = Path.Combine(OutDir, $".kite.json.{Guid.NewGuid():N}.tmp");
+        var mine = Path.Combine(OutDir, ".notes.tmp");
+        File.WriteAllText(stale, "half");
+        File.WriteAllText(mine, "keep");
+
+        Assert.Equal(0, ConverterCommand.Run([In("kite.svg", Good), "--out", OutDir], _out, _err));
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(mine));
     }
 }

@@ -1,21 +1,26 @@
+using System.Text.RegularExpressions;
+
 namespace Quorvel.Tools.LevelConverter;
 
 /// <summary>Writes a set of files so that either all of them replace their targets or none is touched.</summary>
-public static class AtomicFiles
+public static partial class AtomicFiles
 {
-    public static void WriteAll(string directory, IReadOnlyList<(string FileName, byte[] Content)> files)
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$")]
+    private static partial Regex StagedName();
+
+    public static void WriteAll(string directory, IReadOnlyList<(string FileName, Action<Stream> Write)> files)
     {
         var staged = new List<(string Temp, string Target)>();
         try
         {
-            foreach (var (fileName, content) in files)
+            foreach (var (fileName, write) in files)
             {
                 var target = Path.Combine(directory, fileName);
                 var temp = Path.Combine(directory, $".{fileName}.{Guid.NewGuid():N}.tmp");
                 staged.Add((temp, target));
-                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
                 {
-                    stream.Write(content);
+                    write(stream);
                     stream.Flush(flushToDisk: true);
                 }
             }
@@ -29,5 +34,21 @@ public static class AtomicFiles
                 if (File.Exists(temp))
                     File.Delete(temp);
         }
+    }
+
+    /// <summary>Removes the staged files a run that was killed while writing left behind.</summary>
+    public static int RemoveStale(string directory)
+    {
+        if (!Directory.Exists(directory))
+            return 0;
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(directory, ".*.tmp"))
+        {
+            if (!StagedName().IsMatch(Path.GetFileName(file)))
+                continue;
+            File.Delete(file);
+            removed++;
+        }
+        return removed;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Quorvel.Core.Game.Data.Svg;
+using Quorvel.Core.Game.Data.Svg.Drawings;
 using Quorvel.Core.Level.Data;
 using Path = System.IO.Path;
 
@@ -23,7 +24,8 @@ public static partial class ConverterCommand
     [GeneratedRegex("[^a-z0-9_]+")]
     private static partial Regex NotIdCharacter();
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <param name="terminal">where a progress line may be redrawn (a terminal), or null for none</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, TextWriter? terminal = null)
     {
         if (!TryReadArguments(args, out var input, out var outDir, out var name, out var difficulty, out var problem))
         {
@@ -53,21 +55,42 @@ public static partial class ConverterCommand
             return UsageError;
         }
 
-        Directory.CreateDirectory(outDir!);
+        if (File.Exists(outDir))
+        {
+            error.WriteLine($"error: --out '{outDir}' is a file, not a folder");
+            return UsageError;
+        }
+        try
+        {
+            var stale = AtomicFiles.RemoveStale(outDir!);
+            if (stale > 0)
+                output.WriteLine($"removed {stale} unfinished file(s) of an earlier run from {outDir}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: --out '{outDir}': {OneLine(e.Message)}");
+            return SomeFailed;
+        }
+
         var failures = new List<(string File, string Reason)>();
         for (var i = 0; i < inputs.Length; i++)
         {
             var file = inputs[i];
             var prefix = inputs.Length > 1 ? $"[{i + 1}/{inputs.Length}] " : "";
+            using var progress = terminal is null ? null : new ProgressLine(terminal, prefix + Path.GetFileName(file));
             try
             {
-                var level = ConvertFile(file, outDir!, name, difficulty);
+                var level = ConvertFile(file, outDir!, name, difficulty, line => error.WriteLine("warning: " + line), progress);
+                progress?.Dispose();
                 output.WriteLine($"{prefix}{Path.GetFileName(file)} -> {level.Id}.json ({level.Polygons.Count} polygons, " +
                                  $"{level.Colors.Count} colours, {level.Data.Count(c => c == '&')} pieces, {level.Difficulty})");
             }
-            catch (Exception e) when (e is SvgFormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
-                failures.Add((file, e.Message));
+                // Whatever goes wrong with one drawing is told in one line; the files of other drawings stand.
+                progress?.Dispose();
+                var reason = e is SvgFormatException ? e.Message : $"{Path.GetFileName(file)}: cannot be converted: {OneLine(e.Message)}";
+                failures.Add((file, OneLine(reason)));
                 output.WriteLine($"{prefix}{Path.GetFileName(file)} FAILED");
             }
         }
@@ -79,19 +102,26 @@ public static partial class ConverterCommand
         return failures.Count == 0 ? Success : SomeFailed;
     }
 
-    public static LevelData ConvertFile(string file, string outDir, string? name, LevelDifficulty? difficulty)
+    public static LevelData ConvertFile(string file, string outDir, string? name, LevelDifficulty? difficulty,
+        Action<string>? warn = null, ProgressLine? progress = null)
     {
-        var svg = SvgReader.ReadFile(file);
         var options = new LevelAssemblyOptions(IdFor(file), name, difficulty);
-        var converted = LevelAssembler.Assemble(svg, options, Path.GetFileName(file));
+        var converted = DrawingConverter.Convert(file, options, warn, progress is null ? null : progress.Report);
+        var lines = LevelImageRenderer.RenderLines(converted);
+        progress?.Report(0.94, converted.Level.Polygons.Count);
+        var completed = LevelImageRenderer.RenderCompleted(converted);
+        progress?.Report(0.98, converted.Level.Polygons.Count);
+        Directory.CreateDirectory(outDir);
         AtomicFiles.WriteAll(outDir,
         [
-            (options.LinesImageFile, LevelImageRenderer.RenderLines(converted)),
-            (options.CompletedImageFile, LevelImageRenderer.RenderCompleted(converted)),
-            (options.Id + ".json", Encoding.UTF8.GetBytes(LevelAssetJson.Serialize(converted.Level))),
+            (options.LinesImageFile, stream => stream.Write(lines)),
+            (options.CompletedImageFile, stream => stream.Write(completed)),
+            (options.Id + ".json", stream => LevelAssetJson.Serialize(converted.Level, stream)),
         ]);
         return converted.Level;
     }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     /// <summary>The level id from the file name: lower case letters, digits and '_'.</summary>
     public static string IdFor(string file)

@@ -105,12 +105,12 @@ public static class LevelImageRenderer
 
     private static SKPath ToPath(PolygonData polygon)
     {
-        var path = new SKPath();
-        path.MoveTo(polygon.Dots[0].X, polygon.Dots[0].Y);
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(polygon.Dots[0].X, polygon.Dots[0].Y);
         for (var i = 1; i < polygon.Dots.Count; i++)
-            path.LineTo(polygon.Dots[i].X, polygon.Dots[i].Y);
-        path.Close();
-        return path;
+            builder.LineTo(polygon.Dots[i].X, polygon.Dots[i].Y);
+        builder.Close();
+        return builder.Detach();
     }
 
     private static SKColor ToSkia(RgbaColor c)

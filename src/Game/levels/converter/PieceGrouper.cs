@@ -19,17 +19,26 @@ public static class PieceGrouper
         Array.Fill(owner, -1);
         var seeds = Seeds(centroids, pieceCount);
         var pieces = new List<List<int>>(pieceCount);
-        var frontiers = new List<HashSet<int>>(pieceCount);
+        // Each piece's frontier is a queue by distance to its seed; polygons taken by another piece meanwhile are
+        // dropped when they come to the front.
+        var frontiers = new List<PriorityQueue<int, (float, int)>>(pieceCount);
+        var queued = new List<HashSet<int>>(pieceCount);
+        void Enqueue(int p, int polygon)
+        {
+            if (queued[p].Add(polygon))
+                frontiers[p].Enqueue(polygon, (Vector2.DistanceSquared(centroids[polygon], centroids[seeds[p]]), polygon));
+        }
         for (var p = 0; p < seeds.Count; p++)
         {
             pieces.Add([seeds[p]]);
-            frontiers.Add([]);
+            frontiers.Add(new PriorityQueue<int, (float, int)>());
+            queued.Add([]);
             owner[seeds[p]] = p;
         }
         for (var p = 0; p < seeds.Count; p++)
             foreach (var n in neighbours[seeds[p]])
                 if (owner[n] < 0)
-                    frontiers[p].Add(n);
+                    Enqueue(p, n);
 
         var assigned = seeds.Count;
         while (assigned < count)
@@ -37,38 +46,78 @@ public static class PieceGrouper
             var grower = -1;
             for (var p = 0; p < pieces.Count; p++)
             {
-                frontiers[p].RemoveWhere(n => owner[n] >= 0);
+                while (frontiers[p].TryPeek(out var front, out _) && owner[front] >= 0)
+                    frontiers[p].Dequeue();
                 if (frontiers[p].Count > 0 && (grower < 0 || pieces[p].Count < pieces[grower].Count))
                     grower = p;
             }
             if (grower < 0)
                 break;
 
-            var seedPoint = centroids[seeds[grower]];
-            var next = frontiers[grower].MinBy(n => Vector2.DistanceSquared(centroids[n], seedPoint));
+            var next = frontiers[grower].Dequeue();
             owner[next] = grower;
             pieces[grower].Add(next);
-            frontiers[grower].Remove(next);
             assigned++;
             foreach (var n in neighbours[next])
                 if (owner[n] < 0)
-                    frontiers[grower].Add(n);
+                    Enqueue(grower, n);
         }
 
-        // Polygons cut off from every seed join the piece with the nearest member.
-        for (var i = 0; i < count; i++)
-        {
-            if (owner[i] >= 0)
-                continue;
-            var best = Enumerable.Range(0, count).Where(j => owner[j] >= 0)
-                .MinBy(j => Vector2.DistanceSquared(centroids[i], centroids[j]));
-            owner[i] = owner[best];
-            pieces[owner[i]].Add(i);
-        }
+        if (assigned < count)
+            JoinNearest(centroids, owner, pieces);
 
         foreach (var piece in pieces)
             piece.Sort();
         return pieces;
+    }
+
+    /// <summary>Polygons cut off from every seed join the piece of the nearest member, found through a grid of cells.</summary>
+    private static void JoinNearest(IReadOnlyList<Vector2> centroids, int[] owner, List<List<int>> pieces)
+    {
+        const int cells = 64;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in centroids)
+        {
+            (minX, maxX) = (MathF.Min(minX, c.X), MathF.Max(maxX, c.X));
+            (minY, maxY) = (MathF.Min(minY, c.Y), MathF.Max(maxY, c.Y));
+        }
+        var cellSize = MathF.Max(MathF.Max(maxX - minX, maxY - minY) / cells, 1e-3f);
+        (int, int) CellOf(Vector2 c) => ((int)((c.X - minX) / cellSize), (int)((c.Y - minY) / cellSize));
+        var grid = new Dictionary<(int, int), List<int>>();
+        for (var i = 0; i < centroids.Count; i++)
+            if (owner[i] >= 0)
+            {
+                if (!grid.TryGetValue(CellOf(centroids[i]), out var list))
+                    grid[CellOf(centroids[i])] = list = [];
+                list.Add(i);
+            }
+        var unassigned = Enumerable.Range(0, centroids.Count).Where(i => owner[i] < 0).ToList();
+        foreach (var i in unassigned)
+        {
+            var (cx, cy) = CellOf(centroids[i]);
+            var best = -1;
+            var bestDistance = float.MaxValue;
+            // Rings of cells outwards; a hit in ring r lies within (r + 1) * sqrt 2 cells, so rings past 2 r + 2 cannot beat it.
+            for (int ring = 0, lastRing = cells + 1; ring <= lastRing; ring++)
+            {
+                for (var x = cx - ring; x <= cx + ring; x++)
+                    for (var y = cy - ring; y <= cy + ring; y++)
+                    {
+                        if (Math.Max(Math.Abs(x - cx), Math.Abs(y - cy)) != ring || !grid.TryGetValue((x, y), out var members))
+                            continue;
+                        foreach (var j in members)
+                        {
+                            var distance = Vector2.DistanceSquared(centroids[i], centroids[j]);
+                            if (distance < bestDistance || (distance == bestDistance && j < best))
+                                (best, bestDistance) = (j, distance);
+                        }
+                    }
+                if (best >= 0 && lastRing > 2 * ring + 2)
+                    lastRing = 2 * ring + 2;
+            }
+            owner[i] = owner[best];
+            pieces[owner[i]].Add(i);
+        }
     }
 
     private static List<int> Seeds(IReadOnlyList<Vector2> centroids, int pieceCount)

@@ -14,6 +14,14 @@ public static class LevelAssetJson
 
     public static string Serialize<T>(T asset) => JsonConvert.SerializeObject(asset, Formatting.None, Settings);
 
+    /// <summary>The same text as <see cref="Serialize{T}(T)"/>, written as UTF-8 without a byte order mark.</summary>
+    public static void Serialize<T>(T asset, Stream stream)
+    {
+        using var text = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 1 << 16, leaveOpen: true);
+        using var json = new JsonTextWriter(text) { Formatting = Formatting.None };
+        JsonSerializer.CreateDefault(Settings).Serialize(json, asset);
+    }
+
     /// <summary>Reads an asset; fails with <see cref="JsonException"/> on text that is not one.</summary>
     public static T Deserialize<T>(string json) where T : class
         => JsonConvert.DeserializeObject<T>(json, Settings)

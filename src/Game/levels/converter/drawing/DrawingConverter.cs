@@ -1,0 +1,92 @@
+using System.Globalization;
+using Quorvel.Core.Level.Data;
+
+namespace Quorvel.Core.Game.Data.Svg.Drawings;
+
+/// <summary>
+/// The front stage of the converter: any SVG drawing becomes the layout the level reader takes (one background
+/// rectangle and a group of polygons with absolute coordinates in the 2048 frame, a style class per colour), and
+/// then a level through the same dot extraction and assembly as every shipped drawing.
+/// </summary>
+public static class DrawingConverter
+{
+    /// <param name="progress">told the share done (0 to 1) and the polygons read so far, now and then, from any thread</param>
+    /// <param name="warn">one line per element passed over</param>
+    /// <exception cref="SvgFormatException">one line naming the file, the element and the cause</exception>
+    public static ConvertedLevel Convert(string path, LevelAssemblyOptions options, Action<string>? warn = null,
+        Action<double, long>? progress = null)
+    {
+        var fileName = System.IO.Path.GetFileName(path);
+        var size = Math.Max(1, new FileInfo(path).Length);
+        var drawing = DrawingReader.Read(path, (read, found) => progress?.Invoke(0.4 * read / size, found));
+        foreach (var line in drawing.Warnings)
+            warn?.Invoke(line);
+        var shapes = drawing.Shapes.Count;
+        if (shapes == 0)
+            throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+        progress?.Invoke(0.4, shapes);
+        var parts = VisibleParts.Cut(drawing.Shapes, done => progress?.Invoke(0.4 + 0.4 * done / Math.Max(1, shapes), shapes));
+        drawing.Shapes.Clear();
+        var polygons = PieceCleanup.Clean(parts);
+        parts.Clear();
+        progress?.Invoke(0.85, shapes);
+        var svg = Layout(polygons, drawing, out var dropped);
+        polygons.Clear();
+        if (dropped > 0)
+            warn?.Invoke($"{fileName}: {dropped} polygon(s) smaller than a dot were left out");
+        if (svg.Group!.Shape!.Path!.Items.Count == 0)
+            throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+        var level = LevelAssembler.Assemble(svg, options, fileName);
+        progress?.Invoke(0.9, shapes);
+        return level;
+    }
+
+    /// <summary>The reader's layout of the polygons, with their dots read as every drawing's are.</summary>
+    public static SVG Layout(List<FlatPolygon> polygons, Drawing drawing, out int dropped)
+    {
+        var defs = new Defs();
+        var classes = new Dictionary<RgbaColor, string>();
+        var lines = new Lines();
+        dropped = 0;
+        foreach (var polygon in polygons)
+        {
+            if (!classes.TryGetValue(polygon.Color, out var name))
+            {
+                name = "c" + classes.Count.ToString(CultureInfo.InvariantCulture);
+                classes[polygon.Color] = name;
+                StyleSheetReader.Add(defs, new Style { Class = name, Fill = Hex(polygon.Color), Color = polygon.Color });
+            }
+            var path = new Path { Class = name };
+            path.Commands = Commands(polygon.Ring);
+            path.Dots.GetDots(path.Commands);
+            path.Commands = [];
+            if (path.Dots.Dots.Count < 3)
+            {
+                dropped++;
+                continue;
+            }
+            lines.Items.Add(path);
+        }
+        const string background = "background";
+        StyleSheetReader.Add(defs, new Style { Class = background, Fill = "#ffffff", Color = VisibleParts.Background });
+        return new SVG
+        {
+            ViewBox = "0 0 2048 2048",
+            Title = drawing.Title is { Length: > 0 } title ? title : null,
+            DifficultyHint = drawing.DifficultyHint,
+            Defs = defs,
+            Group = new Group { Shape = new Shape { Rect = new Rect { Class = background, Width = 2048, Height = 2048 }, Path = lines } },
+        };
+    }
+
+    private static List<SvgCommand> Commands(double[] ring)
+    {
+        var rest = new List<float>(ring.Length - 2);
+        for (var i = 2; i < ring.Length; i++)
+            rest.Add((float)ring[i]);
+        return [new SvgCommand("M", [(float)ring[0], (float)ring[1]]), new SvgCommand("L", rest), new SvgCommand("Z", [])];
+    }
+
+    private static string Hex(RgbaColor c)
+        => $"#{(int)MathF.Round(c.R * 255):x2}{(int)MathF.Round(c.G * 255):x2}{(int)MathF.Round(c.B * 255):x2}";
+}

@@ -1,0 +1,341 @@
+using System.Xml;
+using Quorvel.Core.Level.Data;
+
+namespace Quorvel.Core.Game.Data.Svg.Drawings;
+
+public sealed partial class DrawingReader
+{
+    private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity);
+
+    private const int ProgressEvery = 4096;
+    private Affine _viewToFrame = Affine.Identity;
+    private bool _fitToContent;
+    private (double Width, double Height) _view = (FrameSize, FrameSize);
+
+    /// <summary>The second pass: the shapes in paint order.</summary>
+    private void ReadShapes()
+    {
+        using var stream = _open();
+        using var xml = Open(stream);
+        var frames = new List<Frame>();
+        var skipDepth = -1;
+        var seen = 0;
+        while (xml.Read())
+        {
+            if (xml.NodeType == XmlNodeType.EndElement && xml.Depth == skipDepth)
+                skipDepth = -1;
+            if (xml.NodeType != XmlNodeType.Element)
+                continue;
+            if (++seen % ProgressEvery == 0)
+                _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
+            var depth = xml.Depth;
+            if (depth == 0)
+            {
+                frames.Add(ReadRoot(xml));
+                continue;
+            }
+            if (skipDepth >= 0 || !IsSvg(xml))
+            {
+                if (skipDepth < 0 && !xml.IsEmptyElement)
+                    skipDepth = depth;
+                continue;
+            }
+            var name = xml.LocalName;
+            var ordinal = _ordinals[name] = _ordinals.GetValueOrDefault(name) + 1;
+            var frame = ReadElement(xml, name, ordinal, frames[depth - 1], out var descend);
+            if (descend)
+            {
+                while (frames.Count <= depth)
+                    frames.Add(default);
+                frames[depth] = frame;
+            }
+            else if (!xml.IsEmptyElement)
+                skipDepth = depth;
+        }
+        _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
+        if (_fitToContent)
+            FitToContent();
+    }
+
+    private Frame ReadRoot(XmlReader xml)
+    {
+        if (xml.LocalName != "svg" || !IsSvg(xml))
+            throw new SvgFormatException($"{_fileName}: <{xml.Name}>: expected <svg> as the root element");
+        try
+        {
+            var viewBox = xml.GetAttribute("viewBox");
+            if (viewBox is not null)
+            {
+                var scanner = new NumberScanner(viewBox);
+                var v = new double[4];
+                for (var i = 0; i < 4; i++)
+                {
+                    scanner.SkipSeparators();
+                    v[i] = scanner.ReadNumber();
+                }
+                scanner.SkipSeparators();
+                if (!scanner.AtEnd)
+                    throw new FormatException($"the view box \"{viewBox}\" holds more than four numbers");
+                MapView(v[0], v[1], v[2], v[3], $"the view box \"{viewBox}\"");
+            }
+            else if (xml.GetAttribute("width") is { } width && xml.GetAttribute("height") is { } height
+                     && !width.Contains('%') && !height.Contains('%'))
+                MapView(0, 0, ToPixels(width), ToPixels(height), $"the size {width} x {height}");
+            else
+                _fitToContent = true;
+        }
+        catch (FormatException e)
+        {
+            throw new SvgFormatException($"{_fileName}: <svg>: {OneLine(e.Message)}");
+        }
+        return new Frame(_viewToFrame, ReadStyle(xml, "svg", Presentation.Initial), 1);
+    }
+
+    private void MapView(double x, double y, double width, double height, string what)
+    {
+        if (!(width > 0 && height > 0))
+            throw new FormatException($"{what} has no area: expected a positive width and height");
+        var scale = FrameSize / Math.Max(width, height);
+        if (!(scale > 0) || !double.IsFinite(scale) || width * scale < 1e-3 || height * scale < 1e-3)
+            throw new FormatException($"{what} cannot be scaled into the frame");
+        _view = (width, height);
+        _viewToFrame = Affine.Translate(-x, -y).Then(Affine.Scale(scale, scale))
+            .Then(Affine.Translate((FrameSize - width * scale) / 2, (FrameSize - height * scale) / 2));
+    }
+
+    private Frame ReadElement(XmlReader xml, string name, int ordinal, Frame parent, out bool descend)
+    {
+        descend = false;
+        if (Definitions.Contains(name))
+            return default;
+        var label = Label(name, ordinal, xml.GetAttribute("id"));
+        if (Unsupported.Contains(name) || (!Shapes.Contains(name) && name is not ("g" or "a" or "svg")))
+        {
+            _drawing.Warnings.Add($"{_fileName}: {label}: skipped: a <{name}> cannot become polygons");
+            return default;
+        }
+        try
+        {
+            var style = ReadStyle(xml, name, parent.Style);
+            if (!style.Displayed)
+                return default;
+            var toFrame = xml.GetAttribute("transform") is { } transform
+                ? TransformReader.Read(transform).Then(parent.ToFrame)
+                : parent.ToFrame;
+            var opacity = parent.Opacity * style.Opacity;
+            if (!Shapes.Contains(name))
+            {
+                descend = true;
+                if (name == "svg" && xml.GetAttribute("x") is not null | xml.GetAttribute("y") is not null)
+                    toFrame = Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame);
+                return new Frame(toFrame, style, opacity);
+            }
+            if (style.Visible && Fill(style, label) is { } color && color.A * style.FillOpacity * opacity > 0)
+            {
+                var outline = new OutlineBuilder(toFrame);
+                DrawShape(xml, name, outline);
+                var rings = outline.Finish();
+                if (rings.Count > 0)
+                    _drawing.Shapes.Add(new DrawnShape(rings, style.EvenOdd, color with { A = (float)(color.A * style.FillOpacity * opacity) }));
+            }
+            return default;
+        }
+        catch (FormatException e)
+        {
+            throw new SvgFormatException($"{_fileName}: {label}: {OneLine(e.Message)}");
+        }
+    }
+
+    private readonly Dictionary<(Presentation, string, string?), Presentation> _styleCache = [];
+
+    private Presentation ReadStyle(XmlReader xml, string name, Presentation parent)
+    {
+        // Most elements of a large drawing differ only by class: their style is worked out once per class.
+        var plain = xml.GetAttribute("style") is null && (xml.GetAttribute("id") is null || !_rules.HasIdRules)
+                    && !Presentation.Properties.Any(p => xml.GetAttribute(p) is not null);
+        var key = (parent, name, xml.GetAttribute("class"));
+        if (plain && _styleCache.TryGetValue(key, out var known))
+            return known;
+        var style = Compute(xml, name, parent);
+        if (plain && _styleCache.Count < 4096)
+            _styleCache[key] = style;
+        return style;
+    }
+
+    private Presentation Compute(XmlReader xml, string name, Presentation parent)
+    {
+        var style = parent.ForChild();
+        foreach (var property in Presentation.Properties)
+            if (xml.GetAttribute(property) is { } value)
+                style = style.With(property, value, parent);
+        foreach (var rule in _rules.For(name, xml.GetAttribute("id"), xml.GetAttribute("class")))
+            foreach (var (property, value) in rule)
+                style = style.With(property, value, parent);
+        if (xml.GetAttribute("style") is { } inline)
+            foreach (var (property, value) in StyleRules.ReadDeclarations(inline))
+                style = style.With(property, value, parent);
+        return style;
+    }
+
+    /// <summary>The fill colour, or null for none.</summary>
+    private RgbaColor? Fill(Presentation style, string label)
+    {
+        var fill = style.Fill.Trim();
+        if (fill == "currentColor")
+            fill = style.Color;
+        if (fill is "none" or "transparent")
+            return null;
+        if (fill.StartsWith("url(", StringComparison.Ordinal))
+        {
+            var close = fill.IndexOf(')');
+            var reference = close > 4 ? fill[4..close].Trim().Trim('"', '\'') : "";
+            if (reference.StartsWith('#') && _gradients.TryGetValue(reference[1..], out var gradient) && gradient.HasStops)
+                return gradient.Average();
+            var fallback = close > 0 ? fill[(close + 1)..].Trim() : "";
+            if (fallback.Length > 0)
+                return Fill(style with { Fill = fallback }, label);
+            _drawing.Warnings.Add($"{_fileName}: {label}: skipped: its fill {fill} is not a gradient of this drawing");
+            return null;
+        }
+        if (!SvgColorReader.TryRead(fill, out var color))
+            throw new FormatException($"fill '{fill}' is not a colour: expected a value such as #a1b2c3");
+        return color;
+    }
+
+    private void DrawShape(XmlReader xml, string name, OutlineBuilder outline)
+    {
+        switch (name)
+        {
+            case "path":
+                PathDataFlattener.Draw(xml.GetAttribute("d") ?? "", outline);
+                break;
+            case "polygon" or "polyline":
+                var scanner = new NumberScanner(xml.GetAttribute("points") ?? "");
+                var first = true;
+                scanner.SkipSeparators();
+                while (!scanner.AtEnd)
+                {
+                    var x = scanner.ReadNumber();
+                    scanner.SkipSeparators();
+                    if (scanner.AtEnd)
+                        throw new FormatException("the points list holds an odd count of numbers: expected x,y pairs");
+                    var y = scanner.ReadNumber();
+                    if (first)
+                        outline.MoveTo(x, y);
+                    else
+                        outline.LineTo(x, y);
+                    first = false;
+                    scanner.SkipSeparators();
+                }
+                break;
+            case "rect":
+                DrawRect(outline, Length(xml, "x", 0), Length(xml, "y", 1), Length(xml, "width", 0), Length(xml, "height", 1),
+                    xml.GetAttribute("rx") is null ? null : Length(xml, "rx", 0), xml.GetAttribute("ry") is null ? null : Length(xml, "ry", 1));
+                break;
+            case "circle":
+                var r = Length(xml, "r", 2);
+                if (r > 0)
+                    outline.Ellipse(Length(xml, "cx", 0), Length(xml, "cy", 1), r, r);
+                break;
+            case "ellipse":
+                double rx = Length(xml, "rx", 0), ry = Length(xml, "ry", 1);
+                if (rx > 0 && ry > 0)
+                    outline.Ellipse(Length(xml, "cx", 0), Length(xml, "cy", 1), rx, ry);
+                break;
+        }
+    }
+
+    private static void DrawRect(OutlineBuilder outline, double x, double y, double w, double h, double? rxGiven, double? ryGiven)
+    {
+        if (!(w > 0 && h > 0))
+            return;
+        var rx = Math.Clamp(rxGiven ?? ryGiven ?? 0, 0, w / 2);
+        var ry = Math.Clamp(ryGiven ?? rxGiven ?? 0, 0, h / 2);
+        if (rx <= 0 || ry <= 0)
+        {
+            outline.MoveTo(x, y);
+            outline.LineTo(x + w, y);
+            outline.LineTo(x + w, y + h);
+            outline.LineTo(x, y + h);
+            outline.Close();
+            return;
+        }
+        outline.MoveTo(x + rx, y);
+        outline.LineTo(x + w - rx, y);
+        outline.ArcTo(rx, ry, 0, false, true, x + w, y + ry);
+        outline.LineTo(x + w, y + h - ry);
+        outline.ArcTo(rx, ry, 0, false, true, x + w - rx, y + h);
+        outline.LineTo(x + rx, y + h);
+        outline.ArcTo(rx, ry, 0, false, true, x, y + h - ry);
+        outline.LineTo(x, y + ry);
+        outline.ArcTo(rx, ry, 0, false, true, x + rx, y);
+        outline.Close();
+    }
+
+    /// <summary>A length attribute in user units; a percentage is of the view's width (0), height (1) or diagonal (2).</summary>
+    private double Length(XmlReader xml, string attribute, int axis)
+    {
+        var text = xml.GetAttribute(attribute);
+        if (string.IsNullOrWhiteSpace(text))
+            return 0;
+        var trimmed = text.Trim();
+        if (trimmed.EndsWith('%'))
+        {
+            var basis = axis switch
+            {
+                0 => _view.Width,
+                1 => _view.Height,
+                _ => Math.Sqrt((_view.Width * _view.Width + _view.Height * _view.Height) / 2),
+            };
+            return NumberScanner.ReadLength(trimmed[..^1], out _) / 100 * basis;
+        }
+        return ToPixels(trimmed);
+    }
+
+    private static double ToPixels(string text)
+    {
+        var value = NumberScanner.ReadLength(text, out var unit);
+        return value * unit switch
+        {
+            "" or "px" => 1,
+            "pt" => 96.0 / 72,
+            "pc" => 16,
+            "mm" => 96 / 25.4,
+            "cm" => 96 / 2.54,
+            "in" => 96,
+            _ => throw new FormatException($"the length '{text}' has a unit that is not known"),
+        };
+    }
+
+    private void FitToContent()
+    {
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        foreach (var shape in _drawing.Shapes)
+            foreach (var ring in shape.Rings)
+                for (var i = 0; i < ring.Length; i += 2)
+                {
+                    minX = Math.Min(minX, ring[i]);
+                    maxX = Math.Max(maxX, ring[i]);
+                    minY = Math.Min(minY, ring[i + 1]);
+                    maxY = Math.Max(maxY, ring[i + 1]);
+                }
+        if (!(maxX > minX && maxY > minY))
+            return;
+        try
+        {
+            MapView(minX, minY, maxX - minX, maxY - minY, "the drawing's extent");
+        }
+        catch (FormatException e)
+        {
+            throw new SvgFormatException($"{_fileName}: <svg>: {OneLine(e.Message)}");
+        }
+        foreach (var shape in _drawing.Shapes)
+            foreach (var ring in shape.Rings)
+                for (var i = 0; i < ring.Length; i += 2)
+                    (ring[i], ring[i + 1]) = _viewToFrame.Apply(ring[i], ring[i + 1]);
+    }
+
+    /// <summary>An element by its position among the elements of its name, and its id: &lt;path&gt; #37 id="wing".</summary>
+    public static string Label(string name, int ordinal, string? id)
+        => id is null ? $"<{name}> #{ordinal}" : $"<{name}> #{ordinal} id=\"{OneLine(id)}\"";
+}

@@ -1,0 +1,149 @@
+using NetTopologySuite.Geometries;
+using NetTopologySuite.Index.Strtree;
+using NetTopologySuite.Operation.Overlay;
+using NetTopologySuite.Operation.OverlayNG;
+using Quorvel.Core.Level.Data;
+
+namespace Quorvel.Core.Game.Data.Svg.Drawings;
+
+/// <summary>
+/// Makes level polygons of the visible pieces: every piece on its own, slivers left by cutting merged into the
+/// neighbour they share the longest border with, and holes opened by cutting across them, so each polygon is one
+/// simple ring.
+/// </summary>
+public static class PieceCleanup
+{
+    /// <summary>The smallest polygon the shipped levels allow: area, and thickness as 2 area / perimeter.</summary>
+    public const double MinArea = 800, MinThickness = 10;
+
+    private const double BorderReach = 0.05;
+
+    public static List<FlatPolygon> Clean(List<VisiblePart> parts)
+    {
+        // Parts that pass as plain rings keep their place; the others become pieces, cleaned, then put back.
+        var pieces = new List<(Polygon Polygon, RgbaColor Color, bool Cut)>();
+        var pieceRange = new (int First, int Count)[parts.Count];
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var first = pieces.Count;
+            if (parts[p].Area is { } area)
+                foreach (var polygon in Polygons(area))
+                    pieces.Add((polygon, parts[p].Color, parts[p].Cut || area is not Polygon));
+            pieceRange[p] = (first, pieces.Count - first);
+        }
+        MergeSlivers(pieces);
+        var result = new List<FlatPolygon>(parts.Count);
+        for (var p = 0; p < parts.Count; p++)
+        {
+            if (parts[p].Ring is { } plain)
+            {
+                result.Add(new FlatPolygon(plain, Quantize(parts[p].Color)));
+                continue;
+            }
+            for (var k = pieceRange[p].First; k < pieceRange[p].First + pieceRange[p].Count; k++)
+            {
+                var (polygon, color, _) = pieces[k];
+                if (polygon.IsEmpty)
+                    continue;
+                foreach (var simple in OpenHoles(polygon))
+                    if (Ring(simple) is { } ring)
+                        result.Add(new FlatPolygon(ring, Quantize(color)));
+            }
+        }
+        return result;
+    }
+
+    public static bool IsSliver(Polygon polygon)
+        => polygon.Area < MinArea || 2 * polygon.Area / polygon.Length < MinThickness;
+
+    private static IEnumerable<Polygon> Polygons(Geometry geometry)
+    {
+        for (var i = 0; i < geometry.NumGeometries; i++)
+            if (geometry.GetGeometryN(i) is Polygon { IsEmpty: false } polygon && polygon.Area > ConvexOverlap.MinArea)
+                yield return polygon;
+    }
+
+    private static void MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces)
+    {
+        var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon))
+            .OrderBy(i => pieces[i].Polygon.Area).ToList();
+        if (slivers.Count == 0)
+            return;
+        var tree = new STRtree<int>();
+        for (var i = 0; i < pieces.Count; i++)
+            tree.Insert(pieces[i].Polygon.EnvelopeInternal, i);
+        tree.Build();
+        var mergedInto = new int[pieces.Count];
+        Array.Fill(mergedInto, -1);
+        int Home(int i)
+        {
+            while (mergedInto[i] >= 0)
+                i = mergedInto[i];
+            return i;
+        }
+        foreach (var s in slivers)
+        {
+            var sliver = pieces[s].Polygon;
+            if (sliver.IsEmpty || !IsSliver(sliver))
+                continue;
+            var reach = sliver.Buffer(BorderReach);
+            var best = -1;
+            var bestLength = BorderReach * 4;
+            foreach (var candidate in tree.Query(reach.EnvelopeInternal).Select(Home).Distinct())
+            {
+                if (candidate == s || pieces[candidate].Polygon.IsEmpty)
+                    continue;
+                var shared = pieces[candidate].Polygon.Boundary.Intersection(reach).Length;
+                if (shared > bestLength)
+                    (best, bestLength) = (candidate, shared);
+            }
+            if (best < 0)
+                continue;
+            var union = OverlayNG.Overlay(pieces[best].Polygon, sliver, SpatialFunction.Union, ShapeGeometry.Precision);
+            if (union is not Polygon merged)
+                continue;
+            pieces[best] = (merged, pieces[best].Color, pieces[best].Cut);
+            pieces[s] = (ShapeGeometry.Factory.CreatePolygon(), pieces[s].Color, true);
+            mergedInto[s] = best;
+        }
+    }
+
+    /// <summary>Cuts a polygon with holes across its largest hole, again and again, until no piece has one.</summary>
+    private static IEnumerable<Polygon> OpenHoles(Polygon polygon)
+    {
+        if (polygon.NumInteriorRings == 0)
+        {
+            yield return polygon;
+            yield break;
+        }
+        var hole = Enumerable.Range(0, polygon.NumInteriorRings).Select(polygon.GetInteriorRingN)
+            .MaxBy(r => r.EnvelopeInternal.Area)!;
+        var x = hole.EnvelopeInternal.Centre.X;
+        var e = polygon.EnvelopeInternal;
+        foreach (var side in new[] { ShapeGeometry.Box(e.MinX - 1, e.MinY - 1, x, e.MaxY + 1), ShapeGeometry.Box(x, e.MinY - 1, e.MaxX + 1, e.MaxY + 1) })
+            foreach (var half in Polygons(OverlayNG.Overlay(polygon, side, SpatialFunction.Intersection, ShapeGeometry.Precision)))
+                foreach (var piece in OpenHoles(half))
+                    yield return piece;
+    }
+
+    /// <summary>The outer ring without its closing point, inside the frame; null when fewer than three points remain.</summary>
+    private static double[]? Ring(Polygon polygon)
+    {
+        var points = polygon.ExteriorRing.Coordinates;
+        if (points.Length < 4)
+            return null;
+        var ring = new double[(points.Length - 1) * 2];
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            ring[2 * i] = Math.Clamp(points[i].X, 0, DrawingReader.FrameSize);
+            ring[2 * i + 1] = Math.Clamp(points[i].Y, 0, DrawingReader.FrameSize);
+        }
+        return ring;
+    }
+
+    /// <summary>Colours to whole 8-bit steps, as the pictures store them, so equal-looking colours are one palette entry.</summary>
+    private static RgbaColor Quantize(RgbaColor c)
+        => RgbaColor.FromBytes(To8(c.R), To8(c.G), To8(c.B), 255);
+
+    private static byte To8(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0, 1) * 255);
+}

@@ -1,0 +1,108 @@
+using Quorvel.Tools.LevelConverter;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Quorvel.Tools.Tests;
+
+/// <summary>
+/// Drawings in the forms real exports take convert, and their finished picture looks like an independent rendering
+/// of the same SVG. Both pictures are left in bin/.../drawings-out for a look.
+/// </summary>
+public sealed class DrawingFixtureTests
+{
+    private const int Size = 1024;
+    private static readonly string Fixtures = Path.Combine(AppContext.BaseDirectory, "drawings");
+    private static readonly string Out = Path.Combine(AppContext.BaseDirectory, "drawings-out");
+
+    /// <remarks>
+    /// A gradient becomes its average colour, so the reference paints it so: the red-to-blue gradient averages to
+    /// #800080, worked out by hand.
+    /// </remarks>
+    [Theory]
+    [InlineData("one_line_layers.svg", "", "")]
+    [InlineData("relative_curves.svg", "", "")]
+    [InlineData("gradients_and_opacity.svg", "url(#g2)", "#800080")]
+    public void The_finished_picture_matches_a_reference_rendering(string fixture, string gradient, string average)
+    {
+        var svg = Path.Combine(Fixtures, fixture);
+        var folder = Path.Combine(Out, Path.GetFileNameWithoutExtension(fixture));
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(Out);
+
+        var level = ConverterCommand.ConvertFile(svg, folder, null, null);
+
+        using var converted = SKBitmap.Decode(Path.Combine(folder, level.Completed));
+        var referenceSvg = Path.Combine(Out, "reference-" + fixture);
+        File.WriteAllText(referenceSvg, gradient.Length == 0 ? File.ReadAllText(svg) : File.ReadAllText(svg).Replace(gradient, average));
+        using var reference = Reference(referenceSvg);
+        File.WriteAllBytes(Path.Combine(folder, "reference.png"), reference.Encode(SKEncodedImageFormat.Png, 100).ToArray());
+        var (far, mean) = Compare(converted, reference);
+        Assert.True(far < 0.01 && mean < 2.0, $"{fixture}: {far:P2} of pixels differ by more than 48 levels, mean difference {mean:0.00}");
+    }
+
+    [Fact]
+    public void Overlapping_shapes_become_polygons_that_do_not_overlap_and_cover_what_was_drawn()
+    {
+        var level = ConverterCommand.ConvertFile(Path.Combine(Fixtures, "one_line_layers.svg"), Path.Combine(Out, "overlap"), null, null);
+
+        var polygons = level.Polygons.Select(p => ShapeOf(p.Dots)).ToList();
+        for (var i = 0; i < polygons.Count; i++)
+            for (var j = i + 1; j < polygons.Count; j++)
+                Assert.True(polygons[i].Intersection(polygons[j]).Area < 2, $"polygons {i} and {j} overlap");
+        // The sky fills the 400 x 300 view, scaled by 2048 / 400 and centred; the hills reach below it, cut at the frame.
+        var union = NetTopologySuite.Operation.Union.UnaryUnionOp.Union(polygons);
+        Assert.Equal(union.Area, polygons.Sum(p => p.Area), union.Area * 1e-4);
+        Assert.True(union.Area >= 2048.0 * 1536.0 * 0.999, $"the polygons cover {union.Area:0}");
+        Assert.Equal(new NetTopologySuite.Geometries.Envelope(0, 2048, 256, 2048), union.EnvelopeInternal, new EnvelopeNear());
+    }
+
+    private sealed class EnvelopeNear : IEqualityComparer<NetTopologySuite.Geometries.Envelope>
+    {
+        public bool Equals(NetTopologySuite.Geometries.Envelope? a, NetTopologySuite.Geometries.Envelope? b)
+            => Math.Abs(a!.MinX - b!.MinX) < 2 && Math.Abs(a.MaxX - b.MaxX) < 2 && Math.Abs(a.MinY - b.MinY) < 2 && Math.Abs(a.MaxY - b.MaxY) < 2;
+
+        public int GetHashCode(NetTopologySuite.Geometries.Envelope e) => 0;
+    }
+
+    private static NetTopologySuite.Geometries.Geometry ShapeOf(IReadOnlyList<System.Numerics.Vector2> dots)
+    {
+        var factory = NetTopologySuite.Geometries.GeometryFactory.Default;
+        var ring = dots.Append(dots[0]).Select(d => new NetTopologySuite.Geometries.Coordinate(d.X, d.Y)).ToArray();
+        return factory.CreatePolygon(ring);
+    }
+
+    private static SKBitmap Reference(string svgFile)
+    {
+        using var svg = new SKSvg();
+        svg.Load(svgFile);
+        var picture = svg.Picture!;
+        var bounds = picture.CullRect;
+        var scale = Size / Math.Max(bounds.Width, bounds.Height);
+        var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.White);
+        canvas.Translate((Size - bounds.Width * scale) / 2, (Size - bounds.Height * scale) / 2);
+        canvas.Scale(scale);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        return bitmap;
+    }
+
+    /// <summary>The share of pixels whose largest channel difference exceeds 48 of 255, and the mean difference.</summary>
+    private static (double Far, double Mean) Compare(SKBitmap a, SKBitmap b)
+    {
+        long far = 0;
+        double sum = 0;
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                var d = Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue)));
+                sum += d;
+                if (d > 48)
+                    far++;
+            }
+        return (far / (double)(Size * Size), sum / (Size * Size));
+    }
+}
