@@ -32,6 +32,9 @@ public sealed class ApprovePopup : Component
 
     public bool IsShown => _popup.SceneObject.ActiveSelf && _group.BlocksRaycasts;
 
+    /// <summary>Shown with its buttons wired: the opening animation is over.</summary>
+    public bool IsReady { get; private set; }
+
     public Button CancelButton => _cancelButton;
 
     public Button RestartButton => _restartButton;
@@ -58,6 +61,7 @@ public sealed class ApprovePopup : Component
         _cancelButton.OnClick.AddListener(ClosePopup);
         _restartButton.OnClick.AddListener(OnRestartClick);
         _back ??= GameEngine.Current?.Back.Push(ClosePopup);
+        IsReady = true;
     }
 
     public void OnRestartClick()
@@ -90,6 +94,7 @@ public sealed class ApprovePopup : Component
 
     private void RemoveListeners()
     {
+        IsReady = false;
         _cancelButton.OnClick.RemoveAllListeners();
         _restartButton.OnClick.RemoveAllListeners();
         ReleaseBack();

@@ -37,6 +37,9 @@ public sealed class RestartPopup : Component
 
     public bool IsShown => _popup.SceneObject.ActiveSelf && _group.BlocksRaycasts;
 
+    /// <summary>Shown with its buttons wired: the opening animation is over.</summary>
+    public bool IsReady { get; private set; }
+
     public Button BackButton => _backButton;
 
     public Button RestartButton => _restartButton;
@@ -60,6 +63,7 @@ public sealed class RestartPopup : Component
         _backButton.OnClick.AddListener(ClosePopup);
         _restartButton.OnClick.AddListener(OnRestartClick);
         _back ??= GameEngine.Current?.Back.Push(ClosePopup);
+        IsReady = true;
     }
 
     /// <summary>Asks for the restart; the popup stays open under the approve popup.</summary>
@@ -82,6 +86,7 @@ public sealed class RestartPopup : Component
 
     private void RemoveListeners()
     {
+        IsReady = false;
         _backButton.OnClick.RemoveAllListeners();
         _restartButton.OnClick.RemoveAllListeners();
         ReleaseBack();
