@@ -75,15 +75,14 @@ public sealed class MainMenuFlowTests
 
         menu.Tap(restart.RestartButton);
         menu.Shell.Host.RunUntil(() => approve.IsReady);
-        menu.Tap(approve.CancelButton);
-        Assert.False(approve.IsShown);
+        menu.Tap(approve.CancelButton, 0f);
+        menu.Shell.Host.RunUntil(() => !approve.IsShown, 5f);
         Assert.True(restart.IsShown);
 
         menu.Tap(restart.RestartButton);
         menu.Shell.Host.RunUntil(() => approve.IsReady);
         menu.Shell.Host.PressBack();
-        menu.Shell.Host.Step(40);
-        Assert.False(approve.IsShown);
+        menu.Shell.Host.RunUntil(() => !approve.IsShown, 5f);
         Assert.True(restart.IsShown);
 
         menu.Tap(restart.RestartButton);
@@ -110,8 +109,7 @@ public sealed class MainMenuFlowTests
         menu.Shell.Host.RunUntil(() => restart.IsReady);
 
         menu.Shell.Host.PressBack();
-        menu.Shell.Host.Step(40);
-        Assert.False(restart.IsShown);
+        menu.Shell.Host.RunUntil(() => !restart.IsShown, 5f);
 
         // With the popup gone the list takes taps again.
         menu.Tap(menu.Item(5).Button, 0f);
