@@ -13,6 +13,9 @@ public sealed class Camera : Component
     /// <summary>The camera of the running scene, if one was made.</summary>
     public static Camera? Main { get => _main; set => _main = value; }
 
+    /// <summary>Half the height of the world the camera shows; read by code that fits the view to the screen's shape.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
     public Vector2 WorldToScreenPoint(Vector2 world) => world;
 
     public Vector2 ScreenToWorldPoint(Vector2 screen) => screen;

@@ -27,7 +27,7 @@ namespace Quorvel.Tests.Integration;
 /// <summary>The game's whole composition started headless, with the development backend down or up on loopback.</summary>
 public sealed class GameStartupTests : IDisposable
 {
-    private const string EndOfStartUp = "no main menu is installed";
+    private const string EndOfStartUp = "Entered state: MainMenuState";
 
     private static readonly string[] StepOrder =
         ["SessionInitState", "FacebookInitState", "FirebaseInitState", "AppsflyerInitState", "LoginStep", "RemoteConfigsInitState"];
@@ -94,7 +94,7 @@ public sealed class GameStartupTests : IDisposable
         var popups = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.PopupContainer;
 
         var online = _shell.Host.RunUntil(_shell.Resolve<IInternetConnectionChecker>().HasInternetConnectionAsync());
-        _shell.Host.RunUntil(() => popups.ChildCount == 1);
+        _shell.Host.RunUntil(() => popups.SceneObject.GetComponentInChildren<NoInternetPopup>() != null);
 
         Assert.False(online);
         Assert.NotNull(popups.SceneObject.GetComponentInChildren<NoInternetPopup>());

@@ -11,6 +11,7 @@ using Quorvel.Core.Level.Bootstrap;
 using Quorvel.Core.LevelArbiter;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Logging;
+using Quorvel.Core.Menu;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Core.Storage;
@@ -41,7 +42,7 @@ public sealed class ProjectInstaller : IInstaller
     {
         services.Install(new RuntimeStateMachineInstaller())
             .Install(_mainInstaller)
-            // menu
+            .Install(new MenuInstaller())
             .Install(new AssetProviderInstaller())
             // core game
             .Install(new LoadingScreenInstaller())

@@ -1,6 +1,7 @@
 using Quorvel.Common.Popups;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
+using Quorvel.Core.Menu;
 using Quorvel.Engine.Assets;
 using Quorvel.Templates;
 
@@ -18,5 +19,7 @@ public static class ViewTemplates
         catalog.Register(new CoreGameScreenTemplate());
         PuzzleItemTemplates.RegisterAll(catalog);
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
+        catalog.Register(new MenuCanvasTemplate());
+        catalog.Register(new MenuLevelItemTemplate());
     }
 }

@@ -1,3 +1,4 @@
+using Quorvel.Core.Level.Data;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quorvel.Core.ApplicationEvents;
@@ -55,7 +56,7 @@ public static class ShellStartup
     public static StartScene Create(ShellStartupOptions options)
     {
         options.Assets.RegisterViewTemplates();
-        options.Assets.AddSource(new JsonAssetSource(options.Assets.Folder));
+        options.Assets.AddSource(new LevelAssetSource(options.Assets.Folder, new JsonAssetSource(options.Assets.Folder)));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         var preloader = new PreloaderTemplate().Instantiate().GetComponent<Preloader>()!;
         var loggerFactory = options.LoggerFactory ?? LogManager.Factory;

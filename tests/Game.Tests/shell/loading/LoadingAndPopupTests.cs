@@ -22,7 +22,7 @@ public sealed class LoadingAndPopupTests : IDisposable
         Assert.False(fresh.IsInteractive);
 
         var seen = new List<(float Alpha, bool Blocking)>();
-        _shell.Start(bindings: s => s.BindRootState<MainMenuState>(RootStateRole.MainMenu));
+        _shell.Start(bindings: s => s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu));
         _shell.RunUntilLogged("Start-up finished");
         Quorvel.Core.Loading.LoadingScreen? screen = null;
         for (var i = 0; i < 120; i++)

@@ -20,7 +20,7 @@ public sealed class StartupFlowTests : IDisposable
     [Fact]
     public void Start_up_runs_the_bootstrap_and_enters_the_menu_with_the_transition_logged_in_order()
     {
-        var scene = _shell.Start(bindings: s => s.BindRootState<MainMenuState>(RootStateRole.MainMenu));
+        var scene = _shell.Start(bindings: s => s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu));
 
         _shell.RunUntilLogged("Entered state: MainMenuState");
 
@@ -54,7 +54,7 @@ public sealed class StartupFlowTests : IDisposable
     [Fact]
     public void Without_a_menu_module_start_up_stops_after_the_bootstrap_and_says_so()
     {
-        var scene = _shell.Start();
+        var scene = _shell.Start(bindings: s => s.WithoutRootState(RootStateRole.MainMenu));
 
         _shell.RunUntilLogged("is not configured for 'RootStateMachineTrigger.MainMenu' trigger");
 

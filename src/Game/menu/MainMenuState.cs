@@ -1,0 +1,260 @@
+using Microsoft.Extensions.Logging;
+using Quorvel.Analytics.Data;
+using Quorvel.Common.AdsServiceFacade.Abstractions;
+using Quorvel.Common.ConfigService.Abstractions;
+using Quorvel.Common.ConfigService.Data;
+using Quorvel.Common.Localization;
+using Quorvel.Common.Popups.Abstractions;
+using Quorvel.Common.Settings.Abstractions;
+using Quorvel.Core.Assets;
+using Quorvel.Core.Cheats;
+using Quorvel.Core.Disposables;
+using Quorvel.Core.Installers;
+using Quorvel.Core.Instances;
+using Quorvel.Core.Level.Data;
+using Quorvel.Core.Root;
+using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Engine;
+using Quorvel.Engine.Async;
+using Quorvel.Engine.UI;
+using Quorvel.User.Data;
+using Quorvel.User.Providers;
+
+namespace Quorvel.Core.Menu;
+
+/// <summary>
+/// The root state of the level list: loads the menu view, fills the list from the catalogue and the saved
+/// level states, and leaves for a level, a restart or the settings as the player asks.
+/// </summary>
+public sealed class MainMenuState : StateBase<MenuStatePayload>
+{
+    public const string MainMenuAssetKey = "MainMenu";
+    public const string LevelsContainerAssetKey = "LevelsContainer";
+    public const string RestartPopupAssetKey = "RestartPopup";
+    public const string PlayPlacement = "g_play";
+    public const string EmptyLevelId = "empty";
+
+    private readonly IAssetProvider _assetProvider;
+    private readonly IInstanceContainer<MainCanvas> _mainCanvas;
+    private readonly IInstanceContainer<MenuCanvas> _menuCanvasContainer;
+    private readonly IChangeRootStateNotifier _changeRootStateNotifier;
+    private readonly IUserDataProvider _userData;
+    private readonly Factory<ISettingsController> _settingsFactory;
+    private readonly Factory<IGenericPopupController> _popupFactory;
+    private readonly IAdsServiceFacade _ads;
+    private readonly IGeneralConfigHandler _generalConfig;
+    private readonly IMenuLevelItemPool _itemPool;
+    private readonly ICheatRedirector _cheatRedirector;
+    private readonly ILogger<MainMenuState> _logger;
+    private readonly DisposableStack _disposables = new();
+    private MenuCanvas? _menuCanvas;
+    private ISettingsController? _settingsController;
+    private IGenericPopupController? _restartPopupController;
+    private bool _subscribed;
+
+    public MainMenuState(IAssetProvider assetProvider, IInstanceContainer<MainCanvas> mainCanvas, IInstanceContainer<MenuCanvas> menuCanvas,
+        IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
+        Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
+        IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger)
+    {
+        _assetProvider = assetProvider;
+        _mainCanvas = mainCanvas;
+        _menuCanvasContainer = menuCanvas;
+        _changeRootStateNotifier = changeRootStateNotifier;
+        _userData = userData;
+        _settingsFactory = settingsFactory;
+        _popupFactory = popupFactory;
+        _ads = ads;
+        _generalConfig = generalConfig;
+        _itemPool = itemPool;
+        _cheatRedirector = cheatRedirector;
+        _logger = logger;
+    }
+
+    private MenuCanvas Menu => _menuCanvas ?? throw new InvalidOperationException("The menu view is not loaded");
+
+    public override async Task OnEnter(MenuStatePayload payload, CancellationToken cancellationToken)
+    {
+        _disposables.Push(_assetProvider);
+        var settings = InitializeSettings(cancellationToken);
+        var restartPopup = InitializeRestartPopup(cancellationToken);
+        await InitializeMenu(cancellationToken);
+        await SetupMenuState(cancellationToken);
+        await Task.WhenAll(settings, restartPopup);
+        Menu.SetScrollPosition(payload.ScrollPosition);
+        _ads.ShowBanner();
+    }
+
+    public override Task OnExit(CancellationToken cancellationToken)
+    {
+        PoolMenuItems();
+        UnsubscribeFromButtons();
+        return Task.CompletedTask;
+    }
+
+    public override void Dispose()
+    {
+        UnsubscribeFromButtons();
+        _disposables.Dispose();
+    }
+
+    private async Task InitializeMenu(CancellationToken cancellationToken)
+    {
+        var canvas = _mainCanvas.Instance ?? throw new InvalidOperationException("The main canvas is not loaded");
+        var view = await _assetProvider.InstantiateView<MenuCanvas>(MainMenuAssetKey, canvas.Container, cancellationToken);
+        _menuCanvas = view.Component;
+        _disposables.Push(_menuCanvasContainer.Attach(_menuCanvas));
+        _disposables.Push(new SceneObjectDisposable(view.Root));
+        SubscribeOnButtons();
+    }
+
+    private async Task SetupMenuState(CancellationToken cancellationToken)
+    {
+        var finished = _userData.PassedLevelsData;
+        var levels = await _assetProvider.LoadAsset<LevelsDataContainer>(LevelsContainerAssetKey, cancellationToken)
+                     ?? throw new InvalidOperationException($"'{LevelsContainerAssetKey}' is not a level catalogue");
+        var items = await _itemPool.Dequeue(levels.Levels.Count);
+        var loads = new List<Task>(items.Count);
+        for (var i = 0; i < levels.Levels.Count; i++)
+        {
+            var index = i;
+            var state = finished?.FirstOrDefault(info => info.LevelNumber == index)?.LevelState;
+            loads.Add(LoadAndSetupLevel(index, items[index], levels, state, cancellationToken));
+        }
+        await Task.WhenAll(loads);
+    }
+
+    private async Task LoadAndSetupLevel(int index, MenuLevelItem levelItem, LevelsDataContainer levels, LevelState? levelState,
+        CancellationToken cancellationToken)
+    {
+        levelItem.RectTransform.SetParent(Menu.MenuLevelItemsHolder, false);
+        levelItem.RectTransform.AnchoredPosition = default;
+        levelItem.RectTransform.LocalScale = new System.Numerics.Vector3(1, 1, 1);
+
+        var reference = levels.Levels[index];
+        var level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
+                    ?? throw new InvalidOperationException($"Level asset '{reference.AssetKey}' is not a level");
+        var compleate = await LoadPicture(level.Completed, cancellationToken);
+        var lines = await LoadPicture(level.Line, cancellationToken);
+        var isFinished = levelState?.IsFinished ?? false;
+        var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
+        var data = new MenuLevelItemData(level.Id, level.Name, index, compleate, lines, isFinished,
+            levelState is { HasProgress: true }, MenuLevelItem.GetDifficultyText(level.Difficulty), new Color(color.R, color.G, color.B, color.A),
+            level.Difficulty, Progress(level, levelState));
+
+        levelItem.Setup(data);
+        Menu.SetupLevel(levelItem);
+        Menu.SetupLogger(_logger);
+    }
+
+    private static float Progress(LevelData level, LevelState? state)
+    {
+        if (state == null || level.Polygons.Count == 0) return 0f;
+        return (float)(state.PolyRecords?.Distinct().Count() ?? 0) / level.Polygons.Count;
+    }
+
+    private async Task<Sprite?> LoadPicture(string file, CancellationToken cancellationToken) =>
+        string.IsNullOrEmpty(file) ? null : await _assetProvider.LoadAsset<Sprite>($"{LevelAssetSource.LevelsFolder}/{file}", cancellationToken);
+
+    private async Task InitializeSettings(CancellationToken cancellationToken)
+    {
+        _settingsController = _settingsFactory.Create();
+        _disposables.Push(_settingsController);
+        await _settingsController.Initialize(new SettingsPayload(true), cancellationToken);
+    }
+
+    private async Task InitializeRestartPopup(CancellationToken cancellationToken)
+    {
+        _restartPopupController = _popupFactory.Create();
+        _disposables.Push(_restartPopupController);
+        var description = await "AreYouSureRestartDesc".GetLocalizedString();
+        await _restartPopupController.Initialize(RestartPopupAssetKey, cancellationToken);
+        _restartPopupController.SetDescription(string.Format(description, FinishedLevelsList()));
+    }
+
+    private string FinishedLevelsList() => string.Join(", ",
+        (_userData.PassedLevelsData ?? []).Where(info => info.LevelState.IsFinished).Select(info => info.LevelNumber + 1));
+
+    private void SubscribeOnButtons()
+    {
+        if (_subscribed || _menuCanvas == null) return;
+        _subscribed = true;
+        _menuCanvas.StartClick += OnStartClickHandler;
+        _menuCanvas.OnRestartLevel += OnRestartApplyClick;
+        _menuCanvas.SettingsClick += OnSettingsButtonClick;
+        _cheatRedirector.UpdateLevels += OnUpdateLevels;
+    }
+
+    private void UnsubscribeFromButtons()
+    {
+        if (!_subscribed || _menuCanvas == null) return;
+        _subscribed = false;
+        _menuCanvas.StartClick -= OnStartClickHandler;
+        _menuCanvas.OnRestartLevel -= OnRestartApplyClick;
+        _menuCanvas.SettingsClick -= OnSettingsButtonClick;
+        _cheatRedirector.UpdateLevels -= OnUpdateLevels;
+    }
+
+    private void PoolMenuItems()
+    {
+        if (_menuCanvas == null) return;
+        foreach (var item in _menuCanvas.GetMenuLevelItems())
+            _itemPool.Enqueue(item);
+        _menuCanvas.ClearLevels();
+    }
+
+    private void OnStartClickHandler(string id, int selectedLevel)
+    {
+        UnsubscribeFromButtons();
+        TryShowInterstitial(InterstitialPlacement.OnStart);
+        var levelState = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == selectedLevel)?.LevelState;
+        _changeRootStateNotifier.RequestCoreGame(new CoreStatePayload(id, selectedLevel, levelState, selectedLevel + 1,
+            AnalyticsLevelPlacement.main, Menu.MenuScrollPosition));
+    }
+
+    private void OnRestartApplyClick(int level)
+    {
+        UnsubscribeFromButtons();
+        TryShowInterstitial(InterstitialPlacement.OnRestart);
+        _changeRootStateNotifier.RequestCoreGame(new CoreStatePayload(EmptyLevelId, level, null, level + 1,
+            AnalyticsLevelPlacement.restart, Menu.MenuScrollPosition));
+    }
+
+    private void OnSettingsButtonClick()
+    {
+        UnsubscribeFromButtons();
+        OpenSettings().Forget();
+    }
+
+    private async Task OpenSettings()
+    {
+        var result = await _settingsController!.Open(CancellationToken.None);
+        switch (result)
+        {
+            case SettingsResult.Reload:
+                _changeRootStateNotifier.RequestUserDeletion();
+                break;
+            case SettingsResult.RepeatTutorial:
+                _userData.SetDotTutorialCompletion(false);
+                _userData.SetPolyTutorialCompletion(false);
+                _changeRootStateNotifier.RequestCoreGame(new CoreStatePayload(EmptyLevelId, 0,
+                    new LevelState(false, false, false, false, [], [], 0), 1, AnalyticsLevelPlacement.restart, Menu.MenuScrollPosition));
+                break;
+            default:
+                SubscribeOnButtons();
+                break;
+        }
+    }
+
+    private void OnUpdateLevels()
+    {
+        foreach (var item in Menu.GetMenuLevelItems())
+        {
+            var entry = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == item.LevelNumber);
+            item.UpdateProgress(entry?.LevelState ?? new LevelState(false));
+        }
+    }
+
+    private void TryShowInterstitial(InterstitialPlacement placement) =>
+        _ads.TryShowInterstitial(_generalConfig, _logger, placement, PlayPlacement, _userData.NumberOfOverallFinishedLevels).Forget();
+}

@@ -1,0 +1,114 @@
+using Microsoft.Extensions.Logging;
+using Quorvel.Engine;
+using Quorvel.Engine.Async;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Core.Menu;
+
+/// <summary>
+/// The menu view: the scrolling list of level cards, the settings button, and the two popups that confirm
+/// restarting a finished level. It raises what the player asked for; the menu state decides.
+/// </summary>
+public sealed class MenuCanvas : Component
+{
+    private readonly Button _settingsButton;
+    private readonly RectTransform _menuLevelItemsHolder;
+    private readonly RestartPopup _restartPopup;
+    private readonly ApprovePopup _approveRestartPopup;
+    private readonly ScrollRect _scrollRect;
+    private readonly TextLabel _progressLabel;
+    private readonly Dictionary<int, MenuLevelItem> _menuLevelItems = new();
+    private ILogger? _logger;
+
+    public MenuCanvas(Button settingsButton, RectTransform menuLevelItemsHolder, RestartPopup restartPopup, ApprovePopup approveRestartPopup,
+        ScrollRect scrollRect, TextLabel progressLabel)
+    {
+        _settingsButton = settingsButton;
+        _menuLevelItemsHolder = menuLevelItemsHolder;
+        _restartPopup = restartPopup;
+        _approveRestartPopup = approveRestartPopup;
+        _scrollRect = scrollRect;
+        _progressLabel = progressLabel;
+    }
+
+    public event Action<string, int> StartClick = delegate { };
+
+    public event Action<int> OnRestartLevel = delegate { };
+
+    public event Action SettingsClick = delegate { };
+
+    public RectTransform MenuLevelItemsHolder => _menuLevelItemsHolder;
+
+    /// <summary>The list's vertical normalised position: 1 at the top, 0 at the bottom.</summary>
+    public float MenuScrollPosition => _scrollRect.VerticalNormalizedPosition;
+
+    public ScrollRect ScrollRect => _scrollRect;
+
+    public Button SettingsButton => _settingsButton;
+
+    public RestartPopup RestartPopup => _restartPopup;
+
+    public ApprovePopup ApprovePopup => _approveRestartPopup;
+
+    protected override void Awake()
+    {
+        _settingsButton.OnClick.RemoveAllListeners();
+        _settingsButton.OnClick.AddListener(() => SettingsClick());
+    }
+
+    public void SetupLevel(MenuLevelItem menuItem)
+    {
+        menuItem.OnLevelClick -= OnStartButtonClick;
+        menuItem.OnLevelClick += OnStartButtonClick;
+        menuItem.SceneObject.SetActive(true);
+        _menuLevelItems[menuItem.LevelNumber] = menuItem;
+        ShowProgress();
+    }
+
+    public void SetupLogger(ILogger logger)
+    {
+        _logger = logger;
+        _approveRestartPopup.SetupLogger(logger);
+    }
+
+    public List<MenuLevelItem> GetMenuLevelItems() => new(_menuLevelItems.Values);
+
+    /// <summary>Forgets the items handed back to the pool.</summary>
+    public void ClearLevels()
+    {
+        _menuLevelItems.Clear();
+        ShowProgress();
+    }
+
+    public void SetScrollPosition(float value)
+    {
+        Canvas.ForceUpdateCanvases();
+        _scrollRect.StopMovement();
+        _scrollRect.VerticalNormalizedPosition = Math.Clamp(value, 0f, 1f);
+    }
+
+    private void OnStartButtonClick(string id, int level)
+    {
+        if (_menuLevelItems.TryGetValue(level, out var item) && item.LevelFinished)
+        {
+            _restartPopup.Show(item.LevelImage, level).Forget();
+            _restartPopup.OnRestartButtonClick += OnRestartClick;
+            return;
+        }
+        StartClick(id, level);
+    }
+
+    private void OnRestartClick(int level)
+    {
+        _approveRestartPopup.Show(level).Forget();
+        _approveRestartPopup.OnRestartButtonClick += RestartLevel;
+    }
+
+    private void RestartLevel(int level) => OnRestartLevel(level);
+
+    private void ShowProgress()
+    {
+        var finished = _menuLevelItems.Values.Count(item => item.LevelFinished);
+        _progressLabel.Text = MenuTexts.Format("FinishedCount", finished, _menuLevelItems.Count);
+    }
+}

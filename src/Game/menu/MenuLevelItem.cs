@@ -1,0 +1,127 @@
+using System.Numerics;
+using Quorvel.Core.Level.Data;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+using Quorvel.User.Data;
+
+namespace Quorvel.Core.Menu;
+
+/// <summary>
+/// One card of the level list: the picture (outline until the level is won, then in colour), the name, the
+/// difficulty tag, the done mark, and how far a started level has come.
+/// </summary>
+public sealed class MenuLevelItem : Component
+{
+    private readonly Image _levelImage;
+    private readonly RectTransform _doneMark;
+    private readonly Image _dificultBackground;
+    private readonly TextLabel _dificultLabel;
+    private readonly Button _menuLevelItemButton;
+    private readonly RectTransform _inProgressPanel;
+    private readonly TextLabel _levelName;
+    private readonly RectTransform _progressFill;
+    private readonly TextLabel _progressLabel;
+    private string _id = "";
+    private int _levelNum;
+    private bool _levelFinished;
+    private bool _hasProgress;
+    private Sprite? _lineSprite;
+    private Sprite? _compleateSprite;
+
+    public MenuLevelItem(Image levelImage, RectTransform doneMark, Image dificultBackground, TextLabel dificultLabel, Button menuLevelItemButton,
+        RectTransform inProgressPanel, TextLabel levelName, RectTransform progressFill, TextLabel progressLabel)
+    {
+        _levelImage = levelImage;
+        _doneMark = doneMark;
+        _dificultBackground = dificultBackground;
+        _dificultLabel = dificultLabel;
+        _menuLevelItemButton = menuLevelItemButton;
+        _inProgressPanel = inProgressPanel;
+        _levelName = levelName;
+        _progressFill = progressFill;
+        _progressLabel = progressLabel;
+    }
+
+    public event Action<string, int> OnLevelClick = delegate { };
+
+    public string Id => _id;
+
+    public int LevelNumber => _levelNum;
+
+    public bool LevelFinished => _levelFinished;
+
+    public bool HasProgress => _hasProgress;
+
+    /// <summary>The picture currently shown.</summary>
+    public Sprite? LevelImage => _levelImage.Sprite;
+
+    /// <summary>The button the player taps; the whole card.</summary>
+    public Button Button => _menuLevelItemButton;
+
+    public bool DoneMarkShown => _doneMark.SceneObject.ActiveSelf;
+
+    public bool DifficultyShown => _dificultBackground.SceneObject.ActiveSelf;
+
+    public bool ProgressShown => _inProgressPanel.SceneObject.ActiveSelf;
+
+    public string DifficultyText => _dificultLabel.Text;
+
+    public string LevelName => _levelName.Text;
+
+    public void Setup(MenuLevelItemData data)
+    {
+        _menuLevelItemButton.OnClick.RemoveAllListeners();
+        _id = data.Id;
+        _levelNum = data.LevelIndex;
+        _levelFinished = data.LevelFinished;
+        _hasProgress = data.HasProgress && !data.LevelFinished;
+        _lineSprite = data.LineImage;
+        _compleateSprite = data.CompleateImage;
+        ShowPicture();
+        _dificultBackground.Color = data.DifficultyColor;
+        _dificultLabel.Text = GetDifficultyText(data.LevelDifficulty);
+        ShowMarks(data.Progress);
+        _menuLevelItemButton.OnClick.AddListener(DispatchOnLevelClick);
+        _levelName.Text = data.Name;
+    }
+
+    /// <summary>Shows a level's new state without loading the level again; the progress bar needs the level, so it stays hidden.</summary>
+    public void UpdateProgress(LevelState levelState)
+    {
+        _levelFinished = levelState.IsFinished;
+        _hasProgress = levelState.DotFinished && !levelState.IsFinished;
+        ShowPicture();
+        _doneMark.SceneObject.SetActive(_levelFinished);
+        _dificultBackground.SceneObject.SetActive(!_levelFinished);
+        _inProgressPanel.SceneObject.SetActive(false);
+    }
+
+    public void DispatchOnLevelClick() => OnLevelClick(_id, _levelNum);
+
+    /// <summary>The difficulty's name in the player's language; an unknown value reads as medium.</summary>
+    public static string GetDifficultyText(LevelDifficulty difficulty) => difficulty switch
+    {
+        LevelDifficulty.VeryEasy => MenuTexts.Get("DifficultyVeryEasy"),
+        LevelDifficulty.Easy => MenuTexts.Get("DifficultyEasy"),
+        LevelDifficulty.Hard => MenuTexts.Get("DifficultyHard"),
+        LevelDifficulty.VeryHard => MenuTexts.Get("DifficultyVeryHard"),
+        _ => MenuTexts.Get("DifficultyMedium"),
+    };
+
+    protected override void OnDisable()
+    {
+        _menuLevelItemButton.OnClick.RemoveAllListeners();
+        OnLevelClick = delegate { };
+    }
+
+    private void ShowPicture() => _levelImage.Sprite = _levelFinished ? _compleateSprite : _lineSprite;
+
+    private void ShowMarks(float progress)
+    {
+        _doneMark.SceneObject.SetActive(_levelFinished);
+        _dificultBackground.SceneObject.SetActive(!_levelFinished);
+        _inProgressPanel.SceneObject.SetActive(_hasProgress);
+        _progressFill.AnchorMax = new Vector2(progress, 1f);
+        _progressLabel.Text = MenuTexts.Format("ProgressPercent", (int)MathF.Round(progress * 100f));
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Quorvel.Analytics.Data;
+using Quorvel.Core.Menu;
+using Quorvel.Core.Root;
+
+namespace Quorvel.Tests.Menu;
+
+public sealed class MainMenuFlowTests
+{
+    [Fact]
+    public void A_first_run_lists_every_level_unfinished_and_a_tap_starts_that_level_once()
+    {
+        using var menu = new MenuFixture();
+
+        var items = menu.Menu.GetMenuLevelItems();
+        Assert.Equal(Enumerable.Range(0, 30), items.Select(i => i.LevelNumber).Order());
+        Assert.All(items, i =>
+        {
+            Assert.False(i.LevelFinished);
+            Assert.False(i.DoneMarkShown);
+            Assert.False(i.ProgressShown);
+            Assert.True(i.DifficultyShown);
+            Assert.NotNull(i.LevelImage);
+        });
+        Assert.Equal("level_01_sunburst_lines.png", menu.Item(0).LevelImage!.Name.Split('/').Last());
+
+        var first = menu.Item(0);
+        menu.Tap(first.Button, 0f);
+        menu.Tap(menu.Item(1).Button, 0f);
+        menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
+        menu.Shell.Host.Step(10);
+
+        var payload = Assert.Single(menu.Requests.Entered);
+        Assert.Equal((first.Id, 0, 1, AnalyticsLevelPlacement.main), (payload.LevelId, payload.LevelNumber, payload.VisibleLevelNumber, payload.LevelStartPlacement));
+        Assert.Null(payload.LevelState);
+        Assert.Equal(1f, payload.ScrollPosition, 3);
+        Assert.Contains(menu.Shell.Messages, m => m == "Try show interstitial for placement OnStart for level 0");
+    }
+
+    [Fact]
+    public void Saved_states_show_as_done_marks_coloured_pictures_and_progress_and_an_unfinished_level_resumes()
+    {
+        using var menu = new MenuFixture(MenuFixture.ThreeWinsRecord);
+
+        foreach (var level in new[] { 0, 1, 2 })
+        {
+            var item = menu.Item(level);
+            Assert.True(item.LevelFinished && item.DoneMarkShown && !item.DifficultyShown && !item.ProgressShown);
+            Assert.EndsWith("_complete.png", item.LevelImage!.Name);
+        }
+        var started = menu.Item(3);
+        Assert.True(started is { LevelFinished: false, ProgressShown: true, DifficultyShown: true, DoneMarkShown: false });
+        Assert.EndsWith("_lines.png", started.LevelImage!.Name);
+        Assert.False(menu.Item(4).ProgressShown);
+
+        menu.Tap(started.Button, 0f);
+        menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
+        var payload = menu.Requests.Entered[0];
+        Assert.Equal(3, payload.LevelNumber);
+        Assert.Equal(8, payload.LevelState!.PolyRecords!.Count);
+    }
+
+    [Fact]
+    public void A_finished_level_restarts_through_both_popups_and_cancel_or_back_steps_back_one_popup()
+    {
+        using var menu = new MenuFixture(MenuFixture.ThreeWinsRecord);
+        var finished = menu.Item(1);
+        var restart = menu.Menu.RestartPopup;
+        var approve = menu.Menu.ApprovePopup;
+
+        menu.Tap(finished.Button);
+        menu.Shell.Host.RunUntil(() => restart.IsReady);
+        Assert.Same(finished.LevelImage, restart.LevelImage);
+        Assert.Empty(menu.Requests.Entered);
+
+        menu.Tap(restart.RestartButton);
+        menu.Shell.Host.RunUntil(() => approve.IsReady);
+        menu.Tap(approve.CancelButton, 0f);
+        menu.Shell.Host.RunUntil(() => !approve.IsShown, 5f);
+        Assert.True(restart.IsShown);
+
+        menu.Tap(restart.RestartButton);
+        menu.Shell.Host.RunUntil(() => approve.IsReady);
+        menu.Shell.Host.PressBack();
+        menu.Shell.Host.RunUntil(() => !approve.IsShown, 5f);
+        Assert.True(restart.IsShown);
+
+        menu.Tap(restart.RestartButton);
+        menu.Shell.Host.RunUntil(() => approve.IsReady);
+        menu.Tap(approve.RestartButton, 0f);
+        menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
+
+        var payload = Assert.Single(menu.Requests.Entered);
+        Assert.Equal(("empty", 1, 2, AnalyticsLevelPlacement.restart), (payload.LevelId, payload.LevelNumber, payload.VisibleLevelNumber, payload.LevelStartPlacement));
+        Assert.Null(payload.LevelState);
+        Assert.Contains(menu.Shell.Messages, m => m == "Try show interstitial for placement OnRestart for level 3");
+    }
+
+    [Fact]
+    public void Back_closes_the_restart_popup_and_a_tap_during_its_opening_does_nothing()
+    {
+        using var menu = new MenuFixture(MenuFixture.ThreeWinsRecord);
+        var restart = menu.Menu.RestartPopup;
+
+        menu.Tap(menu.Item(0).Button, 0.2f);
+        Assert.False(restart.IsReady);
+        menu.Tap(restart.RestartButton);
+        Assert.False(menu.Menu.ApprovePopup.IsShown);
+        menu.Shell.Host.RunUntil(() => restart.IsReady);
+
+        menu.Shell.Host.PressBack();
+        menu.Shell.Host.RunUntil(() => !restart.IsShown, 5f);
+
+        // With the popup gone the list takes taps again.
+        menu.Tap(menu.Item(5).Button, 0f);
+        menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
+        Assert.Equal(5, menu.Requests.Entered[0].LevelNumber);
+    }
+
+    [Fact]
+    public void The_list_scrolls_by_wheel_and_drag_and_a_new_visit_restores_the_position_with_the_pooled_cards()
+    {
+        using var menu = new MenuFixture();
+        var centre = menu.Menu.ScrollRect.RectTransform.WorldRect.Center;
+
+        menu.Shell.Host.Scroll(centre, new Vector2(0, -3));
+        menu.Shell.Host.Step(5);
+        var gliding = menu.Menu.MenuScrollPosition;
+        menu.Shell.Host.Step(60);
+        Assert.True(gliding < 1f && menu.Menu.MenuScrollPosition < gliding, $"wheel: {gliding} then {menu.Menu.MenuScrollPosition}");
+
+        var beforeDrag = menu.Menu.MenuScrollPosition;
+        menu.Shell.Host.Drag(centre, centre + new Vector2(0, 500), steps: 12);
+        menu.Shell.Host.Step(90);
+        Assert.True(menu.Menu.MenuScrollPosition < beforeDrag, "a drag up moves the list on");
+        Assert.Empty(menu.Requests.Entered);
+
+        menu.Tap(menu.Menu.GetMenuLevelItems().First(i => menu.Menu.ScrollRect.RectTransform.WorldRect.Contains(i.RectTransform.WorldRect.Center)).Button, 0f);
+        menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
+        var factory = menu.Shell.Resolve<MenuLevelItemFactory>();
+        Assert.Equal(30, factory.CreatedCount);
+
+        menu.Shell.Resolve<IChangeRootStateNotifier>().RequestMainMenu(new MenuStatePayload(0.25f));
+        menu.WaitForMenu();
+        Assert.Equal(0.25f, menu.Menu.MenuScrollPosition, 3);
+        Assert.Equal(30, factory.CreatedCount);
+        Assert.Equal(0, menu.Shell.Resolve<MenuLevelItemPool>().Count);
+    }
+}
