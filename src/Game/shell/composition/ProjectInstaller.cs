@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Ads.Interim;
+using Quorvel.Common.AdvertisingIdentifier;
 using Quorvel.Common.Popups;
 using Quorvel.Common.Settings.Interim;
 using Quorvel.Analytics.Implementations;
@@ -51,7 +52,7 @@ public sealed class ProjectInstaller : IInstaller
             .Install(new LevelsInstaller())
             .Install(new LevelArbiterInstaller())
             .Install(new InterimSettingsInstaller())
-            // advertising identifier
+            .Install(new AdsIdentifierInstaller())
             .Install(new GenericPopupInstaller())
             .Install(new CleanupInstaller())
             .Install(new ConfigServiceInstaller())
