@@ -15,6 +15,7 @@ using Quorvel.Core.Logging;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Core.Storage;
+using Quorvel.Core.Tutorial;
 using Quorvel.Service.Remote.Segmentation.Internal;
 using Quorvel.User;
 using Quorvel.Core.Root.Flow;
@@ -45,6 +46,7 @@ public sealed class ProjectInstaller : IInstaller
             // menu
             .Install(new AssetProviderInstaller())
             // core game
+            .Install(new TutorialInstaller())
             .Install(new LoadingScreenInstaller())
             .Install(new LoggerStateMachineInstaller())
             .Install(new UserInstaller())

@@ -1,6 +1,7 @@
 using Quorvel.Common.Popups;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
+using Quorvel.Core.Tutorial;
 using Quorvel.Engine.Assets;
 using Quorvel.Templates;
 
@@ -17,6 +18,7 @@ public static class ViewTemplates
         catalog.Register(new PreloaderTemplate());
         catalog.Register(new CoreGameScreenTemplate());
         PuzzleItemTemplates.RegisterAll(catalog);
+        TutorialStepTemplates.RegisterAll(catalog);
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
     }
 }
