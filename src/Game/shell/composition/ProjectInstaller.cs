@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Ads.Interim;
+using Quorvel.Common.AdvertisingIdentifier;
 using Quorvel.Common.Popups;
 using Quorvel.Common.Settings.Interim;
 using Quorvel.Analytics.Implementations;
@@ -15,6 +16,7 @@ using Quorvel.Core.Menu;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Core.Storage;
+using Quorvel.Core.Tutorial;
 using Quorvel.Service.Remote.Segmentation.Internal;
 using Quorvel.User;
 using Quorvel.Core.Root.Flow;
@@ -45,6 +47,7 @@ public sealed class ProjectInstaller : IInstaller
             .Install(new MenuInstaller())
             .Install(new AssetProviderInstaller())
             // core game
+            .Install(new TutorialInstaller())
             .Install(new LoadingScreenInstaller())
             .Install(new LoggerStateMachineInstaller())
             .Install(new UserInstaller())
@@ -52,7 +55,7 @@ public sealed class ProjectInstaller : IInstaller
             .Install(new LevelsInstaller())
             .Install(new LevelArbiterInstaller())
             .Install(new InterimSettingsInstaller())
-            // advertising identifier
+            .Install(new AdsIdentifierInstaller())
             .Install(new GenericPopupInstaller())
             .Install(new CleanupInstaller())
             .Install(new ConfigServiceInstaller())

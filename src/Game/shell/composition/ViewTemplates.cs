@@ -2,6 +2,7 @@ using Quorvel.Common.Popups;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Menu;
+using Quorvel.Core.Tutorial;
 using Quorvel.Engine.Assets;
 using Quorvel.Templates;
 
@@ -18,6 +19,7 @@ public static class ViewTemplates
         catalog.Register(new PreloaderTemplate());
         catalog.Register(new CoreGameScreenTemplate());
         PuzzleItemTemplates.RegisterAll(catalog);
+        TutorialStepTemplates.RegisterAll(catalog);
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
         catalog.Register(new MenuCanvasTemplate());
         catalog.Register(new MenuLevelItemTemplate());
