@@ -16,7 +16,7 @@ public sealed class SessionCountStorageTests : IDisposable
     {
         _shell.Preferences.SetInt(SessionTracker.SessionCountKey, 3);
 
-        _shell.Start(bindings: s => s.BindRootState<MainMenuState>(RootStateRole.MainMenu));
+        _shell.Start(bindings: s => s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu));
         _shell.RunUntilLogged("Entered state: MainMenuState");
         Assert.Equal(4, _shell.Resolve<ISessionService>().SessionNumber);
 
@@ -30,7 +30,7 @@ public sealed class SessionCountStorageTests : IDisposable
     {
         _shell.Preferences.SetString(SessionTracker.SessionCountKey, "3");
 
-        _shell.Start(bindings: s => s.BindRootState<MainMenuState>(RootStateRole.MainMenu));
+        _shell.Start(bindings: s => s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu));
         _shell.RunUntilLogged("Entered state: MainMenuState");
 
         Assert.Equal(4, _shell.Resolve<ISessionService>().SessionNumber);
