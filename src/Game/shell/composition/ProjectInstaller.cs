@@ -7,6 +7,7 @@ using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Cleanup;
+using Quorvel.Core.Game.Installers;
 using Quorvel.Core.Level.Bootstrap;
 using Quorvel.Core.LevelArbiter;
 using Quorvel.Core.Loading;
@@ -43,7 +44,7 @@ public sealed class ProjectInstaller : IInstaller
             .Install(_mainInstaller)
             // menu
             .Install(new AssetProviderInstaller())
-            // core game
+            .Install(new CoreGameInstaller())
             .Install(new LoadingScreenInstaller())
             .Install(new LoggerStateMachineInstaller())
             .Install(new UserInstaller())
