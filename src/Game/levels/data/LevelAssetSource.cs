@@ -13,10 +13,13 @@ public sealed class LevelAssetSource : IAssetSource
     public const string LevelsFolder = "levels";
 
     private readonly FolderAssetSource _folder;
+    private readonly IAssetSource _others;
 
-    public LevelAssetSource(FolderAssetSource folder)
+    /// <param name="others">Serves every request that is not a level record; the folder itself when null.</param>
+    public LevelAssetSource(FolderAssetSource folder, IAssetSource? others = null)
     {
         _folder = folder;
+        _others = others ?? folder;
     }
 
     public bool CanLoad(string key) => _folder.CanLoad(key);
@@ -34,7 +37,7 @@ public sealed class LevelAssetSource : IAssetSource
     public async Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken)
     {
         if (requestedType != typeof(LevelData) && requestedType != typeof(LevelsDataContainer))
-            return await _folder.Load(key, requestedType, cancellationToken);
+            return await _others.Load(key, requestedType, cancellationToken);
         var asset = await _folder.Load(JsonKey(key), typeof(TextAsset), cancellationToken);
         if (asset is not TextAsset text)
             throw new AssetLoadException(key, $"Asset '{key}' is not a JSON text, so it cannot be a {requestedType.Name}");

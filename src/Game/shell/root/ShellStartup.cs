@@ -5,6 +5,7 @@ using Quorvel.Core.Assets;
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Loading;
+using Quorvel.Core.Level.Data;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 using Quorvel.Engine;
@@ -59,7 +60,7 @@ public static class ShellStartup
     public static StartScene Create(ShellStartupOptions options)
     {
         options.Assets.RegisterViewTemplates();
-        options.Assets.AddSource(new JsonAssetSource(options.Assets.Folder));
+        options.Assets.AddSource(new LevelAssetSource(options.Assets.Folder, new JsonAssetSource(options.Assets.Folder)));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         var preloader = new PreloaderTemplate().Instantiate().GetComponent<Preloader>()!;
         var loggerFactory = options.LoggerFactory ?? LogManager.Factory;
