@@ -57,6 +57,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     private int _levelNumber;
     private int _visibleLevelNumber;
     private bool _completed;
+    private bool _disposed;
 
     public CoreGameState(IAssetProvider assetProvider, IInstanceContainer<MainCanvas> mainCanvasInstanceContainer,
         InstanceContainer<LevelsDataContainer> levelsDataContainer, IChangeRootStateNotifier changeRootStateNotifier,
@@ -104,6 +105,8 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
 
     public override void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _lifetime.Cancel();
         _backControl?.Dispose();
         _backControl = null;

@@ -92,8 +92,16 @@ public sealed class WinGameState : StateBase<WinStatePayload>
     public override async Task OnExit(CancellationToken cancellationToken)
     {
         Unsubscribe();
-        await _adsService.TryShowInterstitial(_generalConfigHandler, _logger, InterstitialPlacement.AfterWinScreen,
-            InterstitialPlacementWinScreen, _userDataProvider.NumberOfOverallFinishedLevels);
+        try
+        {
+            await _adsService.TryShowInterstitial(_generalConfigHandler, _logger, InterstitialPlacement.AfterWinScreen,
+                InterstitialPlacementWinScreen, _userDataProvider.NumberOfOverallFinishedLevels);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // An advert that cannot be tried never keeps the player on the win screen.
+            _logger.LogWarning(e, "The interstitial after the win screen could not be tried: {0}", e.Message);
+        }
     }
 
     public override void Dispose()
