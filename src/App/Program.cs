@@ -19,6 +19,12 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.DevLevel is { } devLevel && DevLevelOutsideCatalogue(devLevel) is { } refusal)
+{
+    Console.Error.WriteLine($"QuorvelPuzzle: {refusal}");
+    return 2;
+}
+
 Application.Configure(new ApplicationOptions
 {
     DataDirectory = options.DataDirectory,
@@ -43,12 +49,25 @@ try
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
     });
-    using IDisposable shell = options.DevLevel is { } level ? DevLevelLaunch.Start(engine, level, preferences) : ShellLaunch.Start(engine, preferences);
-    var exitCode = host.Run();
-    return shell is DevLevelLaunch { Failed: true } ? 1 : exitCode;
+    using var shell = ShellLaunch.Start(engine, preferences, options.DevLevel - 1);
+    return host.Run();
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
 {
     Console.Error.WriteLine($"QuorvelPuzzle: {e.Message}");
     return 1;
+}
+
+static string? DevLevelOutsideCatalogue(int level)
+{
+    int count;
+    try
+    {
+        count = ShippedCatalogue.LevelCount();
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Newtonsoft.Json.JsonException)
+    {
+        return null; // the start-up reports a catalogue it cannot load
+    }
+    return level <= count ? null : $"--level takes 1 to {count}: the catalogue holds {count} levels, got {level}";
 }

@@ -21,7 +21,8 @@ public sealed class ShellLaunch : IDisposable
         _scene = scene;
     }
 
-    public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences)
+    /// <param name="startLevel">With a development build: the zero-based level entered once start-up is over, instead of the menu.</param>
+    public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences, int? startLevel = null)
     {
         EngineLog.Logger = LogManager.GetLogger("Engine");
         var assets = new AssetCatalog(logger: LogManager.GetLogger(nameof(AssetCatalog)));
@@ -33,6 +34,7 @@ public sealed class ShellLaunch : IDisposable
             PersistentDataPath = Application.PersistentDataPath,
             DevelopmentBuild = Application.IsDevelopmentBuild,
             Settings = GameSettings.Read(Path.Combine(assets.Folder.Root, "settings")),
+            StartLevel = startLevel,
         });
         return new ShellLaunch(preferences, scene);
     }

@@ -6,7 +6,7 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// Runs an engine in the desktop window: each frame feeds the mouse as finger 0, the wheel as scroll and
 /// Esc as back, reports focus and minimise as focus and pause, sets the screen size, and steps the engine,
-/// which draws through <see cref="RaylibRenderer"/>. Closing the window quits the engine.
+/// which draws through <see cref="RaylibRenderer"/>. Closing the window pauses, unfocuses, then quits the engine.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -46,7 +46,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (Raylib_cs.Raylib.WindowShouldClose())
             {
-                Engine.Quit();
+                Engine.Close();
                 return 0;
             }
             frames++;

@@ -102,6 +102,17 @@ public sealed class GameEngine : IDisposable
         FocusChanged(focus);
     }
 
+    /// <summary>
+    /// The window is being closed: the game first hears a pause and a loss of focus, as an app on a phone does
+    /// before it is closed, so it can save; then it quits.
+    /// </summary>
+    public void Close()
+    {
+        SetPaused(true);
+        SetFocus(false);
+        Quit();
+    }
+
     /// <summary>Tells listeners the application quits; the host stops after the current frame.</summary>
     public void Quit()
     {

@@ -179,30 +179,10 @@ public class PuzzleFlowTests : IDisposable
 
     private UIPuzzleContainer Piece(string groupId) => _rig.Screen.Puzzles.Single(p => p.GroupId == groupId);
 
-    private static Vector2 Centre(Quorvel.Engine.RectTransform rt)
-    {
-        var r = rt.Rect;
-        return rt.TransformPoint(new Vector2((r.XMin + r.XMax) / 2, (r.YMin + r.YMax) / 2));
-    }
+    private static Vector2 Centre(Quorvel.Engine.RectTransform rt) => PieceDrag.Centre(rt);
 
     private static Vector2 TileCentre(UIPuzzleContainer piece) => Centre(piece.RectTransform);
 
     /// <summary>Pulls the piece out of the strip and releases it where it lies <paramref name="Offset"/> from its place.</summary>
-    private void DragTo(UIPuzzleContainer piece, Vector2 Offset)
-    {
-        var panel = _rig.Screen.PuzzlePanelController;
-        var h = piece.SizePuzzle.Y;
-        var onTarget = new Vector2(-0.5f * piece.ShiftDots.X, 0.5f * piece.ShiftDots.Y - 0.25f * h - PuzzleGeometry.Lift(h));
-        var to = panel.puzzleContainer!.TransformPoint(onTarget + Offset);
-        var from = TileCentre(piece);
-        _rig.Host.PointerDown(from);
-        _rig.Host.PointerMove(from + new Vector2(0, 40));
-        _rig.Host.PointerMove(from + new Vector2(0, 300));
-        Assert.Same(piece, panel.DraggedPuzzle);
-        for (var i = 1; i <= 10; i++) _rig.Host.PointerMove(Vector2.Lerp(from + new Vector2(0, 300), to, i / 10f));
-        var position = piece.RectTransform.AnchoredPosition;
-        Assert.Equal(panel.Target.X + Offset.X, position.X, 2);
-        Assert.Equal(panel.Target.Y + Offset.Y, position.Y, 2);
-        _rig.Host.PointerUp();
-    }
+    private void DragTo(UIPuzzleContainer piece, Vector2 Offset) => PieceDrag.DragTo(_rig.Host, _rig.Screen, piece, Offset);
 }

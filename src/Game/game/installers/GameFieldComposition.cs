@@ -31,7 +31,7 @@ public static class GameFieldComposition
         services.AddSingleton(events);
         services.AddSingleton(cheats);
         services.Install(new AssetProviderInstaller());
-        services.Install(new CoreGameInstaller());
+        services.Install(new CoreGameInstaller(rootStates: false));
         return GameContainer.Build(services);
     }
 }

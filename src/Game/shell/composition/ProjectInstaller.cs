@@ -8,6 +8,7 @@ using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Cleanup;
+using Quorvel.Core.Game.Installers;
 using Quorvel.Core.Level.Bootstrap;
 using Quorvel.Core.LevelArbiter;
 using Quorvel.Core.Loading;
@@ -46,7 +47,7 @@ public sealed class ProjectInstaller : IInstaller
             .Install(_mainInstaller)
             .Install(new MenuInstaller())
             .Install(new AssetProviderInstaller())
-            // core game
+            .Install(new CoreGameInstaller())
             .Install(new TutorialInstaller())
             .Install(new LoadingScreenInstaller())
             .Install(new LoggerStateMachineInstaller())

@@ -18,6 +18,7 @@ public static class ViewTemplates
         catalog.Register(new NoInternetPopupTemplate());
         catalog.Register(new PreloaderTemplate());
         catalog.Register(new CoreGameScreenTemplate());
+        catalog.Register(new WinScreenTemplate());
         PuzzleItemTemplates.RegisterAll(catalog);
         TutorialStepTemplates.RegisterAll(catalog);
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);

@@ -42,6 +42,7 @@ public sealed class RootGameController : IInitializable, IDisposable
     private readonly ICheatRedirector _cheatRedirector;
     private readonly IReadOnlyList<RootStateRegistration> _rootStates;
     private readonly ILogger<RootGameController> _logger;
+    private readonly DevLevelStart _devLevelStart;
     private readonly DisposableStack _disposables = new();
     private LoadingStateMachineHook? _loadingHook;
     private bool _disposed;
@@ -59,7 +60,8 @@ public sealed class RootGameController : IInitializable, IDisposable
         IInternetConnectionChecker internetConnectionChecker,
         ICheatRedirector cheatRedirector,
         IEnumerable<RootStateRegistration> rootStates,
-        ILogger<RootGameController> logger)
+        ILogger<RootGameController> logger,
+        DevLevelStart devLevelStart)
     {
         _stateMachine = stateMachine;
         _preloader = preloader;
@@ -75,6 +77,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         _cheatRedirector = cheatRedirector;
         _rootStates = rootStates.ToList();
         _logger = logger;
+        _devLevelStart = devLevelStart;
     }
 
     /// <summary>The start-up of the controller: canvas, loading screen, then the machine's start. Faults are logged.</summary>
@@ -147,6 +150,11 @@ public sealed class RootGameController : IInitializable, IDisposable
     {
         // The banner is shown here once the ads facade is installed.
         _loginAnalytics.SendStartUpLoginEvent(_userService.DefaultAccount?.UserId ?? 0);
+        if (_devLevelStart.Payload() is { } level)
+        {
+            GoToCoreGame(level);
+            return;
+        }
         if (!_rootStates.Any(s => s.Role == RootStateRole.MainMenu))
         {
             _logger.LogWarning("Start-up finished, but no main menu is installed; the game stays on the start-up screen");

@@ -1,4 +1,3 @@
-using Quorvel.Core.Level.Data;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Quorvel.Core.ApplicationEvents;
@@ -6,6 +5,7 @@ using Quorvel.Core.Assets;
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Loading;
+using Quorvel.Core.Level.Data;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 using Quorvel.Engine;
@@ -13,6 +13,7 @@ using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Templates;
 using Quorvel.User.Bootstrap;
+using Quorvel.User.Providers;
 using Quorvel.Core.Installers.Project;
 using Quorvel.Core.Bootstrap.Sequence;
 
@@ -45,6 +46,9 @@ public sealed class ShellStartupOptions
     public Action<IServiceCollection>? ExtraBindings { get; init; }
 
     public int ReservedMemory { get; init; } = 10;
+
+    /// <summary>A development run's level (zero-based catalogue position), entered once start-up is over instead of the menu.</summary>
+    public int? StartLevel { get; init; }
 }
 
 /// <summary>Builds the start scene: camera, preloader, and the entry point that runs the game's context.</summary>
@@ -70,6 +74,7 @@ public static class ShellStartup
                 services.AddSingleton(options.Preferences);
                 services.AddSingleton(new PersistentDataFolder(options.PersistentDataPath));
                 services.AddSingleton(new UserDataFolder(options.PersistentDataPath));
+                services.AddSingleton(provider => new DevLevelStart(options.StartLevel, provider.GetRequiredService<IUserDataProvider>()));
             }),
             new ApplicationEventSystemInstaller(),
             new SessionTrackerInstaller(),

@@ -25,8 +25,14 @@ public sealed class ShellFixture : IDisposable
     private readonly TempFolder _folder = new();
     private readonly EngineLogCapture _engineLog;
 
-    public ShellFixture()
+    /// <param name="storedFrom">A folder holding the "data" and "config" folders of an earlier run, copied in first (a new start on the same device).</param>
+    public ShellFixture(string? storedFrom = null)
     {
+        if (storedFrom != null)
+        {
+            CopyFolder(Path.Combine(storedFrom, "data"), DataPath);
+            CopyFolder(Path.Combine(storedFrom, "config"), _folder.File("config"));
+        }
         Host = new TestHost();
         _engineLog = new EngineLogCapture(Host.Engine, Log);
         Application.ConfigureFor(Host.Engine, new ApplicationOptions
@@ -55,6 +61,9 @@ public sealed class ShellFixture : IDisposable
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public string DataPath => _folder.File("data");
+
+    /// <summary>Where the preference file (the user record among it) is written.</summary>
+    public string ConfigPath => _folder.File("config");
 
     /// <summary>Where the game's backend requests go; set it before <see cref="Start"/>.</summary>
     public string BackendUrl { get; set; } = RepoAssets.ClosedUrl();
@@ -97,6 +106,25 @@ public sealed class ShellFixture : IDisposable
     public void Tap(Component control)
     {
         Host.Click(control.RectTransform.WorldRect.Center);
+    }
+
+    /// <summary>Copies this run's data and config folders into <paramref name="folder"/>, for a later <see cref="ShellFixture(string)"/>.</summary>
+    public void CopyStoredDataTo(string folder)
+    {
+        CopyFolder(DataPath, Path.Combine(folder, "data"));
+        CopyFolder(_folder.File("config"), Path.Combine(folder, "config"));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        if (!Directory.Exists(from)) return;
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
     }
 
     public void Dispose()

@@ -20,6 +20,8 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
     internal RectTransform? polygonsContainer;
     internal TextLabel? groupText;
     internal SceneObject? _tile;
+    // Holds groupText; shown with the tile.
+    internal SceneObject? _groupBadge;
     // Holds polygonsContainer; shrunk while the tile shows so the piece keeps a margin inside the card.
     internal RectTransform? _tileInset;
     internal float _tileInsetScale = 1f;
@@ -145,6 +147,7 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
     public void ShowTile(bool visible)
     {
         _tile?.SetActive(visible);
+        _groupBadge?.SetActive(visible);
         if (_tileInset != null)
         {
             var scale = visible ? _tileInsetScale : 1f;

@@ -108,6 +108,9 @@ public sealed class CoreGameScreen : Component
         cheatRedirector.HideUI += HideAllUI;
     }
 
+    /// <summary>Does what the back button does (the back key's control while the screen is shown).</summary>
+    public void PressBack() => RaiseBack();
+
     public void InitConfig(AllowSkipDots skipDotConfig) => _progressPanel?.SetSkipButtonActive(skipDotConfig.Enabled);
 
     public void SetLevelId(string id) => _levelId = id;

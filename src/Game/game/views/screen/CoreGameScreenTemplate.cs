@@ -5,6 +5,7 @@ using Quorvel.Core.Game.Views.Zoom;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Effects;
+using Quorvel.Engine.Localization;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Core.Game.Templates;
@@ -18,6 +19,7 @@ namespace Quorvel.Core.Game.Templates;
 public sealed class CoreGameScreenTemplate : ViewTemplate
 {
     public const string AssetKey = "CoreGameScreen_0";
+    public const string Table = "Game";
 
     /// <summary>Piece views in stock: at least as many as the largest level has groups (the stress drawing has 80).</summary>
     public const int PieceStock = 96;
@@ -192,8 +194,29 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         polygons.RectTransform.StretchToParent();
         polygons.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
+        // The group's id on a small badge in the tile's top-left corner, above the piece's polygons.
+        var badge = Child(piece, "GroupBadge");
+        var brt = badge.RectTransform;
+        brt.AnchorMin = brt.AnchorMax = brt.Pivot = new Vector2(0, 1);
+        brt.SizeDelta = new Vector2(64, 40);
+        brt.AnchoredPosition = new Vector2(8, -8);
+        var badgeImage = badge.AddComponent<Image>();
+        badgeImage.Color = Card.WithAlpha(0.85f);
+        badgeImage.CornerRadius = 20f;
+        badgeImage.RaycastTarget = false;
+        var badgeText = Child(badge, "GroupText");
+        badgeText.RectTransform.StretchToParent();
+        var groupLabel = badgeText.AddComponent<TextLabel>();
+        groupLabel.FontSize = 26f;
+        groupLabel.Bold = true;
+        groupLabel.Color = Ink;
+        groupLabel.Alignment = TextAlignment.Center;
+        groupLabel.RaycastTarget = false;
+
         var container = piece.AddComponent<UIPuzzleContainer>();
         container.polygonsContainer = polygons.RectTransform;
+        container.groupText = groupLabel;
+        container._groupBadge = badge;
         container._tile = tile;
         container._tileInset = inset.RectTransform;
         container._tileInsetScale = 184f / PuzzlePanelController.SizeCellInScroll;
@@ -248,9 +271,9 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         dotImage.RaycastTarget = false;
 
         var skip = Child(panelObject, "SkipButton");
-        Centered(skip.RectTransform, new Vector2(170, 80));
+        Centered(skip.RectTransform, new Vector2(240, 80));
         skip.RectTransform.AnchorMin = skip.RectTransform.AnchorMax = new Vector2(1, 0.5f);
-        skip.RectTransform.AnchoredPosition = new Vector2(-120, 0);
+        skip.RectTransform.AnchoredPosition = new Vector2(-140, 0);
         var skipImage = skip.AddComponent<Image>();
         skipImage.Color = Accent;
         skipImage.CornerRadius = 40f;
@@ -259,7 +282,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         var skipText = Child(skip, "Text");
         skipText.RectTransform.StretchToParent();
         var skipLabel = skipText.AddComponent<TextLabel>();
-        skipLabel.Text = "Skip";
+        skipLabel.Text = StringTables.Get(Table, "Skip");
         skipLabel.FontSize = 36f;
         skipLabel.Bold = true;
         skipLabel.Color = Color.White;
@@ -288,8 +311,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
 
     private static void BuildCheats(SceneObject root, CoreGameScreen screen)
     {
-        screen._cheatButtonSet1Puzzle = TextButton(root, "CheatSet1Puzzle", "+1", new Vector2(90, StripHeight + 70));
-        screen._cheatButtonSet10Puzzles = TextButton(root, "CheatSet10Puzzles", "+10", new Vector2(220, StripHeight + 70));
+        screen._cheatButtonSet1Puzzle = TextButton(root, "CheatSet1Puzzle", StringTables.Get(Table, "CheatOnePiece"), new Vector2(90, StripHeight + 70));
+        screen._cheatButtonSet10Puzzles = TextButton(root, "CheatSet10Puzzles", StringTables.Get(Table, "CheatTenPieces"), new Vector2(220, StripHeight + 70));
     }
 
     private static void BuildCelebration(SceneObject root, CoreGameScreen screen)
