@@ -1,7 +1,9 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Ads.Interim;
 using Quorvel.Common.Popups;
-using Quorvel.Common.Settings.Interim;
+using Quorvel.Common.Settings;
+using Quorvel.Common.UserDataDeletion;
+using Quorvel.Common.AdvertisingIdentifier.Interim;
 using Quorvel.Analytics.Implementations;
 using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Core.Assets;
@@ -50,12 +52,12 @@ public sealed class ProjectInstaller : IInstaller
             .Install(new StorageInstaller())
             .Install(new LevelsInstaller())
             .Install(new LevelArbiterInstaller())
-            .Install(new InterimSettingsInstaller())
-            // advertising identifier
+            .Install(new SettingsInstaller())
+            .Install(new InterimAdsIdentifierInstaller())
             .Install(new GenericPopupInstaller())
             .Install(new CleanupInstaller())
             .Install(new ConfigServiceInstaller())
-            // data deletion
+            .Install(new DataDeletionInstaller())
             .Install(new CheatRedirectorInstaller(_developmentBuild))
             .Install(new AnalyticsInstaller())
             .Install(new NeverReadyAdsInstaller())

@@ -1,4 +1,5 @@
 using Quorvel.Common.Popups;
+using Quorvel.Common.Settings.Views;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
 using Quorvel.Engine.Assets;
@@ -18,5 +19,6 @@ public static class ViewTemplates
         catalog.Register(new CoreGameScreenTemplate());
         PuzzleItemTemplates.RegisterAll(catalog);
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
+        foreach (var settings in SettingsTemplates.All) catalog.Register(settings);
     }
 }
