@@ -14,7 +14,7 @@ public sealed class SettingsAboutTemplate : ViewTemplate
 
     protected override void Build(SceneObject root)
     {
-        var (canvas, group) = SettingsPanelLook.Panel(root);
+        var (canvas, canvasSwitch, group) = SettingsPanelLook.Panel(root);
         SettingsPanelLook.Title(canvas, SettingsTexts.Get("AboutTitle"));
         var back = SettingsPanelLook.BackArrow(canvas);
         var close = SettingsPanelLook.CloseCross(canvas);
@@ -34,7 +34,7 @@ public sealed class SettingsAboutTemplate : ViewTemplate
         var notice = ShellLook.Label(canvas, "Notice", "", ShellLook.BodySize * 0.9f, SettingsPanelLook.Danger,
             new Vector2(900, 240), new Vector2(0, -420));
 
-        root.AddComponent(new SettingsScreen(back, close, canvas, group));
+        root.AddComponent(new SettingsScreen(back, close, canvasSwitch, group));
         root.AddComponent(new AboutSettingsScreen(privacySettings, privacyPolicy, terms, notice));
     }
 }

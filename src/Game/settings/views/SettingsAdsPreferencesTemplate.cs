@@ -14,7 +14,7 @@ public sealed class SettingsAdsPreferencesTemplate : ViewTemplate
 
     protected override void Build(SceneObject root)
     {
-        var (canvas, group) = SettingsPanelLook.Panel(root);
+        var (canvas, canvasSwitch, group) = SettingsPanelLook.Panel(root);
         SettingsPanelLook.Title(canvas, SettingsTexts.Get("AdsPreferencesTitle"));
         var back = SettingsPanelLook.BackArrow(canvas);
         var close = SettingsPanelLook.CloseCross(canvas);
@@ -26,11 +26,11 @@ public sealed class SettingsAdsPreferencesTemplate : ViewTemplate
         enabled.SceneObject.SetActive(false);
         disabled.SceneObject.SetActive(false);
 
-        var card = SettingsPanelLook.TextCard(canvas, "InstructionCard", new Vector2(SettingsPanelLook.RowWidth, 420), new Vector2(0, 170));
+        var card = SettingsPanelLook.TextCard(canvas, "InstructionCard", new Vector2(SettingsPanelLook.RowWidth, 300), new Vector2(0, 230));
         var instruction = ShellLook.Label(card, "Instruction", SettingsTexts.Get(AdsPreferencesScreen.InstructionEntry), ShellLook.BodySize, ShellLook.Text,
-            new Vector2(SettingsPanelLook.RowWidth - 110, 360), Vector2.Zero);
+            new Vector2(SettingsPanelLook.RowWidth - 110, 260), Vector2.Zero);
 
-        root.AddComponent(new SettingsScreen(back, close, canvas, group));
+        root.AddComponent(new SettingsScreen(back, close, canvasSwitch, group));
         root.AddComponent(new AdsPreferencesScreen(enabled, disabled, instruction));
     }
 

@@ -45,10 +45,13 @@ public sealed class SettingsMainScreen : Component
 
     public void DisableHowToPlayButton() => _howToPlayButton.SceneObject.SetActive(false);
 
-    /// <summary>Keeps every row where the layout put it.</summary>
+    /// <summary>Lays the rows out one last time and keeps them there.</summary>
     public void DisableLayoutGroups()
     {
         foreach (var group in _layoutGroups)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(group.RectTransform);
             group.Enabled = false;
+        }
     }
 }

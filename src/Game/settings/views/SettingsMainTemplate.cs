@@ -13,14 +13,14 @@ public sealed class SettingsMainTemplate : ViewTemplate
 
     protected override void Build(SceneObject root)
     {
-        var (canvas, group) = SettingsPanelLook.Panel(root);
+        var (canvas, canvasSwitch, group) = SettingsPanelLook.Panel(root);
         SettingsPanelLook.Title(canvas, SettingsTexts.Get("SettingsTitle"));
         var back = SettingsPanelLook.BackArrow(canvas);
         var (column, layout) = SettingsPanelLook.Column(canvas, "Rows", 560f, 3);
         var sound = SettingsPanelLook.SwitchRow(column, "SoundRow", SettingsTexts.Get("Sound"));
         var howToPlay = SettingsPanelLook.RowButton(column, "HowToPlayRow", SettingsTexts.Get("HowToPlay"));
         var about = SettingsPanelLook.RowButton(column, "AboutRow", SettingsTexts.Get("About"));
-        root.AddComponent(new SettingsScreen(back, null, canvas, group));
+        root.AddComponent(new SettingsScreen(back, null, canvasSwitch, group));
         root.AddComponent(new SettingsMainScreen(sound, howToPlay, about, new LayoutGroup[] { layout }));
     }
 }

@@ -22,12 +22,12 @@ public static class SettingsPanelLook
     private const float IconX = 400f;
 
     /// <summary>The panel's fading root and its drawn part (switched off while hidden).</summary>
-    public static (SceneObject Canvas, CanvasGroup Group) Panel(SceneObject root)
+    public static (SceneObject Canvas, CanvasGroup Switch, CanvasGroup Group) Panel(SceneObject root)
     {
         ShellLook.Stretch(root);
         var group = root.AddComponent<CanvasGroup>();
         var canvas = ShellLook.Stretch(ShellLook.Child(root, "Canvas"));
-        return (canvas, group);
+        return (canvas, canvas.AddComponent<CanvasGroup>(), group);
     }
 
     public static TextLabel Title(SceneObject canvas, string text) =>
@@ -72,9 +72,10 @@ public static class SettingsPanelLook
     public static Button RowButton(SceneObject column, string name, string text, Color? textColor = null)
     {
         var row = Row(column, name, text, textColor ?? ShellLook.Text, out var face);
-        var chevron = ShellLook.Place(ShellLook.Child(row, "Chevron"), new Vector2(60, 60), new Vector2(RowWidth / 2f - 70f, 0));
+        var chevron = ShellLook.Place(ShellLook.Child(face.SceneObject, "Chevron"), new Vector2(60, 60), new Vector2(RowWidth / 2f - 70f, 0));
         Bar(chevron, new Vector2(34, 10), new Vector2(0, 11), -45f, ShellLook.MutedText);
         Bar(chevron, new Vector2(34, 10), new Vector2(0, -11), 45f, ShellLook.MutedText);
+        // On the row itself, so that hiding the button takes the whole row out of the layout.
         var button = row.AddComponent<Button>();
         button.TargetGraphic = face;
         return button;
@@ -83,8 +84,8 @@ public static class SettingsPanelLook
     /// <summary>A row with a label and an on/off switch that slides when it flips.</summary>
     public static Toggle SwitchRow(SceneObject column, string name, string text)
     {
-        var row = Row(column, name, text, ShellLook.Text, out _);
-        var switchObj = ShellLook.Place(ShellLook.Child(row, "Switch"), new Vector2(156, 88), new Vector2(RowWidth / 2f - 130f, 0));
+        var row = Row(column, name, text, ShellLook.Text, out var face);
+        var switchObj = ShellLook.Place(ShellLook.Child(face.SceneObject, "Switch"), new Vector2(156, 88), new Vector2(RowWidth / 2f - 130f, 0));
         var track = ShellLook.Fill(switchObj, ShellLook.Accent, 44f, raycastTarget: true);
         var knob = ShellLook.Place(ShellLook.Child(switchObj, "Knob"), new Vector2(70, 70), Vector2.Zero);
         ShellLook.Fill(knob, Color.White, 35f);
@@ -99,13 +100,14 @@ public static class SettingsPanelLook
     public static SceneObject TextCard(SceneObject canvas, string name, Vector2 size, Vector2 position) =>
         ShellLook.CardWithShadow(canvas, name, size, position);
 
+    /// <summary>The row (its soft shadow) with a white face on it; the face carries the label and what the row shows.</summary>
     private static SceneObject Row(SceneObject column, string name, string text, Color textColor, out Image face)
     {
-        var shadow = ShellLook.Place(ShellLook.Child(column, name), new Vector2(RowWidth, RowHeight), Vector2.Zero);
-        ShellLook.Fill(shadow, ShellLook.Shadow, ShellLook.CardRadius);
-        var row = ShellLook.Place(ShellLook.Child(shadow, "Face"), new Vector2(RowWidth, RowHeight - 8f), new Vector2(0, 4f));
-        face = ShellLook.Fill(row, ShellLook.Card, ShellLook.CardRadius - 6f, raycastTarget: true);
-        var label = ShellLook.Label(row, "Label", text, ShellLook.ButtonTextSize, textColor, new Vector2(RowWidth - 260f, RowHeight - 20f),
+        var row = ShellLook.Place(ShellLook.Child(column, name), new Vector2(RowWidth, RowHeight), Vector2.Zero);
+        ShellLook.Fill(row, ShellLook.Shadow, ShellLook.CardRadius);
+        var faceObj = ShellLook.Place(ShellLook.Child(row, "Face"), new Vector2(RowWidth, RowHeight - 8f), new Vector2(0, 4f));
+        face = ShellLook.Fill(faceObj, ShellLook.Card, ShellLook.CardRadius - 6f, raycastTarget: true);
+        var label = ShellLook.Label(faceObj, "Label", text, ShellLook.ButtonTextSize, textColor, new Vector2(RowWidth - 260f, RowHeight - 20f),
             new Vector2(-80f, 0), bold: true);
         label.Alignment = TextAlignment.Left;
         return row;

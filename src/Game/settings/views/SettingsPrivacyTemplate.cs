@@ -14,7 +14,7 @@ public sealed class SettingsPrivacyTemplate : ViewTemplate
 
     protected override void Build(SceneObject root)
     {
-        var (canvas, group) = SettingsPanelLook.Panel(root);
+        var (canvas, canvasSwitch, group) = SettingsPanelLook.Panel(root);
         SettingsPanelLook.Title(canvas, SettingsTexts.Get("PrivacyTitle"));
         var back = SettingsPanelLook.BackArrow(canvas);
         var close = SettingsPanelLook.CloseCross(canvas);
@@ -27,7 +27,7 @@ public sealed class SettingsPrivacyTemplate : ViewTemplate
         var adsPreferences = SettingsPanelLook.RowButton(column, "AdsPreferencesRow", SettingsTexts.Get("AdsPreferences"));
         var deleteData = SettingsPanelLook.RowButton(column, "DeleteDataRow", SettingsTexts.Get("DeleteMyData"), SettingsPanelLook.Danger);
 
-        root.AddComponent(new SettingsScreen(back, close, canvas, group));
+        root.AddComponent(new SettingsScreen(back, close, canvasSwitch, group));
         root.AddComponent(new PrivacySettingsScreen(deleteData, adsPreferences));
     }
 }

@@ -10,6 +10,8 @@ namespace Quorvel.Common.Settings.Views;
 /// and out of the panel (one fade at a time; a newer fade stops the running one where it is).
 /// While a panel with a back or close button is enabled, the back key does what the close button does,
 /// or the back button where there is no close button.
+/// The panel's canvas is switched off by its own group at opacity 0: nothing under it is drawn, while its
+/// objects stay active, so layout keeps working on a hidden panel.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -18,13 +20,13 @@ public sealed class SettingsScreen : Component
 
     private readonly Button? _backButton;
     private readonly Button? _closeButton;
-    private readonly SceneObject _canvas;
+    private readonly CanvasGroup _canvas;
     private readonly CanvasGroup _group;
     private CancellationTokenSource? _fade;
     private IDisposable? _back;
 
-    /// <param name="canvas">The drawn part of the panel, switched off while it is hidden.</param>
-    public SettingsScreen(Button? backButton, Button? closeButton, SceneObject canvas, CanvasGroup group)
+    /// <param name="canvas">The group of the drawn part of the panel, switched off while it is hidden.</param>
+    public SettingsScreen(Button? backButton, Button? closeButton, CanvasGroup canvas, CanvasGroup group)
     {
         _backButton = backButton;
         _closeButton = closeButton;
@@ -36,7 +38,7 @@ public sealed class SettingsScreen : Component
 
     public event Action CloseButtonClick = delegate { };
 
-    public bool IsShown => _canvas.ActiveSelf && _group.BlocksRaycasts;
+    public bool IsShown => _canvas.Alpha > 0f && _group.BlocksRaycasts;
 
     public float Alpha => _group.Alpha;
 
@@ -51,7 +53,7 @@ public sealed class SettingsScreen : Component
     {
         var token = Restart(cancellationToken);
         _group.BlocksRaycasts = true;
-        _canvas.SetActive(true);
+        SetCanvas(true);
         PushBack();
         _group.Alpha = 0f;
         await Fade(1f, ShowTime, token);
@@ -71,7 +73,7 @@ public sealed class SettingsScreen : Component
             return;
         }
         _group.BlocksRaycasts = false;
-        _canvas.SetActive(false);
+        SetCanvas(false);
     }
 
     public void ForceDisable()
@@ -80,7 +82,7 @@ public sealed class SettingsScreen : Component
         PopBack();
         _group.Alpha = 0f;
         _group.BlocksRaycasts = false;
-        _canvas.SetActive(false);
+        SetCanvas(false);
     }
 
     protected override void OnDestroy()
@@ -88,6 +90,8 @@ public sealed class SettingsScreen : Component
         Release();
         PopBack();
     }
+
+    private void SetCanvas(bool on) => _canvas.Alpha = on ? 1f : 0f;
 
     private void PushBack()
     {
