@@ -1,8 +1,13 @@
+using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 
 namespace Quorvel.Core.Cleanup;
 
-/// <summary>Wipes what the device keeps for the player: the preference store and the data folder's files.</summary>
+/// <summary>
+/// Wipes what the device keeps for the player: the preference store and the data folder's files. The log file
+/// the game is writing stays: deleting it under the open logger would only unlink it, and every later line of
+/// this run would go to a file nobody can see.
+/// </summary>
 public sealed class GeneralDataEntity : ICleanupEntity
 {
     private readonly IPreferencesWipe _preferences;
@@ -14,9 +19,13 @@ public sealed class GeneralDataEntity : ICleanupEntity
         _dataFolder = dataFolder;
     }
 
+    /// <summary>The files in use that the wipe leaves (full paths); by default the open log file.</summary>
+    public Func<IReadOnlyCollection<string>> FilesInUse { get; init; } =
+        () => LogManager.FileInUse is { } log ? [log] : [];
+
     public void Cleanup()
     {
-        LocalDataManger.DeleteAll(_preferences, _dataFolder.Path);
+        LocalDataManger.DeleteAll(_preferences, _dataFolder.Path, FilesInUse());
         // Something may have written a value while the files went; wipe once more.
         _preferences.DeleteAll();
     }

@@ -17,9 +17,13 @@ public static class LogManager
     private static ILoggerFactory? _loggerFactory;
     private static GameEngine? _quitSource;
     private static volatile bool _isInit;
+    private static volatile bool _closed;
 
     /// <summary>The data folder joined with <see cref="LogsFile"/>.</summary>
     public static string PathToLogs => Path.Combine(DataFolder, LogsFile);
+
+    /// <summary>The log file the running factory holds open, or null before the first log line and after the quit.</summary>
+    public static string? FileInUse => _isInit && !_closed ? Path.GetFullPath(PathToLogs) : null;
 
     /// <summary>The "Global" logger.</summary>
     public static ILogger Logger
@@ -78,6 +82,7 @@ public static class LogManager
             if (_quitSource != null) _quitSource.Quitting -= OnQuit;
             _quitSource = null;
             _loggerFactory?.Dispose();
+            _closed = true;
         }
     }
 }

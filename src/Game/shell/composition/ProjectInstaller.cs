@@ -2,7 +2,8 @@ using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Ads.Interim;
 using Quorvel.Common.AdvertisingIdentifier;
 using Quorvel.Common.Popups;
-using Quorvel.Common.Settings.Interim;
+using Quorvel.Common.Settings;
+using Quorvel.Common.UserDataDeletion;
 using Quorvel.Analytics.Implementations;
 using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Core.Assets;
@@ -55,12 +56,12 @@ public sealed class ProjectInstaller : IInstaller
             .Install(new StorageInstaller())
             .Install(new LevelsInstaller())
             .Install(new LevelArbiterInstaller())
-            .Install(new InterimSettingsInstaller())
+            .Install(new SettingsInstaller())
             .Install(new AdsIdentifierInstaller())
             .Install(new GenericPopupInstaller())
             .Install(new CleanupInstaller())
             .Install(new ConfigServiceInstaller())
-            // data deletion
+            .Install(new DataDeletionInstaller())
             .Install(new CheatRedirectorInstaller(_developmentBuild))
             .Install(new AnalyticsInstaller())
             .Install(new NeverReadyAdsInstaller())

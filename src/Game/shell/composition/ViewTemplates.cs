@@ -1,4 +1,5 @@
 using Quorvel.Common.Popups;
+using Quorvel.Common.Settings.Views;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Menu;
@@ -24,5 +25,6 @@ public static class ViewTemplates
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
         catalog.Register(new MenuCanvasTemplate());
         catalog.Register(new MenuLevelItemTemplate());
+        foreach (var settings in SettingsTemplates.All) catalog.Register(settings);
     }
 }
