@@ -2,11 +2,12 @@ using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Common.ConfigService.Data;
 using Quorvel.Common.ConfigService.Data.Assets;
 using Quorvel.Core.Assets;
+using Quorvel.Core.Bootstrap;
 
 namespace Quorvel.Common.ConfigService.Implementations;
 
 /// <summary>Answers the advert pacing questions from the "DefaultGeneralConfig" asset and an in-memory countdown.</summary>
-public sealed class GeneralConfigHandler(IAssetProvider assetProvider, TimeProvider clock) : IGeneralConfigHandler, IDisposable
+public sealed class GeneralConfigHandler(IAssetProvider assetProvider, TimeProvider clock) : IGeneralConfigHandler, IBootstrapInitialize, IDisposable
 {
     public const string GeneralConfigAssetKey = "DefaultGeneralConfig";
 

@@ -19,13 +19,13 @@ public sealed class BootstrapInstaller : IInstaller
     {
         var sequence = new InitialSequenceBuilder()
             .Step<SessionInitState>()
-            // The consent dialog joins here with the consent service.
+            .Step<GdprState>()
             .Step<FacebookInitState>((step, ct) => step.Run(ct))
             .Step<FirebaseInitState>((step, ct) => step.Run(ct))
             .Step<AppsflyerInitState>((step, ct) => step.Run(ct))
             .Step<LoginStep>((step, ct) => step.Run(ct))
-            .Step<RemoteConfigsInitState>((step, ct) => step.Run(ct));
-        // The advert initialisation joins here, last, with the ads services.
+            .Step<RemoteConfigsInitState>((step, ct) => step.Run(ct))
+            .Step<AdsInitState>();
         _appendSteps?.Invoke(sequence);
         sequence.BindOrderedSequence(services);
 
