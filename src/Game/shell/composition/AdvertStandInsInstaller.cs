@@ -15,7 +15,7 @@ public sealed class AdvertStandInsInstaller(MediationStandInOptions mediation, C
         services.AddSingleton(consent);
         services.AddSingleton<StandInMediationSdk>();
         services.AddSingleton<IMediationSdk>(sp => sp.GetRequiredService<StandInMediationSdk>());
-        services.AddSingleton(sp => new StandInConsentSdk(sp.GetRequiredService<PreferenceStore>(), consent));
+        services.AddSingleton(sp => new StandInConsentSdk(sp.GetRequiredService<PreferenceStore>(), sp.GetRequiredService<ConsentStandInOptions>()));
         services.AddSingleton<IConsentSdk>(sp => sp.GetRequiredService<StandInConsentSdk>());
         services.BindInterfacesTo<BannerLayoutInset>();
     }
