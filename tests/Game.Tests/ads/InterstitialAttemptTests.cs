@@ -1,6 +1,5 @@
 using com.quorvel.modules.ads_service;
 using Microsoft.Extensions.Logging.Abstractions;
-using Quorvel.Ads.Interim;
 using Quorvel.Common.AdsServiceFacade.Abstractions;
 using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Common.ConfigService.Data;
@@ -27,17 +26,6 @@ public sealed class InterstitialAttemptTests
         if (expectedShows > 0) Assert.Equal(new AdsShowPayload("g_win", "7", "standart", 0), ads.Shows[0]);
     }
 
-    [Fact]
-    public async Task The_interim_facade_never_has_an_advert()
-    {
-        var facade = new NeverReadyAdsServiceFacade();
-        var payload = new AdsShowPayload("g_play", "1", AdsShowPayload.StandardLevelType, 0);
-
-        Assert.False(await facade.ShowInterstitialAsync(payload, CancellationToken.None));
-        Assert.False(await facade.ShowRewardedVideoAsync(payload, CancellationToken.None));
-        Assert.False(facade.BannerReady || facade.InterReady || facade.RewardedReady);
-    }
-
     private sealed class Pacing(bool applicable) : IGeneralConfigHandler
     {
         public List<(InterstitialPlacement, int)> Asked { get; } = new();
@@ -57,14 +45,13 @@ public sealed class InterstitialAttemptTests
 
     private sealed class RecordingFacade(bool shown) : IAdsServiceFacade
     {
-        private readonly NeverReadyAdsServiceFacade _none = new();
         public List<AdsShowPayload> Shows { get; } = new();
         public bool BannerReady => false;
         public bool RewardedReady => false;
         public bool InterReady => shown;
         public void Init() { }
         public void SetAdvertisingSelectionConfig(com.quorvel.modules.ads_service.compare.AdsElementsCompareConfig config) { }
-        public Task<bool> ShowRewardedVideoAsync(AdsShowPayload payload, CancellationToken ct) => _none.ShowRewardedVideoAsync(payload, ct);
+        public Task<bool> ShowRewardedVideoAsync(AdsShowPayload payload, CancellationToken ct) => Task.FromResult(false);
 
         public Task<bool> ShowInterstitialAsync(AdsShowPayload payload, CancellationToken ct)
         {

@@ -30,7 +30,7 @@ public sealed class GameStartupTests : IDisposable
     private const string EndOfStartUp = "Entered state: MainMenuState";
 
     private static readonly string[] StepOrder =
-        ["SessionInitState", "FacebookInitState", "FirebaseInitState", "AppsflyerInitState", "LoginStep", "RemoteConfigsInitState"];
+        ["SessionInitState", "GdprState", "FacebookInitState", "FirebaseInitState", "AppsflyerInitState", "LoginStep", "RemoteConfigsInitState", "AdsInitState"];
 
     /// <summary>The interstitial cooldown of the shipped "DefaultRemoteConfigs".</summary>
     private static readonly int ShippedInterstitialTimeout = Quorvel.Core.Installers.Project.GameSettings
@@ -123,7 +123,7 @@ public sealed class GameStartupTests : IDisposable
         _shell.Host.Step(10);
 
         Assert.Contains(_shell.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == FacebookInitState.InitFailedMessage);
-        Assert.Equal(["SessionInitState"], StepsDone());
+        Assert.Equal(["SessionInitState", "GdprState"], StepsDone());
         Assert.DoesNotContain("Start-up finished", _shell.Messages);
         Assert.Empty(AppLoginEvents());
 

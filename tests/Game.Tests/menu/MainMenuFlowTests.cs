@@ -111,10 +111,10 @@ public sealed class MainMenuFlowTests
         menu.Shell.Host.PressBack();
         menu.Shell.Host.RunUntil(() => !restart.IsShown, 5f);
 
-        // With the popup gone the list takes taps again.
-        menu.Tap(menu.Item(5).Button, 0f);
+        // With the popup gone the list takes taps again (the started level sits above the banner).
+        menu.Tap(menu.Item(3).Button, 0f);
         menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
-        Assert.Equal(5, menu.Requests.Entered[0].LevelNumber);
+        Assert.Equal(3, menu.Requests.Entered[0].LevelNumber);
     }
 
     [Fact]

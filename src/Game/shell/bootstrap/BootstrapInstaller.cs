@@ -22,13 +22,13 @@ public sealed class BootstrapInstaller : IInstaller
     {
         var sequence = new InitialSequenceBuilder()
             .Step<SessionInitState>()
-            // The consent dialog joins here with the consent service.
+            .Step<GdprState>()
             .Step<FacebookInitState>((step, ct) => step.Run(ct))
             .Step<FirebaseInitState>((step, ct) => step.Run(ct))
             .Step<AppsflyerInitState>((step, ct) => step.Run(ct))
             .Step<LoginStep>((step, ct) => step.Run(ct), waitingFor: LoginWaitingFor)
-            .Step<RemoteConfigsInitState>((step, ct) => step.Run(ct), waitingFor: ConfigurationWaitingFor);
-        // The advert initialisation joins here, last, with the ads services.
+            .Step<RemoteConfigsInitState>((step, ct) => step.Run(ct), waitingFor: ConfigurationWaitingFor)
+            .Step<AdsInitState>();
         _appendSteps?.Invoke(sequence);
         sequence.BindOrderedSequence(services);
 

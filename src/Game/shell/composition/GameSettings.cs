@@ -1,8 +1,12 @@
+using com.quorvel.modules.applovin_ads_system;
 using com.quorvel.modules.backend_service;
 using com.quorvel.modules.login_service.Internal;
 using Newtonsoft.Json;
 using Quorvel.Analytics.Appsflyer;
 using Quorvel.Analytics.Core;
+using Quorvel.Gdpr.Settings;
+using Quorvel.Platform.Consent;
+using Quorvel.Platform.Mediation;
 using Quorvel.Core.Internet;
 using Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder;
 using Quorvel.Service.HTTP.Internal.Settings;
@@ -21,6 +25,10 @@ public sealed class GameSettings
     public required RemoteSegmentationSettings RemoteSegmentation { get; init; }
     public required BackendService.Settings Backend { get; init; }
     public required InternetConnectionSettings InternetConnection { get; init; }
+    public required ApplovinAdsModuleSettings ApplovinAds { get; init; }
+    public required ConsentSettings Consent { get; init; }
+    public required MediationStandInOptions MediationStandIn { get; init; }
+    public required ConsentStandInOptions ConsentStandIn { get; init; }
 
     /// <summary>Reads every settings file from <paramref name="settingsFolder"/>; a missing or empty file is an error naming it.</summary>
     public static GameSettings Read(string settingsFolder) => new()
@@ -33,6 +41,10 @@ public sealed class GameSettings
         RemoteSegmentation = Read<RemoteSegmentationSettings>(settingsFolder, RemoteSegmentationSettings.AssetKey),
         Backend = Read<BackendService.Settings>(settingsFolder, BackendService.Settings.AssetKey),
         InternetConnection = Read<InternetConnectionSettings>(settingsFolder, InternetConnectionSettings.AssetKey),
+        ApplovinAds = Read<ApplovinAdsModuleSettings>(settingsFolder, ApplovinAdsModuleSettings.AssetKey),
+        Consent = Read<ConsentSettings>(settingsFolder, ConsentSettings.AssetKey),
+        MediationStandIn = Read<MediationStandInOptions>(settingsFolder, MediationStandInOptions.AssetKey),
+        ConsentStandIn = Read<ConsentStandInOptions>(settingsFolder, ConsentStandInOptions.AssetKey),
     };
 
     public static T Read<T>(string settingsFolder, string key)

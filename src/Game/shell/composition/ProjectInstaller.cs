@@ -1,5 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
-using Quorvel.Ads.Interim;
+using Quorvel.Common.AdsServiceFacade.Implementations;
 using Quorvel.Common.AdvertisingIdentifier;
 using Quorvel.Common.Popups;
 using Quorvel.Common.Settings;
@@ -28,8 +28,8 @@ namespace Quorvel.Core.Installers.Project;
 
 /// <summary>
 /// The game's module installers, in their fixed order. The menu, core game, advertising identifier and
-/// data deletion installers take their places in the order as those modules are added; the settings and
-/// the ads facade are interim ones until those modules exist.
+/// data deletion installers take their places in the order as those modules are added; the settings
+/// installer is an interim one until that module exists.
 /// </summary>
 public sealed class ProjectInstaller : IInstaller
 {
@@ -64,7 +64,7 @@ public sealed class ProjectInstaller : IInstaller
             .Install(new DataDeletionInstaller())
             .Install(new CheatRedirectorInstaller(_developmentBuild))
             .Install(new AnalyticsInstaller())
-            .Install(new NeverReadyAdsInstaller())
+            .Install(new AdsServiceFacadeInstaller())
             .Install(new GameRemoteSegmentationInstaller());
     }
 }

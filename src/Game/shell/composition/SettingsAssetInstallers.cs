@@ -1,3 +1,4 @@
+using com.quorvel.modules.applovin_ads_system;
 using com.quorvel.modules.backend_service;
 using com.quorvel.modules.custom_web_request;
 using com.quorvel.modules.login_service.Internal;
@@ -5,6 +6,7 @@ using Quorvel.Analytics.Appsflyer;
 using Quorvel.Analytics.Core;
 using Quorvel.Analytics.Firebase;
 using Quorvel.Core.Bootstrap;
+using Quorvel.Gdpr.Settings;
 using Quorvel.Service.HTTP.Authorized.Internal.Service;
 using Quorvel.Service.HTTP.Internal.Settings;
 using Quorvel.Service.Remote.Segmentation.Internal;
@@ -32,6 +34,7 @@ public static class SettingsAssetInstallers
         var installers = new List<IInstaller>
         {
             new SdkStandInsInstaller(dataFolder),
+            new AdvertStandInsInstaller(settings.MediationStandIn, settings.ConsentStandIn),
             new AnalyticsCoreInstaller(settings.AnalyticsCore),
         };
         installers.AddRange(modules.Where(m => m.IsInstallOnProjectContext).OrderBy(m => m.Order));
@@ -43,6 +46,8 @@ public static class SettingsAssetInstallers
             new AuthorizedHttpServiceInstaller(settings.AuthorizedRequestBuilder),
             new QuorvelLoginServiceInstaller(settings.Login),
             new RemoteSegmentationSettingsInstaller(settings.RemoteSegmentation),
+            new ApplovinAdsServiceInstaller(settings.ApplovinAds),
+            new ConsentServiceInstaller(settings.Consent),
             new ServiceBridgesInstaller(),
         ]);
         return installers;

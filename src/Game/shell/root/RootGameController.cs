@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Quorvel.Analytics.Implementations;
+using Quorvel.Common.AdsServiceFacade.Abstractions;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Disposables;
@@ -40,6 +41,7 @@ public sealed class RootGameController : IInitializable, IDisposable
     private readonly LoginAnalytics _loginAnalytics;
     private readonly IInternetConnectionChecker _internetConnectionChecker;
     private readonly ICheatRedirector _cheatRedirector;
+    private readonly IAdsServiceFacade _adsServiceFacade;
     private readonly IReadOnlyList<RootStateRegistration> _rootStates;
     private readonly ILogger<RootGameController> _logger;
     private readonly DevLevelStart _devLevelStart;
@@ -59,6 +61,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         LoginAnalytics loginAnalytics,
         IInternetConnectionChecker internetConnectionChecker,
         ICheatRedirector cheatRedirector,
+        IAdsServiceFacade adsServiceFacade,
         IEnumerable<RootStateRegistration> rootStates,
         ILogger<RootGameController> logger,
         DevLevelStart devLevelStart)
@@ -75,6 +78,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         _loginAnalytics = loginAnalytics;
         _internetConnectionChecker = internetConnectionChecker;
         _cheatRedirector = cheatRedirector;
+        _adsServiceFacade = adsServiceFacade;
         _rootStates = rootStates.ToList();
         _logger = logger;
         _devLevelStart = devLevelStart;
@@ -148,7 +152,7 @@ public sealed class RootGameController : IInitializable, IDisposable
 
     private void OnInitializationCompleted()
     {
-        // The banner is shown here once the ads facade is installed.
+        _adsServiceFacade.ShowBanner();
         _loginAnalytics.SendStartUpLoginEvent(_userService.DefaultAccount?.UserId ?? 0);
         if (_devLevelStart.Payload() is { } level)
         {

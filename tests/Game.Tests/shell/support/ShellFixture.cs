@@ -8,6 +8,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Engine.Testing;
+using Quorvel.Platform.Consent;
 using Quorvel.Tests.Support;
 using Quorvel.Core.Installers.Project;
 using Quorvel.Core.Root.Flow;
@@ -44,6 +45,8 @@ public sealed class ShellFixture : IDisposable
         Directory.CreateDirectory(DataPath);
         Assets = new AssetCatalog(RepoAssets.Root);
         Preferences = new PreferenceStore(_folder.File("config"));
+        // A returning player: the consent form was answered on an earlier run (tests of the form clear this).
+        Preferences.SetString(StandInConsentSdk.AnswerKey, StandInConsentSdk.Accepted);
     }
 
     public TestHost Host { get; }

@@ -1,0 +1,24 @@
+namespace com.quorvel.modules.ads_service;
+
+public interface IAdsElement
+{
+    bool IsReady { get; }
+
+    AdElementType AdElementType { get; }
+
+    AdElementInfo AdElementInfo { get; }
+
+    Task<bool> ShowAsync(AdsShowPayload payload, CancellationToken cancellationToken);
+
+    /// <summary>The parameters of the "needed" events; building them advances the ad display id.</summary>
+    Dictionary<string, object?> GetAdNeededAnalyticsParams(string placement);
+
+    /// <summary>Subscribes to the SDK's callbacks.</summary>
+    void Init();
+
+    Task Load();
+
+    void Show(AdsShowPayload payload);
+
+    void Hide();
+}

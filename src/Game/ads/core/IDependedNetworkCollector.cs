@@ -1,0 +1,6 @@
+namespace com.quorvel.modules.ads_service;
+
+public interface IDependedNetworkCollector
+{
+    void AddNetwork(IDependedNetwork dependedNetwork);
+}

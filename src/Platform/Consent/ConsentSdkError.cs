@@ -1,0 +1,3 @@
+namespace Quorvel.Platform.Consent;
+
+public sealed record ConsentSdkError(int Code, string Message);

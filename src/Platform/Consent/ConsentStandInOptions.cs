@@ -1,0 +1,15 @@
+using Newtonsoft.Json;
+
+namespace Quorvel.Platform.Consent;
+
+/// <summary>How the desktop consent stand-in behaves; times are seconds of game time.</summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class ConsentStandInOptions
+{
+    public const string AssetKey = "ConsentStandInSettings";
+
+    [JsonProperty("updateDelaySeconds")] public float UpdateDelaySeconds { get; set; } = 0.5f;
+
+    /// <summary>The information update answers with an error.</summary>
+    [JsonProperty("failUpdate")] public bool FailUpdate { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace Quorvel.Platform.Mediation;
+
+public enum MediationBannerPosition
+{
+    TopCenter = 0,
+    BottomCenter = 1,
+}
