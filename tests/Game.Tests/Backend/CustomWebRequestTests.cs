@@ -61,9 +61,14 @@ public sealed class CustomWebRequestTests
     public async Task Cancelling_the_first_attempt_yields_request_cancelled()
     {
         await using var server = new RawHttpServer(_ => new RawReply(Hang: true));
-        using var cancel = new CancellationTokenSource(TimeSpan.FromMilliseconds(150));
+        using var cancel = new CancellationTokenSource();
 
-        var answer = await NewRequest().SendPostAsync(5, 3, server.Url, "{}", cancel.Token);
+        var sending = NewRequest().SendPostAsync(5, 3, server.Url, "{}", cancel.Token);
+        // Cancel once the first attempt has reached the server, however busy the machine is.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (server.Requests.Count == 0 && DateTime.UtcNow < deadline) await Task.Delay(10);
+        cancel.Cancel();
+        var answer = await sending;
 
         Assert.Equal(CustomWebRequest.CancelledStatus, answer);
         Assert.Single(server.Requests);
