@@ -32,7 +32,7 @@ public static partial class FieldFrameBench
         var stress = LevelAssembler.Assemble(SvgReader.Read(File.ReadAllText(svgPath), "level_stress.svg"),
             new LevelAssemblyOptions("level_stress"), "level_stress.svg").Level;
 
-        RaylibWindow.Open(540, 960, "Quorvel Puzzle game field benchmark");
+        RaylibWindow.Open(540, 960, "Quorvel Puzzle game field benchmark", msaa4x: Array.IndexOf(args, "--msaa") >= 0);
         if (ArgText(args, "--shots") is { } folder)
         {
             Shots(shipped, stress, folder);

@@ -68,6 +68,16 @@ internal sealed class CanvasLayer : IDisposable
         return true;
     }
 
+    /// <summary>Whether every sprite the image samples, its nested layers' included, still has the pixels it shows.</summary>
+    public bool SpritesUnchanged()
+    {
+        foreach (var (sprite, version) in _sprites)
+            if (sprite.Version != version) return false;
+        foreach (var nested in _nested)
+            if (!nested.SpritesUnchanged()) return false;
+        return true;
+    }
+
     /// <summary>
     /// For a root canvas that changes every frame in one subtree: the image of what it draws before that
     /// subtree, and the subtree found last frame (a backdrop is drawn only once the same one is found twice).

@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private WindowGeometry? _reportedGeometry;
     private WindowGeometry? _seenGeometry;
     private float _geometrySteadyFor;
+    private readonly RestingFrames _resting;
 
     public DesktopHost(GameEngine? engine = null, DesktopHostOptions? options = null, RaylibRenderer? renderer = null)
     {
@@ -28,6 +29,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = renderer ?? new RaylibRenderer();
         Engine = engine ?? new GameEngine();
         Engine.Renderer = Renderer;
+        _resting = new RestingFrames(Renderer);
         UpdateScreen();
     }
 
@@ -42,6 +44,9 @@ public sealed class DesktopHost : IDisposable
     {
         var frames = 0;
         var stopAfter = Options.Frames ?? (Options.ScreenshotPath != null ? 1 : int.MaxValue);
+        var pacer = new FramePacer(Options.TargetFps);
+        RaylibWindow.SetTargetFps(0);
+        Renderer.SkipStillFrames = Options.RestWhenStill;
         while (true)
         {
             if (Raylib_cs.Raylib.WindowShouldClose())
@@ -52,8 +57,9 @@ public sealed class DesktopHost : IDisposable
             frames++;
             var last = frames >= stopAfter;
             if (last && Options.ScreenshotPath != null) Renderer.CaptureNextFrame(Options.ScreenshotPath);
-            var dt = Raylib_cs.Raylib.GetFrameTime();
+            var dt = pacer.BeginFrame();
             RunFrame(dt);
+            _resting.FrameEnded(dt);
             if (Engine.QuitRequested) return 0;
             if (last)
             {
@@ -61,6 +67,7 @@ public sealed class DesktopHost : IDisposable
                 Engine.Quit();
                 return 0;
             }
+            pacer.WaitForNextFrame();
         }
     }
 
@@ -78,6 +85,7 @@ public sealed class DesktopHost : IDisposable
         ReadWindowState();
         TrackGeometry(dt);
         if (Options.ReadDeviceInput) ReadInput();
+        _resting.Watch(Engine.HasFocus, _lastMinimised, Options.ReadDeviceInput && RestingFrames.InputArrived());
         Engine.RunFrame(Math.Clamp(dt, 0f, Options.MaxDeltaTime));
     }
 

@@ -23,6 +23,12 @@ public sealed record DesktopHostOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// In <see cref="DesktopHost.Run"/>, leave a still window undrawn (see <see cref="RaylibRenderer.SkipStillFrames"/>)
+    /// while input, timers and tweens keep running at <see cref="TargetFps"/>.
+    /// </summary>
+    public bool RestWhenStill { get; init; } = true;
+
     /// <summary>Longest frame step fed to the engine, so a stall does not become a jump.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
 

@@ -33,6 +33,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Action<PixelRect?> _presentBackdrop;
     private CanvasLayer? _presenting;
     private int _backdropsPartlyCovered;
+    private readonly List<Canvas> _presentedCanvases = new();
+    private Vector2 _presentedSize;
+    private bool _presentedFromLayers;
+    private bool _redrawRequested = true;
+    private Raylib_cs.Color _clearColor = new(46, 48, 54, 255);
 
     public RaylibRenderer()
     {
@@ -47,7 +52,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The colour of the bars around the letter-boxed canvas.</summary>
-    public Raylib_cs.Color ClearColor { get; set; } = new(46, 48, 54, 255);
+    public Raylib_cs.Color ClearColor { get => _clearColor; set { _clearColor = value; _redrawRequested = true; } }
+
+    /// <summary>
+    /// Leave the window as it is on a frame that would look exactly as the last one presented: only the
+    /// window's events are polled (see <see cref="RenderStats.Skipped"/>). Off by default, so every frame of
+    /// a test or benchmark is drawn.
+    /// </summary>
+    public bool SkipStillFrames { get; set; }
 
     public LayerCachePolicy CachePolicy { get; set; } = LayerCachePolicy.AllRootCanvases;
 
@@ -69,12 +81,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastCapture = null;
     }
 
+    /// <summary>Draws and presents the next frame even if nothing in the scene changed (the window was exposed, say).</summary>
+    public void RequestRedraw() => _redrawRequested = true;
+
     public void Render(GameEngine engine)
     {
-        _frame++;
         var size = new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
-        var stats = new RenderStats();
         CollectRootCanvases(engine.Scene);
+        if (SkipStillFrames && LooksAsPresented(size))
+        {
+            // Presenting would have polled the window's events.
+            Raylib_cs.Raylib.PollInputEvents();
+            LastFrame = new RenderStats { Skipped = true };
+            return;
+        }
+        _frame++;
+        var stats = new RenderStats();
         _nested.BeginFrame(_frame);
         _nested.Enabled = CacheNestedLayers && CachePolicy != LayerCachePolicy.None;
 
@@ -102,6 +124,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndDrawing();
 
         _presentedStamp = RectTransform.ChangeSequence;
+        RememberPresented(size, stats.CanvasesDrawnDirectly == 0);
         DropUnusedLayers();
         _nested.DropUnused();
         if (_frame % 600 == 0) _textures.Sweep();
@@ -114,6 +137,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         stats.GraphicsDrawn += _nested.GraphicsDrawn;
         stats.GraphicsCulled += _nested.GraphicsCulled;
         LastFrame = stats;
+    }
+
+    /// <summary>
+    /// Whether drawing now would give the frame last presented: no redraw was asked for, the window has the same
+    /// size, no object was marked changed since, and every root canvas was presented from its cached image,
+    /// which still shows it (same canvases, versions and sprite pixels).
+    /// </summary>
+    private bool LooksAsPresented(Vector2 size)
+    {
+        if (_redrawRequested || _capturePath != null || !_presentedFromLayers || size != _presentedSize) return false;
+        if (RectTransform.ChangeSequence != _presentedStamp || _order.Count != _presentedCanvases.Count) return false;
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var canvas = _order[i].Canvas;
+            if (canvas != _presentedCanvases[i] || !_layers.TryGetValue(canvas, out var layer)
+                || layer.SeenVersion != canvas.Version || !layer.SpritesUnchanged()) return false;
+        }
+        return true;
+    }
+
+    private void RememberPresented(Vector2 size, bool fromLayers)
+    {
+        _redrawRequested = false;
+        _presentedSize = size;
+        _presentedFromLayers = fromLayers;
+        _presentedCanvases.Clear();
+        for (var i = 0; i < _order.Count; i++) _presentedCanvases.Add(_order[i].Canvas);
     }
 
     /// <summary>Updates a canvas's change streak once per frame and decides whether it is drawn from its cache.</summary>

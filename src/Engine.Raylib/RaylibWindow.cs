@@ -9,14 +9,16 @@ public static class RaylibWindow
 
     /// <summary>
     /// Opens the resizable window, or keeps the open one. Fails with a clear message when no display can be had.
-    /// A hidden window is shown with <see cref="Show"/> once it is placed. Returns whether this call opened it.
+    /// A hidden window is shown with <see cref="Show"/> once it is placed. With <paramref name="msaa4x"/> the window's
+    /// buffer is multisampled 4 times (cached canvas images are not). Returns whether this call opened it.
     /// </summary>
-    public static bool Open(int width, int height, string title, bool hidden = false)
+    public static bool Open(int width, int height, string title, bool hidden = false, bool msaa4x = false)
     {
         if (IsOpen) return false;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Window size must be positive, got {width} x {height}");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+        var flags = hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
+        Raylib_cs.Raylib.SetConfigFlags(msaa4x ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {

@@ -3,6 +3,9 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>What one rendered frame did.</summary>
 public struct RenderStats
 {
+    /// <summary>Nothing was drawn or presented: the frame would have looked as the one before (see <see cref="RaylibRenderer.SkipStillFrames"/>).</summary>
+    public bool Skipped;
+
     /// <summary>Root canvases drawn from their cached image without redrawing it.</summary>
     public int LayersReused;
 

@@ -15,6 +15,7 @@ internal sealed class RenderScene : IDisposable
         Host = new DesktopHost(Engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height, ReadDeviceInput = false }, window.Renderer);
         window.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
         window.Renderer.CacheNestedLayers = true;
+        window.Renderer.SkipStillFrames = false;
     }
 
     public GameEngine Engine { get; }

@@ -15,7 +15,10 @@ internal static class FloatArrayReader
         {
             if (reader.TokenType is not (JsonToken.Float or JsonToken.Integer) || index >= count)
                 throw new JsonSerializationException($"Expected a {what} as an array of {count} numbers at {reader.Path}.");
-            values[index++] = Convert.ToSingle(reader.Value, CultureInfo.InvariantCulture);
+            // An integer too long for a long arrives as a BigInteger, which does not convert.
+            if (reader.Value is not IConvertible number)
+                throw new JsonSerializationException($"Expected a {what} as an array of {count} numbers, found {reader.Value} at {reader.Path}.");
+            values[index++] = Convert.ToSingle(number, CultureInfo.InvariantCulture);
         }
         if (index != count)
             throw new JsonSerializationException($"Expected a {what} as an array of {count} numbers at {reader.Path}.");

@@ -1,3 +1,4 @@
+using System.Runtime.Serialization;
 using Newtonsoft.Json;
 using Quorvel.User.Data;
 
@@ -26,4 +27,8 @@ public sealed class LevelInfo
 
     public int LevelNumber => _levelNumber;
     public LevelState LevelState => _levelState;
+
+    /// <summary>A stored entry whose state is null (a damaged save) reads as a level without progress.</summary>
+    [OnDeserialized]
+    private void DefaultMissingState(StreamingContext context) => _levelState ??= new LevelState();
 }

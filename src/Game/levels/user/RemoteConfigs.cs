@@ -1,3 +1,4 @@
+using System.Runtime.Serialization;
 using Newtonsoft.Json;
 using Quorvel.User.Data;
 using Quorvel.User.Data._Project.Scripts.Runtime.User.Data;
@@ -22,4 +23,8 @@ public sealed class RemoteConfigs
     [JsonProperty] public bool isPolyTutorialCompleted;
     [JsonProperty] public LevelState? currenLevelState;
     [JsonProperty] public List<LevelInfo>? passedLevels;
+
+    /// <summary>A stored list may hold nulls (a damaged save); they carry no level, and every reader expects entries.</summary>
+    [OnDeserialized]
+    private void DropEmptyEntries(StreamingContext context) => passedLevels?.RemoveAll(level => level is null);
 }

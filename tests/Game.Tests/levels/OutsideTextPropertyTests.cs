@@ -1,0 +1,105 @@
+using CsCheck;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Quorvel.Core.Assets;
+using Quorvel.Core.Level.Data;
+using Quorvel.Engine.Assets;
+using Quorvel.Segmentation;
+using Quorvel.Tests.Shell.Support;
+using Quorvel.Tests.Support;
+using Quorvel.User.Bootstrap;
+using Quorvel.User.Data;
+using Quorvel.User.Data._Project.Scripts.Runtime.User.Data;
+using Quorvel.User.Providers;
+
+namespace Quorvel.Tests.Levels;
+
+/// <summary>Damaged stored records and level files get the readers' own answer, never a stray exception.</summary>
+public sealed class OutsideTextPropertyTests
+{
+    private static readonly string ValidRecord = JsonConvert.SerializeObject(new RemoteConfigs
+    {
+        numberOfNextLevel = 4,
+        secondsInLevel = 12,
+        currenLevelState = new LevelState(false, true, false, true, [new IntPair(1, 2)], [3, 4], 9),
+        passedLevels = [new LevelInfo(1, true), new LevelInfo(2, new LevelState(false, false, true, false, [new IntPair(5, 6)], [7], 30))],
+    });
+
+    [Fact]
+    public void A_stored_user_record_is_read_or_replaced_by_defaults_and_the_provider_can_go_on()
+    {
+        JsonMutations.Of(ValidRecord).Sample(text =>
+        {
+            var storage = new MemoryStorage();
+            storage.Write(UserConstants.UserStorageKey, text);
+            var provider = new UserDataProvider(storage);
+            new UserDataBootstrap(provider, storage, new ListLogger<UserDataBootstrap>()).Initialize(CancellationToken.None).Wait();
+
+            var readable = Readable(text);
+            if (!readable) Assert.Equal(text, storage.Read(UserConstants.CorruptUserStorageKey));
+            if (!readable) Assert.Equal((0, 5, null), (provider.NumberOfNextLevel, provider.AmountOfHints, provider.PassedLevelsData));
+            foreach (var info in provider.PassedLevelsData ?? []) _ = info.LevelState.HasProgress;
+            _ = provider.CurrentLevelState?.HasProgress;
+            provider.UpdatePassedLevels(new LevelInfo(2, true));
+            provider.Save();
+        }, iter: 2000, seed: "0N0XIzNsQ0O2");
+    }
+
+    [Fact]
+    public void A_level_file_is_read_or_refused_with_the_asset_error()
+    {
+        var level = JObject.Parse(File.ReadAllText(Path.Combine(RepoAssets.Root, "levels", "level_01_sunburst.json")));
+        level["_polygons"] = new JArray(((JArray)level["_polygons"]!).Take(3));
+        level["_dotsData"] = new JArray(((JArray)level["_dotsData"]!).Take(3));
+        using var folder = new TempFolder();
+        File.WriteAllText(System.IO.Path.Combine(folder.Path, "level.json"), "{}");
+        var source = new JsonAssetSource(new FolderAssetSource(folder.Path));
+
+        JsonMutations.Of(level.ToString(Formatting.None)).Sample(text =>
+        {
+            File.WriteAllText(System.IO.Path.Combine(folder.Path, "level.json"), text);
+            try
+            {
+                var data = (LevelData)source.Load("level", typeof(LevelData), CancellationToken.None).Result;
+                _ = (data.Polygons.Count, data.DotsData.Count, data.Colors.Count, data.ImageSize);
+            }
+            catch (AggregateException e) when (e.InnerException is AssetLoadException)
+            {
+            }
+        }, iter: 2000, seed: "0N0XIzNsQ0O2");
+    }
+
+    [Theory]
+    [InlineData("{\"passedLevels\":[null,{\"_levelNumber\":2,\"_levelState\":{\"_isFinished\":true}}]}", 1)]
+    [InlineData("{\"passedLevels\":[{\"_levelNumber\":2,\"_levelState\":null}]}", 1)]
+    public async Task Empty_entries_of_a_stored_level_list_read_as_levels_without_progress(string text, int entries)
+    {
+        var storage = new MemoryStorage();
+        storage.Write(UserConstants.UserStorageKey, text);
+        var provider = new UserDataProvider(storage);
+        await new UserDataBootstrap(provider, storage, new ListLogger<UserDataBootstrap>()).Initialize(CancellationToken.None);
+
+        Assert.Equal(entries, provider.PassedLevelsData!.Count);
+        Assert.All(provider.PassedLevelsData, info => Assert.Equal((2, true), (info.LevelNumber, info.LevelState is not null)));
+        provider.UpdatePassedLevels(new LevelInfo(3, true));
+    }
+
+    [Fact]
+    public void A_level_coordinate_too_long_for_a_number_is_a_format_error()
+    {
+        Assert.Throws<JsonSerializationException>(() => LevelAssetJson.Deserialize<LevelData>("{\"_imageSize\":[99999999999999999999999,1]}"));
+    }
+
+    private static bool Readable(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return true;
+        try
+        {
+            return JsonConvert.DeserializeObject<RemoteConfigs>(text) != null;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}
