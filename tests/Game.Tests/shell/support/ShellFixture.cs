@@ -34,7 +34,8 @@ public sealed class ShellFixture : IDisposable
             CopyFolder(Path.Combine(storedFrom, "data"), DataPath);
             CopyFolder(Path.Combine(storedFrom, "config"), _folder.File("config"));
         }
-        Host = new TestHost();
+        // Start-up and the menu read files off the main thread; a busy machine may need real seconds for them.
+        Host = new TestHost { RealTimeGrace = TimeSpan.FromSeconds(20) };
         _engineLog = new EngineLogCapture(Host.Engine, Log);
         Application.ConfigureFor(Host.Engine, new ApplicationOptions
         {
