@@ -157,7 +157,7 @@ public sealed class CanvasDrawer
     private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
     {
         var components = obj.Components;
-        if (ownDrawn && obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
+        if (ownDrawn && obj != _root && _nested != null && obj.CanvasComponent != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
         var alpha = parentAlpha;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group)
