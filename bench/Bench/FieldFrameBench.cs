@@ -39,6 +39,12 @@ public static partial class FieldFrameBench
             RaylibWindow.Close();
             return 0;
         }
+        if (Array.IndexOf(args, "--notches") >= 0)
+        {
+            Notches(shipped, stress, BenchArgs.IntOr(args, "--rounds", 7));
+            RaylibWindow.Close();
+            return 0;
+        }
         var only = BenchArgs.IntOr(args, "--enter-only", 0);
         var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
         if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames, ArgText(args, "--only"));
@@ -140,6 +146,48 @@ public static partial class FieldFrameBench
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Wheel frames of both levels grouped by the zoom they start from (median over the rounds of 1 to 10 and
+    /// back), against the empty idle frame: where in the zoom range a wheel frame's time goes.
+    /// </summary>
+    private static void Notches(LevelData shipped, LevelData stress, int rounds)
+    {
+        var empty = Idle("empty picture, idle", Subset(shipped, 0));
+        var wheels = new[] { Wheel($"{shipped.Id} wheel", shipped), Wheel("stress wheel", stress) };
+        var idle = new List<double>();
+        var times = wheels.Select(_ => new SortedDictionary<float, List<double>>()).ToArray();
+        var frame = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            empty.Engine.MakeCurrent();
+            for (var i = 0; i < 10; i++) empty.Frame(frame++);
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < 36; i++) empty.Frame(frame++);
+            idle.Add(watch.Elapsed.TotalMilliseconds / 36);
+            for (var w = 0; w < wheels.Length; w++)
+            {
+                var s = wheels[w];
+                s.Engine.MakeCurrent();
+                for (var i = 0; i < 36; i++)
+                {
+                    var from = MathF.Round(s.Screen!.ScaleBroadcaster!.Scale * 2f) / 2f;
+                    watch.Restart();
+                    s.Frame(frame++);
+                    var ms = watch.Elapsed.TotalMilliseconds;
+                    if (!times[w].TryGetValue(from, out var list)) times[w][from] = list = [];
+                    list.Add(ms);
+                }
+            }
+        }
+        var idleMs = BenchArgs.Median(idle);
+        Console.WriteLine($"Wheel frames by the zoom they start from, x the empty idle frame ({idleMs:F3} ms), median of {rounds} rounds");
+        Console.WriteLine($"{"from",6} {string.Join(" ", wheels.Select(w => $"{w.Name,16}"))}");
+        foreach (var from in times[1].Keys)
+            Console.WriteLine($"{from,6:F1} {string.Join(" ", times.Select(t => t.TryGetValue(from, out var l) ? $"{BenchArgs.Median(l) / idleMs,16:F2}" : $"{"",16}"))}");
+        empty.Dispose();
+        foreach (var w in wheels) w.Dispose();
     }
 
     private static FieldScenario Idle(string name, LevelData level)

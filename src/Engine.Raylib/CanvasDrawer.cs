@@ -157,7 +157,7 @@ public sealed class CanvasDrawer
     private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
     {
         var components = obj.Components;
-        if (ownDrawn && obj != _root && _nested != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
+        if (ownDrawn && obj != _root && _nested != null && obj.CanvasComponent != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
         var alpha = parentAlpha;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group)
@@ -228,7 +228,8 @@ public sealed class CanvasDrawer
         var mesh = graphic.Mesh;
         // A clear graphic (a hit area, an invisible backing) leaves every pixel as it was.
         if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) return;
-        var world = MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh), matrix);
+        var band = graphic.BandWidthFor(matrix);
+        var world = MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh, band), matrix);
         if (!Visible(world, view)) { GraphicsCulled++; return; }
         uint texture = 0;
         if (graphic.MainTexture is { } sprite)
@@ -238,12 +239,12 @@ public sealed class CanvasDrawer
         }
         if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && MeshBoundsCache.IsOpaqueRectangle(mesh) ? PixelRect.Inside(world.Intersect(view)) : null);
         SetScissor(clip);
-        DrawMesh(mesh, matrix, alpha, texture);
+        DrawMesh(mesh, matrix, band, alpha, texture);
         Record(world, view);
         Queued(mesh.IndexCount);
     }
 
-    private void DrawMesh(Mesh mesh, Matrix3x2 m, float alpha, uint texture)
+    private void DrawMesh(Mesh mesh, Matrix3x2 m, float band, float alpha, uint texture)
     {
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
@@ -256,7 +257,7 @@ public sealed class CanvasDrawer
             for (var k = 0; k < 3; k++)
             {
                 ref readonly var v = ref vertices[indices[i + k]];
-                var p = Vector2.Transform(v.Position, m);
+                var p = Vector2.Transform(v.PositionAt(band), m);
                 Rlgl.Color4ub(ToByte(v.Color.R), ToByte(v.Color.G), ToByte(v.Color.B), ToByte(v.Color.A * alpha));
                 // Texture rows start at the image's top; mesh uv (0, 0) is its bottom-left.
                 if (white) Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);

@@ -71,6 +71,7 @@ internal static class ChangedSubtree
 
     private static bool IsCachedCanvas(SceneObject obj)
     {
+        if (obj.CanvasComponent == null) return false;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Canvas { CacheAsLayer: true }) return true;

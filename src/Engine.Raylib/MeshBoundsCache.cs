@@ -6,7 +6,8 @@ namespace Quorvel.Engine.Raylib;
 
 /// <summary>
 /// Each mesh's local bounding box and opacity, recomputed only when the mesh's version changes and kept in the
-/// mesh's renderer slot. They depend on the mesh alone, so renderers may share them.
+/// mesh's renderer slot. They depend on the mesh alone, so renderers may share them; a mesh with vertex offsets
+/// (bands) widens its box by the largest offset times the width it is drawn with.
 /// </summary>
 internal static class MeshBoundsCache
 {
@@ -14,16 +15,25 @@ internal static class MeshBoundsCache
     {
         public long Version = -1;
         public Rect Local;
+        public float MaxOffset;
         public bool Transparent;
         public bool OpaqueRectangle;
     }
 
-    public static Rect LocalBounds(Mesh mesh) => EntryFor(mesh).Local;
+    /// <summary>The box around the mesh drawn with bands of the given width.</summary>
+    public static Rect LocalBounds(Mesh mesh, float bandWidth = 0f)
+    {
+        var entry = EntryFor(mesh);
+        var grow = entry.MaxOffset * MathF.Abs(bandWidth);
+        if (grow == 0f) return entry.Local;
+        var r = entry.Local;
+        return new Rect(r.XMin - grow, r.YMin - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+    }
 
     /// <summary>Whether every vertex of the mesh is fully transparent, so drawing it changes no pixel.</summary>
     public static bool IsTransparent(Mesh mesh) => EntryFor(mesh).Transparent;
 
-    /// <summary>Whether the mesh is two triangles exactly covering its bounds, every vertex opaque.</summary>
+    /// <summary>Whether the mesh is two triangles exactly covering its bounds, every vertex opaque and without offset.</summary>
     public static bool IsOpaqueRectangle(Mesh mesh) => EntryFor(mesh).OpaqueRectangle;
 
     private static Entry EntryFor(Mesh mesh)
@@ -33,19 +43,23 @@ internal static class MeshBoundsCache
         var vertices = mesh.Vertices;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        var maxOffset = 0f;
         var transparent = true;
         var opaque = true;
         for (var i = 0; i < vertices.Length; i++)
         {
             min = Vector2.Min(min, vertices[i].Position);
             max = Vector2.Max(max, vertices[i].Position);
+            var offset = Vector2.Abs(vertices[i].Offset);
+            maxOffset = MathF.Max(maxOffset, MathF.Max(offset.X, offset.Y));
             // The same rounding the drawer applies when it sends the colour.
             if (vertices[i].Color.A * 255f + 0.5f >= 1f) transparent = false;
             if (vertices[i].Color.A * 255f + 0.5f < 255f) opaque = false;
         }
         entry.Local = vertices.Length == 0 ? default : Rect.FromMinMax(min, max);
+        entry.MaxOffset = maxOffset;
         entry.Transparent = transparent;
-        entry.OpaqueRectangle = opaque && CoversBounds(mesh, entry.Local);
+        entry.OpaqueRectangle = opaque && maxOffset == 0f && CoversBounds(mesh, entry.Local);
         entry.Version = mesh.Version;
         return entry;
     }

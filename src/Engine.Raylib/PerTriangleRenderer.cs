@@ -21,15 +21,16 @@ public sealed class PerTriangleRenderer : IRenderer
         {
             if (!obj.ActiveInHierarchy || obj.GetComponent<Graphic>() is not { Enabled: true } graphic || graphic is TextLabel) continue;
             var m = obj.RectTransform.WorldMatrix;
+            var band = graphic.BandWidthFor(m);
             var vertices = graphic.Mesh.Vertices;
             var indices = graphic.Mesh.Indices;
             for (var i = 0; i + 2 < indices.Length; i += 3)
             {
                 var c = vertices[indices[i]].Color.ToBytes();
                 Raylib_cs.Raylib.DrawTriangle(
-                    Screen(vertices[indices[i]].Position, m, height),
-                    Screen(vertices[indices[i + 1]].Position, m, height),
-                    Screen(vertices[indices[i + 2]].Position, m, height),
+                    Screen(vertices[indices[i]].PositionAt(band), m, height),
+                    Screen(vertices[indices[i + 1]].PositionAt(band), m, height),
+                    Screen(vertices[indices[i + 2]].PositionAt(band), m, height),
                     new Raylib_cs.Color(c.R, c.G, c.B, c.A));
             }
         }

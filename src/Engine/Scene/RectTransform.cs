@@ -21,6 +21,7 @@ public sealed class RectTransform
     private float _localRotation;
 
     private bool _geometryValid;
+    private bool _worldToLocalValid;
     private Rect _rect;
     private Vector2 _localPosition;
     private Matrix3x2 _localMatrix = Matrix3x2.Identity;
@@ -85,7 +86,19 @@ public sealed class RectTransform
 
     public Matrix3x2 WorldMatrix { get { Validate(); return _worldMatrix; } }
 
-    public Matrix3x2 WorldToLocalMatrix { get { Validate(); return _worldToLocal; } }
+    public Matrix3x2 WorldToLocalMatrix
+    {
+        get
+        {
+            Validate();
+            if (!_worldToLocalValid)
+            {
+                if (!Matrix3x2.Invert(_worldMatrix, out _worldToLocal)) _worldToLocal = Matrix3x2.Identity;
+                _worldToLocalValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     /// <summary>The world scale along x and y (product of the local scales up the hierarchy).</summary>
     public Vector2 LossyScale => Parent == null ? new(_localScale.X, _localScale.Y) : Parent.LossyScale * new Vector2(_localScale.X, _localScale.Y);
@@ -211,7 +224,7 @@ public sealed class RectTransform
         for (var t = this; t != null; t = t.Parent)
         {
             t.SubtreeChangeStamp = stamp;
-            t.SceneObject.GetComponent<UI.Canvas>()?.BumpVersion();
+            t.SceneObject.CanvasComponent?.BumpVersion();
         }
     }
 
@@ -251,8 +264,7 @@ public sealed class RectTransform
                        * (_localRotation == 0 ? Matrix3x2.Identity : Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f))
                        * Matrix3x2.CreateTranslation(_localPosition);
         _worldMatrix = Parent == null ? _localMatrix : _localMatrix * Parent.WorldMatrix;
-        if (!Matrix3x2.Invert(_worldMatrix, out _worldToLocal))
-            _worldToLocal = Matrix3x2.Identity;
+        _worldToLocalValid = false;
         _geometryValid = true;
     }
 
@@ -277,12 +289,18 @@ public sealed class RectTransform
         InvalidateSubtree();
     }
 
+    /// <summary>
+    /// Marks this geometry and everything under it for recomputing. A child already marked is passed over with
+    /// its subtree: a geometry is recomputed only after its parent's, so nothing under a marked one is valid,
+    /// and a canvas under it has not been drawn since its version was bumped.
+    /// </summary>
     private void InvalidateSubtree()
     {
         _geometryValid = false;
         foreach (var child in _children)
         {
-            child.SceneObject.GetComponent<UI.Canvas>()?.BumpVersion();
+            if (!child._geometryValid) continue;
+            child.SceneObject.CanvasComponent?.BumpVersion();
             child.InvalidateSubtree();
         }
     }

@@ -44,6 +44,12 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// The object's canvas, if it has one (the first added): what <c>GetComponent&lt;Canvas&gt;()</c> finds, kept so
+    /// that change tracking and drawing, which ask for it on every object they pass, need not search.
+    /// </summary>
+    public UI.Canvas? CanvasComponent { get; private set; }
+
     /// <summary>Raised once when the object is actually destroyed.</summary>
     public event Action<SceneObject> Destroyed = delegate { };
 
@@ -65,6 +71,7 @@ public sealed class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.SceneObject.Name}");
         component.SceneObject = this;
         _components.Add(component);
+        if (component is UI.Canvas canvas) CanvasComponent ??= canvas;
         Scene?.Register(component);
         component.Awake();
         RefreshEnabledState(component);

@@ -41,6 +41,19 @@ public class Graphic : Component
     /// <summary>The texture sampled by the mesh's uv coordinates, or none for plain vertex colours.</summary>
     public virtual Sprite? MainTexture => null;
 
+    /// <summary>
+    /// The width that scales the mesh's vertex offsets (<see cref="UIVertex.Offset"/>) when the graphic is drawn
+    /// with <paramref name="world"/> as its local-to-screen matrix; 0 for a mesh without bands. A graphic whose
+    /// width changes calls <see cref="SetBandWidthChanged"/> rather than rebuilding its mesh.
+    /// </summary>
+    public virtual float BandWidthFor(in Matrix3x2 world) => 0f;
+
+    /// <summary>The band width as the graphic is drawn now.</summary>
+    public float BandWidth => BandWidthFor(RectTransform.WorldMatrix);
+
+    /// <summary>Records that the band width changed: the graphic is drawn anew, its mesh kept.</summary>
+    public void SetBandWidthChanged() => SceneObject?.RectTransform.MarkChanged();
+
     public void SetVerticesDirty()
     {
         if (!_meshDirty)

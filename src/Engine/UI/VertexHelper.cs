@@ -26,6 +26,9 @@ public sealed class VertexHelper
 
     public void AddVert(Vector2 position, Color color, Vector2 uv = default) => _vertices.Add(new UIVertex(position, color, uv));
 
+    /// <summary>Adds a vertex drawn at <paramref name="position"/> + <paramref name="offset"/> × the graphic's band width.</summary>
+    public void AddBandVert(Vector2 position, Vector2 offset, Color color) => _vertices.Add(new UIVertex(position, color, default, offset));
+
     public void AddTriangle(int a, int b, int c)
     {
         _indices.Add(a);

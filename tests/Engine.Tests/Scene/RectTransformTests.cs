@@ -68,6 +68,42 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void Geometry_under_changes_made_before_and_after_it_was_read_follows_the_latest_ones()
+    {
+        var root = Parent(new(1000, 1000));
+        var middle = Child(root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(100, 0), new(500, 500));
+        var leaf = Child(middle, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(10, 0), new(50, 50));
+        var unread = Child(middle, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(20, 0), new(50, 50));
+        Assert.Equal(new Vector2(110, 0), leaf.Position);
+
+        // Changed twice with nothing read between; then the middle is read but not the leaves under it.
+        root.LocalScale = new Vector3(2, 2, 1);
+        root.AnchoredPosition = new Vector2(5, 0);
+        Assert.Equal(new Vector2(205, 0), middle.Position);
+        root.LocalScale = new Vector3(3, 3, 1);
+        middle.AnchoredPosition = new Vector2(200, 0);
+
+        Assert.Equal(new Vector2(635, 0), leaf.Position);
+        Assert.Equal(new Vector2(665, 0), unread.Position);
+        Assert.Equal(new Vector2(10, 0), leaf.InverseTransformPoint(new Vector2(665, 0)));
+    }
+
+    [Fact]
+    public void A_nested_canvas_read_at_one_version_reports_a_newer_one_after_changes_above_it()
+    {
+        var root = Parent(new(1000, 1000));
+        var nested = new SceneObject("nested", root.SceneObject).AddComponent<Quorvel.Engine.UI.Canvas>();
+        for (var round = 0; round < 2; round++)
+        {
+            _ = nested.RectTransform.WorldMatrix;
+            var seen = nested.Version;
+            root.LocalScale = new Vector3(2 + round, 2 + round, 1);
+            root.AnchoredPosition = new Vector2(round, 0);
+            Assert.True(nested.Version > seen);
+        }
+    }
+
+    [Fact]
     public void Resizing_a_parent_moves_and_stretches_anchored_children()
     {
         var parent = Parent(new(1000, 500));

@@ -9,7 +9,14 @@ internal static class MeshAssert
     {
         g.SetVerticesDirty();
         g.Rebuild();
-        return g.Mesh.Vertices.ToArray().Select(v => v.Position).ToArray();
+        return Drawn(g);
+    }
+
+    /// <summary>Where the current mesh's vertices are drawn, bands at the graphic's present width.</summary>
+    public static Vector2[] Drawn(Graphic g)
+    {
+        var band = g.BandWidth;
+        return g.Mesh.Vertices.ToArray().Select(v => v.PositionAt(band)).ToArray();
     }
 
     public static (int Vertices, int Triangles) Counts(Graphic g)

@@ -212,10 +212,11 @@ public class UIPolygonTests
     }
 
     [Fact]
-    public void Outline_width_follows_the_zoom_through_the_curve()
+    public void Outline_width_follows_the_zoom_through_the_curve_without_rebuilding_the_mesh()
     {
         var curve = new UIPolygonItemTemplate().Instantiate().GetComponent<UIPolygon>()!._thicknessSizeCurve;
-        var polygon = Polygon(Pts(0, 0, 100, 0, 100, 100));
+        // Zoomed in 9 times, as on screen, so the band is wider than a pixel.
+        var polygon = Polygon(Pts(0, 0, 400, 0, 400, 400), pixelsPerUnit: 9f);
         Assert.Equal(curve.Evaluate(1f), polygon.Thickness);
 
         var zoom = new RecordingBroadcaster { Scale = 5f };
@@ -225,50 +226,42 @@ public class UIPolygonTests
 
         polygon.Rebuild();
         var builds = polygon.RebuildCount;
-        polygon.Rebuild();
         polygon.OnMove();
-        polygon.Rebuild();
+        foreach (var scale in new[] { 1.5f, 3f, 6f, 9f })
+        {
+            var stamp = polygon.RectTransform.SubtreeChangeStamp;
+            polygon.OnScaleChange(scale);
+            Assert.True(polygon.RectTransform.SubtreeChangeStamp > stamp, "an unfilled polygon is drawn anew at a new width");
+            polygon.Rebuild();
+            // The first outline band runs along y = 0 from (0, 0): its two vertices lie the full width apart.
+            var drawn = MeshAssert.Drawn(polygon);
+            Assert.Equal(curve.Evaluate(scale), Vector2.Distance(drawn[0], drawn[1]), 3);
+        }
         Assert.Equal(builds, polygon.RebuildCount);
-        polygon.OnScaleChange(10f);
-        polygon.Rebuild();
-        Assert.Equal(builds + 1, polygon.RebuildCount);
-        Assert.Equal(curve.Evaluate(10f), polygon.Thickness);
+        Assert.False(polygon.IsMeshDirty);
     }
 
     [Fact]
-    public void Zoom_rebuilds_only_unfilled_polygons_and_unfilling_uses_the_latest_width()
+    public void A_filled_polygon_ignores_the_zoom_and_unfilling_draws_the_latest_width()
     {
         var curve = new UIPolygonItemTemplate().Instantiate().GetComponent<UIPolygon>()!._thicknessSizeCurve;
-        // Zoomed in 9 times, as on screen, so the band is wider than a pixel.
         var filled = Polygon(Pts(0, 0, 400, 0, 400, 400), fill: true, pixelsPerUnit: 9f);
-        var unfilled = Polygon(Pts(0, 0, 400, 0, 400, 400), pixelsPerUnit: 9f);
         filled.Rebuild();
-        unfilled.Rebuild();
-        var filledBuilds = filled.RebuildCount;
-        var unfilledBuilds = unfilled.RebuildCount;
+        var builds = filled.RebuildCount;
+        var stamp = filled.RectTransform.SubtreeChangeStamp;
 
-        foreach (var scale in new[] { 1.5f, 3f, 6f, 9f })
-        {
-            filled.OnScaleChange(scale);
-            unfilled.OnScaleChange(scale);
-            filled.Rebuild();
-            unfilled.Rebuild();
-        }
+        foreach (var scale in new[] { 1.5f, 3f, 6f, 9f }) filled.OnScaleChange(scale);
+        filled.Rebuild();
 
-        Assert.Equal(filledBuilds, filled.RebuildCount);
-        Assert.Equal(unfilledBuilds + 4, unfilled.RebuildCount);
+        Assert.Equal(builds, filled.RebuildCount);
+        Assert.Equal(stamp, filled.RectTransform.SubtreeChangeStamp);
         Assert.Equal(curve.Evaluate(9f), filled.Thickness);
 
         filled.SetFill(false, true);
         Assert.True(filled.IsMeshDirty);
         filled.Rebuild();
-        Assert.Equal(filledBuilds + 1, filled.RebuildCount);
-        // The first outline band runs along y = 0 from (0, 0): its two vertices lie the full width apart.
-        var vertices = filled.Mesh.Vertices.ToArray();
-        var band = Vector2.Distance(vertices[0].Position, vertices[1].Position);
-        var reference = unfilled.Mesh.Vertices.ToArray();
-        Assert.Equal(curve.Evaluate(9f), band, 3);
-        Assert.Equal(Vector2.Distance(reference[0].Position, reference[1].Position), band, 3);
+        var drawn = MeshAssert.Drawn(filled);
+        Assert.Equal(curve.Evaluate(9f), Vector2.Distance(drawn[0], drawn[1]), 3);
         Assert.NotEqual(curve.Evaluate(1f), curve.Evaluate(9f));
     }
 
@@ -283,9 +276,9 @@ public class UIPolygonTests
         polygon.OnScaleChange(1f);
         polygon.Rebuild();
 
-        var vertices = polygon.Mesh.Vertices.ToArray();
+        var drawn = MeshAssert.Drawn(polygon);
         Assert.Equal(thickness, polygon.Thickness);
-        Assert.Equal(expectedBand, Vector2.Distance(vertices[0].Position, vertices[1].Position), 3);
+        Assert.Equal(expectedBand, Vector2.Distance(drawn[0], drawn[1]), 3);
     }
 
     [Fact]

@@ -175,11 +175,14 @@ public class UIPolygon : Graphic, IScaleListener
         }
     }
 
-    /// <summary>Keeps the outline width for the zoom; a filled polygon draws no outline, so its mesh stays as it is.</summary>
+    /// <summary>
+    /// Keeps the outline width for the zoom. The outline's mesh holds the band's sides as offsets that the width
+    /// scales when drawn, so it is drawn anew but not rebuilt; a filled polygon draws no outline at all.
+    /// </summary>
     public void OnScaleChange(float scale)
     {
         _thickness = _thicknessSizeCurve.Evaluate(scale);
-        if (!_fill) SetVerticesDirty();
+        if (!_fill) SetBandWidthChanged();
     }
 
     public void OnMove()
@@ -292,10 +295,9 @@ public class UIPolygon : Graphic, IScaleListener
     /// The outline width as drawn: <see cref="Thickness"/>, widened to one pixel on screen where the window is
     /// small enough to make it thinner, since a band under a pixel wide breaks up into dashes.
     /// </summary>
-    private float DrawnThickness()
+    public override float BandWidthFor(in Matrix3x2 world)
     {
-        var m = RectTransform.WorldMatrix;
-        var pixelsPerUnit = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var pixelsPerUnit = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
         return pixelsPerUnit > 0f ? MathF.Max(_thickness, MinOutlinePixels / pixelsPerUnit) : _thickness;
     }
 
@@ -310,7 +312,6 @@ public class UIPolygon : Graphic, IScaleListener
         {
             if (n == 0) return;
             var stroke = VertexColor.Quantize(_strokeColor);
-            var half = DrawnThickness() / 2f;
             for (var k = 0; k < n; k++)
             {
                 var p = GetCalculatedPosition(dots[k]);
@@ -318,12 +319,13 @@ public class UIPolygon : Graphic, IScaleListener
                 var d = q - p;
                 var length = d.Length();
                 d = length <= 1e-5f ? Vector2.Zero : d / length;
-                var m = new Vector2(-d.Y, d.X) * half;
+                // Half the band on each side of the edge, at the width the polygon is drawn with.
+                var m = new Vector2(-d.Y, d.X) * 0.5f;
                 var b = vh.CurrentVertCount;
-                vh.AddVert(p + m, stroke);
-                vh.AddVert(p - m, stroke);
-                vh.AddVert(q + m, stroke);
-                vh.AddVert(q - m, stroke);
+                vh.AddBandVert(p, m, stroke);
+                vh.AddBandVert(p, -m, stroke);
+                vh.AddBandVert(q, m, stroke);
+                vh.AddBandVert(q, -m, stroke);
                 vh.AddTriangle(b + 2, b, b + 1);
                 vh.AddTriangle(b + 2, b + 1, b + 3);
             }
