@@ -107,16 +107,40 @@ public static partial class ConverterCommand
     {
         var options = new LevelAssemblyOptions(IdFor(file), name, difficulty);
         var converted = DrawingConverter.Convert(file, options, warn, progress is null ? null : progress.Report);
-        var lines = LevelImageRenderer.RenderLines(converted);
-        progress?.Report(0.94, converted.Level.Polygons.Count);
-        var completed = LevelImageRenderer.RenderCompleted(converted);
-        progress?.Report(0.98, converted.Level.Polygons.Count);
+        // The two pictures and the JSON do not depend on each other: they are made side by side, then written together.
+        var done = 0.9;
+        void Done(double share)
+        {
+            lock (converted)
+                progress?.Report(done += share, converted.Level.Polygons.Count);
+        }
+        var lines = Task.Run(() => Made(LevelImageRenderer.RenderLines(converted), 0.04));
+        var completed = Task.Run(() => Made(LevelImageRenderer.RenderCompleted(converted), 0.04));
+        var json = Task.Run(() =>
+        {
+            var text = new MemoryStream();
+            LevelJsonWriter.Write(converted.Level, text);
+            return Made(text, 0.02);
+        });
+        T Made<T>(T result, double share)
+        {
+            Done(share);
+            return result;
+        }
+        try
+        {
+            Task.WaitAll(lines, completed, json);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
         Directory.CreateDirectory(outDir);
         AtomicFiles.WriteAll(outDir,
         [
-            (options.LinesImageFile, stream => stream.Write(lines)),
-            (options.CompletedImageFile, stream => stream.Write(completed)),
-            (options.Id + ".json", stream => LevelAssetJson.Serialize(converted.Level, stream)),
+            (options.LinesImageFile, stream => stream.Write(lines.Result)),
+            (options.CompletedImageFile, stream => stream.Write(completed.Result)),
+            (options.Id + ".json", stream => json.Result.WriteTo(stream)),
         ]);
         return converted.Level;
     }
