@@ -107,40 +107,20 @@ public static partial class ConverterCommand
     {
         var options = new LevelAssemblyOptions(IdFor(file), name, difficulty);
         var converted = DrawingConverter.Convert(file, options, warn, progress is null ? null : progress.Report);
-        // The two pictures and the JSON do not depend on each other: they are made side by side, then written together.
+        // The two pictures and the JSON do not depend on each other: they are made and written side by side.
         var done = 0.9;
-        void Done(double share)
+        void Write(Stream stream, Action<Stream> write, double share)
         {
+            write(stream);
             lock (converted)
                 progress?.Report(done += share, converted.Level.Polygons.Count);
-        }
-        var lines = Task.Run(() => Made(LevelImageRenderer.RenderLines(converted), 0.04));
-        var completed = Task.Run(() => Made(LevelImageRenderer.RenderCompleted(converted), 0.04));
-        var json = Task.Run(() =>
-        {
-            var text = new MemoryStream();
-            LevelJsonWriter.Write(converted.Level, text);
-            return Made(text, 0.02);
-        });
-        T Made<T>(T result, double share)
-        {
-            Done(share);
-            return result;
-        }
-        try
-        {
-            Task.WaitAll(lines, completed, json);
-        }
-        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
         }
         Directory.CreateDirectory(outDir);
         AtomicFiles.WriteAll(outDir,
         [
-            (options.LinesImageFile, stream => stream.Write(lines.Result)),
-            (options.CompletedImageFile, stream => stream.Write(completed.Result)),
-            (options.Id + ".json", stream => json.Result.WriteTo(stream)),
+            (options.LinesImageFile, stream => Write(stream, s => s.Write(LevelImageRenderer.RenderLines(converted)), 0.04)),
+            (options.CompletedImageFile, stream => Write(stream, s => s.Write(LevelImageRenderer.RenderCompleted(converted)), 0.04)),
+            (options.Id + ".json", stream => Write(stream, s => LevelJsonWriter.Write(converted.Level, s), 0.02)),
         ]);
         return converted.Level;
     }
