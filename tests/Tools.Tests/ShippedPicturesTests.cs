@@ -68,8 +68,7 @@ public sealed class ShippedPicturesTests
             var json = File.ReadAllText(Path.Combine(LevelsFolder, level.Id + ".json"));
             Assert.True(json == LevelAssetJson.Serialize(converted.Level), $"{level.Id}.json differs from its drawing; regenerate the levels");
         }
-        // Painting every picture takes a while; the rocket and the mesa stand for the rest.
-        foreach (var id in new[] { "level_15_rocket", "level_28_cactus" })
+        foreach (var id in CatalogPlan.Levels().Select(l => l.Id))
         {
             var converted = Convert(id);
             Assert.Equal(File.ReadAllBytes(Path.Combine(LevelsFolder, id + "_complete.png")), LevelImageRenderer.RenderCompleted(converted));
@@ -100,7 +99,7 @@ public sealed class ShippedPicturesTests
     private static double Perimeter(IReadOnlyList<Vector2> dots)
         => dots.Select((d, i) => (double)Vector2.Distance(d, dots[(i + 1) % dots.Count])).Sum();
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "QuorvelPuzzle.sln")))

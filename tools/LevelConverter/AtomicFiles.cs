@@ -8,21 +8,24 @@ public static partial class AtomicFiles
     [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$")]
     private static partial Regex StagedName();
 
+    /// <param name="files">written side by side, each to its own staged file</param>
     public static void WriteAll(string directory, IReadOnlyList<(string FileName, Action<Stream> Write)> files)
     {
-        var staged = new List<(string Temp, string Target)>();
+        var staged = files.Select(f => (Temp: Path.Combine(directory, $".{f.FileName}.{Guid.NewGuid():N}.tmp"), Target: Path.Combine(directory, f.FileName))).ToList();
         try
         {
-            foreach (var (fileName, write) in files)
+            try
             {
-                var target = Path.Combine(directory, fileName);
-                var temp = Path.Combine(directory, $".{fileName}.{Guid.NewGuid():N}.tmp");
-                staged.Add((temp, target));
-                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+                Parallel.For(0, files.Count, i =>
                 {
-                    write(stream);
+                    using var stream = new FileStream(staged[i].Temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+                    files[i].Write(stream);
                     stream.Flush(flushToDisk: true);
-                }
+                });
+            }
+            catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
             }
             // The last file is the one that refers to the others, so it lands last.
             foreach (var (temp, target) in staged)

@@ -107,16 +107,20 @@ public static partial class ConverterCommand
     {
         var options = new LevelAssemblyOptions(IdFor(file), name, difficulty);
         var converted = DrawingConverter.Convert(file, options, warn, progress is null ? null : progress.Report);
-        var lines = LevelImageRenderer.RenderLines(converted);
-        progress?.Report(0.94, converted.Level.Polygons.Count);
-        var completed = LevelImageRenderer.RenderCompleted(converted);
-        progress?.Report(0.98, converted.Level.Polygons.Count);
+        // The two pictures and the JSON do not depend on each other: they are made and written side by side.
+        var done = 0.9;
+        void Write(Stream stream, Action<Stream> write, double share)
+        {
+            write(stream);
+            lock (converted)
+                progress?.Report(done += share, converted.Level.Polygons.Count);
+        }
         Directory.CreateDirectory(outDir);
         AtomicFiles.WriteAll(outDir,
         [
-            (options.LinesImageFile, stream => stream.Write(lines)),
-            (options.CompletedImageFile, stream => stream.Write(completed)),
-            (options.Id + ".json", stream => LevelAssetJson.Serialize(converted.Level, stream)),
+            (options.LinesImageFile, stream => Write(stream, s => s.Write(LevelImageRenderer.RenderLines(converted)), 0.04)),
+            (options.CompletedImageFile, stream => Write(stream, s => s.Write(LevelImageRenderer.RenderCompleted(converted)), 0.04)),
+            (options.Id + ".json", stream => Write(stream, s => LevelJsonWriter.Write(converted.Level, s), 0.02)),
         ]);
         return converted.Level;
     }

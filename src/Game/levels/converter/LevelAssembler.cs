@@ -22,22 +22,35 @@ public static class LevelAssembler
         var defs = svg.Defs ?? new Defs();
         var elements = svg.Group?.Shape?.Path?.Items ?? [];
 
+        var vertices = new List<Vector2>[elements.Count];
+        Parallel.For(0, elements.Count, i =>
+        {
+            var dots = elements[i].Dots.Dots;
+            var list = vertices[i] = new List<Vector2>(dots.Count);
+            foreach (var dot in dots)
+                list.Add((dot - origin) * scale);
+        });
         var polygons = new List<PolygonData>(elements.Count);
         var colors = new List<ColorData>();
         for (var i = 0; i < elements.Count; i++)
         {
-            var vertices = elements[i].Dots.Dots.Select(d => (d - origin) * scale).ToList();
-            if (vertices.Count < 3)
-                throw new SvgFormatException($"{fileName}: polygon element {i + 1}: has {vertices.Count} distinct points: expected at least 3");
+            if (vertices[i].Count < 3)
+                throw new SvgFormatException($"{fileName}: polygon element {i + 1}: has {vertices[i].Count} distinct points: expected at least 3");
             var color = defs.GetClassColor(elements[i].Class ?? "");
-            polygons.Add(new PolygonData(i, vertices, color, ColorIdOf(color, colors)));
+            polygons.Add(new PolygonData(i, vertices[i], color, ColorIdOf(color, colors)));
         }
 
         var dots = new DotIndex();
-        var polygonDots = polygons.Select(p => p.Dots.Select(dots.IdOf).ToList()).ToList();
-        foreach (var ids in polygonDots)
-            for (var v = 0; v < ids.Count; v++)
-                dots.Join(ids[v], ids[(v + 1) % ids.Count]);
+        var polygonDots = new int[polygons.Count][];
+        for (var p = 0; p < polygons.Count; p++)
+        {
+            var outline = polygons[p].Dots;
+            var ids = polygonDots[p] = new int[outline.Count];
+            for (var v = 0; v < ids.Length; v++)
+                ids[v] = dots.IdOf(outline[v]);
+            for (var v = 0; v < ids.Length; v++)
+                dots.Join(ids[v], ids[(v + 1) % ids.Length]);
+        }
 
         var difficulty = options.Difficulty
                          ?? (LevelDifficultyNames.TryParse(svg.DifficultyHint, out var hinted) ? hinted : PieceCountPolicy.GradeFor(polygons.Count));
@@ -47,7 +60,7 @@ public static class LevelAssembler
             PieceCountPolicy.PieceCount(polygons.Count, difficulty));
 
         var level = new LevelData(options.Id, options.Name ?? svg.Title ?? options.Id, GroupText(pieces, polygons), size,
-            polygons, dots.Dots, colors, options.LinesImageFile, options.CompletedImageFile, difficulty);
+            polygons, dots.Dots(), colors, options.LinesImageFile, options.CompletedImageFile, difficulty);
         var background = svg.Group?.Shape?.Rect?.Class is { Length: > 0 } rectClass
             ? defs.GetClassColor(rectClass)
             : new RgbaColor(1, 1, 1, 1);
@@ -71,30 +84,44 @@ public static class LevelAssembler
         => polygon.Dots.Aggregate(Vector2.Zero, (sum, d) => sum + d) / polygon.Dots.Count;
 
     /// <summary>Polygons are neighbours when they share an edge between two dots.</summary>
-    private static List<IReadOnlyList<int>> Neighbours(List<List<int>> polygonDots)
+    private static CompactLists Neighbours(int[][] polygonDots)
     {
-        var byEdge = new Dictionary<(int, int), List<int>>();
-        for (var p = 0; p < polygonDots.Count; p++)
+        var edges = new List<long>();
+        var owners = new List<int>();
+        for (var p = 0; p < polygonDots.Length; p++)
         {
             var ids = polygonDots[p];
-            for (var v = 0; v < ids.Count; v++)
+            for (var v = 0; v < ids.Length; v++)
             {
-                int a = ids[v], b = ids[(v + 1) % ids.Count];
+                int a = ids[v], b = ids[(v + 1) % ids.Length];
                 if (a == b)
                     continue;
-                var key = a < b ? (a, b) : (b, a);
-                if (!byEdge.TryGetValue(key, out var owners))
-                    byEdge[key] = owners = [];
+                edges.Add(a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a);
                 owners.Add(p);
             }
         }
-        var neighbours = polygonDots.Select(_ => new HashSet<int>()).ToList();
-        foreach (var owners in byEdge.Values)
-            foreach (var a in owners)
-                foreach (var b in owners)
-                    if (a != b)
-                        neighbours[a].Add(b);
-        return neighbours.Select(n => (IReadOnlyList<int>)n.Order().ToList()).ToList();
+        var keys = edges.ToArray();
+        var byEdge = owners.ToArray();
+        edges.Clear();
+        owners.Clear();
+        Array.Sort(keys, byEdge);
+        var from = new List<int>();
+        var to = new List<int>();
+        for (var run = 0; run < keys.Length;)
+        {
+            var end = run + 1;
+            while (end < keys.Length && keys[end] == keys[run])
+                end++;
+            for (var i = run; i < end; i++)
+                for (var j = run; j < end; j++)
+                    if (byEdge[i] != byEdge[j])
+                    {
+                        from.Add(byEdge[i]);
+                        to.Add(byEdge[j]);
+                    }
+            run = end;
+        }
+        return CompactLists.Build(polygonDots.Length, from, to);
     }
 
     private static string GroupText(List<List<int>> pieces, List<PolygonData> polygons)
@@ -107,52 +134,5 @@ public static class LevelAssembler
             text.Append(')');
         }
         return text.ToString();
-    }
-
-    /// <summary>The picture's dots, rounded to whole units, with near points merged, found through a grid of cells.</summary>
-    private sealed class DotIndex
-    {
-        private readonly Dictionary<(int, int), List<int>> _cells = [];
-        private readonly List<HashSet<int>> _joins = [];
-        private readonly List<DotRepresentation> _dots = [];
-
-        public List<DotRepresentation> Dots
-        {
-            get
-            {
-                for (var i = 0; i < _dots.Count; i++)
-                    _dots[i].Connections = _joins[i].Order().ToList();
-                return _dots;
-            }
-        }
-
-        public int IdOf(Vector2 point)
-        {
-            var rounded = new Vector2(MathF.Round(point.X, MidpointRounding.ToEven), MathF.Round(point.Y, MidpointRounding.ToEven));
-            var cx = (int)MathF.Floor(rounded.X / 2);
-            var cy = (int)MathF.Floor(rounded.Y / 2);
-            for (var x = cx - 1; x <= cx + 1; x++)
-                for (var y = cy - 1; y <= cy + 1; y++)
-                    if (_cells.TryGetValue((x, y), out var ids))
-                        foreach (var id in ids)
-                            if (Vector2.DistanceSquared(_dots[id].Coords, rounded) < PolyDots.DotToleranceSquared)
-                                return id;
-
-            var newId = _dots.Count;
-            _dots.Add(new DotRepresentation { Id = newId, Coords = rounded });
-            _joins.Add([]);
-            if (!_cells.TryGetValue((cx, cy), out var cell))
-                _cells[(cx, cy)] = cell = [];
-            cell.Add(newId);
-            return newId;
-        }
-
-        public void Join(int a, int b)
-        {
-            if (a == b)
-                return;
-            _joins[a].Add(b);
-            _joins[b].Add(a);
-        }
     }
 }

@@ -132,18 +132,31 @@ public static class PieceGrouper
         for (var i = 1; i < centroids.Count; i++)
             if (centroids[i].X + centroids[i].Y < centroids[next].X + centroids[next].Y)
                 next = i;
+        var blocks = Math.Max(1, Math.Min(Environment.ProcessorCount * 4, centroids.Count / 4096));
+        var blockFarthest = new int[blocks];
         while (seeds.Count < pieceCount)
         {
             seeds.Add(next);
             isSeed[next] = true;
-            var farthest = -1;
-            for (var i = 0; i < centroids.Count; i++)
+            var seed = centroids[next];
+            // Each block finds its own farthest point (the first of equals); the first of the blocks' best wins.
+            Parallel.For(0, blocks, b =>
             {
-                distance[i] = MathF.Min(distance[i], Vector2.DistanceSquared(centroids[i], centroids[next]));
-                if (!isSeed[i] && (farthest < 0 || distance[i] > distance[farthest]))
-                    farthest = i;
-            }
-            next = farthest;
+                int from = (int)((long)centroids.Count * b / blocks), to = (int)((long)centroids.Count * (b + 1) / blocks);
+                var farthest = -1;
+                for (var i = from; i < to; i++)
+                {
+                    distance[i] = MathF.Min(distance[i], Vector2.DistanceSquared(centroids[i], seed));
+                    if (!isSeed[i] && (farthest < 0 || distance[i] > distance[farthest]))
+                        farthest = i;
+                }
+                blockFarthest[b] = farthest;
+            });
+            var best = -1;
+            foreach (var candidate in blockFarthest)
+                if (candidate >= 0 && (best < 0 || distance[candidate] > distance[best]))
+                    best = candidate;
+            next = best;
         }
         return seeds;
     }

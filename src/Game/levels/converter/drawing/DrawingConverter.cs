@@ -48,23 +48,38 @@ public static class DrawingConverter
         var classes = new Dictionary<RgbaColor, string>();
         var lines = new Lines();
         dropped = 0;
-        foreach (var polygon in polygons)
+        // Each polygon's dots are found on its own; classes are handed out in paint order.
+        var paths = new Path?[polygons.Count];
+        try
         {
+            Parallel.For(0, polygons.Count, i =>
+            {
+                var path = new Path();
+                path.Commands = Commands(polygons[i].Ring);
+                path.Dots.GetDots(path.Commands);
+                path.Commands = [];
+                paths[i] = path.Dots.Dots.Count < 3 ? null : path;
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+        for (var i = 0; i < polygons.Count; i++)
+        {
+            var polygon = polygons[i];
             if (!classes.TryGetValue(polygon.Color, out var name))
             {
                 name = "c" + classes.Count.ToString(CultureInfo.InvariantCulture);
                 classes[polygon.Color] = name;
                 StyleSheetReader.Add(defs, new Style { Class = name, Fill = Hex(polygon.Color), Color = polygon.Color });
             }
-            var path = new Path { Class = name };
-            path.Commands = Commands(polygon.Ring);
-            path.Dots.GetDots(path.Commands);
-            path.Commands = [];
-            if (path.Dots.Dots.Count < 3)
+            if (paths[i] is not { } path)
             {
                 dropped++;
                 continue;
             }
+            path.Class = name;
             lines.Items.Add(path);
         }
         const string background = "background";

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Quorvel.Core.Game.Data.Svg;
+
+/// <summary>
+/// The picture's dots, rounded to whole units, with near points merged, found through a grid of cells; and the
+/// joins between them. Kept in flat arrays, since a large drawing has a million dots.
+/// </summary>
+internal sealed class DotIndex
+{
+    private readonly Dictionary<long, (int First, int Last)> _cells = new(MixedKey.Instance);
+    private readonly List<Vector2> _coords = [];
+    private readonly List<int> _nextInCell = [];
+    private readonly List<int> _joinFrom = [];
+    private readonly List<int> _joinTo = [];
+
+    public int Count => _coords.Count;
+
+    /// <summary>The id of the dot at the point: the first dot within the tolerance, else a new one.</summary>
+    public int IdOf(Vector2 point)
+    {
+        var rounded = new Vector2(MathF.Round(point.X, MidpointRounding.ToEven), MathF.Round(point.Y, MidpointRounding.ToEven));
+        var cx = (int)MathF.Floor(rounded.X / 2);
+        var cy = (int)MathF.Floor(rounded.Y / 2);
+        for (var x = cx - 1; x <= cx + 1; x++)
+            for (var y = cy - 1; y <= cy + 1; y++)
+                if (_cells.TryGetValue(Cell(x, y), out var cell))
+                    for (var id = cell.First; id >= 0; id = _nextInCell[id])
+                        if (Vector2.DistanceSquared(_coords[id], rounded) < PolyDots.DotToleranceSquared)
+                            return id;
+
+        var newId = _coords.Count;
+        _coords.Add(rounded);
+        _nextInCell.Add(-1);
+        var key = Cell(cx, cy);
+        if (_cells.TryGetValue(key, out var last))
+        {
+            _nextInCell[last.Last] = newId;
+            _cells[key] = (last.First, newId);
+        }
+        else
+            _cells[key] = (newId, newId);
+        return newId;
+    }
+
+    public void Join(int a, int b)
+    {
+        if (a == b)
+            return;
+        _joinFrom.Add(a);
+        _joinTo.Add(b);
+    }
+
+    /// <summary>The dots with their joins, each list in ascending order without repeats.</summary>
+    public List<DotRepresentation> Dots()
+    {
+        var count = _coords.Count;
+        var pairs = _joinFrom.Count;
+        var from = new int[pairs * 2];
+        var to = new int[pairs * 2];
+        for (var i = 0; i < pairs; i++)
+        {
+            (from[2 * i], to[2 * i]) = (_joinFrom[i], _joinTo[i]);
+            (from[2 * i + 1], to[2 * i + 1]) = (_joinTo[i], _joinFrom[i]);
+        }
+        var joins = CompactLists.Build(count, from, to);
+        var dots = new List<DotRepresentation>(count);
+        for (var i = 0; i < count; i++)
+            dots.Add(new DotRepresentation { Id = i, Coords = _coords[i], Connections = joins.ToList(i) });
+        return dots;
+    }
+
+    private static long Cell(int x, int y) => ((long)x << 32) | (uint)y;
+
+    /// <summary>A cell's two halves mixed, since long's own hash (high ^ low) would put (x, y) and (y, x) together.</summary>
+    private sealed class MixedKey : IEqualityComparer<long>
+    {
+        public static readonly MixedKey Instance = new();
+
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)((ulong)(key * -7046029254386353131L) >> 32);
+    }
+}
