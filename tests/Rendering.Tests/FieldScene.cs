@@ -81,28 +81,7 @@ internal sealed class FieldScene : IDisposable
         new((window.X - WindowFixture.Width / 2f) * 1080f / WindowFixture.Width, (window.Y - WindowFixture.Height / 2f) * 1920f / WindowFixture.Height);
 
     /// <summary>Pulls a piece up out of the strip and carries it to <paramref name="offset"/> from its place, still held.</summary>
-    public void Hold(UIPuzzleContainer piece, Vector2 offset)
-    {
-        var input = _scene.Engine.Input;
-        var from = Centre(piece.RectTransform);
-        input.SetFinger(0, from);
-        _scene.Host.Step(1);
-        foreach (var dy in new[] { 40f, 150f, 300f })
-        {
-            input.SetFinger(0, from + new Vector2(0, dy));
-            _scene.Host.Step(1);
-        }
-        if (!ReferenceEquals(Panel.DraggedPuzzle, piece)) throw new InvalidOperationException($"piece {piece.GroupId} was not picked up");
-        var h = piece.SizePuzzle.Y;
-        var onTarget = new Vector2(-0.5f * piece.ShiftDots.X, 0.5f * piece.ShiftDots.Y - 0.25f * h - PuzzleGeometry.Lift(h));
-        var to = World(piece.RectTransform.Parent!, onTarget + offset);
-        var start = from + new Vector2(0, 300);
-        for (var i = 1; i <= 10; i++)
-        {
-            input.SetFinger(0, Vector2.Lerp(start, to, i / 10f));
-            _scene.Host.Step(1);
-        }
-    }
+    public void Hold(UIPuzzleContainer piece, Vector2 offset) => PieceCarry.Hold(_scene, Panel, piece, offset);
 
     public void Release()
     {
