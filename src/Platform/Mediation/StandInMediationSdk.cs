@@ -94,11 +94,17 @@ public sealed class StandInMediationSdk : IMediationSdk
         SdkInitialized();
     }
 
-    internal bool DrawFill()
+    /// <summary>Decides whether a load of <paramref name="format"/> is filled, and logs the outcome.</summary>
+    internal bool DrawFill(string format, string adUnitId)
     {
-        if (FailLoads) return false;
-        lock (_randomGate)
-            return _random.NextDouble() < FillRate;
+        bool filled;
+        if (FailLoads) filled = false;
+        else
+            lock (_randomGate)
+                filled = _random.NextDouble() < FillRate;
+        if (filled) _logger.LogInformation("[MediationStandIn] {0} {1} loaded", format, adUnitId);
+        else _logger.LogInformation("[MediationStandIn] {0} {1} failed to load: {2}", format, adUnitId, FailLoads ? "loads fail, as switched" : "no fill");
+        return filled;
     }
 
     internal void RecordShow(string format, MediationAdInfo info, string? customData)
