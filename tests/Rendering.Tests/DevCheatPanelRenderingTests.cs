@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging.Abstractions;
 using Quorvel.Core.Cheats.Dev;
+using Quorvel.Core.Menu;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 using Quorvel.Platform.Mediation;
@@ -7,17 +8,18 @@ using Quorvel.Templates;
 
 namespace Quorvel.Rendering.Tests;
 
-/// <summary>The developer panel opened over a screen, with the mediation stand-in's switches under the cheat buttons.</summary>
+/// <summary>The developer panel opened over the menu, with the mediation stand-in's switches under the cheat buttons.</summary>
 [Collection(RenderingCollection.Name)]
 public sealed class DevCheatPanelRenderingTests(WindowFixture window)
 {
     [Fact]
-    public void Opened_card_hangs_below_its_tab_with_five_labelled_buttons()
+    public void Tab_sits_clear_of_the_menu_settings_button_and_the_opened_card_hangs_below_it_with_five_labelled_buttons()
     {
         using var scene = new RenderScene(window);
         var canvas = Ui.Canvas("Screen", background: ShellLook.Background);
         var mediation = new StandInMediationSdk(new MediationStandInOptions(), NullLogger<StandInMediationSdk>.Instance);
         canvas.AddComponent<GraphicRaycaster>();
+        var menu = new MenuCanvasTemplate().Instantiate(canvas.RectTransform).GetComponent<MenuCanvas>()!;
         var panel = DevCheatPanel.Build(canvas.RectTransform, new DevCheatRedirector(mediation), mediation);
         scene.Host.Step(1);
         scene.Click(Reference(panel.SceneObject.Find("Tab")!.RectTransform));
@@ -28,6 +30,8 @@ public sealed class DevCheatPanelRenderingTests(WindowFixture window)
         var tab = panel.SceneObject.Find("Tab")!.RectTransform.WorldRect;
         var card = panel.SceneObject.Find("Card")!.RectTransform.WorldRect;
         Assert.True(card.YMax < tab.YMin, $"the card's top {card.YMax} is below the tab's bottom {tab.YMin}");
+        var gear = menu.SettingsButton.RectTransform.WorldRect;
+        Assert.True(tab.YMax < gear.YMin, $"the tab's top {tab.YMax} is below the menu's settings button, which ends at {gear.YMin}");
         Assert.True(card.YMin > 0, "the card fits in the window");
         foreach (var name in new[] { "ToggleUI", "SkipPolygons", "RefreshLevels", "AdFillRate", "AdLoadsFail" })
         {

@@ -27,15 +27,15 @@ public sealed class DevCheatPanel : Component
         var root = ShellLook.Stretch(new SceneObject("DevCheatPanel", container.SceneObject));
 
         var tab = ShellLook.PillButton(root, "Tab", "Dev", new Vector2(150, 96), Vector2.Zero, primary: true);
-        // Below the screens' top bars, clear of their settings buttons.
-        Corner(tab.SceneObject.RectTransform, new Vector2(-100, -205));
+        // Below the screens' top bars and the menu's settings button.
+        Corner(tab.SceneObject.RectTransform, new Vector2(-100, -270));
 
         var rows = mediation is null ? 3 : 5;
         var height = rows * RowPitch + 70;
         // Hangs below the tab.
         var card = ShellLook.CardWithShadow(root, "Card", new Vector2(560, height), Vector2.Zero);
-        Corner(card.RectTransform, new Vector2(-310, -280 - height / 2f));
-        Corner(root.Find("CardShadow")!.RectTransform, new Vector2(-310, -294 - height / 2f));
+        Corner(card.RectTransform, new Vector2(-310, -345 - height / 2f));
+        Corner(root.Find("CardShadow")!.RectTransform, new Vector2(-310, -359 - height / 2f));
         Button Row(int index, string name, string text) =>
             ShellLook.PillButton(card, name, text, new Vector2(480, 110), new Vector2(0, (rows - 1) / 2f * RowPitch - index * RowPitch));
         var toggleUi = Row(0, "ToggleUI", "Hide game UI");
