@@ -74,7 +74,7 @@ public sealed class BannerStandIn : IBannerAdChannel
         await GameTasks.Delay(_sdk.Options.LoadLatencySeconds);
         while (true)
         {
-            if (_sdk.DrawFill())
+            if (_sdk.DrawFill("BANNER", unit.Id))
             {
                 unit.Ad = new MediationAdInfo(unit.Id, "BANNER", _sdk.Options.NetworkName, "", _sdk.Options.BannerRevenue);
                 Loaded(unit.Id, unit.Ad);

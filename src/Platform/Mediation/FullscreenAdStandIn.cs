@@ -84,7 +84,7 @@ public sealed class FullscreenAdStandIn : IFullscreenAdChannel
             _loading.Remove(adUnitId);
         }
 
-        if (!_sdk.DrawFill())
+        if (!_sdk.DrawFill(AdFormat, adUnitId))
         {
             LoadFailed(adUnitId, new MediationErrorInfo(MediationErrorInfo.NoFill, "No fill"));
             return;

@@ -5,7 +5,7 @@ namespace Quorvel.Platform.Mediation;
 
 /// <summary>
 /// Desktop stand-in of the ad-mediation SDK. It becomes ready a short while after <see cref="InitializeSdk"/>
-/// (never, when so configured), fills loads at <see cref="FillRate"/> unless <see cref="FailLoads"/> is set,
+/// (never, when so configured), fills loads at <see cref="FillRate"/> unless <see cref="FailLoads"/> is set or there is no network,
 /// and shows its adverts as overlays in the window. Callbacks are posted to the main thread; revenue-paid
 /// callbacks run on the thread pool, as the real SDK may deliver them.
 /// </summary>
@@ -14,13 +14,16 @@ public sealed class StandInMediationSdk : IMediationSdk
     private readonly ILogger _logger;
     private readonly Random _random;
     private readonly object _randomGate = new();
+    private readonly Func<bool> _isNetworkReachable;
     private SynchronizationContext? _mainThread;
     private bool _initializing;
 
-    public StandInMediationSdk(MediationStandInOptions options, ILogger<StandInMediationSdk> logger)
+    /// <param name="isNetworkReachable">Whether the device has a network; loads fail while it has none. Always, when not given.</param>
+    public StandInMediationSdk(MediationStandInOptions options, ILogger<StandInMediationSdk> logger, Func<bool>? isNetworkReachable = null)
     {
         Options = options;
         _logger = logger;
+        _isNetworkReachable = isNetworkReachable ?? (() => true);
         FillRate = options.FillRate;
         _random = options.Seed is { } seed ? new Random(seed) : new Random();
         Interstitial = new FullscreenAdStandIn(this, rewarded: false);
@@ -94,11 +97,18 @@ public sealed class StandInMediationSdk : IMediationSdk
         SdkInitialized();
     }
 
-    internal bool DrawFill()
+    /// <summary>Decides whether a load of <paramref name="format"/> is filled, and logs the outcome.</summary>
+    internal bool DrawFill(string format, string adUnitId)
     {
-        if (FailLoads) return false;
-        lock (_randomGate)
-            return _random.NextDouble() < FillRate;
+        string? failure;
+        if (FailLoads) failure = "loads fail, as switched";
+        else if (!_isNetworkReachable()) failure = "no network";
+        else
+            lock (_randomGate)
+                failure = _random.NextDouble() < FillRate ? null : "no fill";
+        if (failure is null) _logger.LogInformation("[MediationStandIn] {0} {1} loaded", format, adUnitId);
+        else _logger.LogInformation("[MediationStandIn] {0} {1} failed to load: {2}", format, adUnitId, failure);
+        return failure is null;
     }
 
     internal void RecordShow(string format, MediationAdInfo info, string? customData)

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Quorvel.Common.AdsServiceFacade.Abstractions;
+using Quorvel.Core.Instances;
 using Quorvel.Engine;
 using Quorvel.Gdpr.Abstractions;
 using Quorvel.Platform.Consent;
@@ -19,12 +20,12 @@ public sealed class AdvertStartupTests : IDisposable
     {
         { "consent slower than its timeout", "Consent information was not updated within 4 s" },
         { "mediation that never initialises", "[MediationStandIn] Initialisation fails" },
-        { "no network", "Adverts started" },
+        { "no network", "[MediationStandIn] INTER" },
     };
 
     [Theory]
     [MemberData(nameof(Troubles))]
-    public void Start_up_completes_and_the_log_says_what_happened(string trouble, string logged)
+    public void Start_up_opens_the_menu_and_the_log_says_what_happened(string trouble, string logged)
     {
         if (trouble == "no network") _shell.Reachability = NetworkReachability.NotReachable;
         _shell.Start(bindings: s =>
@@ -33,9 +34,17 @@ public sealed class AdvertStartupTests : IDisposable
             if (trouble.StartsWith("mediation")) s.Replace(ServiceDescriptor.Singleton(new MediationStandInOptions { FailInitialization = true }));
         });
 
-        _shell.RunUntilLogged("Start-up finished", 20);
+        _shell.RunUntilLogged("Entered state: MainMenuState", 20);
 
-        _shell.RunUntilLogged(logged, 5);
+        Assert.IsType<Quorvel.Core.Menu.MainMenuState>(_shell.Controller.CurrentState);
+        Assert.True(_shell.Resolve<IInstanceContainer<Quorvel.Core.Menu.MenuCanvas>>().Instance!.GetMenuLevelItems().Count > 0, "the menu lists the levels");
+        // Without a network an advert is asked for only after the element has waited 33 s for one, and is not filled.
+        _shell.RunUntilLogged(logged, 40);
+        if (trouble == "no network")
+        {
+            Assert.Contains(_shell.Messages, m => m.Contains("NoResponseError"));
+            Assert.Contains(_shell.Messages, m => m.Contains("[MediationStandIn] INTER") && m.EndsWith("failed to load: no network"));
+        }
         var consent = _shell.Resolve<IConsentService>().ConsentStatus;
         Assert.Equal(trouble.StartsWith("consent") ? ConsentStatus.Canceled : ConsentStatus.GatheredRequestAdsAllowed, consent);
         Assert.Equal(!trouble.StartsWith("consent"), _shell.Resolve<IMediationSdk>().HasUserConsent);

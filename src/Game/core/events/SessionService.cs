@@ -1,8 +1,10 @@
+using Quorvel.Core.Cleanup;
 using Quorvel.Engine.Prefs;
 
 namespace Quorvel.Core.ApplicationEvents;
 
-public sealed class SessionService : ISessionService
+/// <summary>The session count of the tracker; a deletion of the player's data starts the count again.</summary>
+public sealed class SessionService : ISessionService, ICleanupEntity
 {
     private readonly IApplicationEventsListenerCollector _collector;
     private readonly SessionTracker _tracker;
@@ -22,4 +24,7 @@ public sealed class SessionService : ISessionService
         _collector.AddListener(_tracker, ListenerPriorityLevel.High);
         _tracker.Initialize();
     }
+
+    /// <summary>The rest of this run counts as no session, so the next start is the first again.</summary>
+    public void Cleanup() => _tracker.ForgetCount();
 }

@@ -43,6 +43,9 @@ public sealed class SessionTracker : IApplicationEventsListener
         return migrated;
     }
 
+    /// <summary>Drops the count after the stored one was wiped, so the next trip to the background does not store it again.</summary>
+    public void ForgetCount() => SessionCount = 0;
+
     public Task OnPause(bool isPause, CancellationToken cancellationToken)
     {
         if (isPause) GoToBackground();

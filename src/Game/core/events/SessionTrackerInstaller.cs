@@ -5,5 +5,5 @@ namespace Quorvel.Core.ApplicationEvents;
 
 public sealed class SessionTrackerInstaller : IInstaller
 {
-    public void InstallBindings(IServiceCollection services) => services.AddSingleton<ISessionService, SessionService>();
+    public void InstallBindings(IServiceCollection services) => services.BindInterfacesTo<SessionService>();
 }

@@ -1,10 +1,18 @@
 using Quorvel.Engine;
+using Quorvel.Platform.Mediation;
 
 namespace Quorvel.Core.Cheats.Dev;
 
 /// <summary>Forwards every cheat request to the game (development builds).</summary>
 public sealed class DevCheatRedirector : ICheatRedirector
 {
+    private readonly StandInMediationSdk? _mediation;
+
+    public DevCheatRedirector(StandInMediationSdk? mediation = null)
+    {
+        _mediation = mediation;
+    }
+
     public bool IsUIHidden { get; private set; }
 
     public RectTransform? CheatContainer { get; private set; }
@@ -37,6 +45,6 @@ public sealed class DevCheatRedirector : ICheatRedirector
     public void SetupCheatCanvas(RectTransform cheatContainer)
     {
         CheatContainer = cheatContainer;
-        DevCheatPanel.Build(cheatContainer, this);
+        DevCheatPanel.Build(cheatContainer, this, _mediation);
     }
 }

@@ -1,5 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Quorvel.Core.Root.Flow;
+using Quorvel.Engine;
 using Quorvel.Engine.Prefs;
 using Quorvel.Platform.Consent;
 using Quorvel.Platform.Mediation;
@@ -13,7 +15,8 @@ public sealed class AdvertStandInsInstaller(MediationStandInOptions mediation, C
     {
         services.AddSingleton(mediation);
         services.AddSingleton(consent);
-        services.AddSingleton<StandInMediationSdk>();
+        services.AddSingleton(sp => new StandInMediationSdk(sp.GetRequiredService<MediationStandInOptions>(),
+            sp.GetRequiredService<ILogger<StandInMediationSdk>>(), () => Application.InternetReachability != NetworkReachability.NotReachable));
         services.AddSingleton<IMediationSdk>(sp => sp.GetRequiredService<StandInMediationSdk>());
         services.AddSingleton(sp => new StandInConsentSdk(sp.GetRequiredService<PreferenceStore>(), sp.GetRequiredService<ConsentStandInOptions>()));
         services.AddSingleton<IConsentSdk>(sp => sp.GetRequiredService<StandInConsentSdk>());

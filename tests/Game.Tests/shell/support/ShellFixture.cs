@@ -27,7 +27,8 @@ public sealed class ShellFixture : IDisposable
     private readonly EngineLogCapture _engineLog;
 
     /// <param name="storedFrom">A folder holding the "data" and "config" folders of an earlier run, copied in first (a new start on the same device).</param>
-    public ShellFixture(string? storedFrom = null)
+    /// <param name="consentAnswered">Store a consent answer before the start; when false, only what <paramref name="storedFrom"/> holds counts.</param>
+    public ShellFixture(string? storedFrom = null, bool consentAnswered = true)
     {
         if (storedFrom != null)
         {
@@ -47,7 +48,7 @@ public sealed class ShellFixture : IDisposable
         Assets = new AssetCatalog(RepoAssets.Root);
         Preferences = new PreferenceStore(_folder.File("config"));
         // A returning player: the consent form was answered on an earlier run (tests of the form clear this).
-        Preferences.SetString(StandInConsentSdk.AnswerKey, StandInConsentSdk.Accepted);
+        if (consentAnswered) Preferences.SetString(StandInConsentSdk.AnswerKey, StandInConsentSdk.Accepted);
     }
 
     public TestHost Host { get; }
