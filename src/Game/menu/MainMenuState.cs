@@ -166,7 +166,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
             level.Difficulty, Progress(level, levelState));
 
         levelItem.Setup(data);
-        levelItem.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
+        levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
             PlayerPictureNumbers.IsPlayerPicture(index) ? () => OnRemovePictureClick(index) : null);
         Menu.SetupLevel(levelItem);
         Menu.SetupLogger(_logger);
