@@ -11,6 +11,7 @@ public sealed record LaunchOptions
           --data-dir DIR      keep the game's data in DIR instead of the default data folder
           --dev               run as a development build
           --level N           with --dev: start straight on level N of the catalogue (1 = the first level)
+          --import FILE       add the SVG drawing FILE to the level list as the player's own picture
           --width W           window width in pixels (default: fits the monitor, 540 where it is unknown)
           --height H          window height in pixels (default: fits the monitor, 960 where it is unknown)
           --help              show this text
@@ -23,6 +24,9 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
 
     public bool DevelopmentBuild { get; init; }
+
+    /// <summary>An SVG drawing to add as the player's picture, as a full path.</summary>
+    public string? ImportFile { get; init; }
 
     /// <summary>The catalogue position, counted from 1, of the level a development run starts on.</summary>
     public int? DevLevel { get; init; }
@@ -68,6 +72,7 @@ public sealed record LaunchOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--dev" => options with { DevelopmentBuild = true },
                 "--level" => options with { DevLevel = Positive() },
+                "--import" => options with { ImportFile = Path.GetFullPath(Value()) },
                 "--width" => options with { GivenWidth = Positive() },
                 "--height" => options with { GivenHeight = Positive() },
                 "--help" or "-h" => options with { ShowHelp = true },

@@ -49,7 +49,7 @@ try
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
     });
-    using var shell = ShellLaunch.Start(engine, preferences, options.DevLevel - 1);
+    using var shell = ShellLaunch.Start(engine, preferences, options.DevLevel - 1, options.ImportFile);
     return host.Run();
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)

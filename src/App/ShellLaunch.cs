@@ -22,7 +22,8 @@ public sealed class ShellLaunch : IDisposable
     }
 
     /// <param name="startLevel">With a development build: the zero-based level entered once start-up is over, instead of the menu.</param>
-    public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences, int? startLevel = null)
+    /// <param name="importFile">An SVG drawing to add as the player's picture once the menu shows.</param>
+    public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences, int? startLevel = null, string? importFile = null)
     {
         EngineLog.Logger = LogManager.GetLogger("Engine");
         var assets = new AssetCatalog(logger: LogManager.GetLogger(nameof(AssetCatalog)));
@@ -35,6 +36,7 @@ public sealed class ShellLaunch : IDisposable
             DevelopmentBuild = Application.IsDevelopmentBuild,
             Settings = GameSettings.Read(Path.Combine(assets.Folder.Root, "settings")),
             StartLevel = startLevel,
+            ImportFile = importFile,
         });
         return new ShellLaunch(preferences, scene);
     }

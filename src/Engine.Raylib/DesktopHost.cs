@@ -158,6 +158,7 @@ public sealed class DesktopHost : IDisposable
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.ScrollDelta += wheel;
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = true;
+        if (Raylib_cs.Raylib.IsFileDropped()) input.DropFiles(Raylib_cs.Raylib.GetDroppedFiles());
     }
 
     public void Dispose()

@@ -59,6 +59,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Raised once when the application is about to quit.</summary>
     public event Action Quitting = delegate { };
 
+    /// <summary>Raised in a frame in which files were dropped onto the window, with their full paths, after pointer events.</summary>
+    public event Action<IReadOnlyList<string>> FilesDropped = delegate { };
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Binds the engine's scene, clock and synchronisation context to the calling thread.</summary>
@@ -76,6 +79,7 @@ public sealed class GameEngine : IDisposable
         Input.BuildTouches();
         Events.Process();
         if (Input.BackPressed) Back.Press();
+        if (Input.DroppedFiles.Count > 0) RaiseFilesDropped();
         Scene.RunUpdate();
         Scheduler.Tick();
         Tweens.Tick(Time.DeltaTime);
@@ -86,6 +90,19 @@ public sealed class GameEngine : IDisposable
         Scene.FlushDestroyed();
         Input.EndFrame();
         EndOfFrame();
+    }
+
+    private void RaiseFilesDropped()
+    {
+        var files = Input.DroppedFiles.ToArray();
+        try
+        {
+            FilesDropped(files);
+        }
+        catch (Exception e)
+        {
+            EngineLog.CallbackError("file drop", e);
+        }
     }
 
     public void SetPaused(bool paused)

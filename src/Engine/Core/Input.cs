@@ -16,4 +16,7 @@ public static class Input
     public static Vector2 MouseScrollDelta => State.ScrollDelta;
 
     public static bool BackPressed => State.BackPressed;
+
+    /// <summary>Files dropped onto the window this frame.</summary>
+    public static IReadOnlyList<string> DroppedFiles => State.DroppedFiles;
 }

@@ -4,11 +4,12 @@ namespace Quorvel.Engine;
 
 /// <summary>
 /// Raw pointer state of one frame, fed by the window backend or the test host before the frame runs:
-/// which fingers are down and where, the scroll wheel, and the back button.
+/// which fingers are down and where, the scroll wheel, the back button, and files dropped onto the window.
 /// </summary>
 public sealed class InputState
 {
     private readonly Dictionary<int, Vector2> _down = new();
+    private readonly List<string> _droppedFiles = new();
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<int, Vector2> _previous = new();
 
@@ -21,6 +22,11 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
 
     public bool BackPressed { get; set; }
+
+    /// <summary>Full paths of the files dropped onto the window this frame, in the order the system gave them.</summary>
+    public IReadOnlyList<string> DroppedFiles => _droppedFiles;
+
+    public void DropFiles(IEnumerable<string> paths) => _droppedFiles.AddRange(paths);
 
     /// <summary>Puts a finger down or moves it.</summary>
     public void SetFinger(int fingerId, Vector2 position)
@@ -56,5 +62,6 @@ public sealed class InputState
     {
         ScrollDelta = Vector2.Zero;
         BackPressed = false;
+        _droppedFiles.Clear();
     }
 }

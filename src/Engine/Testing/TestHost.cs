@@ -139,6 +139,13 @@ public sealed class TestHost : IDisposable
         Step();
     }
 
+    /// <summary>Drops files onto the window, as a file manager would, and runs the frame that sees them.</summary>
+    public void DropFiles(params string[] paths)
+    {
+        Engine.Input.DropFiles(paths.Select(Path.GetFullPath));
+        Step();
+    }
+
     public void Focus(bool focus) => Engine.SetFocus(focus);
 
     public void Pause(bool paused) => Engine.SetPaused(paused);

@@ -12,6 +12,8 @@ using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Level.Pictures;
+using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Engine;
@@ -46,7 +48,10 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly IMenuLevelItemPool _itemPool;
     private readonly ICheatRedirector _cheatRedirector;
     private readonly ILogger<MainMenuState> _logger;
+    private readonly IPlayerPictures _playerPictures;
     private readonly DisposableStack _disposables = new();
+    private readonly CancellationTokenSource _lifetime = new();
+    private PictureRemoval? _pictureRemoval;
     private MenuCanvas? _menuCanvas;
     private ISettingsController? _settingsController;
     private IGenericPopupController? _restartPopupController;
@@ -55,8 +60,9 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     public MainMenuState(IAssetProvider assetProvider, IInstanceContainer<MainCanvas> mainCanvas, IInstanceContainer<MenuCanvas> menuCanvas,
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
-        IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger)
+        IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures)
     {
+        _playerPictures = playerPictures;
         _assetProvider = assetProvider;
         _mainCanvas = mainCanvas;
         _menuCanvasContainer = menuCanvas;
@@ -78,15 +84,24 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         _disposables.Push(_assetProvider);
         var settings = InitializeSettings(cancellationToken);
         var restartPopup = InitializeRestartPopup(cancellationToken);
+        var removal = InitializePictureRemoval(cancellationToken);
         await InitializeMenu(cancellationToken);
         await SetupMenuState(cancellationToken);
-        await Task.WhenAll(settings, restartPopup);
+        await Task.WhenAll(settings, restartPopup, removal);
+        _playerPictures.Added += OnPictureAdded;
+        _playerPictures.Removed += OnPictureRemoved;
+        _disposables.Push(new Disposable(() =>
+        {
+            _playerPictures.Added -= OnPictureAdded;
+            _playerPictures.Removed -= OnPictureRemoved;
+        }));
         Menu.SetScrollPosition(payload.ScrollPosition);
         _ads.ShowBanner();
     }
 
     public override Task OnExit(CancellationToken cancellationToken)
     {
+        _lifetime.Cancel();
         PoolMenuItems();
         UnsubscribeFromButtons();
         return Task.CompletedTask;
@@ -95,6 +110,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     public override void Dispose()
     {
         UnsubscribeFromButtons();
+        _lifetime.Cancel();
         _disposables.Dispose();
     }
 
@@ -113,25 +129,32 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         var finished = _userData.PassedLevelsData;
         var levels = await _assetProvider.LoadAsset<LevelsDataContainer>(LevelsContainerAssetKey, cancellationToken)
                      ?? throw new InvalidOperationException($"'{LevelsContainerAssetKey}' is not a level catalogue");
-        var items = await _itemPool.Dequeue(levels.Levels.Count);
+        // The player's own pictures follow the catalogue.
+        var pictures = _playerPictures.Pictures.ToList();
+        var items = await _itemPool.Dequeue(levels.Levels.Count + pictures.Count);
         var loads = new List<Task>(items.Count);
         for (var i = 0; i < levels.Levels.Count; i++)
         {
             var index = i;
             var state = finished?.FirstOrDefault(info => info.LevelNumber == index)?.LevelState;
-            loads.Add(LoadAndSetupLevel(index, items[index], levels, state, cancellationToken));
+            loads.Add(LoadAndSetupLevel(index, items[index], levels.Levels[index], state, cancellationToken));
+        }
+        for (var k = 0; k < pictures.Count; k++)
+        {
+            var number = pictures[k].LevelNumber;
+            var state = finished?.FirstOrDefault(info => info.LevelNumber == number)?.LevelState;
+            loads.Add(LoadAndSetupLevel(number, items[levels.Levels.Count + k], pictures[k].Reference, state, cancellationToken));
         }
         await Task.WhenAll(loads);
     }
 
-    private async Task LoadAndSetupLevel(int index, MenuLevelItem levelItem, LevelsDataContainer levels, LevelState? levelState,
+    private async Task LoadAndSetupLevel(int index, MenuLevelItem levelItem, LevelReference reference, LevelState? levelState,
         CancellationToken cancellationToken)
     {
         levelItem.RectTransform.SetParent(Menu.MenuLevelItemsHolder, false);
         levelItem.RectTransform.AnchoredPosition = default;
         levelItem.RectTransform.LocalScale = new System.Numerics.Vector3(1, 1, 1);
 
-        var reference = levels.Levels[index];
         var level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
                     ?? throw new InvalidOperationException($"Level asset '{reference.AssetKey}' is not a level");
         var compleate = await LoadPicture(level.Completed, cancellationToken);
@@ -143,6 +166,8 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
             level.Difficulty, Progress(level, levelState));
 
         levelItem.Setup(data);
+        levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
+            PlayerPictureNumbers.IsPlayerPicture(index) ? () => OnRemovePictureClick(index) : null);
         Menu.SetupLevel(levelItem);
         Menu.SetupLogger(_logger);
     }
@@ -155,6 +180,41 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private async Task<Sprite?> LoadPicture(string file, CancellationToken cancellationToken) =>
         string.IsNullOrEmpty(file) ? null : await _assetProvider.LoadAsset<Sprite>($"{LevelAssetSource.LevelsFolder}/{file}", cancellationToken);
+
+    private async Task InitializePictureRemoval(CancellationToken cancellationToken)
+    {
+        _pictureRemoval = new PictureRemoval(_disposables.Push(_popupFactory.Create()), _playerPictures, _userData);
+        await _pictureRemoval.Initialize(cancellationToken);
+    }
+
+    private void OnRemovePictureClick(int levelNumber)
+    {
+        // Only while the menu takes taps: not after a level was asked for.
+        if (_subscribed) _pictureRemoval?.Ask(levelNumber).Forget();
+    }
+
+    private void OnPictureAdded(PlayerPicture picture)
+    {
+        if (!_lifetime.IsCancellationRequested) ShowAddedPicture(picture).Forget();
+    }
+
+    private async Task ShowAddedPicture(PlayerPicture picture)
+    {
+        var item = await _itemPool.Dequeue();
+        if (_lifetime.IsCancellationRequested || _menuCanvas == null)
+        {
+            _itemPool.Enqueue(item);
+            return;
+        }
+        var state = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == picture.LevelNumber)?.LevelState;
+        await LoadAndSetupLevel(picture.LevelNumber, item, picture.Reference, state, _lifetime.Token);
+        Menu.SetScrollPosition(0f);
+    }
+
+    private void OnPictureRemoved(PlayerPicture picture)
+    {
+        if (!_lifetime.IsCancellationRequested && _menuCanvas?.RemoveLevel(picture.LevelNumber) is { } item) _itemPool.Enqueue(item);
+    }
 
     private async Task InitializeSettings(CancellationToken cancellationToken)
     {

@@ -73,6 +73,15 @@ public sealed class MenuCanvas : Component
 
     public List<MenuLevelItem> GetMenuLevelItems() => new(_menuLevelItems.Values);
 
+    /// <summary>Takes one item off the list, for the pool; null when the list has none for the level.</summary>
+    public MenuLevelItem? RemoveLevel(int level)
+    {
+        if (!_menuLevelItems.Remove(level, out var item)) return null;
+        item.OnLevelClick -= OnStartButtonClick;
+        ShowProgress();
+        return item;
+    }
+
     /// <summary>Forgets the items handed back to the pool.</summary>
     public void ClearLevels()
     {

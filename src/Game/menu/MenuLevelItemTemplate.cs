@@ -39,6 +39,7 @@ public sealed class MenuLevelItemTemplate : ViewTemplate
 
         var doneMark = DoneMark(card);
         var (progressPanel, progressFill, progressLabel) = ProgressPanel(card);
+        Pictures.PlayerPictureCard.Build(card);
 
         root.AddComponent(new MenuLevelItem(picture, doneMark, tagBackground, tagLabel, button, progressPanel, name, progressFill, progressLabel));
     }

@@ -18,14 +18,18 @@ public sealed class GenericPopupTemplate : ViewTemplate
     private readonly string _key;
     private readonly string _titleEntry;
     private readonly string _yesEntry;
-    private readonly string _noEntry;
+    private readonly string? _noEntry;
+    private readonly string _table;
 
-    public GenericPopupTemplate(string key, string titleEntry, string yesEntry, string noEntry)
+    /// <param name="noEntry">the no button's text; without it the popup has the yes button only</param>
+    /// <param name="table">the string table of the texts</param>
+    public GenericPopupTemplate(string key, string titleEntry, string yesEntry, string? noEntry, string table = Table)
     {
         _key = key;
         _titleEntry = titleEntry;
         _yesEntry = yesEntry;
         _noEntry = noEntry;
+        _table = table;
     }
 
     public override string Key => _key;
@@ -37,12 +41,15 @@ public sealed class GenericPopupTemplate : ViewTemplate
         var canvas = ShellLook.Stretch(ShellLook.Child(root, "Canvas"));
         ShellLook.Fill(canvas, ShellLook.Scrim, raycastTarget: true);
         var card = ShellLook.CardWithShadow(canvas, "Card", new Vector2(900, 760), Vector2.Zero);
-        ShellLook.Label(card, "Title", StringTables.Get(Table, _titleEntry), ShellLook.TitleSize * 0.8f, ShellLook.Text,
+        ShellLook.Label(card, "Title", StringTables.Get(_table, _titleEntry), ShellLook.TitleSize * 0.8f, ShellLook.Text,
             new Vector2(700, 90), new Vector2(0, 280), bold: true);
         var description = ShellLook.Label(card, "Description", "", ShellLook.BodySize, ShellLook.MutedText,
             new Vector2(780, 220), new Vector2(0, 110));
-        var yes = ShellLook.PillButton(card, "YesButton", StringTables.Get(Table, _yesEntry), new Vector2(660, ShellLook.ButtonHeight), new Vector2(0, -100));
-        var no = ShellLook.PillButton(card, "NoButton", StringTables.Get(Table, _noEntry), new Vector2(660, ShellLook.ButtonHeight), new Vector2(0, -250), primary: false);
+        var yes = ShellLook.PillButton(card, "YesButton", StringTables.Get(_table, _yesEntry), new Vector2(660, ShellLook.ButtonHeight),
+            new Vector2(0, _noEntry == null ? -175 : -100));
+        var no = ShellLook.PillButton(card, "NoButton", _noEntry == null ? "" : StringTables.Get(_table, _noEntry), new Vector2(660, ShellLook.ButtonHeight),
+            new Vector2(0, -250), primary: false);
+        no.SceneObject.SetActive(_noEntry != null);
         var close = CloseCross(card);
         root.AddComponent(new GenericPopup(canvas, group, close, yes, no, description));
     }

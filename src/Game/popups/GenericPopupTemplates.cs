@@ -7,10 +7,15 @@ public static class GenericPopupTemplates
 {
     public const string RestartPopupKey = "RestartPopup";
     public const string DeleteMyDataPopupKey = "DeleteMyDataPopup";
+    public const string PictureRefusedPopupKey = "PictureRefusedPopup";
+    public const string RemovePicturePopupKey = "RemovePicturePopup";
+    public const string ImportTable = "Import";
 
     public static IReadOnlyList<ViewTemplate> All { get; } =
     [
         new GenericPopupTemplate(RestartPopupKey, "RestartTitle", "RestartYes", "RestartNo"),
         new GenericPopupTemplate(DeleteMyDataPopupKey, "DeleteMyDataTitle", "DeleteMyDataYes", "DeleteMyDataNo"),
+        new GenericPopupTemplate(PictureRefusedPopupKey, "RefusedTitle", "RefusedOk", null, ImportTable),
+        new GenericPopupTemplate(RemovePicturePopupKey, "RemoveTitle", "RemoveYes", "RemoveNo", ImportTable),
     ];
 }

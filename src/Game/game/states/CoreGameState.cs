@@ -12,6 +12,7 @@ using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Level.Pictures;
 using Quorvel.Core.LevelArbiter.Abstractions;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
@@ -46,6 +47,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     private readonly ICheatRedirector _cheatRedirector;
     private readonly LevelAnalytics _levelAnalytics;
     private readonly ILogger<CoreGameState> _logger;
+    private readonly IPlayerPictures _playerPictures;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private CoreGameScreen? _coreGameScreen;
@@ -63,8 +65,9 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         InstanceContainer<LevelsDataContainer> levelsDataContainer, IChangeRootStateNotifier changeRootStateNotifier,
         Factory<IGameFieldHandler> gameFieldHandlerFactory, IUserDataProvider userDataProvider, ILevelArbiter levelArbiter,
         Factory<ISettingsController> settingsControllerFactory, ICheatRedirector cheatRedirector, LevelAnalytics levelAnalytics,
-        ILogger<CoreGameState> logger)
+        ILogger<CoreGameState> logger, IPlayerPictures playerPictures)
     {
+        _playerPictures = playerPictures;
         _assetProvider = assetProvider;
         _mainCanvasInstanceContainer = mainCanvasInstanceContainer;
         _levelsDataContainer = levelsDataContainer;
@@ -123,10 +126,14 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     private async Task LoadLevel(CancellationToken cancellationToken)
     {
         var catalogue = _levelsDataContainer.Instance ?? throw new InvalidOperationException("The level catalogue is not loaded");
-        if (_levelNumber < 0 || _levelNumber >= catalogue.Levels.Count)
+        LevelReference reference;
+        if (_playerPictures.TryGet(_levelNumber, out var picture))
+            reference = picture.Reference;
+        else if (_levelNumber < 0 || _levelNumber >= catalogue.Levels.Count)
             throw new ArgumentOutOfRangeException(nameof(CoreStatePayload.LevelNumber), _levelNumber,
-                $"The catalogue holds {catalogue.Levels.Count} levels");
-        var reference = catalogue.Levels[_levelNumber];
+                $"The catalogue holds {catalogue.Levels.Count} levels and no picture of the player has this number");
+        else
+            reference = catalogue.Levels[_levelNumber];
         // The level is released with the asset provider, which owns every load of this state.
         var level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
                     ?? throw new InvalidOperationException($"The asset '{reference.AssetKey}' is not a level");

@@ -11,6 +11,7 @@ using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Game.Views.Win;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Level.Pictures;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Engine;
@@ -136,7 +137,8 @@ public sealed class WinGameState : StateBase<WinStatePayload>
 
         screen.DotsHolder.SceneObject.SetActive(true);
         screen.PolyHolder.SceneObject.SetActive(false);
-        screen.SetInfo(payload.LevelNumber);
+        if (PlayerPictureNumbers.IsPlayerPicture(payload.LevelNumber)) screen.SetInfo(payload.LevelDataContainer.Name);
+        else screen.SetInfo(payload.LevelNumber);
 
         var won = payload.WonLevelState;
         var level = payload.LevelDataContainer;

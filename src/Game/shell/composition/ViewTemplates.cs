@@ -3,6 +3,7 @@ using Quorvel.Common.Settings.Views;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Menu;
+using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Tutorial;
 using Quorvel.Engine.Assets;
 using Quorvel.Templates;
@@ -25,6 +26,7 @@ public static class ViewTemplates
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
         catalog.Register(new MenuCanvasTemplate());
         catalog.Register(new MenuLevelItemTemplate());
+        catalog.Register(new PictureImportOverlayTemplate());
         foreach (var settings in SettingsTemplates.All) catalog.Register(settings);
     }
 }

@@ -6,6 +6,8 @@ using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Level.Pictures;
+using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 using Quorvel.Engine;
@@ -49,6 +51,9 @@ public sealed class ShellStartupOptions
 
     /// <summary>A development run's level (zero-based catalogue position), entered once start-up is over instead of the menu.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>An SVG drawing to add as the player's picture once the menu has been shown.</summary>
+    public string? ImportFile { get; init; }
 }
 
 /// <summary>Builds the start scene: camera, preloader, and the entry point that runs the game's context.</summary>
@@ -64,6 +69,8 @@ public static class ShellStartup
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         var preloader = new PreloaderTemplate().Instantiate().GetComponent<Preloader>()!;
         var loggerFactory = options.LoggerFactory ?? LogManager.Factory;
+        var pictures = new PlayerPictureLibrary(options.PersistentDataPath, loggerFactory.CreateLogger<PlayerPictureLibrary>());
+        options.Assets.AddSource(new PlayerPictureAssetSource(pictures));
 
         var installers = new List<IInstaller>
         {
@@ -86,6 +93,8 @@ public static class ShellStartup
             new PreloaderInstaller(preloader),
             new ProjectInstaller(new MainInstaller(options.Settings.InternetConnection, new BootstrapInstaller(options.ExtraSteps)),
                 options.DevelopmentBuild),
+            new PlayerPicturesInstaller(pictures),
+            new PictureImportInstaller(options.ImportFile),
         ]);
         installers.AddRange(options.ModuleInstallers);
         if (options.ExtraBindings != null) installers.Add(new DelegateInstaller(options.ExtraBindings));

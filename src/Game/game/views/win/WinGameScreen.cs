@@ -58,6 +58,13 @@ public sealed class WinGameScreen : Component
         if (_labelLevelText != null) _labelLevelText.Text = StringTables.Format(Table, TitleKey, level + 1);
     }
 
+    /// <summary>The title of a picture the player added, which has a name rather than a number.</summary>
+    public void SetInfo(string pictureName)
+    {
+        if (_labelLevelButton != null) _labelLevelButton.Text = StringTables.Get(Table, LevelLocalizationKey).ToUpperInvariant();
+        if (_labelLevelText != null) _labelLevelText.Text = StringTables.Format("Import", "PictureCompleted", pictureName);
+    }
+
     /// <summary>The replay is running: only the skip button shows.</summary>
     public void BackToReplay()
     {

@@ -1,0 +1,18 @@
+namespace Quorvel.Core.Level.Pictures;
+
+/// <summary>The player's own pictures, in the order they were added. Main thread only.</summary>
+public interface IPlayerPictures
+{
+    IReadOnlyList<PlayerPicture> Pictures { get; }
+
+    /// <summary>Raised after a picture was added.</summary>
+    event Action<PlayerPicture> Added;
+
+    /// <summary>Raised after a picture was removed.</summary>
+    event Action<PlayerPicture> Removed;
+
+    bool TryGet(int levelNumber, out PlayerPicture picture);
+
+    /// <summary>Deletes the picture's files and forgets it; false when there is no such picture.</summary>
+    bool Remove(int levelNumber);
+}
