@@ -26,6 +26,7 @@ public sealed unsafe class SpriteTextures : IDisposable
             if (e.Version != sprite.Version)
             {
                 fixed (byte* p = sprite.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Texture, p);
+                if (sprite.Mipmapped) Raylib_cs.Raylib.GenTextureMipmaps(ref e.Texture);
                 e.Version = sprite.Version;
             }
             return e.Texture.Id;
@@ -44,7 +45,8 @@ public sealed unsafe class SpriteTextures : IDisposable
             id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) throw new InvalidOperationException($"Sprite '{sprite.Name}' ({sprite.Width} x {sprite.Height}) could not be uploaded as a texture");
         var texture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (sprite.Mipmapped) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, sprite.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -29,6 +29,12 @@ public sealed class Sprite
     /// <summary>Grows when the pixels are replaced, telling a renderer to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Drawn much smaller than its pixels (a picture on a card): the renderer keeps reduced copies and blends
+    /// between them, so thin lines stay whole instead of breaking into dashes.
+    /// </summary>
+    public bool Mipmapped { get; set; }
+
     /// <summary>Whatever the renderer keeps for this sprite (its texture).</summary>
     public object? RendererData { get; set; }
 

@@ -77,6 +77,9 @@ public sealed class MenuLevelItem : Component
         _hasProgress = data.HasProgress && !data.LevelFinished;
         _lineSprite = data.LineImage;
         _compleateSprite = data.CompleateImage;
+        // A card shows a whole picture a few hundred pixels wide; its one-pixel lines need the reduced copies.
+        if (_lineSprite != null) _lineSprite.Mipmapped = true;
+        if (_compleateSprite != null) _compleateSprite.Mipmapped = true;
         ShowPicture();
         _dificultBackground.Color = data.DifficultyColor;
         _dificultLabel.Text = GetDifficultyText(data.LevelDifficulty);
