@@ -216,14 +216,27 @@ public sealed class RectTransform
     /// <summary>The stamp of the last change to this object or anything under it.</summary>
     public long SubtreeChangeStamp { get; private set; }
 
+    /// <summary>
+    /// The stamp of the last change under this object, itself included, other than a band width's (see
+    /// <see cref="MarkBandWidthChanged"/>): while it stands, what the subtree draws keeps its place and extent
+    /// relative to this object's rectangle, except for bands.
+    /// </summary>
+    public long SubtreeShapeStamp { get; private set; }
+
     /// <summary>Records that something drawn under this object changed, for the canvases that cache it.</summary>
-    public void MarkChanged()
+    public void MarkChanged() => Mark(shapeToo: true);
+
+    /// <summary>Records that this object is drawn anew only because a graphic's band width changed.</summary>
+    public void MarkBandWidthChanged() => Mark(shapeToo: false);
+
+    private void Mark(bool shapeToo)
     {
         var stamp = Interlocked.Increment(ref _changeSequence);
         OwnChangeStamp = stamp;
         for (var t = this; t != null; t = t.Parent)
         {
             t.SubtreeChangeStamp = stamp;
+            if (shapeToo) t.SubtreeShapeStamp = stamp;
             t.SceneObject.CanvasComponent?.BumpVersion();
         }
     }
