@@ -180,8 +180,27 @@ public sealed class CanvasDrawer
         if (childClip is { Width: <= 0 } or { Height: <= 0 }) return;
 
         var children = obj.RectTransform.Children;
+        // Passing over children out of view is safe only where no split lies below.
+        if (children.Count >= ChildBoundsIndex.MinChildren && (_part == DrawPart.Whole || _splitReached))
+        {
+            DrawChildrenInView(obj.RectTransform, alpha, childClip);
+            return;
+        }
         for (var i = 0; i < children.Count; i++)
             DrawObject(children[i].SceneObject, alpha, childClip);
+    }
+
+    private void DrawChildrenInView(RectTransform parent, float alpha, Rect? clip)
+    {
+        var index = ChildBoundsIndex.For(parent);
+        var world = parent.WorldMatrix;
+        var view = clip is { } c ? c.Intersect(_screen) : _screen;
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (index.MayShow(i, world, view, _screen, out var culled)) DrawObject(children[i].SceneObject, alpha, clip);
+            else GraphicsCulled += culled;
+        }
     }
 
     private static Canvas? CachedCanvas(IReadOnlyList<Component> components)

@@ -30,6 +30,9 @@ internal static class MeshBoundsCache
         return new Rect(r.XMin - grow, r.YMin - grow, r.Width + 2f * grow, r.Height + 2f * grow);
     }
 
+    /// <summary>Whether the mesh has vertex offsets, so that its extent depends on the band width it is drawn with.</summary>
+    public static bool HasBands(Mesh mesh) => EntryFor(mesh).MaxOffset > 0f;
+
     /// <summary>Whether every vertex of the mesh is fully transparent, so drawing it changes no pixel.</summary>
     public static bool IsTransparent(Mesh mesh) => EntryFor(mesh).Transparent;
 

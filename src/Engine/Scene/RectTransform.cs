@@ -10,6 +10,10 @@ namespace Quorvel.Engine;
 public sealed class RectTransform
 {
     private static long _changeSequence;
+    private static long _readAt;
+    private long _ownChangeStamp;
+    private long _subtreeChangeStamp;
+    private long _subtreeShapeStamp;
 
     private readonly List<RectTransform> _children = new();
     private Vector2 _anchorMin = new(0.5f, 0.5f);
@@ -208,22 +212,52 @@ public sealed class RectTransform
     }
 
     /// <summary>The latest stamp handed out by <see cref="MarkChanged"/>, in any scene.</summary>
-    public static long ChangeSequence => Interlocked.Read(ref _changeSequence);
+    public static long ChangeSequence { get { NoteRead(); return Interlocked.Read(ref _changeSequence); } }
 
     /// <summary>The stamp of the last change to this object itself: its drawn state, geometry or children list.</summary>
-    public long OwnChangeStamp { get; private set; }
+    public long OwnChangeStamp { get { NoteRead(); return _ownChangeStamp; } }
 
     /// <summary>The stamp of the last change to this object or anything under it.</summary>
-    public long SubtreeChangeStamp { get; private set; }
+    public long SubtreeChangeStamp { get { NoteRead(); return _subtreeChangeStamp; } }
+
+    /// <summary>
+    /// The stamp of the last change under this object, itself included, other than a band width's (see
+    /// <see cref="MarkBandWidthChanged"/>): while it stands, what the subtree draws keeps its place and extent
+    /// relative to this object's rectangle, except for bands.
+    /// </summary>
+    public long SubtreeShapeStamp { get { NoteRead(); return _subtreeShapeStamp; } }
 
     /// <summary>Records that something drawn under this object changed, for the canvases that cache it.</summary>
-    public void MarkChanged()
+    public void MarkChanged() => Mark(shapeToo: true);
+
+    /// <summary>Records that this object is drawn anew only because a graphic's band width changed.</summary>
+    public void MarkBandWidthChanged() => Mark(shapeToo: false);
+
+    /// <summary>
+    /// Notes that a stamp, the sequence or a canvas version was read: a later change must reach every ancestor
+    /// again. Until then an ancestor already marked since the last read tells every reader what a newer stamp
+    /// would, and so do the ancestors above it (marked by the same walk), so a walk stops there: many siblings
+    /// marked in a row (a zoom step's outline widths) walk up the tree once. An object given a new parent is
+    /// marked itself, which carries the walk up its new ancestors.
+    /// </summary>
+    internal static void NoteRead()
+    {
+        var now = Interlocked.Read(ref _changeSequence);
+        long last;
+        // Only ever raised, since the scenes of several threads share the sequence.
+        while ((last = Volatile.Read(ref _readAt)) < now && Interlocked.CompareExchange(ref _readAt, now, last) != last) { }
+    }
+
+    private void Mark(bool shapeToo)
     {
         var stamp = Interlocked.Increment(ref _changeSequence);
-        OwnChangeStamp = stamp;
+        _ownChangeStamp = stamp;
+        var read = Volatile.Read(ref _readAt);
         for (var t = this; t != null; t = t.Parent)
         {
-            t.SubtreeChangeStamp = stamp;
+            if (t != this && t._subtreeChangeStamp > read && (!shapeToo || t._subtreeShapeStamp > read)) break;
+            t._subtreeChangeStamp = stamp;
+            if (shapeToo) t._subtreeShapeStamp = stamp;
             t.SceneObject.CanvasComponent?.BumpVersion();
         }
     }

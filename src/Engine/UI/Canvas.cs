@@ -7,6 +7,7 @@ namespace Quorvel.Engine.UI;
 public sealed class Canvas : Component
 {
     private int _sortOrder;
+    private long _version;
 
     /// <summary>Root canvases draw in ascending sort order; equal orders keep scene order.</summary>
     public int SortOrder { get => _sortOrder; set { _sortOrder = value; BumpVersion(); } }
@@ -14,11 +15,11 @@ public sealed class Canvas : Component
     /// <summary>When set, a renderer may cache this layer while <see cref="Version"/> is unchanged.</summary>
     public bool CacheAsLayer { get; set; }
 
-    public long Version { get; private set; }
+    public long Version { get { RectTransform.NoteRead(); return _version; } }
 
     public bool IsRootCanvas => SceneObject.Parent?.GetComponentInParent<Canvas>() == null;
 
-    internal void BumpVersion() => Version++;
+    internal void BumpVersion() => _version++;
 
     /// <summary>Brings every pending layout of the running scene up to date now, rather than at the end of the frame.</summary>
     public static void ForceUpdateCanvases()

@@ -52,7 +52,7 @@ public class Graphic : Component
     public float BandWidth => BandWidthFor(RectTransform.WorldMatrix);
 
     /// <summary>Records that the band width changed: the graphic is drawn anew, its mesh kept.</summary>
-    public void SetBandWidthChanged() => SceneObject?.RectTransform.MarkChanged();
+    public void SetBandWidthChanged() => SceneObject?.RectTransform.MarkBandWidthChanged();
 
     public void SetVerticesDirty()
     {
