@@ -42,7 +42,7 @@ public sealed class OutsideTextPropertyTests
             _ = provider.CurrentLevelState?.HasProgress;
             provider.UpdatePassedLevels(new LevelInfo(2, true));
             provider.Save();
-        }, iter: 2000, seed: "0N0XIzNsQ0O2");
+        }, iter: 2000, threads: 1, seed: "0N0XIzNsQ0O2");
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class OutsideTextPropertyTests
             catch (AggregateException e) when (e.InnerException is AssetLoadException)
             {
             }
-        }, iter: 2000, seed: "0N0XIzNsQ0O2");
+        }, iter: 2000, threads: 1, seed: "0N0XIzNsQ0O2");
     }
 
     [Theory]
