@@ -129,6 +129,22 @@ public static class Convex
 
     private static Pt Snap(Pt p) => new(Math.Round(p.X, 7), Math.Round(p.Y, 7));
 
+    /// <summary>How far the point lies outside the polygon; 0 on it or inside.</summary>
+    public static double Distance(IReadOnlyList<Pt> poly, Pt p)
+    {
+        var inside = true;
+        var nearest = double.MaxValue;
+        for (var i = 0; i < poly.Count; i++)
+        {
+            Pt a = poly[i], b = poly[(i + 1) % poly.Count];
+            var d = b - a;
+            inside &= Pt.Cross(d, p - a) >= 0;
+            var t = Math.Clamp(Pt.Dot(p - a, d) / Math.Max(1e-12, Pt.Dot(d, d)), 0, 1);
+            nearest = Math.Min(nearest, (a + d * t - p).Length);
+        }
+        return inside ? 0 : nearest;
+    }
+
     public static (Pt Min, Pt Max) Bounds(IReadOnlyList<Pt> poly)
     {
         double x0 = double.MaxValue, y0 = double.MaxValue, x1 = double.MinValue, y1 = double.MinValue;

@@ -12,6 +12,14 @@ public static class PictureForge
     private const double FacetShare = 0.35;
     private const double FacetLight = 0.05;
 
+    /// <summary>
+    /// At the highest detail the cuts outnumber the scene's shapes many times over and, spread evenly, bury the
+    /// subject's outline among them; there a face of the marked subject counts this share of its area when the next
+    /// face to cut is picked, so the subject keeps fewer, larger polygons and the background takes the rest.
+    /// </summary>
+    private const double SubjectCutWeight = 0.1;
+    private const int SubjectWeightedFromDetail = 3;
+
     /// <summary>Rounding error of the cuts; anything more means a face went missing or overlaps another.</summary>
     private const double UncoveredTolerance = 5;
 
@@ -25,12 +33,15 @@ public static class PictureForge
 
         var faces = Arrangement.Build(scene, minArea, minThickness);
         var shapes = faces.Count;
-        Refiner.SplitTo(faces, level.Polygons, random, minArea, minThickness);
+        Func<Face, double>? weight = level.Detail >= SubjectWeightedFromDetail && scene.Subject.Count > 0
+            ? face => scene.InSubject(Convex.Centroid(face.Outline)) ? SubjectCutWeight : 1
+            : null;
+        Refiner.SplitTo(faces, level.Polygons, random, minArea, minThickness, weight);
         var polygons = Welder.Weld(faces);
         // Welding can close up a face whose corners merge; cut further until the count is met.
         for (var extra = 1; polygons.Count < level.Polygons && extra <= 4; extra++)
         {
-            Refiner.SplitTo(faces, faces.Count + level.Polygons - polygons.Count, random, minArea, minThickness);
+            Refiner.SplitTo(faces, faces.Count + level.Polygons - polygons.Count, random, minArea, minThickness, weight);
             polygons = Welder.Weld(faces);
         }
         if (level.Detail >= 2)

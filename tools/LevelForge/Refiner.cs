@@ -3,11 +3,13 @@ namespace Quorvel.Tools.LevelForge;
 /// <summary>Cuts the largest faces in two, across their long side, until the picture has the polygons it asks for.</summary>
 public static class Refiner
 {
-    public static void SplitTo(List<Face> faces, int target, Random random, double minArea, double minThickness)
+    /// <param name="weight">how much of its area a face counts when the next face to cut is picked (default 1)</param>
+    public static void SplitTo(List<Face> faces, int target, Random random, double minArea, double minThickness, Func<Face, double>? weight = null)
     {
+        double Priority(Face face) => -face.Area * (weight?.Invoke(face) ?? 1);
         var queue = new PriorityQueue<Face, double>();
         foreach (var face in faces)
-            queue.Enqueue(face, -face.Area);
+            queue.Enqueue(face, Priority(face));
         while (faces.Count < target && queue.TryDequeue(out var face, out _))
         {
             if (TrySplit(face, random, minArea, minThickness) is not var (left, right))
@@ -15,8 +17,8 @@ public static class Refiner
             faces.Remove(face);
             faces.Add(left);
             faces.Add(right);
-            queue.Enqueue(left, -left.Area);
-            queue.Enqueue(right, -right.Area);
+            queue.Enqueue(left, Priority(left));
+            queue.Enqueue(right, Priority(right));
         }
     }
 

@@ -9,10 +9,14 @@ public sealed class Scene(string background, int detail)
     public const double Size = 2048;
 
     private readonly List<(List<Pt> Outline, string Color)> _shapes = [];
+    private readonly List<List<Pt>> _subject = [];
 
     public string Background { get; } = background;
     public int Detail { get; } = detail;
     public IReadOnlyList<(List<Pt> Outline, string Color)> Shapes => _shapes;
+
+    /// <summary>Convex areas that make up the picture's subject, where the scene kind marks one (see <see cref="MarkSubject"/>).</summary>
+    public IReadOnlyList<List<Pt>> Subject => _subject;
 
     /// <summary>Adds the convex hull of the points.</summary>
     public Scene Add(string color, IEnumerable<Pt> points)
@@ -25,6 +29,21 @@ public sealed class Scene(string background, int detail)
 
     public Scene Polygon(string color, params double[] xy)
         => Add(color, Enumerable.Range(0, xy.Length / 2).Select(i => new Pt(xy[2 * i], xy[2 * i + 1])));
+
+    /// <summary>Marks the hull of the points as part of the subject; draws nothing.</summary>
+    public Scene MarkSubject(params double[] xy)
+    {
+        var hull = Convex.Hull(Enumerable.Range(0, xy.Length / 2).Select(i => new Pt(xy[2 * i], xy[2 * i + 1])));
+        if (hull.Count >= 3)
+            _subject.Add(hull);
+        return this;
+    }
+
+    /// <summary>Whether the point lies in the marked subject.</summary>
+    public bool InSubject(Pt p) => DistanceToSubject(p) == 0;
+
+    /// <summary>How far the point lies from the marked subject (0 inside it, infinity without a subject).</summary>
+    public double DistanceToSubject(Pt p) => _subject.Count == 0 ? double.PositiveInfinity : _subject.Min(area => Convex.Distance(area, p));
 
     public Scene Rect(string color, double x, double y, double w, double h)
         => Polygon(color, x, y, x + w, y, x + w, y + h, x, y + h);

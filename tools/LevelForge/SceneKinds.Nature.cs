@@ -50,16 +50,19 @@ public static partial class SceneKinds
         var snow = v == 1;
         var scene = new Scene(snow ? "#dcebf5" : "#b9dca8", d);
         scene.Circle(snow ? "#c4daea" : "#9ccb8a", S * 0.5, S * 0.55, S * 0.45, 12);
-        if (snow)
-            for (var i = 0; i < 6 + 3 * d; i++)
-                scene.Circle("#ffffff", S * r.NextDouble(), S * r.NextDouble(), 32 + 10 * r.NextDouble(), 6);
         double cx = S * 0.5, cy = S * 0.55;
+        double[] leftEar = [cx - 560, cy - 200, cx - 470, cy - 760, cx - 130, cy - 380];
+        double[] rightEar = [cx + 560, cy - 200, cx + 470, cy - 760, cx + 130, cy - 380];
+        double[] head = [cx - 600, cy - 260, cx, cy - 420, cx + 600, cy - 260, cx + 380, cy + 180, cx, cy + 560, cx - 380, cy + 180];
+        scene.MarkSubject(leftEar).MarkSubject(rightEar).MarkSubject(head);
+        if (snow)
+            Snowflakes(scene, r, 6 + 3 * d);
         string fur = "#e8732c", furDark = "#c85a1f", inner = "#5a2e1c", white = "#fff6ec", black = "#2b1d16";
-        scene.Polygon(furDark, cx - 560, cy - 200, cx - 470, cy - 760, cx - 130, cy - 380);
-        scene.Polygon(furDark, cx + 560, cy - 200, cx + 470, cy - 760, cx + 130, cy - 380);
+        scene.Polygon(furDark, leftEar);
+        scene.Polygon(furDark, rightEar);
         scene.Polygon(inner, cx - 470, cy - 300, cx - 450, cy - 620, cx - 240, cy - 390);
         scene.Polygon(inner, cx + 470, cy - 300, cx + 450, cy - 620, cx + 240, cy - 390);
-        scene.Polygon(fur, cx - 600, cy - 260, cx, cy - 420, cx + 600, cy - 260, cx + 380, cy + 180, cx, cy + 560, cx - 380, cy + 180);
+        scene.Polygon(fur, head);
         if (d >= 2)
         {
             scene.Polygon(furDark, cx, cy - 420, cx + 600, cy - 260, cx + 60, cy - 60);
@@ -76,6 +79,26 @@ public static partial class SceneKinds
         }
         scene.Polygon(black, cx - 80, cy + 420, cx + 80, cy + 420, cx, cy + 545);
         return scene;
+    }
+
+    /// <summary>
+    /// Flakes scattered over the picture but kept clear of the subject: one drawn under it would be cut down by its
+    /// edge to a sliver peeking out beside it.
+    /// </summary>
+    private static void Snowflakes(Scene scene, Random r, int count)
+    {
+        const double clearance = 80;
+        for (var placed = 0; placed < count;)
+        {
+            var centre = new Pt(S * r.NextDouble(), S * r.NextDouble());
+            var radius = 32 + 10 * r.NextDouble();
+            if (scene.DistanceToSubject(centre) < radius + clearance)
+                continue;
+            // A six-sided crystal: fewer edges than a round flake, so fewer cut lines run through the snow around it.
+            var turn = r.NextDouble() * Math.PI / 3;
+            scene.Add("#ffffff", Enumerable.Range(0, 6).Select(k => centre + new Pt(Math.Cos(turn + k * Math.PI / 3), Math.Sin(turn + k * Math.PI / 3)) * radius));
+            placed++;
+        }
     }
 
     private static Scene Butterfly(Random r, int v, int d)

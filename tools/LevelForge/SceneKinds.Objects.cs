@@ -11,12 +11,14 @@ public static partial class SceneKinds
             DrawBalloon(scene, S * 0.52 + Jit(r, 40), S * 0.4, S * 0.27, "#e8554e", "#ffd166", d);
             return scene;
         }
-        Cloud(scene, "#ffffff", S * 0.78, S * 0.16, S * 0.3);
-        Cloud(scene, "#ffffff", S * 0.2, S * 0.5, S * 0.26);
+        // The balloons and clouds keep clear of each other: where two outlines meet at a shallow angle the sky between
+        // them is a sliver, and a sliver taken over by a balloon shows as a spike of its colour.
+        Cloud(scene, "#ffffff", S * 0.62, S * 0.1, S * 0.28);
+        Cloud(scene, "#ffffff", S * 0.16, S * 0.7, S * 0.24);
         Hill(scene, "#8cc97a", S * 0.88, S * 0.02, 1.1, r.NextDouble() * 6, 4 + d);
-        DrawBalloon(scene, S * 0.3, S * 0.3, S * 0.16, "#3d8bd4", "#ffffff", d);
-        DrawBalloon(scene, S * 0.76, S * 0.44, S * 0.13, "#9b5de5", "#ffd166", d);
-        DrawBalloon(scene, S * 0.48, S * 0.55, S * 0.2, "#f3722c", "#ffd166", d);
+        DrawBalloon(scene, S * 0.24, S * 0.27, S * 0.15, "#3d8bd4", "#ffffff", d);
+        DrawBalloon(scene, S * 0.84, S * 0.3, S * 0.12, "#9b5de5", "#ffd166", d);
+        DrawBalloon(scene, S * 0.55, S * 0.56, S * 0.2, "#f3722c", "#ffd166", d);
         return scene;
     }
 
@@ -29,12 +31,15 @@ public static partial class SceneKinds
         scene.Stripe(stripe, envelope, cx - radius * 0.2, cx + radius * 0.2);
         if (d >= 1)
         {
-            scene.Stripe(stripe, envelope, cx - radius * 0.78, cx - radius * 0.58);
-            scene.Stripe(stripe, envelope, cx + radius * 0.58, cx + radius * 0.78);
+            // Rims out to the envelope's edge: a stripe short of it would leave a lens of the main colour whose thin
+            // ends are slivers.
+            scene.Stripe(stripe, envelope, cx - radius * 2, cx - radius * 0.72);
+            scene.Stripe(stripe, envelope, cx + radius * 0.72, cx + radius * 2);
         }
         var ropeTop = cy + radius * 1.35;
         var basketTop = cy + radius * 1.65;
-        var rope = Math.Max(14, radius * 0.04);
+        // Wide enough to stay a rope at every polygon count; thinner, it would be merged away as a sliver.
+        var rope = Math.Max(20, radius * 0.04);
         scene.Polygon("#6b4a2f", cx - radius * 0.28, ropeTop, cx - radius * 0.28 + rope, ropeTop, cx - radius * 0.18 + rope, basketTop, cx - radius * 0.18, basketTop);
         scene.Polygon("#6b4a2f", cx + radius * 0.28, ropeTop, cx + radius * 0.28 - rope, ropeTop, cx + radius * 0.18 - rope, basketTop, cx + radius * 0.18, basketTop);
         scene.Polygon("#a0683f", cx - radius * 0.22, basketTop, cx + radius * 0.22, basketTop, cx + radius * 0.18, basketTop + radius * 0.3, cx - radius * 0.18, basketTop + radius * 0.3);
