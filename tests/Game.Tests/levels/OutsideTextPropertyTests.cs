@@ -70,6 +70,30 @@ public sealed class OutsideTextPropertyTests
     }
 
     [Theory]
+    [InlineData("_polygons", "\"\"", true)]
+    [InlineData("_colors", "null", true)]
+    [InlineData("_dotsData", "[null]", false)]
+    public async Task A_level_without_a_list_is_refused_and_empty_entries_are_dropped(string field, string value, bool refused)
+    {
+        var level = JObject.Parse(File.ReadAllText(Path.Combine(RepoAssets.Root, "levels", "level_01_sunburst.json")));
+        level[field] = JToken.Parse(value);
+        using var folder = new TempFolder();
+        File.WriteAllText(System.IO.Path.Combine(folder.Path, "level.json"), level.ToString(Formatting.None));
+        var source = new JsonAssetSource(new FolderAssetSource(folder.Path));
+
+        var load = source.Load("level", typeof(LevelData), CancellationToken.None);
+
+        if (refused)
+        {
+            await Assert.ThrowsAsync<AssetLoadException>(() => load);
+            return;
+        }
+        var data = (LevelData)await load;
+        Assert.DoesNotContain(null, data.DotsData);
+        Assert.NotEmpty(data.Polygons);
+    }
+
+    [Theory]
     [InlineData("{\"passedLevels\":[null,{\"_levelNumber\":2,\"_levelState\":{\"_isFinished\":true}}]}", 1)]
     [InlineData("{\"passedLevels\":[{\"_levelNumber\":2,\"_levelState\":null}]}", 1)]
     public async Task Empty_entries_of_a_stored_level_list_read_as_levels_without_progress(string text, int entries)

@@ -15,9 +15,9 @@ public sealed class LevelData
     [JsonProperty("_name")] private string _name = "";
     [JsonProperty("_levelData")] private string _levelData = "";
     [JsonProperty("_imageSize")] [JsonConverter(typeof(Vector2JsonConverter))] private Vector2 _imageSize;
-    [JsonProperty("_polygons")] private List<PolygonData> _polygons = [];
-    [JsonProperty("_dotsData")] private List<DotRepresentation> _dotsData = [];
-    [JsonProperty("_colors")] private List<ColorData> _colors = [];
+    [JsonProperty("_polygons", Required = Required.Always)] private List<PolygonData> _polygons = [];
+    [JsonProperty("_dotsData", Required = Required.Always)] private List<DotRepresentation> _dotsData = [];
+    [JsonProperty("_colors", Required = Required.Always)] private List<ColorData> _colors = [];
     [JsonProperty("_linesDraw")] private string _linesDraw = "";
     [JsonProperty("_compleateDraw")] private string _compleateDraw = "";
     [JsonProperty("_levelDifficulty")] private LevelDifficulty _levelDifficulty;
@@ -57,6 +57,20 @@ public sealed class LevelData
     public string Completed => _compleateDraw;
 
     public LevelDifficulty Difficulty => _levelDifficulty;
+
+    /// <summary>The three lists must be present (the serializer refuses a level without them); empty entries and null texts are dropped.</summary>
+    [System.Runtime.Serialization.OnDeserialized]
+    private void DropEmptyEntries(System.Runtime.Serialization.StreamingContext context)
+    {
+        _polygons.RemoveAll(p => p is null);
+        _dotsData.RemoveAll(d => d is null);
+        _colors.RemoveAll(c => c is null);
+        _id ??= "";
+        _name ??= "";
+        _levelData ??= "";
+        _linesDraw ??= "";
+        _compleateDraw ??= "";
+    }
 
     /// <summary>The number of joins between dots: each join is listed by both of its dots.</summary>
     public int JoinCount => _dotsData.Sum(d => d.ConnectionCount) / 2;
