@@ -93,7 +93,8 @@ internal sealed class GameSession : IDisposable
     {
         for (var i = 0; !condition(); i++)
         {
-            if (i >= maxFrames) throw new TimeoutException($"{what}: not reached after {maxFrames} frames");
+            if (i >= maxFrames)
+                throw new TimeoutException($"{what}: not reached after {maxFrames} frames (root state {Controller.CurrentState?.GetType().Name ?? "none"})");
             Frame(1f / 60f);
         }
     }

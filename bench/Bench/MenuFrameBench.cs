@@ -40,6 +40,7 @@ public static class MenuFrameBench
             var menu = player.WaitForMenu();
 
             var samples = new Dictionary<string, List<double>>();
+            var baselineFrames = new List<double>();
             void Add(string name, double ms) => (samples.TryGetValue(name, out var l) ? l : samples[name] = []).Add(ms);
             double Chunk(Action<int> frame)
             {
@@ -54,7 +55,7 @@ public static class MenuFrameBench
             {
                 empty.Engine.MakeCurrent();
                 for (var i = 0; i < 10; i++) empty.Frame(i);
-                Add(Baseline, Chunk(empty.Frame));
+                Add(Baseline, Chunk(n => baselineFrames.Add(Timed(() => empty.Frame(n)))));
 
                 Settle(game, menu);
                 if (Wanted("menu, idle")) Add("menu, idle", Chunk(_ => game.Frame(Dt)));
@@ -73,19 +74,16 @@ public static class MenuFrameBench
             {
                 empty.Engine.MakeCurrent();
                 for (var i = 0; i < 10; i++) empty.Frame(i);
-                Add(Baseline, Chunk(empty.Frame));
+                Add(Baseline, Chunk(n => baselineFrames.Add(Timed(() => empty.Frame(n)))));
 
                 // The replay only plays on reaching the win screen (its button is hidden once it has ended), so each is a new win.
                 player.PlaceAll(player.OpenLevel(levelNumber));
                 var win = player.WaitForWinScreen();
                 var count = 0;
-                var watch = new Stopwatch();
                 while (!win.Replay.IsCompleted)
                 {
                     if (++count > 10_000) throw new TimeoutException("the replay did not end");
-                    watch.Restart();
-                    game.Frame(Dt);
-                    replayFrames.Add(watch.Elapsed.TotalMilliseconds);
+                    replayFrames.Add(Timed(() => game.Frame(Dt)));
                 }
                 Add("win replay, mean of one replay", replayFrames.TakeLast(count).Average());
                 player.Continue(win);
@@ -100,10 +98,12 @@ public static class MenuFrameBench
                 var ms = BenchArgs.Median(values);
                 Console.WriteLine($"{name,-42} {ms,9:F3} {ms / idle,8:F2}");
             }
+            Console.WriteLine($"{"empty game screen, 99th percentile frame",-42} {Percentile(baselineFrames, 0.99),9:F3} {Percentile(baselineFrames, 0.99) / idle,8:F2}");
+            Console.WriteLine($"{"empty game screen, worst frame",-42} {baselineFrames.Max(),9:F3} {baselineFrames.Max() / idle,8:F2}");
             if (replayFrames.Count > 0)
             {
                 var median = BenchArgs.Median(replayFrames);
-                var p99 = replayFrames.Order().ElementAt((int)(replayFrames.Count * 0.99));
+                var p99 = Percentile(replayFrames, 0.99);
                 Console.WriteLine($"{"win replay, median frame",-42} {median,9:F3} {median / idle,8:F2}");
                 Console.WriteLine($"{"win replay, 99th percentile frame",-42} {p99,9:F3} {p99 / idle,8:F2}");
                 Console.WriteLine($"{"win replay, worst frame",-42} {replayFrames.Max(),9:F3} {replayFrames.Max() / idle,8:F2}");
@@ -116,6 +116,15 @@ public static class MenuFrameBench
             RaylibWindow.Close();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static double Percentile(List<double> values, double share) => values.Order().ElementAt((int)((values.Count - 1) * share));
+
+    private static double Timed(Action frame)
+    {
+        var watch = Stopwatch.StartNew();
+        frame();
+        return watch.Elapsed.TotalMilliseconds;
     }
 
     private const string Baseline = "empty game screen, idle";

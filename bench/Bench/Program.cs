@@ -9,6 +9,8 @@ if (args.Length > 0 && args[0] == "field")
     return FieldFrameBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "menu")
     return MenuFrameBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "loop")
+    return GameLoopBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "startup")
     return StartupHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "drawing")
