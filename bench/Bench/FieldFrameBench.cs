@@ -234,7 +234,7 @@ public static partial class FieldFrameBench
     }
 
     /// <summary>The level cut to its first <paramref name="count"/> polygons, with the piece groups cut alike.</summary>
-    private static LevelData Subset(LevelData level, int count)
+    internal static LevelData Subset(LevelData level, int count)
     {
         var kept = level.Polygons.Take(count).ToList();
         var ids = kept.Select(p => p.Id).ToHashSet();
@@ -266,7 +266,7 @@ public static partial class FieldFrameBench
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    private static string FindRoot()
+    internal static string FindRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "QuorvelPuzzle.sln"))) dir = dir.Parent;

@@ -1,12 +1,16 @@
 using BenchmarkDotNet.Running;
 using Quorvel.Bench;
 
-// "frames" and "field" run frame-time harnesses and "startup" one cold start of the game, all in a real
-// window; "drawing" writes a large drawing for the converter; anything else goes to BenchmarkDotNet.
+// "frames", "field" and "menu" run frame-time harnesses, "startup" one cold start of the game and "loop" rounds
+// of menu, level and win screen, all in a real window; "drawing" writes a large drawing for the converter; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
     return FrameHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "field")
     return FieldFrameBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "menu")
+    return MenuFrameBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "loop")
+    return GameLoopBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "startup")
     return StartupHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "drawing")

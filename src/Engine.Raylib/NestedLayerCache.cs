@@ -31,6 +31,9 @@ internal sealed class NestedLayerCache : IDisposable
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Nested canvases holding a cached image.</summary>
+    public int Count => _layers.Count;
+
     /// <summary>This frame's counts, added into the frame's <see cref="RenderStats"/>.</summary>
     public int Reused { get; private set; }
 

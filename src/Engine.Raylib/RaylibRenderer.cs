@@ -13,7 +13,7 @@ namespace Quorvel.Engine.Raylib;
 /// <see cref="DrawOverBackdrop"/>). Nested canvases marked
 /// <see cref="Canvas.CacheAsLayer"/> are cached the same way inside their parent (see <see cref="NestedLayerCache"/>).
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>Consecutive changed frames after which a canvas is drawn directly instead of re-cached.</summary>
     private const int AnimatingAfter = 2;

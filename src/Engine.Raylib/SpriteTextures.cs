@@ -18,6 +18,9 @@ public sealed unsafe class SpriteTextures : IDisposable
         public int Version;
     }
 
+    /// <summary>Textures uploaded and not yet freed.</summary>
+    public int Count => _uploaded.Count;
+
     /// <summary>The GL texture id holding the sprite's current pixels.</summary>
     public uint TextureFor(Sprite sprite)
     {

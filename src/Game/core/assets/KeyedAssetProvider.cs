@@ -6,7 +6,7 @@ namespace Quorvel.Core.Assets;
 /// <summary>
 /// Loads assets by key through the engine's catalogue, once per key for this provider. A failed load stays
 /// cached, so asking again for that key yields null. Disposing releases every cached load one frame later,
-/// after the owner's views built from them are gone.
+/// after the owner's views built from them are gone, and forgets them.
 /// </summary>
 public sealed class KeyedAssetProvider : IAssetProvider
 {
@@ -47,5 +47,7 @@ public sealed class KeyedAssetProvider : IAssetProvider
             await GameTasks.NextFrame();
         foreach (var key in _cache.Keys)
             _catalog.Release(key);
+        // Whoever still holds the provider must not keep what it loaded alive.
+        _cache.Clear();
     }
 }

@@ -38,7 +38,8 @@ public sealed class LevelAssetSource : IAssetSource
     {
         if (requestedType != typeof(LevelData) && requestedType != typeof(LevelsDataContainer))
             return await _others.Load(key, requestedType, cancellationToken);
-        var asset = await _folder.Load(JsonKey(key), typeof(TextAsset), cancellationToken);
+        // Parsed on the thread that read the file: a large level takes milliseconds the frame should not pay.
+        var asset = await _folder.Load(JsonKey(key), typeof(TextAsset), cancellationToken).ConfigureAwait(false);
         if (asset is not TextAsset text)
             throw new AssetLoadException(key, $"Asset '{key}' is not a JSON text, so it cannot be a {requestedType.Name}");
         try

@@ -64,6 +64,21 @@ public sealed class KeyedAssetProviderTests : IDisposable
         Assert.Equal(new[] { "Nope", "Settings" }, _catalog.Released.Order());
     }
 
+    [Fact]
+    public async Task A_disposed_provider_holds_nothing_it_loaded_once_the_keys_are_released()
+    {
+        var loaded = await LoadWeakly("Settings");
+
+        _provider.Dispose();
+        _host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(loaded.TryGetTarget(out _), "the provider still holds the asset");
+    }
+
+    private async Task<WeakReference<TextAsset>> LoadWeakly(string key) => new((await _provider.LoadAsset<TextAsset>(key))!);
+
     private sealed class CountingCatalog : IAssetCatalog
     {
         public Dictionary<string, int> Loads { get; } = new();

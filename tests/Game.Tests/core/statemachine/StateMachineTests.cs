@@ -245,6 +245,26 @@ public sealed class StateMachineTests
     }
 
     [Fact]
+    public async Task A_state_left_and_disposed_is_not_kept_alive_by_the_container()
+    {
+        var machine = NewMachine();
+        var left = await StartWatchingFirstState(machine);
+
+        await machine.Fire(TestTrigger.ToB, default);
+        await machine.Fire(TestTrigger.ToA, default);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(left.TryGetTarget(out _), "the first StateA is still referenced");
+    }
+
+    private static async Task<WeakReference<IState>> StartWatchingFirstState(StateMachine<TestTrigger> machine)
+    {
+        await machine.Start(default);
+        return new WeakReference<IState>(machine.CurrentState!);
+    }
+
+    [Fact]
     public void Each_resolution_gives_a_new_machine_and_a_new_state()
     {
         Assert.NotSame(_container.GetRequiredService<StateMachine<TestTrigger>>(), _container.GetRequiredService<StateMachine<TestTrigger>>());
