@@ -14,11 +14,15 @@ public sealed class BackNavigation
     public static BackNavigation Current =>
         GameEngine.Current?.Back ?? throw new InvalidOperationException("No engine runs on this thread");
 
-    /// <summary>Makes <paramref name="onBack"/> the topmost back control until the returned handle is disposed.</summary>
-    public IDisposable Push(Action onBack)
+    /// <summary>
+    /// Makes <paramref name="onBack"/> the topmost back control until the returned handle is disposed. An
+    /// <paramref name="overlay"/> (a full-window advert, the consent form) stays above every screen's control,
+    /// even one pushed after it while it is shown.
+    /// </summary>
+    public IDisposable Push(Action onBack, bool overlay = false)
     {
         ArgumentNullException.ThrowIfNull(onBack);
-        var handler = new Handler(this, onBack);
+        var handler = new Handler(this, onBack, overlay);
         _handlers.Add(handler);
         return handler;
     }
@@ -27,7 +31,7 @@ public sealed class BackNavigation
     public bool Press()
     {
         if (_handlers.Count == 0) return false;
-        var top = _handlers[^1];
+        var top = _handlers.FindLast(h => h.Overlay) ?? _handlers[^1];
         try
         {
             top.OnBack();
@@ -39,9 +43,11 @@ public sealed class BackNavigation
         return true;
     }
 
-    private sealed class Handler(BackNavigation owner, Action onBack) : IDisposable
+    private sealed class Handler(BackNavigation owner, Action onBack, bool overlay) : IDisposable
     {
         public Action OnBack { get; } = onBack;
+
+        public bool Overlay { get; } = overlay;
 
         public void Dispose() => owner._handlers.Remove(this);
     }

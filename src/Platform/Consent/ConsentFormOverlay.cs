@@ -38,7 +38,7 @@ public sealed class ConsentFormOverlay : Component
         accept.OnClick.AddListener(() => form.Answer(true));
         decline.OnClick.AddListener(() => form.Answer(false));
         // The form must be answered; the back key is swallowed while it is up.
-        form._back = BackNavigation.Current.Push(() => { });
+        form._back = BackNavigation.Current.Push(() => { }, overlay: true);
         return form;
     }
 

@@ -92,7 +92,7 @@ public sealed class TestAdOverlay : Component
         var bar = OverlayKit.Placed(track, "Progress", new Vector2(880, 24), Vector2.Zero);
         _progress = OverlayKit.Paint(bar, OverlayKit.Highlight, 12f);
         _progress.Type = ImageType.Filled;
-        _back = BackNavigation.Current.Push(() => TryClose());
+        _back = BackNavigation.Current.Push(() => TryClose(), overlay: true);
         Refresh();
     }
 

@@ -26,6 +26,22 @@ public sealed class BackNavigationTests
     }
 
     [Fact]
+    public void An_overlay_keeps_the_back_key_while_screens_open_beneath_it()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        using var menu = host.Engine.Back.Push(() => log.Add("menu"));
+        var advert = host.Engine.Back.Push(() => log.Add("advert"), overlay: true);
+        using var level = host.Engine.Back.Push(() => log.Add("level"));
+
+        host.PressBack();
+        advert.Dispose();
+        host.PressBack();
+
+        Assert.Equal(["advert", "level"], log);
+    }
+
+    [Fact]
     public void A_control_that_throws_is_logged_and_the_frame_goes_on()
     {
         using var host = new TestHost();
