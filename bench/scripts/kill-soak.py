@@ -36,6 +36,7 @@ LEVELS = [1, 2, 3]  # catalogue positions counted from 1, as --level takes them
 KILL_WINDOW = (0.2, 11.0)  # seconds after the start; the scripted player wins level 3 in about 10 s
 TARGETED_SHARE = 0.3  # share of runs killed within 40 ms of a trip to the background (a save is due)
 UNREADABLE = re.compile(r"preference file .*(corrupt|cannot be read)|not a valid record|Start-up step .* failed|Unhandled exception")
+WIN_FAULTS = ("won levels lost", "overall win count", "a win reported as saved")
 GROUP = re.compile(r"&([^&(]+)\(([\d,]+)\)")
 
 
@@ -235,7 +236,7 @@ def lane(index, args, budget_end, counter, lock, results, out):
         while time.monotonic() < budget_end:
             with lock:
                 if counter[0] >= args.iterations:
-                    return
+                    break
                 counter[0] += 1
                 number = counter[0]
             result = {"iteration": number, "lane": index, "episode": episode}
@@ -265,7 +266,9 @@ def lane(index, args, budget_end, counter, lock, results, out):
             exited = run.kill()
             lines = run.lines
             result.update(level=level, seconds=round(time.monotonic() - run.started, 2), targeted=targeted,
-                          moment=moment(lines), placed=sum(1 for l in lines if l.startswith("autoplay placed")))
+                          moment=moment(lines), placed=sum(1 for l in lines if l.startswith("autoplay placed")),
+                          resumed_fills=len(fills(before, level)),
+                          start_checked=any(l.startswith("autoplay playable") for l in lines))
             faults = startup_faults(lines, data_dir, before, level)
             if exited is not None:
                 faults.append(f"the game exited by itself with code {exited}")
@@ -283,9 +286,29 @@ def lane(index, args, budget_end, counter, lock, results, out):
             if faults:
                 (out / f"fault-{number}.log").write_text("\n".join(lines))
             results.append(result)
+        final_check(index, display, data_dir, rng, results)
     finally:
         xvfb.send_signal(signal.SIGTERM)
         xvfb.wait()
+
+
+def final_check(index, display, data_dir, rng, results):
+    """One last start of the lane's record, left to reach the level, so the state of the last kill is read back too."""
+    try:
+        before = read_record(data_dir)
+    except Unreadable as e:
+        results.append({"final": index, "readable": False, "faults": [f"unreadable at the final start: {e}"]})
+        return
+    level = next((n for n in LEVELS if n not in won_levels(before)), None)
+    if level is None:
+        return
+    run = Run(display, data_dir, level, rng.randint(1, 2**31 - 1))
+    reached = run.wait_for("playable", run.started + 60)
+    run.kill()
+    faults = startup_faults(run.lines, data_dir, before, level)
+    if not reached:
+        faults.append("the final start did not reach the level")
+    results.append({"final": index, "readable": True, "start_checked": reached, "faults": faults})
 
 
 def main():
@@ -309,12 +332,14 @@ def main():
         t.join()
     elapsed = time.monotonic() - started
     with open(args.out / "results.jsonl", "w") as f:
-        for r in sorted(results, key=lambda r: r["iteration"]):
+        for r in sorted(results, key=lambda r: r.get("iteration", 10**9)):
             f.write(json.dumps(r) + "\n")
     report(results, elapsed)
 
 
 def report(results, elapsed):
+    finals = [r for r in results if "final" in r]
+    results = [r for r in results if "final" not in r]
     runs = [r for r in results if "moment" in r]
     print(f"iterations: {len(results)} in {elapsed / 60:.1f} min ({len(runs)} kills)")
     print("kills by moment:")
@@ -322,10 +347,15 @@ def report(results, elapsed):
         print(f"  {name}: {n}")
     print(f"targeted kills (within 40 ms of a trip to the background): {sum(1 for r in runs if r['targeted'])}")
     print(f"restarts that found a readable record and preferences: {sum(1 for r in results if r.get('readable'))} of {len(results)}")
-    print(f"levels won during a run and kept: {sum(1 for r in runs if r.get('won'))}")
+    print(f"starts that reached the level and offered exactly the pieces the record leaves open: "
+          f"{sum(1 for r in runs if r.get('start_checked'))} (of them resuming a level with pieces in place: "
+          f"{sum(1 for r in runs if r.get('start_checked') and r.get('resumed_fills'))})")
+    print(f"final starts of each lane's last record: {len(finals)}, reached the level: {sum(1 for r in finals if r.get('start_checked'))}")
+    print(f"levels won during a run and kept: {sum(1 for r in runs if r.get('won'))}; won levels lost: "
+          f"{sum(1 for r in runs for f in r['faults'] if f.startswith(WIN_FAULTS))}")
     print(f"pieces placed: {sum(r['placed'] for r in runs)}; lost: {sum(r.get('lost', 0) for r in runs)}, "
           f"of them placed after the last save: {sum(r.get('lost_after_save', 0) for r in runs)}")
-    faults = [(r["iteration"], f) for r in results for f in r.get("faults", [])]
+    faults = [(r.get("iteration", f"final {r.get('final')}"), f) for r in results + finals for f in r.get("faults", [])]
     print(f"faults: {len(faults)}")
     for iteration, fault in faults[:40]:
         print(f"  #{iteration}: {fault}")
