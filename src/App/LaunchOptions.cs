@@ -12,6 +12,7 @@ public sealed record LaunchOptions
           --dev               run as a development build
           --level N           with --dev: start straight on level N of the catalogue (1 = the first level)
           --import FILE       add the SVG drawing FILE to the level list as the player's own picture
+          --autoplay SEED     with --dev and --level: a scripted finger plays the level, reporting on standard output
           --width W           window width in pixels (default: fits the monitor, 540 where it is unknown)
           --height H          window height in pixels (default: fits the monitor, 960 where it is unknown)
           --help              show this text
@@ -30,6 +31,9 @@ public sealed record LaunchOptions
 
     /// <summary>The catalogue position, counted from 1, of the level a development run starts on.</summary>
     public int? DevLevel { get; init; }
+
+    /// <summary>The seed of the scripted player of a development run (see <see cref="Autoplay.Autoplay"/>).</summary>
+    public int? AutoplaySeed { get; init; }
 
     /// <summary>The window width asked for; null lets the window fit the monitor (or take its remembered size).</summary>
     public int? GivenWidth { get; init; }
@@ -73,6 +77,7 @@ public sealed record LaunchOptions
                 "--dev" => options with { DevelopmentBuild = true },
                 "--level" => options with { DevLevel = Positive() },
                 "--import" => options with { ImportFile = Path.GetFullPath(Value()) },
+                "--autoplay" => options with { AutoplaySeed = Positive() },
                 "--width" => options with { GivenWidth = Positive() },
                 "--height" => options with { GivenHeight = Positive() },
                 "--help" or "-h" => options with { ShowHelp = true },
@@ -81,6 +86,8 @@ public sealed record LaunchOptions
         }
         if (options.DevLevel != null && !options.DevelopmentBuild)
             throw new LaunchOptionsException("--level needs --dev");
+        if (options.AutoplaySeed != null && (!options.DevelopmentBuild || options.DevLevel == null))
+            throw new LaunchOptionsException("--autoplay needs --dev and --level");
         return options;
     }
 }

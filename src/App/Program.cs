@@ -48,8 +48,10 @@ try
         GeometryChanged = scripted ? null : geometry => WindowGeometryPreferences.Write(preferences, geometry),
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
+        ReadDeviceInput = options.AutoplaySeed == null,
     });
     using var shell = ShellLaunch.Start(engine, preferences, options.DevLevel - 1, options.ImportFile);
+    using var autoplay = options.AutoplaySeed is { } seed ? new Quorvel.App.Autoplay.Autoplay(engine, preferences, options.DevLevel!.Value - 1, seed) : null;
     return host.Run();
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)

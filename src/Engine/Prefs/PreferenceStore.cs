@@ -43,6 +43,9 @@ public sealed class PreferenceStore : IDisposable
 
     private string TemporaryPath => FilePath + ".tmp";
 
+    /// <summary>Raised, on the thread that saved, once a save has put the whole file in place.</summary>
+    public event Action Saved = delegate { };
+
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var value) ? value.Text : defaultValue;
 
@@ -116,7 +119,9 @@ public sealed class PreferenceStore : IDisposable
                     _saveFailureReported = true;
                     _logger.LogError(e, "Preferences cannot be saved in the folder '{0}' ({1}); they are kept in memory only", Folder, e.Message);
                 }
+                return;
             }
+            Saved();
         }
     }
 

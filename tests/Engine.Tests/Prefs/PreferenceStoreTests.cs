@@ -73,12 +73,31 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var failing = new FailingFiles { FailAt = failAt };
         var interrupted = Open(failing);
+        var saved = 0;
+        interrupted.Saved += () => saved++;
         interrupted.SetInt("SessionCountKey", 2);
         interrupted.Save();
 
+        Assert.Equal(0, saved);
         Assert.Equal(before, File.ReadAllBytes(PrefsFile));
         Assert.Equal(1, Open().GetInt("SessionCountKey"));
         Assert.Equal(2, interrupted.GetInt("SessionCountKey"));
+    }
+
+    [Fact]
+    public void Saved_is_raised_once_per_written_file_when_the_file_on_disk_holds_the_new_values()
+    {
+        var store = Open();
+        var seen = new List<int>();
+        store.Saved += () => seen.Add(Open().GetInt("SessionCountKey", -1));
+
+        store.SetInt("SessionCountKey", 3);
+        store.Save();
+        store.Save(); // nothing changed: no file is written
+        store.SetInt("SessionCountKey", 4);
+        store.Save();
+
+        Assert.Equal([3, 4], seen);
     }
 
     [Fact]
