@@ -14,9 +14,14 @@ public sealed class MenuLevelItemTemplate : ViewTemplate
     protected override void Build(SceneObject root)
     {
         root.RectTransform.SizeDelta = MenuLook.CardSize;
-        var shadow = MenuLook.Inset(ShellLook.Child(root, "Shadow"), -6f);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
-        ShellLook.Fill(shadow, ShellLook.Shadow.WithAlpha(0.08f), MenuLook.CardRadius + 6);
+        // Only the shadow's rim below the card shows, so it is a band along the bottom, not a second card's area.
+        var shadow = ShellLook.Child(root, "Shadow").RectTransform;
+        shadow.AnchorMin = Vector2.Zero;
+        shadow.AnchorMax = new Vector2(1f, 0f);
+        shadow.Pivot = new Vector2(0.5f, 0f);
+        shadow.SizeDelta = new Vector2(12f, 2 * (MenuLook.CardRadius + 6));
+        shadow.AnchoredPosition = new Vector2(0, -16);
+        ShellLook.Fill(shadow.SceneObject, ShellLook.Shadow.WithAlpha(0.08f), MenuLook.CardRadius + 6);
 
         var card = ShellLook.Stretch(ShellLook.Child(root, "Card"));
         var face = ShellLook.Fill(card, ShellLook.Card, MenuLook.CardRadius, raycastTarget: true);
@@ -24,7 +29,7 @@ public sealed class MenuLevelItemTemplate : ViewTemplate
         button.TargetGraphic = face;
 
         var frame = MenuLook.Pin(ShellLook.Child(card, "PictureFrame"), new Vector2(0.5f, 1f), new Vector2(410, 410), new Vector2(0, -30));
-        ShellLook.Fill(frame, MenuLook.Paper, 28f);
+        PaperBorder(frame, 12f);
         var picture = MenuLook.Inset(ShellLook.Child(frame, "Picture"), 12f).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
@@ -42,6 +47,31 @@ public sealed class MenuLevelItemTemplate : ViewTemplate
         Pictures.PlayerPictureCard.Build(card);
 
         root.AddComponent(new MenuLevelItem(picture, doneMark, tagBackground, tagLabel, button, progressPanel, name, progressFill, progressLabel));
+    }
+
+    /// <summary>
+    /// The paper mount around the picture as four strips: a filled mount under the picture would paint the card's
+    /// largest area twice on every frame the list moves.
+    /// </summary>
+    private static void PaperBorder(SceneObject frame, float width)
+    {
+        (Vector2 Min, Vector2 Max, Vector2 Size)[] sides =
+        [
+            (new Vector2(0, 1), Vector2.One, new Vector2(0, width)),
+            (Vector2.Zero, new Vector2(1, 0), new Vector2(0, width)),
+            (Vector2.Zero, new Vector2(0, 1), new Vector2(width, 0)),
+            (new Vector2(1, 0), Vector2.One, new Vector2(width, 0)),
+        ];
+        foreach (var (min, max, size) in sides)
+        {
+            var strip = ShellLook.Child(frame, "Paper").RectTransform;
+            strip.AnchorMin = min;
+            strip.AnchorMax = max;
+            strip.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+            strip.SizeDelta = size;
+            strip.AnchoredPosition = Vector2.Zero;
+            ShellLook.Fill(strip.SceneObject, MenuLook.Paper);
+        }
     }
 
     private static RectTransform DoneMark(SceneObject card)
