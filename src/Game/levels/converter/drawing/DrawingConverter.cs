@@ -54,10 +54,7 @@ public static class DrawingConverter
         {
             Parallel.For(0, polygons.Count, i =>
             {
-                var path = new Path();
-                path.Commands = Commands(polygons[i].Ring);
-                path.Dots.GetDots(path.Commands);
-                path.Commands = [];
+                var path = PathOf(polygons[i].Ring);
                 paths[i] = path.Dots.Dots.Count < 3 ? null : path;
             });
         }
@@ -92,6 +89,29 @@ public static class DrawingConverter
             Defs = defs,
             Group = new Group { Shape = new Shape { Rect = new Rect { Class = background, Width = 2048, Height = 2048 }, Path = lines } },
         };
+    }
+
+    /// <summary>
+    /// A polygon element with the dots its commands "M x0 y0 L x1 y1 ... Z" give, found straight from the ring: each
+    /// point in turn, unless it lies within the dot tolerance of one found before.
+    /// </summary>
+    private static Path PathOf(double[] ring)
+    {
+        var path = new Path();
+        var dots = path.Dots.Dots;
+        for (var i = 0; i + 1 < ring.Length; i += 2)
+        {
+            var point = new System.Numerics.Vector2((float)ring[i], (float)ring[i + 1]);
+            if (point.X < 0 || point.Y < 0)
+            {
+                // Refused by the extraction itself, in its own words.
+                dots.Clear();
+                path.Dots.GetDots(Commands(ring));
+            }
+            if (!PolyDots.IsDotInList(point, dots))
+                dots.Add(point);
+        }
+        return path;
     }
 
     private static List<SvgCommand> Commands(double[] ring)
