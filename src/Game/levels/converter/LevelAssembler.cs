@@ -12,6 +12,7 @@ public static class LevelAssembler
     public const string GroupPrefix = "piece_";
     public const float FrameSize = 2048f;
 
+    /// <remarks>The level may share the paths' dot lists with <paramref name="svg"/>: the layout is spent by assembling it.</remarks>
     public static ConvertedLevel Assemble(SVG svg, LevelAssemblyOptions options, string fileName)
     {
         var size = svg.GetSize();
@@ -22,23 +23,42 @@ public static class LevelAssembler
         var defs = svg.Defs ?? new Defs();
         var elements = svg.Group?.Shape?.Path?.Items ?? [];
 
+        // A layout drawn in the level frame already (the converter's front stage makes one) hands its dot lists to
+        // the polygons as they are: (dot - 0) * 1 is the dot itself, and a million copies are spared.
+        var inFrame = origin == Vector2.Zero && scale == 1;
         var vertices = new List<Vector2>[elements.Count];
         Parallel.For(0, elements.Count, i =>
         {
             var dots = elements[i].Dots.Dots;
+            if (inFrame)
+            {
+                vertices[i] = dots;
+                return;
+            }
             var list = vertices[i] = new List<Vector2>(dots.Count);
             foreach (var dot in dots)
                 list.Add((dot - origin) * scale);
         });
-        var polygons = new List<PolygonData>(elements.Count);
+        // Palette entries in the order their colours first appear; a class always gives the same entry.
         var colors = new List<ColorData>();
+        var colorOf = new (RgbaColor Color, int Id)[elements.Count];
+        var classes = new Dictionary<string, (RgbaColor Color, int Id)>(StringComparer.Ordinal);
         for (var i = 0; i < elements.Count; i++)
         {
             if (vertices[i].Count < 3)
                 throw new SvgFormatException($"{fileName}: polygon element {i + 1}: has {vertices[i].Count} distinct points: expected at least 3");
-            var color = defs.GetClassColor(elements[i].Class ?? "");
-            polygons.Add(new PolygonData(i, vertices[i], color, ColorIdOf(color, colors)));
+            var name = elements[i].Class ?? "";
+            if (classes.TryGetValue(name, out var known))
+                colors[(colorOf[i] = known).Id].IncrementCount();
+            else
+            {
+                var color = defs.GetClassColor(name);
+                classes[name] = colorOf[i] = (color, ColorIdOf(color, colors));
+            }
         }
+        var made = new PolygonData[elements.Count];
+        Parallel.For(0, made.Length, i => made[i] = new PolygonData(i, vertices[i], colorOf[i].Color, colorOf[i].Id));
+        var polygons = new List<PolygonData>(made);
 
         var dots = new DotIndex();
         var polygonDots = new int[polygons.Count][];
