@@ -54,12 +54,12 @@ public static class LevelImageRenderer
         using (var probe = newPaint())
             reach += (int)MathF.Ceiling(probe.StrokeWidth * scale);
         Parallel.For(0, runs.Count, r => rows[r] = RowsOf(polygons, runs[r].First, runs[r].End, scale, reach));
-        var bands = Bands(rows, drawnSize);
+        var bands = Bands(rows, drawnSize, supersampling);
         // One band draws the paths built beforehand on all cores; many bands build their own as they go.
         var prebuilt = bands.Count == 1 ? new SKPath[runs.Count] : null;
         var rowBytes = drawnSize * 4;
-        var pixels = new byte[(long)rowBytes * drawnSize];
-        var pinned = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        // Each band is read back and reduced on its own, so the full-size picture is never held.
+        var reduced = new byte[ImageSize * ImageSize * 4];
         try
         {
             if (prebuilt is not null)
@@ -68,7 +68,6 @@ public static class LevelImageRenderer
                     using var builder = new SKPathBuilder();
                     prebuilt[r] = Detach(builder, polygons, runs[r].First, runs[r].End);
                 });
-            var address = pinned.AddrOfPinnedObject();
             Parallel.ForEach(bands, band =>
             {
                 using var surface = SKSurface.Create(new SKImageInfo(drawnSize, band.SurfaceBottom - band.SurfaceTop, SKColorType.Rgba8888, SKAlphaType.Premul))
@@ -92,19 +91,27 @@ public static class LevelImageRenderer
                     }
                 }
                 canvas.Flush();
-                if (!surface.ReadPixels(new SKImageInfo(drawnSize, band.Bottom - band.Top, SKColorType.Rgba8888, SKAlphaType.Opaque),
-                        address + (nint)((long)band.Top * rowBytes), rowBytes, 0, band.Top - band.SurfaceTop))
-                    throw new InvalidOperationException("The rendered picture could not be read back.");
+                var pixels = new byte[(long)rowBytes * (band.Bottom - band.Top)];
+                var pinned = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                try
+                {
+                    if (!surface.ReadPixels(new SKImageInfo(drawnSize, band.Bottom - band.Top, SKColorType.Rgba8888, SKAlphaType.Opaque),
+                            pinned.AddrOfPinnedObject(), rowBytes, 0, band.Top - band.SurfaceTop))
+                        throw new InvalidOperationException("The rendered picture could not be read back.");
+                }
+                finally
+                {
+                    pinned.Free();
+                }
+                BoxReduce(pixels, drawnSize, supersampling, reduced, band.Top / supersampling);
             });
         }
         finally
         {
-            pinned.Free();
             foreach (var path in prebuilt ?? [])
                 path?.Dispose();
         }
 
-        var reduced = supersampling == 1 ? pixels : BoxReduce(pixels, drawnSize, supersampling);
         using var source = new SKBitmap(new SKImageInfo(ImageSize, ImageSize, SKColorType.Rgba8888, SKAlphaType.Opaque));
         System.Runtime.InteropServices.Marshal.Copy(reduced, 0, source.GetPixels(), reduced.Length);
         using var stored = new SKBitmap(new SKImageInfo(ImageSize, ImageSize, storedAs, SKAlphaType.Opaque));
@@ -126,14 +133,15 @@ public static class LevelImageRenderer
 
     /// <summary>Bands of rows, each with the paths that reach it (in drawing order) and the rows its surface spans.</summary>
     /// <remarks>When paths are so tall that the bands' surfaces would overlap a lot, the picture is one band.</remarks>
-    private static List<Band> Bands((int Top, int Bottom)[] rows, int drawnSize)
+    /// <param name="blockRows">band borders fall on multiples of it</param>
+    private static List<Band> Bands((int Top, int Bottom)[] rows, int drawnSize, int blockRows)
     {
         var count = Math.Clamp(drawnSize / (4 * BandReach), 1, BandCount);
         var bands = new List<Band>(count);
         var spanned = 0L;
         for (var b = 0; b < count; b++)
         {
-            int top = drawnSize * b / count, bottom = drawnSize * (b + 1) / count;
+            int top = drawnSize * b / count / blockRows * blockRows, bottom = drawnSize * (b + 1) / count / blockRows * blockRows;
             int surfaceTop = top, surfaceBottom = bottom;
             var runs = new List<int>();
             for (var r = 0; r < rows.Length; r++)
@@ -155,14 +163,12 @@ public static class LevelImageRenderer
 
     private sealed record Band(int Top, int Bottom, int SurfaceTop, int SurfaceBottom, List<int> Runs);
 
-    /// <summary>Averages each factor × factor block of an RGBA picture into one pixel, a row of blocks per task.</summary>
-    private static byte[] BoxReduce(byte[] source, int width, int factor)
+    /// <summary>Averages each factor × factor block of rows of an RGBA picture into one pixel of the target, from its row <paramref name="targetRow"/> on.</summary>
+    private static void BoxReduce(byte[] source, int width, int factor, byte[] target, int targetRow)
     {
         var size = width / factor;
-        var target = new byte[size * size * 4];
         var samples = factor * factor;
-        Parallel.For(0, size, y =>
-        {
+        for (var y = 0; y < source.Length / (width * 4 * factor); y++)
             for (var x = 0; x < size; x++)
                 for (var channel = 0; channel < 4; channel++)
                 {
@@ -173,10 +179,8 @@ public static class LevelImageRenderer
                         for (var dx = 0; dx < factor; dx++)
                             sum += source[row + dx * 4];
                     }
-                    target[(y * size + x) * 4 + channel] = (byte)((sum + samples / 2) / samples);
+                    target[((targetRow + y) * size + x) * 4 + channel] = (byte)((sum + samples / 2) / samples);
                 }
-        });
-        return target;
     }
 
     /// <summary>Keeps eight grey levels: the outlines stay smooth and the PNG shrinks by half.</summary>
