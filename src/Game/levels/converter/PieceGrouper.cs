@@ -44,11 +44,11 @@ public static class PieceGrouper
                 if (owner[n] < 0)
                     Enqueue(p, n);
 
-        // The smallest piece that can still grow grows next (the first of equals). A frontier only gains polygons
-        // when its own piece grows, so a piece whose frontier has run dry leaves the queue for good.
-        var growers = new PriorityQueue<int, (int Size, int Piece)>();
+        // The smallest piece that can still grow grows next (the first of equals; size and piece make one key). A
+        // frontier only gains polygons when its own piece grows, so a piece whose frontier runs dry leaves for good.
+        var growers = new PriorityQueue<int, long>();
         for (var p = 0; p < pieces.Count; p++)
-            growers.Enqueue(p, (1, p));
+            growers.Enqueue(p, (1L << 32) | (uint)p);
         var assigned = seeds.Count;
         while (assigned < count && growers.TryDequeue(out var grower, out _))
         {
@@ -65,7 +65,7 @@ public static class PieceGrouper
             foreach (var n in neighbours.Of(next))
                 if (owner[n] < 0)
                     Enqueue(grower, n);
-            growers.Enqueue(grower, (pieces[grower].Count, grower));
+            growers.Enqueue(grower, ((long)pieces[grower].Count << 32) | (uint)grower);
         }
 
         if (assigned < count)

@@ -10,6 +10,8 @@ namespace Quorvel.Core.Game.Data.Svg.Drawings;
 /// </summary>
 public static class DrawingConverter
 {
+    private const int CompactBeforeAssemblyFrom = 200_000;
+
     /// <param name="progress">told the share done (0 to 1) and the polygons read so far, now and then, from any thread</param>
     /// <param name="warn">one line per element passed over</param>
     /// <exception cref="SvgFormatException">one line naming the file, the element and the cause</exception>
@@ -36,6 +38,10 @@ public static class DrawingConverter
             warn?.Invoke($"{fileName}: {dropped} polygon(s) smaller than a dot were left out");
         if (svg.Group!.Shape!.Path!.Items.Count == 0)
             throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+        if (shapes >= CompactBeforeAssemblyFrom)
+            // The shapes, their visible parts and the flat polygons are dead by now, hundreds of megabytes for a large
+            // drawing; compacting them away before the level is built keeps the peak down.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var level = LevelAssembler.Assemble(svg, options, fileName);
         progress?.Invoke(0.9, shapes);
         return level;
