@@ -25,6 +25,11 @@ public sealed partial class DrawingReader
         }
         catch (SvgFormatException)
         {
+            // A document that is not well-formed is refused as such, whatever else is wrong with it.
+            if (_definitionsEndEarly)
+                while (xml.Read())
+                {
+                }
             // An element before the one refused here may have been refused while its batch was still flattening.
             if (_outlines.EarlierError() is { } earlier)
                 throw earlier;
