@@ -117,6 +117,10 @@ public sealed class ConverterCommandTests : IDisposable
     [InlineData("<html/>", "<html>: expected <svg> as the root element")]
     [InlineData("<!DOCTYPE svg [<!ENTITY a \"aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\"><!ENTITY c \"&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;\"><!ENTITY d \"&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;&c;\">]><svg><title>&d;</title></svg>", "not well-formed XML")]
     [InlineData("<svg viewBox=\"0 0 10 10\"/>", "<svg>: no filled shape shows inside the frame")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><path d=\"M0 0L9 0L9 NaN\"/><rect width=\"5\" height=\"5\" fill=\"#zzz\"/></svg>", "<path> #1: expected a number at 'NaN'")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><polygon points=\"0,0 9\"/><g transform=\"scale(NaN)\"/></svg>", "<polygon> #1: the points list holds an odd count of numbers")]
+    [InlineData("<svg viewBox=\"0 0 10 10\"><style>rect{fill:red}</style>\n<rect width=\"5\" height=\"5\" fill=\"#zzz\"/>\n<g>", "not well-formed XML")]
+    [InlineData("<svg viewBox=\"0 0 10 10\">\n<rect width=\"5\" height=\"5\" class=\"late\"/>\n<style>.late{fill:#zzz}</style></svg>", "<rect> #1: fill '#zzz' is not a colour")]
     public void Hostile_inputs_are_refused_in_one_line(string svg, string reason)
     {
         var file = In("hostile.svg", svg);

@@ -107,6 +107,9 @@ public static partial class ConverterCommand
     {
         var options = new LevelAssemblyOptions(IdFor(file), name, difficulty);
         var converted = DrawingConverter.Convert(file, options, warn, progress is null ? null : progress.Report);
+        // The stages so far leave much dead data behind (a large drawing's shapes and layout); compacting it once
+        // keeps the pictures and the JSON, made side by side, from growing the process beyond it.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         // The two pictures and the JSON do not depend on each other: they are made and written side by side.
         var done = 0.9;
         void Write(Stream stream, Action<Stream> write, double share)

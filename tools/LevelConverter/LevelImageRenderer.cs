@@ -29,9 +29,10 @@ public static class LevelImageRenderer
     private const int PolygonsPerPath = 256;
 
     /// <summary>
-    /// Draws the polygons in their order on one surface, their paths built beforehand on all cores, then reduces,
-    /// converts and encodes the picture. (Drawing in bands on all cores would clip polygons at the bands' borders,
-    /// and the rasteriser places a clipped edge's pixels a little differently.)
+    /// Draws the polygons in their order, then reduces, converts and encodes the picture. The picture is drawn in
+    /// bands of rows on all cores: a band's surface reaches far enough up and down that every path touching the band
+    /// lies wholly on it, so no edge is clipped where one surface for the whole picture would not clip it, and it is
+    /// shifted by whole rows only, which the rasteriser follows exactly; so the pixels are those of one surface.
     /// </summary>
     private static byte[] Render(LevelData level, SKColor background, SKColorType storedAs, int supersampling,
         Func<SKPaint> newPaint, Func<PolygonData, SKColor>? colorOf)
@@ -47,37 +48,70 @@ public static class LevelImageRenderer
                 runs.Add((i, i + 1));
             else
                 runs[^1] = (runs[^1].First, i + 1);
-        var paths = new SKPath[runs.Count];
+        var scale = drawnSize / LevelAssembler.FrameSize;
+        var rows = new (int Top, int Bottom)[runs.Count];
+        var reach = BandReach;
+        using (var probe = newPaint())
+            reach += (int)MathF.Ceiling(probe.StrokeWidth * scale);
+        Parallel.For(0, runs.Count, r => rows[r] = RowsOf(polygons, runs[r].First, runs[r].End, scale, reach));
+        var bands = Bands(rows, drawnSize, supersampling);
+        // One band draws the paths built beforehand on all cores; many bands build their own as they go.
+        var prebuilt = bands.Count == 1 ? new SKPath[runs.Count] : null;
         var rowBytes = drawnSize * 4;
-        var pixels = new byte[(long)rowBytes * drawnSize];
-        var pinned = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        // Each band is read back and reduced on its own, so the full-size picture is never held.
+        var reduced = new byte[ImageSize * ImageSize * 4];
         try
         {
-            Parallel.For(0, runs.Count, r => paths[r] = ToPath(polygons, runs[r].First, runs[r].End));
-            using var surface = SKSurface.Create(new SKImageInfo(drawnSize, drawnSize, SKColorType.Rgba8888, SKAlphaType.Premul));
-            var canvas = surface.Canvas;
-            canvas.Clear(background);
-            canvas.Scale(drawnSize / LevelAssembler.FrameSize);
-            using var paint = newPaint();
-            for (var r = 0; r < runs.Count; r++)
+            if (prebuilt is not null)
+                Parallel.For(0, runs.Count, r =>
+                {
+                    using var builder = new SKPathBuilder();
+                    prebuilt[r] = Detach(builder, polygons, runs[r].First, runs[r].End);
+                });
+            Parallel.ForEach(bands, band =>
             {
-                if (colorOf is not null)
-                    paint.Color = colorOf(polygons[runs[r].First]);
-                canvas.DrawPath(paths[r], paint);
-            }
-            canvas.Flush();
-            if (!surface.ReadPixels(new SKImageInfo(drawnSize, drawnSize, SKColorType.Rgba8888, SKAlphaType.Opaque),
-                    pinned.AddrOfPinnedObject(), rowBytes, 0, 0))
-                throw new InvalidOperationException("The rendered picture could not be read back.");
+                using var surface = SKSurface.Create(new SKImageInfo(drawnSize, band.SurfaceBottom - band.SurfaceTop, SKColorType.Rgba8888, SKAlphaType.Premul))
+                                    ?? throw new InvalidOperationException("No surface could be made for the picture.");
+                var canvas = surface.Canvas;
+                canvas.Clear(background);
+                canvas.Translate(0, -band.SurfaceTop);
+                canvas.Scale(scale);
+                using var paint = newPaint();
+                using var builder = new SKPathBuilder();
+                foreach (var r in band.Runs)
+                {
+                    if (colorOf is not null)
+                        paint.Color = colorOf(polygons[runs[r].First]);
+                    if (prebuilt is not null)
+                        canvas.DrawPath(prebuilt[r], paint);
+                    else
+                    {
+                        using var path = Detach(builder, polygons, runs[r].First, runs[r].End);
+                        canvas.DrawPath(path, paint);
+                    }
+                }
+                canvas.Flush();
+                var pixels = new byte[(long)rowBytes * (band.Bottom - band.Top)];
+                var pinned = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                try
+                {
+                    if (!surface.ReadPixels(new SKImageInfo(drawnSize, band.Bottom - band.Top, SKColorType.Rgba8888, SKAlphaType.Opaque),
+                            pinned.AddrOfPinnedObject(), rowBytes, 0, band.Top - band.SurfaceTop))
+                        throw new InvalidOperationException("The rendered picture could not be read back.");
+                }
+                finally
+                {
+                    pinned.Free();
+                }
+                BoxReduce(pixels, drawnSize, supersampling, reduced, band.Top / supersampling);
+            });
         }
         finally
         {
-            pinned.Free();
-            foreach (var path in paths)
+            foreach (var path in prebuilt ?? [])
                 path?.Dispose();
         }
 
-        var reduced = supersampling == 1 ? pixels : BoxReduce(pixels, drawnSize, supersampling);
         using var source = new SKBitmap(new SKImageInfo(ImageSize, ImageSize, SKColorType.Rgba8888, SKAlphaType.Opaque));
         System.Runtime.InteropServices.Marshal.Copy(reduced, 0, source.GetPixels(), reduced.Length);
         using var stored = new SKBitmap(new SKImageInfo(ImageSize, ImageSize, storedAs, SKAlphaType.Opaque));
@@ -92,14 +126,49 @@ public static class LevelImageRenderer
         return data.ToArray();
     }
 
-    /// <summary>Averages each factor × factor block of an RGBA picture into one pixel, a row of blocks per task.</summary>
-    private static byte[] BoxReduce(byte[] source, int width, int factor)
+    /// <summary>Rows above and below a path's bounds that its anti-aliased edge or outline may still touch.</summary>
+    private const int BandReach = 4;
+
+    private const int BandCount = 32;
+
+    /// <summary>Bands of rows, each with the paths that reach it (in drawing order) and the rows its surface spans.</summary>
+    /// <remarks>When paths are so tall that the bands' surfaces would overlap a lot, the picture is one band.</remarks>
+    /// <param name="blockRows">band borders fall on multiples of it</param>
+    private static List<Band> Bands((int Top, int Bottom)[] rows, int drawnSize, int blockRows)
+    {
+        var count = Math.Clamp(drawnSize / (4 * BandReach), 1, BandCount);
+        var bands = new List<Band>(count);
+        var spanned = 0L;
+        for (var b = 0; b < count; b++)
+        {
+            int top = drawnSize * b / count / blockRows * blockRows, bottom = drawnSize * (b + 1) / count / blockRows * blockRows;
+            int surfaceTop = top, surfaceBottom = bottom;
+            var runs = new List<int>();
+            for (var r = 0; r < rows.Length; r++)
+                if (rows[r].Top < bottom && rows[r].Bottom >= top)
+                {
+                    runs.Add(r);
+                    surfaceTop = Math.Min(surfaceTop, rows[r].Top);
+                    surfaceBottom = Math.Max(surfaceBottom, rows[r].Bottom);
+                }
+            // A path that leaves the picture is clipped at the picture's own border, exactly as on one surface.
+            var band = new Band(top, bottom, Math.Max(0, surfaceTop), Math.Min(drawnSize, surfaceBottom), runs);
+            spanned += band.SurfaceBottom - band.SurfaceTop;
+            bands.Add(band);
+        }
+        if (count > 1 && spanned > 2L * drawnSize)
+            return [new Band(0, drawnSize, 0, drawnSize, Enumerable.Range(0, rows.Length).ToList())];
+        return bands;
+    }
+
+    private sealed record Band(int Top, int Bottom, int SurfaceTop, int SurfaceBottom, List<int> Runs);
+
+    /// <summary>Averages each factor × factor block of rows of an RGBA picture into one pixel of the target, from its row <paramref name="targetRow"/> on.</summary>
+    private static void BoxReduce(byte[] source, int width, int factor, byte[] target, int targetRow)
     {
         var size = width / factor;
-        var target = new byte[size * size * 4];
         var samples = factor * factor;
-        Parallel.For(0, size, y =>
-        {
+        for (var y = 0; y < source.Length / (width * 4 * factor); y++)
             for (var x = 0; x < size; x++)
                 for (var channel = 0; channel < 4; channel++)
                 {
@@ -110,10 +179,8 @@ public static class LevelImageRenderer
                         for (var dx = 0; dx < factor; dx++)
                             sum += source[row + dx * 4];
                     }
-                    target[(y * size + x) * 4 + channel] = (byte)((sum + samples / 2) / samples);
+                    target[((targetRow + y) * size + x) * 4 + channel] = (byte)((sum + samples / 2) / samples);
                 }
-        });
-        return target;
     }
 
     /// <summary>Keeps eight grey levels: the outlines stay smooth and the PNG shrinks by half.</summary>
@@ -126,9 +193,9 @@ public static class LevelImageRenderer
         System.Runtime.InteropServices.Marshal.Copy(bytes, 0, gray.GetPixels(), bytes.Length);
     }
 
-    private static SKPath ToPath(IReadOnlyList<PolygonData> polygons, int first, int end)
+    /// <summary>The path of a run of polygons; the builder is left empty for the next.</summary>
+    private static SKPath Detach(SKPathBuilder builder, IReadOnlyList<PolygonData> polygons, int first, int end)
     {
-        using var builder = new SKPathBuilder();
         for (var p = first; p < end; p++)
         {
             var dots = polygons[p].Dots;
@@ -138,6 +205,16 @@ public static class LevelImageRenderer
             builder.Close();
         }
         return builder.Detach();
+    }
+
+    /// <summary>The rows of the drawn picture that a run's path may touch.</summary>
+    private static (int Top, int Bottom) RowsOf(IReadOnlyList<PolygonData> polygons, int first, int end, float scale, int reach)
+    {
+        float top = float.MaxValue, bottom = float.MinValue;
+        for (var p = first; p < end; p++)
+            foreach (var dot in polygons[p].Dots)
+                (top, bottom) = (MathF.Min(top, dot.Y), MathF.Max(bottom, dot.Y));
+        return ((int)MathF.Max(-reach, MathF.Floor(top * scale) - reach), (int)MathF.Min(int.MaxValue / 2, MathF.Ceiling(bottom * scale) + reach));
     }
 
     private static SKColor ToSkia(RgbaColor c)

@@ -16,6 +16,8 @@ internal sealed class CompactLists : IReadOnlyList<IReadOnlyList<int>>
 
     public IReadOnlyList<int> this[int owner] => new ArraySegment<int>(_values, _start[owner], _start[owner + 1] - _start[owner]);
 
+    public ReadOnlySpan<int> Of(int owner) => _values.AsSpan(_start[owner], _start[owner + 1] - _start[owner]);
+
     public List<int> ToList(int owner)
     {
         var list = new List<int>(_start[owner + 1] - _start[owner]);

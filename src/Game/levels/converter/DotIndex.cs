@@ -8,6 +8,11 @@ namespace Quorvel.Core.Game.Data.Svg;
 /// </summary>
 internal sealed class DotIndex
 {
+    /// <summary>Cells of the level frame (0 to 2048 at two units a cell) in flat arrays, holding id + 1; 0 is empty.</summary>
+    private const int FrameCells = 1025;
+    private readonly int[] _frameFirst = new int[FrameCells * FrameCells];
+    private readonly int[] _frameLast = new int[FrameCells * FrameCells];
+    /// <summary>The cells outside the frame.</summary>
     private readonly Dictionary<long, (int First, int Last)> _cells = new(MixedKey.Instance);
     private readonly List<Vector2> _coords = [];
     private readonly List<int> _nextInCell = [];
@@ -24,7 +29,7 @@ internal sealed class DotIndex
         var cy = (int)MathF.Floor(rounded.Y / 2);
         for (var x = cx - 1; x <= cx + 1; x++)
             for (var y = cy - 1; y <= cy + 1; y++)
-                if (_cells.TryGetValue(Cell(x, y), out var cell))
+                if (TryGetCell(x, y, out var cell))
                     for (var id = cell.First; id >= 0; id = _nextInCell[id])
                         if (Vector2.DistanceSquared(_coords[id], rounded) < PolyDots.DotToleranceSquared)
                             return id;
@@ -32,15 +37,36 @@ internal sealed class DotIndex
         var newId = _coords.Count;
         _coords.Add(rounded);
         _nextInCell.Add(-1);
-        var key = Cell(cx, cy);
-        if (_cells.TryGetValue(key, out var last))
+        if (TryGetCell(cx, cy, out var last))
         {
             _nextInCell[last.Last] = newId;
-            _cells[key] = (last.First, newId);
+            SetCell(cx, cy, (last.First, newId));
         }
         else
-            _cells[key] = (newId, newId);
+            SetCell(cx, cy, (newId, newId));
         return newId;
+    }
+
+    private static bool InFrame(int x, int y) => (uint)x < FrameCells && (uint)y < FrameCells;
+
+    private bool TryGetCell(int x, int y, out (int First, int Last) cell)
+    {
+        if (!InFrame(x, y))
+            return _cells.TryGetValue(Cell(x, y), out cell);
+        var at = x * FrameCells + y;
+        cell = (_frameFirst[at] - 1, _frameLast[at] - 1);
+        return cell.First >= 0;
+    }
+
+    private void SetCell(int x, int y, (int First, int Last) cell)
+    {
+        if (!InFrame(x, y))
+        {
+            _cells[Cell(x, y)] = cell;
+            return;
+        }
+        var at = x * FrameCells + y;
+        (_frameFirst[at], _frameLast[at]) = (cell.First + 1, cell.Last + 1);
     }
 
     public void Join(int a, int b)
@@ -64,10 +90,9 @@ internal sealed class DotIndex
             (from[2 * i + 1], to[2 * i + 1]) = (_joinTo[i], _joinFrom[i]);
         }
         var joins = CompactLists.Build(count, from, to);
-        var dots = new List<DotRepresentation>(count);
-        for (var i = 0; i < count; i++)
-            dots.Add(new DotRepresentation { Id = i, Coords = _coords[i], Connections = joins.ToList(i) });
-        return dots;
+        var dots = new DotRepresentation[count];
+        Parallel.For(0, count, i => dots[i] = new DotRepresentation { Id = i, Coords = _coords[i], Connections = joins.ToList(i) });
+        return [.. dots];
     }
 
     private static long Cell(int x, int y) => ((long)x << 32) | (uint)y;

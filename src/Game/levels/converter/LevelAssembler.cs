@@ -12,6 +12,7 @@ public static class LevelAssembler
     public const string GroupPrefix = "piece_";
     public const float FrameSize = 2048f;
 
+    /// <remarks>The level may share the paths' dot lists with <paramref name="svg"/>: the layout is spent by assembling it.</remarks>
     public static ConvertedLevel Assemble(SVG svg, LevelAssemblyOptions options, string fileName)
     {
         var size = svg.GetSize();
@@ -22,23 +23,42 @@ public static class LevelAssembler
         var defs = svg.Defs ?? new Defs();
         var elements = svg.Group?.Shape?.Path?.Items ?? [];
 
+        // A layout drawn in the level frame already (the converter's front stage makes one) hands its dot lists to
+        // the polygons as they are: (dot - 0) * 1 is the dot itself, and a million copies are spared.
+        var inFrame = origin == Vector2.Zero && scale == 1;
         var vertices = new List<Vector2>[elements.Count];
         Parallel.For(0, elements.Count, i =>
         {
             var dots = elements[i].Dots.Dots;
+            if (inFrame)
+            {
+                vertices[i] = dots;
+                return;
+            }
             var list = vertices[i] = new List<Vector2>(dots.Count);
             foreach (var dot in dots)
                 list.Add((dot - origin) * scale);
         });
-        var polygons = new List<PolygonData>(elements.Count);
+        // Palette entries in the order their colours first appear; a class always gives the same entry.
         var colors = new List<ColorData>();
+        var colorOf = new (RgbaColor Color, int Id)[elements.Count];
+        var classes = new Dictionary<string, (RgbaColor Color, int Id)>(StringComparer.Ordinal);
         for (var i = 0; i < elements.Count; i++)
         {
             if (vertices[i].Count < 3)
                 throw new SvgFormatException($"{fileName}: polygon element {i + 1}: has {vertices[i].Count} distinct points: expected at least 3");
-            var color = defs.GetClassColor(elements[i].Class ?? "");
-            polygons.Add(new PolygonData(i, vertices[i], color, ColorIdOf(color, colors)));
+            var name = elements[i].Class ?? "";
+            if (classes.TryGetValue(name, out var known))
+                colors[(colorOf[i] = known).Id].IncrementCount();
+            else
+            {
+                var color = defs.GetClassColor(name);
+                classes[name] = colorOf[i] = (color, ColorIdOf(color, colors));
+            }
         }
+        var made = new PolygonData[elements.Count];
+        Parallel.For(0, made.Length, i => made[i] = new PolygonData(i, vertices[i], colorOf[i].Color, colorOf[i].Id));
+        var polygons = new List<PolygonData>(made);
 
         var dots = new DotIndex();
         var polygonDots = new int[polygons.Count][];
@@ -56,7 +76,7 @@ public static class LevelAssembler
                          ?? (LevelDifficultyNames.TryParse(svg.DifficultyHint, out var hinted) ? hinted : PieceCountPolicy.GradeFor(polygons.Count));
         var pieces = PieceGrouper.Group(
             polygons.Select(Centroid).ToList(),
-            Neighbours(polygonDots),
+            Neighbours(polygonDots, dots.Count),
             PieceCountPolicy.PieceCount(polygons.Count, difficulty));
 
         var level = new LevelData(options.Id, options.Name ?? svg.Title ?? options.Id, GroupText(pieces, polygons), size,
@@ -84,10 +104,23 @@ public static class LevelAssembler
         => polygon.Dots.Aggregate(Vector2.Zero, (sum, d) => sum + d) / polygon.Dots.Count;
 
     /// <summary>Polygons are neighbours when they share an edge between two dots.</summary>
-    private static CompactLists Neighbours(int[][] polygonDots)
+    private static CompactLists Neighbours(int[][] polygonDots, int dotCount)
     {
-        var edges = new List<long>();
-        var owners = new List<int>();
+        // Every edge is filed under its lower dot, with its upper dot and its polygon; a dot has few edges, so
+        // polygons along the same edge are found by sorting each dot's short list.
+        var start = new int[dotCount + 1];
+        foreach (var ids in polygonDots)
+            for (var v = 0; v < ids.Length; v++)
+            {
+                int a = ids[v], b = ids[(v + 1) % ids.Length];
+                if (a != b)
+                    start[Math.Min(a, b) + 1]++;
+            }
+        for (var d = 0; d < dotCount; d++)
+            start[d + 1] += start[d];
+        var upper = new int[start[dotCount]];
+        var owners = new int[upper.Length];
+        var fill = start[..^1];
         for (var p = 0; p < polygonDots.Length; p++)
         {
             var ids = polygonDots[p];
@@ -96,30 +129,31 @@ public static class LevelAssembler
                 int a = ids[v], b = ids[(v + 1) % ids.Length];
                 if (a == b)
                     continue;
-                edges.Add(a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a);
-                owners.Add(p);
+                var slot = fill[Math.Min(a, b)]++;
+                upper[slot] = Math.Max(a, b);
+                owners[slot] = p;
             }
         }
-        var keys = edges.ToArray();
-        var byEdge = owners.ToArray();
-        edges.Clear();
-        owners.Clear();
-        Array.Sort(keys, byEdge);
         var from = new List<int>();
         var to = new List<int>();
-        for (var run = 0; run < keys.Length;)
+        for (var d = 0; d < dotCount; d++)
         {
-            var end = run + 1;
-            while (end < keys.Length && keys[end] == keys[run])
-                end++;
-            for (var i = run; i < end; i++)
-                for (var j = run; j < end; j++)
-                    if (byEdge[i] != byEdge[j])
-                    {
-                        from.Add(byEdge[i]);
-                        to.Add(byEdge[j]);
-                    }
-            run = end;
+            int first = start[d], end = start[d + 1];
+            Array.Sort(upper, owners, first, end - first);
+            for (var run = first; run < end;)
+            {
+                var runEnd = run + 1;
+                while (runEnd < end && upper[runEnd] == upper[run])
+                    runEnd++;
+                for (var i = run; i < runEnd; i++)
+                    for (var j = run; j < runEnd; j++)
+                        if (owners[i] != owners[j])
+                        {
+                            from.Add(owners[i]);
+                            to.Add(owners[j]);
+                        }
+                run = runEnd;
+            }
         }
         return CompactLists.Build(polygonDots.Length, from, to);
     }

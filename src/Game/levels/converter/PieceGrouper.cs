@@ -11,60 +11,65 @@ public static class PieceGrouper
     /// <param name="centroids">one point per polygon</param>
     /// <param name="neighbours">for each polygon, the polygons that share an edge with it</param>
     /// <returns>for each piece, its polygon indices in ascending order</returns>
-    public static List<List<int>> Group(IReadOnlyList<Vector2> centroids, IReadOnlyList<IReadOnlyList<int>> neighbours, int pieceCount)
+    internal static List<List<int>> Group(IReadOnlyList<Vector2> centroids, CompactLists neighbours, int pieceCount)
     {
         var count = centroids.Count;
         pieceCount = Math.Clamp(pieceCount, count == 0 ? 0 : 1, count);
         var owner = new int[count];
         Array.Fill(owner, -1);
-        var seeds = Seeds(centroids, pieceCount);
+        var points = centroids.ToArray();
+        var seeds = Seeds(points, pieceCount);
         var pieces = new List<List<int>>(pieceCount);
-        // Each piece's frontier is a queue by distance to its seed; polygons taken by another piece meanwhile are
-        // dropped when they come to the front.
-        var frontiers = new List<PriorityQueue<int, (float, int)>>(pieceCount);
-        var queued = new List<HashSet<int>>(pieceCount);
+        // Each piece's frontier is a queue by distance to its seed, then by polygon; polygons taken by another piece
+        // meanwhile are dropped when they come to the front. (A polygon queued twice by one piece changes nothing.)
+        var frontiers = new List<PriorityQueue<int, long>>(pieceCount);
+        var lastQueuedBy = new int[count];
+        Array.Fill(lastQueuedBy, -1);
         void Enqueue(int p, int polygon)
         {
-            if (queued[p].Add(polygon))
-                frontiers[p].Enqueue(polygon, (Vector2.DistanceSquared(centroids[polygon], centroids[seeds[p]]), polygon));
+            if (lastQueuedBy[polygon] == p)
+                return;
+            lastQueuedBy[polygon] = p;
+            var distance = Vector2.DistanceSquared(points[polygon], points[seeds[p]]);
+            frontiers[p].Enqueue(polygon, ((long)BitConverter.SingleToInt32Bits(distance) << 32) | (uint)polygon);
         }
         for (var p = 0; p < seeds.Count; p++)
         {
             pieces.Add([seeds[p]]);
-            frontiers.Add(new PriorityQueue<int, (float, int)>());
-            queued.Add([]);
+            frontiers.Add(new PriorityQueue<int, long>());
             owner[seeds[p]] = p;
         }
         for (var p = 0; p < seeds.Count; p++)
-            foreach (var n in neighbours[seeds[p]])
+            foreach (var n in neighbours.Of(seeds[p]))
                 if (owner[n] < 0)
                     Enqueue(p, n);
 
+        // The smallest piece that can still grow grows next (the first of equals; size and piece make one key). A
+        // frontier only gains polygons when its own piece grows, so a piece whose frontier runs dry leaves for good.
+        var growers = new PriorityQueue<int, long>();
+        for (var p = 0; p < pieces.Count; p++)
+            growers.Enqueue(p, (1L << 32) | (uint)p);
         var assigned = seeds.Count;
-        while (assigned < count)
+        while (assigned < count && growers.TryDequeue(out var grower, out _))
         {
-            var grower = -1;
-            for (var p = 0; p < pieces.Count; p++)
-            {
-                while (frontiers[p].TryPeek(out var front, out _) && owner[front] >= 0)
-                    frontiers[p].Dequeue();
-                if (frontiers[p].Count > 0 && (grower < 0 || pieces[p].Count < pieces[grower].Count))
-                    grower = p;
-            }
-            if (grower < 0)
-                break;
+            var frontier = frontiers[grower];
+            while (frontier.TryPeek(out var front, out _) && owner[front] >= 0)
+                frontier.Dequeue();
+            if (frontier.Count == 0)
+                continue;
 
-            var next = frontiers[grower].Dequeue();
+            var next = frontier.Dequeue();
             owner[next] = grower;
             pieces[grower].Add(next);
             assigned++;
-            foreach (var n in neighbours[next])
+            foreach (var n in neighbours.Of(next))
                 if (owner[n] < 0)
                     Enqueue(grower, n);
+            growers.Enqueue(grower, ((long)pieces[grower].Count << 32) | (uint)grower);
         }
 
         if (assigned < count)
-            JoinNearest(centroids, owner, pieces);
+            JoinNearest(points, owner, pieces);
 
         foreach (var piece in pieces)
             piece.Sort();
@@ -72,7 +77,7 @@ public static class PieceGrouper
     }
 
     /// <summary>Polygons cut off from every seed join the piece of the nearest member, found through a grid of cells.</summary>
-    private static void JoinNearest(IReadOnlyList<Vector2> centroids, int[] owner, List<List<int>> pieces)
+    private static void JoinNearest(Vector2[] centroids, int[] owner, List<List<int>> pieces)
     {
         const int cells = 64;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -84,14 +89,14 @@ public static class PieceGrouper
         var cellSize = MathF.Max(MathF.Max(maxX - minX, maxY - minY) / cells, 1e-3f);
         (int, int) CellOf(Vector2 c) => ((int)((c.X - minX) / cellSize), (int)((c.Y - minY) / cellSize));
         var grid = new Dictionary<(int, int), List<int>>();
-        for (var i = 0; i < centroids.Count; i++)
+        for (var i = 0; i < centroids.Length; i++)
             if (owner[i] >= 0)
             {
                 if (!grid.TryGetValue(CellOf(centroids[i]), out var list))
                     grid[CellOf(centroids[i])] = list = [];
                 list.Add(i);
             }
-        var unassigned = Enumerable.Range(0, centroids.Count).Where(i => owner[i] < 0).ToList();
+        var unassigned = Enumerable.Range(0, centroids.Length).Where(i => owner[i] < 0).ToList();
         foreach (var i in unassigned)
         {
             var (cx, cy) = CellOf(centroids[i]);
@@ -120,19 +125,19 @@ public static class PieceGrouper
         }
     }
 
-    private static List<int> Seeds(IReadOnlyList<Vector2> centroids, int pieceCount)
+    private static List<int> Seeds(Vector2[] centroids, int pieceCount)
     {
         var seeds = new List<int>(pieceCount);
         if (pieceCount == 0)
             return seeds;
-        var isSeed = new bool[centroids.Count];
-        var distance = new float[centroids.Count];
+        var isSeed = new bool[centroids.Length];
+        var distance = new float[centroids.Length];
         Array.Fill(distance, float.MaxValue);
         var next = 0;
-        for (var i = 1; i < centroids.Count; i++)
+        for (var i = 1; i < centroids.Length; i++)
             if (centroids[i].X + centroids[i].Y < centroids[next].X + centroids[next].Y)
                 next = i;
-        var blocks = Math.Max(1, Math.Min(Environment.ProcessorCount * 4, centroids.Count / 4096));
+        var blocks = Math.Max(1, Math.Min(Environment.ProcessorCount * 4, centroids.Length / 4096));
         var blockFarthest = new int[blocks];
         while (seeds.Count < pieceCount)
         {
@@ -142,7 +147,7 @@ public static class PieceGrouper
             // Each block finds its own farthest point (the first of equals); the first of the blocks' best wins.
             Parallel.For(0, blocks, b =>
             {
-                int from = (int)((long)centroids.Count * b / blocks), to = (int)((long)centroids.Count * (b + 1) / blocks);
+                int from = (int)((long)centroids.Length * b / blocks), to = (int)((long)centroids.Length * (b + 1) / blocks);
                 var farthest = -1;
                 for (var i = from; i < to; i++)
                 {

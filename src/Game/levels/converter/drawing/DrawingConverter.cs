@@ -10,6 +10,8 @@ namespace Quorvel.Core.Game.Data.Svg.Drawings;
 /// </summary>
 public static class DrawingConverter
 {
+    private const int CompactBeforeAssemblyFrom = 200_000;
+
     /// <param name="progress">told the share done (0 to 1) and the polygons read so far, now and then, from any thread</param>
     /// <param name="warn">one line per element passed over</param>
     /// <exception cref="SvgFormatException">one line naming the file, the element and the cause</exception>
@@ -36,6 +38,10 @@ public static class DrawingConverter
             warn?.Invoke($"{fileName}: {dropped} polygon(s) smaller than a dot were left out");
         if (svg.Group!.Shape!.Path!.Items.Count == 0)
             throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+        if (shapes >= CompactBeforeAssemblyFrom)
+            // The shapes, their visible parts and the flat polygons are dead by now, hundreds of megabytes for a large
+            // drawing; compacting them away before the level is built keeps the peak down.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var level = LevelAssembler.Assemble(svg, options, fileName);
         progress?.Invoke(0.9, shapes);
         return level;
@@ -54,10 +60,7 @@ public static class DrawingConverter
         {
             Parallel.For(0, polygons.Count, i =>
             {
-                var path = new Path();
-                path.Commands = Commands(polygons[i].Ring);
-                path.Dots.GetDots(path.Commands);
-                path.Commands = [];
+                var path = PathOf(polygons[i].Ring);
                 paths[i] = path.Dots.Dots.Count < 3 ? null : path;
             });
         }
@@ -92,6 +95,29 @@ public static class DrawingConverter
             Defs = defs,
             Group = new Group { Shape = new Shape { Rect = new Rect { Class = background, Width = 2048, Height = 2048 }, Path = lines } },
         };
+    }
+
+    /// <summary>
+    /// A polygon element with the dots its commands "M x0 y0 L x1 y1 ... Z" give, found straight from the ring: each
+    /// point in turn, unless it lies within the dot tolerance of one found before.
+    /// </summary>
+    private static Path PathOf(double[] ring)
+    {
+        var path = new Path();
+        var dots = path.Dots.Dots;
+        for (var i = 0; i + 1 < ring.Length; i += 2)
+        {
+            var point = new System.Numerics.Vector2((float)ring[i], (float)ring[i + 1]);
+            if (point.X < 0 || point.Y < 0)
+            {
+                // Refused by the extraction itself, in its own words.
+                dots.Clear();
+                path.Dots.GetDots(Commands(ring));
+            }
+            if (!PolyDots.IsDotInList(point, dots))
+                dots.Add(point);
+        }
+        return path;
     }
 
     private static List<SvgCommand> Commands(double[] ring)

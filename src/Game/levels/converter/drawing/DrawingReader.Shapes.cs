@@ -8,6 +8,7 @@ public sealed partial class DrawingReader
     private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity);
 
     private const int ProgressEvery = 4096;
+    private OutlineBatches? _outlines;
     private Affine _viewToFrame = Affine.Identity;
     private bool _fitToContent;
     private (double Width, double Height) _view = (FrameSize, FrameSize);
@@ -17,6 +18,31 @@ public sealed partial class DrawingReader
     {
         using var stream = _open();
         using var xml = Open(stream);
+        _outlines = new OutlineBatches(_fileName);
+        try
+        {
+            ReadElements(stream, xml);
+        }
+        catch (SvgFormatException)
+        {
+            // A document that is not well-formed is refused as such, whatever else is wrong with it.
+            if (_definitionsEndEarly)
+                while (xml.Read())
+                {
+                }
+            // An element before the one refused here may have been refused while its batch was still flattening.
+            if (_outlines.EarlierError() is { } earlier)
+                throw earlier;
+            throw;
+        }
+        _outlines.Finish(_drawing.Shapes);
+        _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
+        if (_fitToContent)
+            FitToContent();
+    }
+
+    private void ReadElements(Stream stream, XmlReader xml)
+    {
         var frames = new List<Frame>();
         var skipDepth = -1;
         var seen = 0;
@@ -27,7 +53,7 @@ public sealed partial class DrawingReader
             if (xml.NodeType != XmlNodeType.Element)
                 continue;
             if (++seen % ProgressEvery == 0)
-                _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
+                _bytesRead?.Invoke(stream.Position, _outlines!.Count);
             var depth = xml.Depth;
             if (depth == 0)
             {
@@ -52,9 +78,6 @@ public sealed partial class DrawingReader
             else if (!xml.IsEmptyElement)
                 skipDepth = depth;
         }
-        _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
-        if (_fitToContent)
-            FitToContent();
     }
 
     private Frame ReadRoot(XmlReader xml)
@@ -88,7 +111,7 @@ public sealed partial class DrawingReader
         {
             throw new SvgFormatException($"{_fileName}: <svg>: {OneLine(e.Message)}");
         }
-        return new Frame(_viewToFrame, ReadStyle(xml, "svg", Presentation.Initial), 1);
+        return new Frame(_viewToFrame, ReadStyle(xml, "svg", Presentation.Initial, ReadAttributes(xml)), 1);
     }
 
     private void MapView(double x, double y, double width, double height, string what)
@@ -108,18 +131,19 @@ public sealed partial class DrawingReader
         descend = false;
         if (Definitions.Contains(name))
             return default;
-        var label = Label(name, ordinal, xml.GetAttribute("id"));
+        var attributes = ReadAttributes(xml);
+        var element = new ElementName(name, ordinal, attributes.Id);
         if (Unsupported.Contains(name) || (!Shapes.Contains(name) && name is not ("g" or "a" or "svg")))
         {
-            _drawing.Warnings.Add($"{_fileName}: {label}: skipped: a <{name}> cannot become polygons");
+            _drawing.Warnings.Add($"{_fileName}: {element}: skipped: a <{name}> cannot become polygons");
             return default;
         }
         try
         {
-            var style = ReadStyle(xml, name, parent.Style);
+            var style = ReadStyle(xml, name, parent.Style, attributes);
             if (!style.Displayed)
                 return default;
-            var toFrame = xml.GetAttribute("transform") is { } transform
+            var toFrame = attributes.Transform is { } transform
                 ? TransformReader.Read(transform).Then(parent.ToFrame)
                 : parent.ToFrame;
             var opacity = parent.Opacity * style.Opacity;
@@ -130,37 +154,73 @@ public sealed partial class DrawingReader
                     toFrame = Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame);
                 return new Frame(toFrame, style, opacity);
             }
-            if (style.Visible && Fill(style, label) is { } color && color.A * style.FillOpacity * opacity > 0)
+            if (style.Visible && Fill(style, element) is { } color && color.A * style.FillOpacity * opacity > 0)
             {
-                var outline = new OutlineBuilder(toFrame);
-                DrawShape(xml, name, outline);
-                var rings = outline.Finish();
-                if (rings.Count > 0)
-                    _drawing.Shapes.Add(new DrawnShape(rings, style.EvenOdd, color with { A = (float)(color.A * style.FillOpacity * opacity) }));
+                var painted = color with { A = (float)(color.A * style.FillOpacity * opacity) };
+                // Path data and point lists, the bulk of a large drawing, are flattened on all cores.
+                if (name == "path")
+                    _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, painted, null, PathData: attributes.PathData ?? ""));
+                else if (name is "polygon" or "polyline")
+                    _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, painted, null, Points: attributes.Points ?? ""));
+                else
+                {
+                    var outline = new OutlineBuilder(toFrame);
+                    DrawShape(xml, name, outline);
+                    _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, painted, outline.Finish()));
+                }
             }
             return default;
         }
         catch (FormatException e)
         {
-            throw new SvgFormatException($"{_fileName}: {label}: {OneLine(e.Message)}");
+            throw new SvgFormatException($"{_fileName}: {element}: {OneLine(e.Message)}");
         }
     }
 
-    private readonly Dictionary<(Presentation, string, string?), Presentation> _styleCache = [];
+    private readonly Dictionary<(Presentation, string, string?), Presentation> _styleCache = new(SameParent.Instance);
+    private readonly Dictionary<Presentation, RgbaColor?> _fillCache = new(ReferenceEqualityComparer.Instance);
 
-    private Presentation ReadStyle(XmlReader xml, string name, Presentation parent)
+    private Presentation ReadStyle(XmlReader xml, string name, Presentation parent, Attributes attributes)
     {
         // Most elements of a large drawing differ only by class: their style is worked out once per class.
-        var plain = xml.GetAttribute("style") is null && (xml.GetAttribute("id") is null || !_rules.HasIdRules)
-                    && !Presentation.Properties.Any(p => xml.GetAttribute(p) is not null);
-        var key = (parent, name, xml.GetAttribute("class"));
-        if (plain && _styleCache.TryGetValue(key, out var known))
+        var key = (parent, name, attributes.Class);
+        if (attributes.Plain && _styleCache.TryGetValue(key, out var known))
             return known;
         var style = Compute(xml, name, parent);
-        if (plain && _styleCache.Count < 4096)
+        if (attributes.Plain && _styleCache.Count < 4096)
             _styleCache[key] = style;
         return style;
     }
+
+    /// <summary>The attributes every element is asked for, in one pass over them.</summary>
+    /// <param name="Plain">only the element's name, class and parent decide its style</param>
+    private readonly record struct Attributes(string? Id, string? Class, string? Transform, string? PathData, string? Points, bool Plain);
+
+    private Attributes ReadAttributes(XmlReader xml)
+    {
+        string? id = null, classes = null, transform = null, pathData = null, points = null;
+        var plain = true;
+        _hasIdRules ??= _rules.HasIdRules;
+        for (var more = xml.MoveToFirstAttribute(); more; more = xml.MoveToNextAttribute())
+            switch (xml.Name)
+            {
+                case "class": classes = xml.Value; break;
+                case "d": pathData = xml.Value; break;
+                case "points": points = xml.Value; break;
+                case "transform": transform = xml.Value; break;
+                case "id":
+                    id = xml.Value;
+                    plain &= !_hasIdRules.Value;
+                    break;
+                case "style": plain = false; break;
+                case var other when PresentationAttributes.Contains(other): plain = false; break;
+            }
+        xml.MoveToElement();
+        return new Attributes(id, classes, transform, pathData, points, plain);
+    }
+
+    private static readonly HashSet<string> PresentationAttributes = [.. Presentation.Properties];
+    private bool? _hasIdRules;
 
     private Presentation Compute(XmlReader xml, string name, Presentation parent)
     {
@@ -177,8 +237,18 @@ public sealed partial class DrawingReader
         return style;
     }
 
-    /// <summary>The fill colour, or null for none.</summary>
-    private RgbaColor? Fill(Presentation style, string label)
+    /// <summary>The fill colour, or null for none; worked out once per style, unless it names a gradient.</summary>
+    private RgbaColor? Fill(Presentation style, ElementName element)
+    {
+        if (_fillCache.TryGetValue(style, out var known))
+            return known;
+        var color = ReadFill(style, element);
+        if (!style.Fill.Contains("url(", StringComparison.Ordinal) && _fillCache.Count < 4096)
+            _fillCache[style] = color;
+        return color;
+    }
+
+    private RgbaColor? ReadFill(Presentation style, ElementName element)
     {
         var fill = style.Fill.Trim();
         if (fill == "currentColor")
@@ -193,8 +263,8 @@ public sealed partial class DrawingReader
                 return gradient.Average();
             var fallback = close > 0 ? fill[(close + 1)..].Trim() : "";
             if (fallback.Length > 0)
-                return Fill(style with { Fill = fallback }, label);
-            _drawing.Warnings.Add($"{_fileName}: {label}: skipped: its fill {fill} is not a gradient of this drawing");
+                return ReadFill(style with { Fill = fallback }, element);
+            _drawing.Warnings.Add($"{_fileName}: {element}: skipped: its fill {fill} is not a gradient of this drawing");
             return null;
         }
         if (!SvgColorReader.TryRead(fill, out var color))
@@ -206,28 +276,6 @@ public sealed partial class DrawingReader
     {
         switch (name)
         {
-            case "path":
-                PathDataFlattener.Draw(xml.GetAttribute("d") ?? "", outline);
-                break;
-            case "polygon" or "polyline":
-                var scanner = new NumberScanner(xml.GetAttribute("points") ?? "");
-                var first = true;
-                scanner.SkipSeparators();
-                while (!scanner.AtEnd)
-                {
-                    var x = scanner.ReadNumber();
-                    scanner.SkipSeparators();
-                    if (scanner.AtEnd)
-                        throw new FormatException("the points list holds an odd count of numbers: expected x,y pairs");
-                    var y = scanner.ReadNumber();
-                    if (first)
-                        outline.MoveTo(x, y);
-                    else
-                        outline.LineTo(x, y);
-                    first = false;
-                    scanner.SkipSeparators();
-                }
-                break;
             case "rect":
                 DrawRect(outline, Length(xml, "x", 0), Length(xml, "y", 1), Length(xml, "width", 0), Length(xml, "height", 1),
                     xml.GetAttribute("rx") is null ? null : Length(xml, "rx", 0), xml.GetAttribute("ry") is null ? null : Length(xml, "ry", 1));
@@ -242,6 +290,28 @@ public sealed partial class DrawingReader
                 if (rx > 0 && ry > 0)
                     outline.Ellipse(Length(xml, "cx", 0), Length(xml, "cy", 1), rx, ry);
                 break;
+        }
+    }
+
+    /// <summary>The outline of a "points" list of a polygon or polyline.</summary>
+    internal static void DrawPoints(string points, OutlineBuilder outline)
+    {
+        var scanner = new NumberScanner(points);
+        var first = true;
+        scanner.SkipSeparators();
+        while (!scanner.AtEnd)
+        {
+            var x = scanner.ReadNumber();
+            scanner.SkipSeparators();
+            if (scanner.AtEnd)
+                throw new FormatException("the points list holds an odd count of numbers: expected x,y pairs");
+            var y = scanner.ReadNumber();
+            if (first)
+                outline.MoveTo(x, y);
+            else
+                outline.LineTo(x, y);
+            first = false;
+            scanner.SkipSeparators();
         }
     }
 
@@ -338,4 +408,22 @@ public sealed partial class DrawingReader
     /// <summary>An element by its position among the elements of its name, and its id: &lt;path&gt; #37 id="wing".</summary>
     public static string Label(string name, int ordinal, string? id)
         => id is null ? $"<{name}> #{ordinal}" : $"<{name}> #{ordinal} id=\"{OneLine(id)}\"";
+
+    /// <summary>An element as a refusal or warning names it, put into words only when one does.</summary>
+    internal readonly record struct ElementName(string Name, int Ordinal, string? Id)
+    {
+        public override string ToString() => Label(Name, Ordinal, Id);
+    }
+
+    /// <summary>Style keys whose parent style is the very same object: the parents of a drawing's elements are few.</summary>
+    private sealed class SameParent : IEqualityComparer<(Presentation Parent, string Name, string? Class)>
+    {
+        public static readonly SameParent Instance = new();
+
+        public bool Equals((Presentation Parent, string Name, string? Class) a, (Presentation Parent, string Name, string? Class) b)
+            => ReferenceEquals(a.Parent, b.Parent) && a.Name == b.Name && a.Class == b.Class;
+
+        public int GetHashCode((Presentation Parent, string Name, string? Class) key)
+            => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Parent), key.Name, key.Class);
+    }
 }

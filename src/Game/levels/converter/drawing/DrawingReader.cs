@@ -26,6 +26,9 @@ public sealed partial class DrawingReader
     private readonly Drawing _drawing = new();
     private readonly Action<long, int>? _bytesRead;
 
+    /// <summary>The first pass stopped before the end, so only the second learns whether the rest is well-formed.</summary>
+    private bool _definitionsEndEarly;
+
     private DrawingReader(string fileName, Func<Stream> open, Action<long, int>? bytesRead)
     {
         _fileName = fileName;
@@ -77,8 +80,12 @@ public sealed partial class DrawingReader
     /// <summary>The first pass: style sheets, gradients, the title.</summary>
     private void GatherDefinitions()
     {
+        int? lastLine;
+        using (var scan = _open())
+            lastLine = DefinitionLines.LastLine(scan);
         using var stream = _open();
         using var xml = Open(stream);
+        var lines = xml as IXmlLineInfo;
         var stops = new List<(GradientAverage Gradient, Dictionary<string, string> Own, string? Id, string? Class, string? Style, string Offset)>();
         var hrefs = new List<(GradientAverage Gradient, string Target)>();
         GradientAverage? open = null;
@@ -88,7 +95,15 @@ public sealed partial class DrawingReader
             advanced = false;
             if (xml.NodeType == XmlNodeType.EndElement && xml.LocalName is "linearGradient" or "radialGradient")
                 open = null;
-            if (xml.NodeType != XmlNodeType.Element || !IsSvg(xml))
+            if (xml.NodeType != XmlNodeType.Element)
+                continue;
+            // Past the last line that can hold a definition, only shapes and groups are left (the root read).
+            if (xml.Depth > 0 && lastLine is { } last && lines is { } at && at.HasLineInfo() && at.LineNumber > last)
+            {
+                _definitionsEndEarly = true;
+                break;
+            }
+            if (!IsSvg(xml))
                 continue;
             switch (xml.LocalName)
             {

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using NetTopologySuite.Geometries;
-using NetTopologySuite.Index.Strtree;
 using NetTopologySuite.Operation.Overlay;
 using NetTopologySuite.Operation.OverlayNG;
 using NetTopologySuite.Operation.Union;
@@ -35,11 +34,7 @@ public static class VisibleParts
             envelopes[i] = simple[i] is { } ring ? EnvelopeOf(ring) : areas[i]!.EnvelopeInternal;
         });
 
-        var tree = new STRtree<int>();
-        for (var i = 0; i < count; i++)
-            if (!envelopes[i].IsNull)
-                tree.Insert(envelopes[i], i);
-        tree.Build();
+        var grid = new EnvelopeGrid(envelopes);
 
         var coveredBy = new List<int>?[count];
         var done = 0;
@@ -48,8 +43,8 @@ public static class VisibleParts
             if (envelopes[i].IsNull)
                 return;
             List<int>? later = null;
-            foreach (var j in tree.Query(envelopes[i]))
-                if (j > i && OverlapsStrictly(envelopes[i], envelopes[j]) && Overlap(i, j, simple, areas, shapes))
+            foreach (var j in grid.Later(i))
+                if (OverlapsStrictly(envelopes[i], envelopes[j]) && Overlap(i, j, simple, areas, shapes))
                     (later ??= []).Add(j);
             coveredBy[i] = later;
             var finished = Interlocked.Increment(ref done);

@@ -1,0 +1,95 @@
+using Quorvel.Core.Level.Data;
+
+namespace Quorvel.Core.Game.Data.Svg.Drawings;
+
+/// <summary>
+/// The shapes of a drawing in document order, their path data and point lists flattened on all cores while the
+/// document is still being read, a batch of elements at a time.
+/// </summary>
+internal sealed class OutlineBatches(string fileName)
+{
+    private const int BatchSize = 4096;
+
+    /// <summary>A shape whose rings are known, or whose path data ("d") or point list is still to be flattened.</summary>
+    public readonly record struct Pending(DrawingReader.ElementName Element, Affine ToFrame, bool EvenOdd, RgbaColor Color, List<double[]>? Rings,
+        string? PathData = null, string? Points = null);
+
+    private readonly List<Task<(List<DrawnShape> Shapes, SvgFormatException? Error)>> _batches = [];
+    private List<Pending> _open = new(BatchSize);
+
+    public int Count { get; private set; }
+
+    public void Add(Pending shape)
+    {
+        _open.Add(shape);
+        Count++;
+        if (_open.Count == BatchSize)
+            Seal();
+    }
+
+    /// <summary>Appends every shape in document order.</summary>
+    /// <exception cref="SvgFormatException">the first element, in document order, that could not be flattened</exception>
+    public void Finish(List<DrawnShape> shapes)
+    {
+        Seal();
+        foreach (var batch in _batches)
+        {
+            var (done, error) = batch.GetAwaiter().GetResult();
+            if (error is not null)
+                throw error;
+            shapes.AddRange(done);
+        }
+        _batches.Clear();
+    }
+
+    /// <summary>After the reading failed: the refusal of an element before the failure, if one was refused.</summary>
+    public SvgFormatException? EarlierError()
+    {
+        try
+        {
+            Finish([]);
+            return null;
+        }
+        catch (SvgFormatException e)
+        {
+            return e;
+        }
+    }
+
+    private void Seal()
+    {
+        if (_open.Count == 0)
+            return;
+        var batch = _open;
+        _open = new List<Pending>(BatchSize);
+        _batches.Add(Task.Run(() => Flatten(batch)));
+    }
+
+    private (List<DrawnShape>, SvgFormatException?) Flatten(List<Pending> batch)
+    {
+        var shapes = new List<DrawnShape>(batch.Count);
+        foreach (var pending in batch)
+        {
+            var rings = pending.Rings;
+            if (rings is null)
+            {
+                try
+                {
+                    var outline = new OutlineBuilder(pending.ToFrame);
+                    if (pending.PathData is not null)
+                        PathDataFlattener.Draw(pending.PathData, outline);
+                    else
+                        DrawingReader.DrawPoints(pending.Points ?? "", outline);
+                    rings = outline.Finish();
+                }
+                catch (FormatException e)
+                {
+                    return (shapes, new SvgFormatException($"{fileName}: {pending.Element}: {e.Message.ReplaceLineEndings(" ")}"));
+                }
+            }
+            if (rings.Count > 0)
+                shapes.Add(new DrawnShape(rings, pending.EvenOdd, pending.Color));
+        }
+        return (shapes, null);
+    }
+}
