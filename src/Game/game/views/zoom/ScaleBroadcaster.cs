@@ -38,6 +38,9 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     /// <summary>The content that is scaled and moved.</summary>
     public RectTransform? ChildRect { get => _childRect; set => _childRect = value; }
 
+    /// <summary>The picture layer shown as one scaled image while a zoom gesture runs (see <see cref="GestureRunning"/>).</summary>
+    public Canvas? GestureLayer { get => _gestureLayer; set => _gestureLayer = value; }
+
     public IReadOnlyList<IScaleListener> Listeners => _scaleListeners;
 
     public void AddListener(IScaleListener listener)
