@@ -17,7 +17,7 @@ public sealed class Canvas : Component
     public bool CacheAsLayer { get; set; }
 
     /// <summary>
-    /// While set on a cached layer, its owner promises that what it draws changes only by the layer's own
+    /// While set on a nested cached layer, its owner promises that what it draws changes only by the layer's own
     /// transform (a zoom or pan gesture): a renderer may keep presenting its last image mapped from the matrix
     /// it was drawn at to the current one, redrawing it only when that image would show too little or too
     /// blurred. Clearing it marks the layer changed, so the next frame draws it as usual.
