@@ -95,14 +95,15 @@ internal sealed class NestedLayerCache : IDisposable
     /// <summary>
     /// Shows a canvas that changes only by its own transform from its transformed image, drawn first when there
     /// is none that still shows the canvas sharply enough. Returns false when the canvas cannot be shown that
-    /// way (it rotates, or its content at the current density would not fit a texture), and the caller goes on
-    /// as usual; an image still showing the canvas is kept then, for when the zoom comes back within it.
+    /// way (it rotates, it holds too little for an image to pay, or its content at the current density would
+    /// not fit a texture), and the caller goes on as usual; an image still showing the canvas is kept then, for
+    /// when the zoom comes back within it.
     /// </summary>
     private bool TryShowTransformed(CanvasLayer layer, float alpha, Rect? clip, Vector2 size)
     {
         var canvas = layer.Canvas;
         var world = canvas.RectTransform.WorldMatrix;
-        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit)
+        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !TransformedLayerImage.Pays(canvas.RectTransform))
         {
             layer.DropTransformed();
             return false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
 using Quorvel.Engine.UI;
 using static Quorvel.Rendering.Tests.TestColors;
 
@@ -14,6 +15,13 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
 {
     [Fact]
     public void During_a_gesture_the_layer_is_one_scaled_image_and_after_it_the_frame_is_the_plain_one()
+    {
+        TransformedLayerImage.MinGraphics = 0;
+        try { GestureAndSettle(); }
+        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+    }
+
+    private void GestureAndSettle()
     {
         using var scene = new RenderScene(window);
         var canvas = Ui.Canvas("Screen", background: Paper);
@@ -74,7 +82,7 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
     }
 
     [Fact]
-    public void A_rotated_layer_is_drawn_as_usual_during_a_gesture()
+    public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_gesture()
     {
         using var scene = new RenderScene(window);
         var canvas = Ui.Canvas("Screen", background: Paper);
@@ -87,8 +95,19 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         var plain = scene.Shoot("transformed-layer-rotated-plain", frames: 4);
 
         layer.ChangesOnlyByTransform = true;
-        var during = scene.Shoot("transformed-layer-rotated-gesture", frames: 3);
+        try
+        {
+            TransformedLayerImage.MinGraphics = 0;
+            var during = scene.Shoot("transformed-layer-rotated-gesture", frames: 3);
+            Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+            Assert.True(during.WorstDifference(plain) == 0, $"the rotated layer differs by {during.WorstDifference(plain)} of 255");
+        }
+        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+
+        // Unrotated, a single square is still cheaper to walk than to hold as an image.
+        content.RectTransform.LocalRotation = 0f;
+        content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        scene.Shoot("transformed-layer-few-graphics-gesture", frames: 3);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
-        Assert.True(during.WorstDifference(plain) == 0, $"the rotated layer differs by {during.WorstDifference(plain)} of 255");
     }
 }
