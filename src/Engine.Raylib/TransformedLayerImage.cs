@@ -11,7 +11,7 @@ namespace Quorvel.Engine.Raylib;
 /// the inherited fade, unclipped (the clip applies when it is shown), and holds while nothing under the
 /// layer changes shape and its rectangle keeps its size.
 /// </summary>
-internal sealed class TransformedLayerImage : IDisposable
+internal sealed unsafe class TransformedLayerImage : IDisposable
 {
     /// <summary>
     /// Graphics a layer must hold for an image to pay: drawing one costs a few frames' worth of pixels (a
@@ -83,7 +83,7 @@ internal sealed class TransformedLayerImage : IDisposable
         if (_target.Id == 0 || _target.Texture.Width != plan.Width || _target.Texture.Height != plan.Height)
         {
             Release();
-            _target = Raylib_cs.Raylib.LoadRenderTexture(plan.Width, plan.Height);
+            _target = LoadColorTarget(plan.Width, plan.Height);
             if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {plan.Width} x {plan.Height} render texture for a transformed layer");
         }
         Matrix3x2.Invert(world, out var screenToLocal);
@@ -134,6 +134,26 @@ internal sealed class TransformedLayerImage : IDisposable
         Rlgl.DrawRenderBatchActive();
         targets.RestoreBlend();
         if (clip != null) Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    /// <summary>A render texture without the depth buffer Raylib's own would allocate and clear: at these sizes that is most of the cost.</summary>
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        Rlgl.EnableFramebuffer(framebuffer);
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     private static void Vertex(float x, float y, float u, float v, float screenHeight)
