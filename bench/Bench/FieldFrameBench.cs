@@ -45,6 +45,12 @@ public static partial class FieldFrameBench
             RaylibWindow.Close();
             return 0;
         }
+        if (Array.IndexOf(args, "--gesture-start") >= 0)
+        {
+            GestureStart(shipped, stress, BenchArgs.IntOr(args, "--rounds", 7));
+            RaylibWindow.Close();
+            return 0;
+        }
         var only = BenchArgs.IntOr(args, "--enter-only", 0);
         var sizes = only > 0 ? [0, only] : new[] { 0, 500, 2000, 5000 };
         if (only == 0) RunFrames(shipped, stress, Subset(shipped, 0), rounds, frames, ArgText(args, "--only"));
@@ -190,6 +196,56 @@ public static partial class FieldFrameBench
         foreach (var w in wheels) w.Dispose();
     }
 
+    /// <summary>
+    /// The first wheel frames of a zoom gesture begun at rest at zoom 1 (one notch a frame, 1 to 10), after the
+    /// field has settled from the last one: what the image drawn at a gesture's start and its redraws cost.
+    /// </summary>
+    private static void GestureStart(LevelData shipped, LevelData stress, int rounds)
+    {
+        const int notches = 18;
+        var empty = Idle("empty picture, idle", Subset(shipped, 0));
+        var scenarios = new[] { Idle($"{shipped.Id}", shipped), Idle("stress", stress) };
+        var idle = new List<double>();
+        var times = scenarios.Select(_ => Enumerable.Range(0, notches).Select(_ => new List<double>()).ToArray()).ToArray();
+        var redrawn = scenarios.Select(_ => new int[notches]).ToArray();
+        for (var round = 0; round < rounds; round++)
+        {
+            empty.Engine.MakeCurrent();
+            for (var i = 0; i < 10; i++) empty.Frame(i);
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < 36; i++) empty.Frame(i);
+            idle.Add(watch.Elapsed.TotalMilliseconds / 36);
+            for (var k = 0; k < scenarios.Length; k++)
+            {
+                var s = scenarios[k];
+                s.Engine.MakeCurrent();
+                var zoom = s.Screen!.ScaleBroadcaster!;
+                s.ZoomTo(1f);
+                // The gesture settles a moment after its last notch (frames run in real time here).
+                var settle = Stopwatch.StartNew();
+                while (zoom.GestureRunning || settle.Elapsed.TotalSeconds < 0.3) s.Host.Step(1);
+                var over = FieldScenario.Centre(zoom.RectTransform);
+                for (var n = 0; n < notches; n++)
+                {
+                    s.Engine.Input.PointerPosition = over;
+                    s.Engine.Input.ScrollDelta = new Vector2(0, 1);
+                    watch.Restart();
+                    s.Host.Step(1);
+                    times[k][n].Add(watch.Elapsed.TotalMilliseconds);
+                    redrawn[k][n] += s.Renderer.LastFrame.TransformedImagesRedrawn;
+                }
+            }
+        }
+        var idleMs = BenchArgs.Median(idle);
+        Console.WriteLine($"First wheel frames of a gesture from rest at zoom 1, x the empty idle frame ({idleMs:F3} ms), median of {rounds} rounds (image redraws in all rounds)");
+        Console.WriteLine($"{"notch",6} {"to",5} {string.Join(" ", scenarios.Select(s => $"{s.Name,22}"))}");
+        for (var n = 0; n < notches; n++)
+            Console.WriteLine($"{n + 1,6} {1f + 0.5f * (n + 1),5:F1} {string.Join(" ", scenarios.Select((_, k) => $"{BenchArgs.Median(times[k][n]) / idleMs,14:F2} ({redrawn[k][n],2} r)"))}");
+        Console.WriteLine($"mean   {"",5} {string.Join(" ", scenarios.Select((_, k) => $"{times[k].Average(BenchArgs.Median) / idleMs,14:F2}       "))}");
+        empty.Dispose();
+        foreach (var s in scenarios) s.Dispose();
+    }
+
     private static FieldScenario Idle(string name, LevelData level)
     {
         var s = new FieldScenario(name, level);
@@ -258,7 +314,7 @@ public static partial class FieldFrameBench
         => s.Engine.Scene.AllObjects().Sum(o => (long)(o.GetComponent<Graphic>()?.RebuildCount ?? 0));
 
     private static string Describe(RenderStats s) =>
-        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct ({s.BackdropsReused} over a backdrop, {s.BackdropsRedrawn} redrawn, {s.BackdropsHoldingRest} holding the rest, {s.BackdropsPartlyCovered} partly covered); nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline; {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
+        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct ({s.BackdropsReused} over a backdrop, {s.BackdropsRedrawn} redrawn, {s.BackdropsHoldingRest} holding the rest, {s.BackdropsPartlyCovered} partly covered); nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline, {s.NestedLayersTransformed} transformed ({s.TransformedImagesRedrawn} redrawn); {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
 
     private static string? ArgText(string[] args, string name)
     {

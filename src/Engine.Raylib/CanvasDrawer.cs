@@ -43,6 +43,8 @@ public sealed class CanvasDrawer
     private int _handOffAt;
     private uint _whiteAtlas;
     private Vector2 _whiteUv;
+    private Matrix3x2 _toTarget = Matrix3x2.Identity;
+    private bool _retarget;
 
     internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, NestedLayerCache? nested)
     {
@@ -95,6 +97,25 @@ public sealed class CanvasDrawer
     /// <summary>Draws only <paramref name="split"/>'s subtree, faded and clipped as in the whole tree; <paramref name="beforeFirstDraw"/> as for <see cref="DrawFrom"/>.</summary>
     internal void DrawOnly(Canvas canvas, SceneObject split, Vector2 targetSize, Action<PixelRect?> beforeFirstDraw) =>
         Draw(canvas, targetSize, 1f, null, split, DrawPart.Only, beforeFirstDraw);
+
+    /// <summary>
+    /// Draws the tree under a canvas unclipped into a target of its own, every world matrix followed by
+    /// <paramref name="toTarget"/> (screen space to the target's pixels, y up). Nested cached canvases are drawn
+    /// inline, since their images are kept in screen space.
+    /// </summary>
+    internal void DrawRetargeted(Canvas canvas, Matrix3x2 toTarget, Vector2 targetSize, float alpha)
+    {
+        _toTarget = toTarget;
+        _retarget = true;
+        try { Draw(canvas, targetSize, alpha, null, null, DrawPart.Whole); }
+        finally
+        {
+            _retarget = false;
+            _toTarget = Matrix3x2.Identity;
+        }
+    }
+
+    private Matrix3x2 World(RectTransform t) => _retarget ? t.WorldMatrix * _toTarget : t.WorldMatrix;
 
     private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, DrawPart part, Action<PixelRect?>? beforeFirstDraw = null)
     {
@@ -157,7 +178,7 @@ public sealed class CanvasDrawer
     private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
     {
         var components = obj.Components;
-        if (ownDrawn && obj != _root && _nested != null && obj.CanvasComponent != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
+        if (ownDrawn && obj != _root && _nested != null && !_retarget && obj.CanvasComponent != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
         var alpha = parentAlpha;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group)
@@ -173,7 +194,7 @@ public sealed class CanvasDrawer
         for (var i = 0; i < components.Count; i++)
             if (components[i] is RectMask { Enabled: true })
             {
-                var r = MeshBoundsCache.WorldBounds(obj.RectTransform.Rect, obj.RectTransform.WorldMatrix);
+                var r = MeshBoundsCache.WorldBounds(obj.RectTransform.Rect, World(obj.RectTransform));
                 childClip = childClip is { } c ? c.Intersect(r) : r;
                 break;
             }
@@ -193,7 +214,7 @@ public sealed class CanvasDrawer
     private void DrawChildrenInView(RectTransform parent, float alpha, Rect? clip)
     {
         var index = ChildBoundsIndex.For(parent);
-        var world = parent.WorldMatrix;
+        var world = World(parent);
         var view = clip is { } c ? c.Intersect(_screen) : _screen;
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
@@ -219,6 +240,12 @@ public sealed class CanvasDrawer
         var shown = _nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer);
         _layersMet.Add(layer);
         if (!shown) return false;
+        if (layer.ShownTransformed && layer.Transformed is { } image)
+        {
+            foreach (var sprite in image.Sprites) RecordSprite(sprite.Sprite, sprite.Version);
+            if (image.Shown is { } shownBounds) RecordBounds(shownBounds);
+            return true;
+        }
         foreach (var sprite in layer.Sprites) RecordSprite(sprite.Sprite, sprite.Version);
         if (layer.Content is { } content) RecordBounds(content);
         return true;
@@ -227,7 +254,7 @@ public sealed class CanvasDrawer
     private void DrawGraphic(Graphic graphic, float alpha, Rect? clip)
     {
         var transform = graphic.RectTransform;
-        var matrix = transform.WorldMatrix;
+        var matrix = World(transform);
         var view = clip is { } c ? c.Intersect(_screen) : _screen;
         if (graphic is TextLabel label)
         {
@@ -400,20 +427,22 @@ public sealed class CanvasDrawer
     /// <summary>Switches the scissor rectangle only when it changes, since every switch flushes the batch.</summary>
     private void SetScissor(Rect? clip)
     {
-        (int, int, int, int)? wanted = null;
-        if (clip is { } c)
-        {
-            // A pixel is inside when its centre is, as for triangles, so a clip shows exactly what it covers.
-            var x0 = (int)MathF.Round(c.XMin, MidpointRounding.AwayFromZero);
-            var x1 = (int)MathF.Round(c.XMax, MidpointRounding.AwayFromZero);
-            var top = (int)MathF.Round(_screenHeight - c.YMax, MidpointRounding.AwayFromZero);
-            var bottom = (int)MathF.Round(_screenHeight - c.YMin, MidpointRounding.AwayFromZero);
-            wanted = (x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
-        }
+        (int, int, int, int)? wanted = clip is { } c ? ScissorFor(c, _screenHeight) : null;
         if (wanted == _scissor) return;
         if (wanted is { } w) Raylib_cs.Raylib.BeginScissorMode(w.Item1, w.Item2, w.Item3, w.Item4);
         else Raylib_cs.Raylib.EndScissorMode();
         _scissor = wanted;
+    }
+
+    /// <summary>The scissor box (Raylib's pixels, y down) of a screen-space clip on a target of the given height.</summary>
+    internal static (int X, int Y, int W, int H) ScissorFor(Rect c, float screenHeight)
+    {
+        // A pixel is inside when its centre is, as for triangles, so a clip shows exactly what it covers.
+        var x0 = (int)MathF.Round(c.XMin, MidpointRounding.AwayFromZero);
+        var x1 = (int)MathF.Round(c.XMax, MidpointRounding.AwayFromZero);
+        var top = (int)MathF.Round(screenHeight - c.YMax, MidpointRounding.AwayFromZero);
+        var bottom = (int)MathF.Round(screenHeight - c.YMin, MidpointRounding.AwayFromZero);
+        return (x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

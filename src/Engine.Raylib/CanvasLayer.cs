@@ -38,6 +38,19 @@ internal sealed class CanvasLayer : IDisposable
     /// <summary>Whether this frame draws the canvas from the cached image.</summary>
     public bool CachedThisFrame { get; set; }
 
+    /// <summary>The image shown while the canvas changes only by its own transform, if one is kept.</summary>
+    public TransformedLayerImage? Transformed { get; set; }
+
+    /// <summary>Whether this frame showed <see cref="Transformed"/> rather than the usual image.</summary>
+    public bool ShownTransformed { get; set; }
+
+    /// <summary>Frees the transformed image, once the canvas no longer changes only by its transform.</summary>
+    public void DropTransformed()
+    {
+        Transformed?.Dispose();
+        Transformed = null;
+    }
+
     /// <summary>
     /// The opaque colour the image was cleared to when it is the window's bottom layer (then it covers the
     /// whole window and is copied without blending), or null for a transparent layer drawn over others.
@@ -251,6 +264,7 @@ internal sealed class CanvasLayer : IDisposable
     public void Dispose()
     {
         Release();
+        DropTransformed();
         Backdrop?.Dispose();
         Backdrop = null;
     }

@@ -30,6 +30,9 @@ internal sealed class ChildBoundsIndex
     private long _builtAt = -1;
     private Rect _builtRect;
 
+    /// <summary>Graphics under all the children together that draw something.</summary>
+    public int Graphics { get; private set; }
+
     private struct Entry
     {
         public Rect Plain;
@@ -83,6 +86,7 @@ internal sealed class ChildBoundsIndex
     {
         _entries.Clear();
         _banded.Clear();
+        Graphics = 0;
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -90,6 +94,7 @@ internal sealed class ChildBoundsIndex
             Add(children[i], children[i].LocalMatrix, ref entry);
             entry.BandedCount = _banded.Count - entry.FirstBanded;
             _entries.Add(entry);
+            Graphics += entry.Graphics;
         }
         _builtAt = RectTransform.ChangeSequence;
         _builtRect = parent.Rect;

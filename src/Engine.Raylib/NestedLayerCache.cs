@@ -43,12 +43,16 @@ internal sealed class NestedLayerCache : IDisposable
 
     public int GraphicsDrawn { get; private set; }
 
+    public int TransformedShown { get; private set; }
+
+    public int TransformedRedrawn { get; private set; }
+
     public int GraphicsCulled { get; private set; }
 
     public void BeginFrame(int frame)
     {
         _frame = frame;
-        Reused = Redrawn = DrawnInline = GraphicsDrawn = GraphicsCulled = 0;
+        Reused = Redrawn = DrawnInline = GraphicsDrawn = GraphicsCulled = TransformedShown = TransformedRedrawn = 0;
     }
 
     /// <summary>
@@ -58,6 +62,12 @@ internal sealed class NestedLayerCache : IDisposable
     public bool TryShow(Canvas canvas, float alpha, Rect? clip, Vector2 size, out CanvasLayer layer)
     {
         layer = Prepare(canvas);
+        layer.ShownTransformed = false;
+        if (Enabled && canvas.ChangesOnlyByTransform)
+        {
+            if (TryShowTransformed(layer, alpha, clip, size)) return true;
+        }
+        else if (layer.Transformed != null) layer.DropTransformed();
         if (!layer.CachedThisFrame)
         {
             DrawnInline++;
@@ -79,6 +89,47 @@ internal sealed class NestedLayerCache : IDisposable
             KeepAlive(layer);
         }
         layer.Present(_targets, size.Y);
+        return true;
+    }
+
+    /// <summary>
+    /// Shows a canvas that changes only by its own transform from its transformed image, drawn first when there
+    /// is none that still shows the canvas sharply enough. Returns false when the canvas cannot be shown that
+    /// way (it rotates, it holds too little for an image to pay, or its content at the current density would
+    /// not fit a texture), and the caller goes on as usual; an image still showing the canvas is kept then, for
+    /// when the zoom comes back within it.
+    /// </summary>
+    private bool TryShowTransformed(CanvasLayer layer, float alpha, Rect? clip, Vector2 size)
+    {
+        var canvas = layer.Canvas;
+        var world = canvas.RectTransform.WorldMatrix;
+        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !TransformedLayerImage.Pays(canvas.RectTransform))
+        {
+            layer.DropTransformed();
+            return false;
+        }
+        var image = layer.Transformed;
+        var showsLayer = image != null && image.ShowsLayer(canvas, alpha);
+        if (!showsLayer || !image!.Plan.SharpAt(pixelsPerUnit))
+        {
+            var content = TransformedLayerImage.ContentOf(canvas.RectTransform);
+            if (TransformedImagePlan.For(content, pixelsPerUnit, TransformedImagePlan.CapFor(size)) is not { } plan)
+            {
+                if (!showsLayer) layer.DropTransformed();
+                return false;
+            }
+            image = layer.Transformed ??= new TransformedLayerImage();
+            Rlgl.DrawRenderBatchActive();
+            var drawer = DrawerAt(++_depth);
+            try { image.Redraw(drawer, _targets, canvas, plan, world, alpha); }
+            finally { _depth--; }
+            TransformedRedrawn++;
+            GraphicsDrawn += drawer.GraphicsDrawn;
+            GraphicsCulled += drawer.GraphicsCulled;
+        }
+        image.Present(_targets, world, clip, size.Y, size.X);
+        TransformedShown++;
+        layer.ShownTransformed = true;
         return true;
     }
 

@@ -134,6 +134,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         stats.NestedLayersReused = _nested.Reused;
         stats.NestedLayersRedrawn = _nested.Redrawn;
         stats.NestedLayersDrawnInline = _nested.DrawnInline;
+        stats.NestedLayersTransformed = _nested.TransformedShown;
+        stats.TransformedImagesRedrawn = _nested.TransformedRedrawn;
         stats.GraphicsDrawn += _nested.GraphicsDrawn;
         stats.GraphicsCulled += _nested.GraphicsCulled;
         LastFrame = stats;

@@ -39,6 +39,12 @@ public struct RenderStats
     /// <summary>Nested cached canvases drawn inline with their parent (changing every frame, or caching off).</summary>
     public int NestedLayersDrawnInline;
 
+    /// <summary>Nested canvases shown from their transformed image (they change only by their transform).</summary>
+    public int NestedLayersTransformed;
+
+    /// <summary>Transformed images drawn again this frame (first shown, out of cover or resolution, or changed).</summary>
+    public int TransformedImagesRedrawn;
+
     /// <summary>Graphics drawn this frame, into the window or into any cached image.</summary>
     public int GraphicsDrawn;
 

@@ -100,7 +100,9 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         var polygons = Child(content, "PolygonHolder");
         polygons.RectTransform.StretchToParent();
         // An unchanged picture is drawn from the layer's last image.
-        polygons.AddComponent<Canvas>().CacheAsLayer = true;
+        var polygonLayer = polygons.AddComponent<Canvas>();
+        polygonLayer.CacheAsLayer = true;
+        zoom._gestureLayer = polygonLayer;
         screen._polygonClickHandler = polygons.AddComponent<FieldLayerInput>();
 
         var preview = Child(content, "BackImage");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Engine;
 using Quorvel.Engine.Events;
 using Quorvel.Engine.Tweening;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Core.Game.Views.Zoom;
 
@@ -18,6 +19,9 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     internal float _minZoom = 1f;
     internal float _maxZoom = 10f;
     internal RectTransform? _childRect;
+    /// <summary>The picture layer that may be shown as one scaled image while a zoom gesture runs.</summary>
+    internal Canvas? _gestureLayer;
+    private readonly ZoomGestureSettle _gesture = new();
     // A set in order: a picture registers each of its thousands of polygons, twice over with the strip.
     private readonly OrderedSet<IScaleListener> _scaleListeners = new(ReferenceEqualityComparer.Instance);
     private float _scale = 1f;
@@ -34,6 +38,9 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     /// <summary>The content that is scaled and moved.</summary>
     public RectTransform? ChildRect { get => _childRect; set => _childRect = value; }
 
+    /// <summary>The picture layer shown as one scaled image while a zoom gesture runs (see <see cref="GestureRunning"/>).</summary>
+    public Canvas? GestureLayer { get => _gestureLayer; set => _gestureLayer = value; }
+
     public IReadOnlyList<IScaleListener> Listeners => _scaleListeners;
 
     public void AddListener(IScaleListener listener)
@@ -45,10 +52,19 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
 
     public void ClearListeners() => _scaleListeners.Clear();
 
+    /// <summary>Whether a wheel or pinch zoom is under way (the picture layer is then shown as one scaled image).</summary>
+    public bool GestureRunning => _gesture.Running;
+
     public void OnDrag(PointerEventData eventData)
     {
         if (!Active || _childRect == null) return;
-        var content = _childRect;
+        SettleGesture();
+        Pan(eventData);
+    }
+
+    private void Pan(PointerEventData eventData)
+    {
+        var content = _childRect!;
         // The delta is in screen pixels; the content moves in its parent's units, so that it follows the
         // finger at any window size.
         var pixelsPerUnit = content.Parent?.LossyScale ?? Vector2.One;
@@ -73,7 +89,9 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         _scale = s;
         _childRect.LocalScale = new Vector3(s, s, s);
         foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(s);
-        OnDrag(eventData);
+        _gesture.Step(Time.GameTime);
+        if (_gestureLayer != null) _gestureLayer.ChangesOnlyByTransform = true;
+        Pan(eventData);
     }
 
     /// <summary>Tweens the content's uniform scale; the zoom scale and the listeners catch up at the next zoom step.</summary>
@@ -92,10 +110,17 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
 
     public Task ResetScale(float duration) => Task.WhenAll(ScaleTo(1f, duration), MoveTo(Vector2.Zero, duration));
 
+    private void SettleGesture()
+    {
+        _gesture.Interrupt();
+        if (_gestureLayer != null) _gestureLayer.ChangesOnlyByTransform = false;
+    }
+
     protected override void LateUpdate()
     {
-        if (!Active) return;
         var touches = GameEngine.Current?.Input.Touches;
+        if (_gesture.Running) UpdateGesture(touches);
+        if (!Active) return;
         Vector2 t0 = default, t1 = default;
         var down = 0;
         if (touches != null)
@@ -129,5 +154,21 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         }
         _previousTouchPosition[0] = t0;
         _previousTouchPosition[1] = t1;
+    }
+
+    /// <summary>A finger going down alone (a pan, a piece picked up) or the settle time ends the gesture.</summary>
+    private void UpdateGesture(IReadOnlyList<Touch>? touches)
+    {
+        var down = 0;
+        var began = false;
+        if (touches != null)
+            foreach (var touch in touches)
+            {
+                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+                down++;
+                began |= touch.Phase == TouchPhase.Began;
+            }
+        if (began && down == 1) SettleGesture();
+        else if (!_gesture.Update(Time.GameTime)) SettleGesture();
     }
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.UI;
+using static Quorvel.Rendering.Tests.TestColors;
+
+namespace Quorvel.Rendering.Tests;
+
+/// <summary>
+/// A cached layer that changes only by its transform is shown as one scaled image during a gesture; at rest,
+/// and once the gesture is over, it is drawn exactly as without one.
+/// </summary>
+[Collection(RenderingCollection.Name)]
+public sealed class TransformedLayerRenderingTests(WindowFixture window)
+{
+    [Fact]
+    public void During_a_gesture_the_layer_is_one_scaled_image_and_after_it_the_frame_is_the_plain_one()
+    {
+        TransformedLayerImage.MinGraphics = 0;
+        try { GestureAndSettle(); }
+        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+    }
+
+    private void GestureAndSettle()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Screen", background: Paper);
+        var viewport = Ui.Rect(canvas, "Viewport", Vector2.Zero, new(900, 1200));
+        viewport.AddComponent<RectMask>();
+        var content = Ui.Rect(viewport, "Content", Vector2.Zero, new(900, 900));
+        var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(900, 900));
+        var layer = picture.AddComponent<Canvas>();
+        layer.CacheAsLayer = true;
+        var square = Ui.Image(picture, "Square", new(-150, 100), new(200, 200), Red);
+        Ui.Image(picture, "Other", new(200, -150), new(160, 160), Blue, cornerRadius: 30);
+        Ui.Label(picture, "Number", new(-150, -200), new(200, 100), "17", 48, Color.Black);
+        var zoom = content.RectTransform;
+
+        zoom.LocalScale = new Vector3(2f, 2f, 1f);
+        var plainAtTwo = scene.Shoot("transformed-layer-plain-at-2", frames: 4);
+        Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+        zoom.LocalScale = Vector3.One;
+        scene.Shoot("transformed-layer-rest-at-1", frames: 4);
+
+        // The gesture: the first step draws the image, the next ones only map it.
+        layer.ChangesOnlyByTransform = true;
+        zoom.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        scene.Shoot("transformed-layer-gesture-1.5", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(1, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+        zoom.LocalScale = new Vector3(2f, 2f, 1f);
+        var gestureAtTwo = scene.Shoot("transformed-layer-gesture-2", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(0, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+        Assert.True(gestureAtTwo.WorstDifference(plainAtTwo) > 0, "the gesture frame is the plain one, so no image was shown");
+        // Mapped to where the layer is now: the scaled squares' insides and the paper around them are in place.
+        Assert.True(gestureAtTwo.IsNear(new(-300, 200), Red), $"the square's centre shows {gestureAtTwo.At(new(-300, 200))}");
+        Assert.True(gestureAtTwo.IsNear(new(-300 + 180, 200 + 180), Red), $"inside the square's corner: {gestureAtTwo.At(new(-120, 380))}");
+        Assert.True(gestureAtTwo.IsNear(new(-300 + 220, 200 + 220), Paper), $"outside the square's corner: {gestureAtTwo.At(new(-80, 420))}");
+        Assert.True(gestureAtTwo.IsNear(new(400, -300), Blue), $"the other square's centre shows {gestureAtTwo.At(new(400, -300))}");
+
+        // A change of what the layer draws shows at once, from a redrawn image.
+        square.Color = Gold;
+        var recoloured = scene.Shoot("transformed-layer-gesture-recoloured", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+        Assert.True(recoloured.IsNear(new(-300, 200), Gold), $"the recoloured square shows {recoloured.At(new(-300, 200))}");
+        square.Color = Red;
+
+        // Zoomed in past what a texture holds, the layer is drawn as usual, frame for frame.
+        zoom.LocalScale = new Vector3(8f, 8f, 1f);
+        scene.Shoot("transformed-layer-gesture-8", frames: 1);
+        Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+        // And back within it, the image drawn before is still good.
+        zoom.LocalScale = new Vector3(2f, 2f, 1f);
+        scene.Shoot("transformed-layer-gesture-back-at-2", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+
+        layer.ChangesOnlyByTransform = false;
+        var settled = scene.Shoot("transformed-layer-settled-at-2", frames: 1);
+        Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.True(settled.WorstDifference(plainAtTwo) == 0, $"the first frame after the gesture differs from the plain one by {settled.WorstDifference(plainAtTwo)} of 255");
+    }
+
+    [Fact]
+    public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_gesture()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Screen", background: Paper);
+        var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
+        var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
+        var layer = picture.AddComponent<Canvas>();
+        layer.CacheAsLayer = true;
+        Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
+        content.RectTransform.LocalRotation = 30f;
+        var plain = scene.Shoot("transformed-layer-rotated-plain", frames: 4);
+
+        layer.ChangesOnlyByTransform = true;
+        try
+        {
+            TransformedLayerImage.MinGraphics = 0;
+            var during = scene.Shoot("transformed-layer-rotated-gesture", frames: 3);
+            Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+            Assert.True(during.WorstDifference(plain) == 0, $"the rotated layer differs by {during.WorstDifference(plain)} of 255");
+        }
+        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+
+        // Unrotated, a single square is still cheaper to walk than to hold as an image.
+        content.RectTransform.LocalRotation = 0f;
+        content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        scene.Shoot("transformed-layer-few-graphics-gesture", frames: 3);
+        Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+    }
+}
