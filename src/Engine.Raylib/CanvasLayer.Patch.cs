@@ -26,6 +26,7 @@ internal sealed partial class CanvasLayer
     public void RecordWholeRedraw(CanvasDrawer drawer)
     {
         drawer.RecordNextDraw(Record);
+        _lastFrame?.Orders.Clear();
         _boundsStamp = RectTransform.ChangeSequence;
         _boundsAfterWholeRedraw = 0;
         _spritesAfterWholeRedraw = -1;

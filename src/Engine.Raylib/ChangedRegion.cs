@@ -58,7 +58,10 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         return snapped.Width * snapped.Height <= MaxShareOfWindow * windowSize.X * windowSize.Y;
     }
 
-    /// <summary>Notes the children of the parents the last search found reordered as they are now, once the image shows them so.</summary>
+    /// <summary>
+    /// Notes the children of the parents the last search found reordered as they are now, once the image shows
+    /// them so; parents since destroyed are forgotten (their snapshots would keep their children alive).
+    /// </summary>
     public void KeepOrders()
     {
         foreach (var parent in _reordered)
@@ -67,6 +70,10 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
             else Orders.Remove(parent.SceneObject);
         }
         _reordered.Clear();
+        List<SceneObject>? gone = null;
+        foreach (var obj in Orders.Keys)
+            if (obj.IsDestroyed) (gone ??= new()).Add(obj);
+        if (gone != null) foreach (var obj in gone) Orders.Remove(obj);
     }
 
     private bool Collect(RectTransform node, long since, ref int changed, ref Rect? region)
