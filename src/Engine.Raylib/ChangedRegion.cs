@@ -19,6 +19,8 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     public const float MaxShareOfWindow = 0.25f;
 
     private readonly List<RectTransform> _reordered = new();
+    private readonly List<RectTransform> _moved = new();
+    private readonly List<RectTransform> _removed = new();
 
     /// <summary>Each object's drawn bounds when the image was made (see <see cref="CanvasDrawer.RecordNextDraw"/>).</summary>
     public Dictionary<SceneObject, Rect> Bounds { get; } = bounds;
@@ -66,8 +68,8 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     {
         foreach (var parent in _reordered)
         {
-            if (ChildOrder.Of(parent) is { } order) Orders[parent.SceneObject] = order;
-            else Orders.Remove(parent.SceneObject);
+            if (Orders.TryGetValue(parent.SceneObject, out var kept) ? kept.Retake(parent) : ChildOrder.Of(parent) is { } order && Orders.TryAdd(parent.SceneObject, order)) continue;
+            Orders.Remove(parent.SceneObject);
         }
         _reordered.Clear();
         List<SceneObject>? gone = null;
@@ -115,8 +117,8 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
             if (seedOrders) _reordered.Add(parent);
             return false;
         }
-        var moved = new List<RectTransform>();
-        var removed = new List<RectTransform>();
+        var moved = _moved;
+        var removed = _removed;
         if (!order.OnlyChildrenChanged(parent, moved, removed)) return false;
         _reordered.Add(parent);
         changed += moved.Count + removed.Count;
@@ -125,11 +127,13 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
             if (Bounds.TryGetValue(gone.SceneObject, out var before)) Add(ref region, before);
         foreach (var child in moved)
             if (!AddChanged(child, ref region)) return !(whole = false);
+        // The lists are reused by the searches below.
+        var movedHere = moved.Count == 0 ? [] : moved.ToArray();
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.SubtreeChangeStamp <= since || moved.Contains(child)) continue;
+            if (child.SubtreeChangeStamp <= since || Array.IndexOf(movedHere, child) >= 0) continue;
             if (child.OwnChangeStamp > since)
             {
                 if (++changed > MaxChangedObjects || !AddChanged(child, ref region)) return !(whole = false);

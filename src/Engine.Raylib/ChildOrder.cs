@@ -14,22 +14,38 @@ internal sealed class ChildOrder
     /// <summary>Children from which a parent's order is kept; below it a changed parent counts as changed whole.</summary>
     public const int MinChildren = 8;
 
-    private readonly RectTransform[] _children;
-    private readonly Dictionary<RectTransform, int> _index;
-    private readonly Matrix3x2 _world;
-    private readonly Rect _rect;
+    private readonly List<RectTransform> _children = new();
+    private readonly Dictionary<RectTransform, int> _index = new();
+    private Matrix3x2 _world;
+    private Rect _rect;
+    // Scratch space of the order comparison, kept so that a replay comparing every frame allocates nothing.
+    private int[] _tails = [];
+    private int[] _tailAt = [];
+    private int[] _previous = [];
+    private bool[] _kept = [];
 
-    private ChildOrder(RectTransform parent)
-    {
-        _children = parent.Children.ToArray();
-        _index = new Dictionary<RectTransform, int>(_children.Length);
-        for (var i = 0; i < _children.Length; i++) _index[_children[i]] = i;
-        _world = parent.WorldMatrix;
-        _rect = parent.Rect;
-    }
+    private ChildOrder(RectTransform parent) => Take(parent);
 
     /// <summary>The parent as drawn now, or null when it draws, clips or fades anything itself.</summary>
     public static ChildOrder? Of(RectTransform parent) => IsPlain(parent.SceneObject) ? new ChildOrder(parent) : null;
+
+    /// <summary>Notes the parent as it is now, as <see cref="Of"/> does, reusing this snapshot; false when it is not plain.</summary>
+    public bool Retake(RectTransform parent)
+    {
+        if (!IsPlain(parent.SceneObject)) return false;
+        Take(parent);
+        return true;
+    }
+
+    private void Take(RectTransform parent)
+    {
+        _children.Clear();
+        _children.AddRange(parent.Children);
+        _index.Clear();
+        for (var i = 0; i < _children.Count; i++) _index[_children[i]] = i;
+        _world = parent.WorldMatrix;
+        _rect = parent.Rect;
+    }
 
     /// <summary>
     /// Whether <paramref name="parent"/>, still plain and in the same place, differs from this snapshot only in
@@ -44,9 +60,13 @@ internal sealed class ChildOrder
         var children = parent.Children;
         // Patience sorting over the old indices in the new order: tails[k] is the smallest old index ending a
         // kept run of length k + 1; links let the longest run be walked back.
-        var tails = new int[children.Count];
-        var tailAt = new int[children.Count];
-        var previous = new int[children.Count];
+        if (_tails.Length < children.Count)
+        {
+            var size = Math.Max(children.Count, 2 * _tails.Length);
+            (_tails, _tailAt, _previous, _kept) = (new int[size], new int[size], new int[size], new bool[size]);
+        }
+        var (tails, tailAt, previous, kept) = (_tails, _tailAt, _previous, _kept);
+        Array.Clear(kept, 0, children.Count);
         var length = 0;
         for (var i = 0; i < children.Count; i++)
         {
@@ -64,7 +84,6 @@ internal sealed class ChildOrder
             if (lo > 0) previous[i] = tailAt[lo - 1];
             if (lo == length) length++;
         }
-        var kept = new bool[children.Count];
         for (var i = length > 0 ? tailAt[length - 1] : -1; i >= 0; i = previous[i]) kept[i] = true;
         var present = 0;
         for (var i = 0; i < children.Count; i++)
@@ -72,7 +91,7 @@ internal sealed class ChildOrder
             if (_index.ContainsKey(children[i])) present++;
             if (!kept[i]) moved.Add(children[i]);
         }
-        if (present < _children.Length)
+        if (present < _children.Count)
             foreach (var child in _children)
                 if (child.Parent != parent) removed.Add(child);
         return true;
