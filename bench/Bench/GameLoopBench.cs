@@ -3,6 +3,7 @@ using Quorvel.Core.ApplicationEvents;
 using Quorvel.Core.Game.Views.Puzzle;
 using Quorvel.Core.Root;
 using Quorvel.Engine.Raylib;
+using Quorvel.Platform.Mediation;
 using ClientSettings = Quorvel.Tools.DevBackend.ClientSettings;
 
 namespace Quorvel.Bench;
@@ -15,7 +16,7 @@ namespace Quorvel.Bench;
 /// </summary>
 public static class GameLoopBench
 {
-    private sealed record Sample(long Heap, int Objects, int Components, int SpriteTextures, int CachedLayers, int Listeners);
+    private sealed record Sample(long Heap, int Objects, int Components, int SpriteTextures, int SpritesShown, int CachedLayers, int Listeners, bool Banner);
 
     public static int Run(string[] args)
     {
@@ -42,11 +43,15 @@ public static class GameLoopBench
             foreach (var missed in player.MissedTaps) Console.WriteLine($"a tap did not start the level ({missed}); tapped again");
             Console.WriteLine($"{rounds} rounds of level {level + 1}, {player.AdvertsClosed} full-window adverts closed on the way; largest difference from round 1 over rounds 2 to {rounds}:");
             var first = samples[0];
+            // The banner strip (a root canvas of its own, five objects) shows once the player has won the levels the
+            // general configuration asks for first ("showBannerAfterLevel"); from then on each round has the same adverts.
+            var withBanner = samples.FindIndex(s => s.Banner);
+            Console.WriteLine(withBanner < 0 ? "  the banner never showed" : $"  the banner shows from round {withBanner + 1} on");
+            Console.WriteLine($"  {"",-20} {"from round 1",12} {(withBanner < 0 ? "" : $"from round {withBanner + 1}"),14}");
             foreach (var (name, pick) in Metrics)
             {
                 var series = samples.Select(pick).ToList();
-                var worst = series.Skip(1).Select(v => Math.Abs(v - pick(first)) / Math.Max(1, pick(first))).DefaultIfEmpty(0).Max();
-                Console.WriteLine($"  {name,-16} {worst * 100,6:F1} %   series: {string.Join(" ", series.Select(v => v.ToString("0.##")))}");
+                Console.WriteLine($"  {name,-20} {Spread(series, 0) * 100,10:F1} % {(withBanner < 0 ? "" : $"{Spread(series, withBanner) * 100,12:F1} %")}   series: {string.Join(" ", series.Select(v => v.ToString("0.##")))}");
             }
             return 0;
         }
@@ -57,12 +62,17 @@ public static class GameLoopBench
         }
     }
 
+    /// <summary>The largest difference of the rounds after <paramref name="from"/> from that round, as a share of it.</summary>
+    private static double Spread(List<double> series, int from) =>
+        series.Skip(from + 1).Select(v => Math.Abs(v - series[from]) / Math.Max(1, series[from])).DefaultIfEmpty(0).Max();
+
     private static readonly (string Name, Func<Sample, double> Pick)[] Metrics =
     {
         ("heap (MB)", s => s.Heap / 1048576.0),
         ("scene objects", s => s.Objects),
         ("components", s => s.Components),
         ("sprite textures", s => s.SpriteTextures),
+        ("sprites on screen", s => s.SpritesShown),
         ("cached layers", s => s.CachedLayers),
         ("listeners", s => s.Listeners),
     };
@@ -77,7 +87,8 @@ public static class GameLoopBench
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         var objects = game.Engine.Scene.AllObjects().ToList();
         var (sprites, layers) = game.Host.Renderer.CountLiveTextures();
-        return new Sample(heap, objects.Count, objects.Sum(o => o.Components.Count), sprites, layers, Listeners(game));
+        var banner = objects.Any(o => o.GetComponent<TestBannerStrip>() != null);
+        return new Sample(heap, objects.Count, objects.Sum(o => o.Components.Count), sprites, game.Host.Renderer.CountSpritesShown(), layers, Listeners(game), banner);
     }
 
     /// <summary>
@@ -109,6 +120,6 @@ public static class GameLoopBench
             });
 
     private static string Describe(Sample s) =>
-        $"heap {s.Heap / 1048576.0:F2} MB, {s.Objects} objects, {s.Components} components, {s.SpriteTextures} sprite textures, " +
-        $"{s.CachedLayers} cached layers, {s.Listeners} listeners";
+        $"heap {s.Heap / 1048576.0:F2} MB, {s.Objects} objects, {s.Components} components, {s.SpriteTextures} sprite textures " +
+        $"({s.SpritesShown} on screen), {s.CachedLayers} cached layers, {s.Listeners} listeners{(s.Banner ? ", banner shown" : "")}";
 }

@@ -36,6 +36,8 @@ public static class MenuFrameBench
             empty.Enter();
             using var game = new GameSession(folder, ClientSettings.ClosedLoopbackUrl(),
                 new DesktopHostOptions { TargetFps = 0, ReadDeviceInput = false });
+            // For comparison: cached images redrawn whole or drawn directly whenever they change, as before patching.
+            game.Host.Renderer.PatchChangedRegions = !args.Contains("--no-patches");
             var player = new GamePlayer(game);
             var menu = player.WaitForMenu();
 
@@ -108,7 +110,8 @@ public static class MenuFrameBench
                 Console.WriteLine($"{"win replay, 99th percentile frame",-42} {p99,9:F3} {p99 / idle,8:F2}");
                 Console.WriteLine($"{"win replay, worst frame",-42} {replayFrames.Max(),9:F3} {replayFrames.Max() / idle,8:F2}");
             }
-            Console.WriteLine($"replay frames: {replayFrames.Count / Math.Max(1, replays)} per replay; menu's last frame: {Describe(menuLast)}");
+            Console.WriteLine($"replay frames: {replayFrames.Count / Math.Max(1, replays)} per replay; menu's last frame: {Describe(menuLast)}; " +
+                              $"patching {(game.Host.Renderer.PatchChangedRegions ? "on" : "off")}");
             return 0;
         }
         finally

@@ -45,6 +45,12 @@ public sealed class CanvasDrawer
     private Vector2 _whiteUv;
     private Matrix3x2 _toTarget = Matrix3x2.Identity;
     private bool _retarget;
+    private ChangedRegion? _recordNext;
+    private ChangedRegion? _record;
+    private bool _recordWidens;
+    private Rect? _subtreeBounds;
+    private Rect? _region;
+    private bool _regionMetNested;
 
     internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, NestedLayerCache? nested)
     {
@@ -94,6 +100,29 @@ public sealed class CanvasDrawer
     /// <summary>Draws everything a root canvas draws except <paramref name="split"/>'s subtree, noting where what follows it went.</summary>
     internal void DrawAllBut(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.AllBut);
 
+    /// <summary>
+    /// Has the next whole draw note, for every object, the screen bounds of what its subtree put on screen (see
+    /// <see cref="ChangedRegion"/>), and the order of the children of parents of many; what it held is dropped first.
+    /// </summary>
+    internal void RecordNextDraw(ChangedRegion into) => _recordNext = into;
+
+    /// <summary>
+    /// Draws a canvas as <see cref="Draw(Canvas, Vector2, float, Rect?)"/> does, but only the pixels inside
+    /// <paramref name="region"/>: graphics wholly outside it are passed over and the rest scissored to it. Bounds
+    /// drawn there widen those in <paramref name="record"/>. Returns false, having drawn only part of the region,
+    /// when it meets a nested cached canvas (whose image would be composited unscissored).
+    /// </summary>
+    internal bool DrawRegion(Canvas canvas, Vector2 targetSize, Rect region, ChangedRegion record)
+    {
+        _region = region;
+        _regionMetNested = false;
+        _recordNext = record;
+        _recordWidens = true;
+        try { Draw(canvas, targetSize, 1f, null, null, DrawPart.Whole); }
+        finally { _region = null; _recordWidens = false; }
+        return !_regionMetNested;
+    }
+
     /// <summary>Draws only <paramref name="split"/>'s subtree, faded and clipped as in the whole tree; <paramref name="beforeFirstDraw"/> as for <see cref="DrawFrom"/>.</summary>
     internal void DrawOnly(Canvas canvas, SceneObject split, Vector2 targetSize, Action<PixelRect?> beforeFirstDraw) =>
         Draw(canvas, targetSize, 1f, null, split, DrawPart.Only, beforeFirstDraw);
@@ -120,6 +149,14 @@ public sealed class CanvasDrawer
     private void Draw(Canvas canvas, Vector2 targetSize, float alpha, Rect? clip, SceneObject? split, DrawPart part, Action<PixelRect?>? beforeFirstDraw = null)
     {
         _beforeFirstDraw = beforeFirstDraw;
+        _record = _recordNext;
+        _recordNext = null;
+        if (_record != null && !_recordWidens)
+        {
+            _record.Bounds.Clear();
+            _record.Orders.Clear();
+        }
+        _subtreeBounds = null;
         _queuedVertices = 0;
         _handOffAt = FirstHandOffAfterVertices;
         _split = split;
@@ -139,9 +176,11 @@ public sealed class CanvasDrawer
         _root = canvas.SceneObject;
         GraphicsDrawn = 0;
         GraphicsCulled = 0;
-        DrawObject(canvas.SceneObject, alpha, clip);
+        try { DrawObject(canvas.SceneObject, alpha, clip); }
+        finally { _record = null; }
         StartDrawing(null);
         Rlgl.DrawRenderBatchActive();
+        _region = null;
         SetScissor(null);
         _root = null;
         _split = null;
@@ -171,8 +210,27 @@ public sealed class CanvasDrawer
         }
         else if (_splitReached && !_inSplit && _part is DrawPart.Before or DrawPart.Only) return;
         if (enteringSplit) _inSplit = true;
-        DrawOwnAndChildren(obj, parentAlpha, clip, ownDrawn);
+        if (_record == null) DrawOwnAndChildren(obj, parentAlpha, clip, ownDrawn);
+        else DrawRecorded(obj, parentAlpha, clip, ownDrawn);
         if (enteringSplit) _inSplit = false;
+    }
+
+    /// <summary>Draws an object and notes the bounds of what its subtree drew.</summary>
+    private void DrawRecorded(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
+    {
+        var outer = _subtreeBounds;
+        _subtreeBounds = null;
+        DrawOwnAndChildren(obj, parentAlpha, clip, ownDrawn);
+        if (_subtreeBounds is { } drawn)
+        {
+            // Drawing a region sees only part of a subtree; what it drew before still stands outside the region.
+            var bounds = _record!.Bounds;
+            bounds[obj] = _recordWidens && bounds.TryGetValue(obj, out var before) ? Union(before, drawn) : drawn;
+            _subtreeBounds = outer is { } o ? Union(o, drawn) : drawn;
+        }
+        else _subtreeBounds = outer;
+        if (!_recordWidens && obj.RectTransform.ChildCount >= ChildOrder.MinChildren && ChildOrder.Of(obj.RectTransform) is { } order)
+            _record!.Orders[obj] = order;
     }
 
     private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
@@ -215,7 +273,7 @@ public sealed class CanvasDrawer
     {
         var index = ChildBoundsIndex.For(parent);
         var world = World(parent);
-        var view = clip is { } c ? c.Intersect(_screen) : _screen;
+        var view = InRegion(clip is { } c ? c.Intersect(_screen) : _screen);
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -234,6 +292,11 @@ public sealed class CanvasDrawer
     /// <summary>Composites a nested canvas's cached image here, or returns false to have it drawn inline.</summary>
     private bool ShowNested(Canvas canvas, float alpha, Rect? clip)
     {
+        if (_region != null)
+        {
+            _regionMetNested = true;
+            return true;
+        }
         // The image already holds the clip, and its redraw may leave the scissor off.
         StartDrawing(null);
         SetScissor(null);
@@ -255,7 +318,7 @@ public sealed class CanvasDrawer
     {
         var transform = graphic.RectTransform;
         var matrix = World(transform);
-        var view = clip is { } c ? c.Intersect(_screen) : _screen;
+        var view = InRegion(clip is { } c ? c.Intersect(_screen) : _screen);
         if (graphic is TextLabel label)
         {
             if (label.Text.Length == 0) return;
@@ -396,6 +459,8 @@ public sealed class CanvasDrawer
         step(coveredOpaquely);
     }
 
+    private Rect InRegion(Rect view) => _region is { } r ? view.Intersect(r) : view;
+
     private static bool IsAxisAligned(Matrix3x2 m) => m.M12 == 0f && m.M21 == 0f;
 
     // Zero-width bounds (a line, a degenerate mesh) still count when they touch the view.
@@ -412,6 +477,7 @@ public sealed class CanvasDrawer
     private void RecordBounds(Rect shown)
     {
         _drawnBounds = _drawnBounds is { } d ? Union(d, shown) : shown;
+        if (_record != null) _subtreeBounds = _subtreeBounds is { } t ? Union(t, shown) : shown;
         if (_part == DrawPart.AllBut && _splitReached && PixelRect.Covered(shown) is { } pixels) _drawnAfterSplit.Add(pixels);
     }
 
@@ -427,6 +493,7 @@ public sealed class CanvasDrawer
     /// <summary>Switches the scissor rectangle only when it changes, since every switch flushes the batch.</summary>
     private void SetScissor(Rect? clip)
     {
+        if (_region is { } region) clip = clip is { } inner ? inner.Intersect(region) : region;
         (int, int, int, int)? wanted = clip is { } c ? ScissorFor(c, _screenHeight) : null;
         if (wanted == _scissor) return;
         if (wanted is { } w) Raylib_cs.Raylib.BeginScissorMode(w.Item1, w.Item2, w.Item3, w.Item4);

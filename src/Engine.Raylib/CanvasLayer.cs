@@ -9,7 +9,7 @@ namespace Quorvel.Engine.Raylib;
 /// with premultiplied alpha, and what it was drawn from (canvas version, size, sprite versions, and for a
 /// nested canvas the fade and clip it inherited from its parents).
 /// </summary>
-internal sealed class CanvasLayer : IDisposable
+internal sealed partial class CanvasLayer : IDisposable
 {
     private readonly List<(Sprite Sprite, int Version)> _sprites = new();
     private readonly List<CanvasLayer> _nested = new();

@@ -1,3 +1,5 @@
+using Quorvel.Engine.UI;
+
 namespace Quorvel.Engine.Raylib;
 
 public sealed partial class RaylibRenderer
@@ -10,5 +12,24 @@ public sealed partial class RaylibRenderer
     {
         _textures.Sweep();
         return (_textures.Count, _layers.Count + _nested.Count);
+    }
+
+    /// <summary>
+    /// The sprites the cached images of the last frame sample, nested images included: the textures what is on
+    /// screen needs, whatever else was drawn before and still lives. Meaningful after a frame drawn from images.
+    /// </summary>
+    public int CountSpritesShown()
+    {
+        var sprites = new HashSet<Sprite>();
+        var seen = new HashSet<CanvasLayer>();
+        void Add(CanvasLayer layer)
+        {
+            if (!seen.Add(layer)) return;
+            foreach (var (sprite, _) in layer.Sprites) sprites.Add(sprite);
+            foreach (var nested in layer.Nested) Add(nested);
+        }
+        foreach (var canvas in _presentedCanvases)
+            if (_layers.TryGetValue(canvas, out var layer)) Add(layer);
+        return sprites.Count;
     }
 }

@@ -7,7 +7,8 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// Presents an engine's scene in the Raylib window: clears to the letter-box colour, then draws each root
 /// canvas in ascending sort order (scene order among equals). A root canvas whose version has not changed
-/// is drawn from its cached image as one quad; one that changes on consecutive frames (an animation) is
+/// is drawn from its cached image as one quad, and one changed in a few small places has only those redrawn in
+/// its image first (see <see cref="PatchChangedRegions"/>); one that changes more on consecutive frames (an animation) is
 /// drawn directly until it settles, so it does not pay for both; when those changes lie in one subtree, what
 /// it draws outside that subtree comes from a cached backdrop image and only the subtree is drawn (see
 /// <see cref="DrawOverBackdrop"/>). Nested canvases marked
@@ -63,6 +64,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public LayerCachePolicy CachePolicy { get; set; } = LayerCachePolicy.AllRootCanvases;
 
+    /// <summary>
+    /// Whether a cached root canvas image is brought up to date by redrawing only the region that changed, when
+    /// the changes are few and small (see <see cref="CanvasLayer.TryPatch"/>), rather than redrawn whole or drawn directly.
+    /// </summary>
+    public bool PatchChangedRegions { get; set; } = true;
+
     /// <summary>Whether nested canvases marked <see cref="Canvas.CacheAsLayer"/> keep their own images (unless the policy is None).</summary>
     public bool CacheNestedLayers { get; set; } = true;
 
@@ -103,14 +110,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         // A cached bottom layer carries the bar colour and covers the whole window, replacing the clear.
         // An empty canvas is cheaper to clear than to copy, so only one that drew something qualifies.
-        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas) is { Cached: true } first && first.Layer.HasContent ? first.Layer : null;
+        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas, size) is { Cached: true } first && first.Layer.HasContent ? first.Layer : null;
         if (baseLayer == null) Raylib_cs.Raylib.ClearBackground(ClearColor);
         // Meshes come in either winding, and y is flipped on the way to the screen.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < _order.Count; i++)
         {
-            var (layer, cached) = i == 0 && baseLayer != null ? (baseLayer, true) : Prepare(_order[i].Canvas);
+            var (layer, cached) = i == 0 && baseLayer != null ? (baseLayer, true) : Prepare(_order[i].Canvas, size);
             DrawRootCanvas(layer, cached, i == 0 && baseLayer != null, i == 0, size, ref stats);
         }
         Rlgl.DrawRenderBatchActive();
@@ -169,7 +176,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Updates a canvas's change streak once per frame and decides whether it is drawn from its cache.</summary>
-    private (CanvasLayer Layer, bool Cached) Prepare(Canvas canvas)
+    private (CanvasLayer Layer, bool Cached) Prepare(Canvas canvas, Vector2 size)
     {
         if (!_layers.TryGetValue(canvas, out var layer))
         {
@@ -187,9 +194,17 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             LayerCachePolicy.MarkedCanvasesOnly => canvas.CacheAsLayer,
             _ => false,
         };
-        layer.CachedThisFrame = cacheable && layer.ChangedStreak < AnimatingAfter;
+        layer.CachedThisFrame = cacheable && (layer.ChangedStreak < AnimatingAfter || PatchesPay(layer, size));
         return (layer, layer.CachedThisFrame);
     }
+
+    /// <summary>
+    /// Whether a canvas changing every frame is still best kept as an image: it is when the image can be patched
+    /// where it changed, or, once it cannot (its changes since the image was drawn have piled up), when the last
+    /// frame's changes alone were small, so that one whole redraw now lets the frames after it be patched.
+    /// </summary>
+    private bool PatchesPay(CanvasLayer layer, Vector2 size) =>
+        PatchChangedRegions && (layer.CanPatch(size) || layer.ChangesWerePatchable(_presentedStamp, size));
 
     private void DrawRootCanvas(CanvasLayer layer, bool cached, bool asBase, bool bottom, Vector2 size, ref RenderStats stats)
     {
@@ -206,6 +221,15 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (!layer.IsCurrent(size, background))
         {
             Rlgl.DrawRenderBatchActive();
+            if (PatchChangedRegions && layer.TryPatch(_drawer, _targets, size, background, out var patchDrew))
+            {
+                stats.LayersPatched++;
+                stats.GraphicsDrawn += patchDrew;
+                _nested.KeepAlive(layer);
+                layer.Present(_targets, size.Y);
+                return;
+            }
+            layer.RecordWholeRedraw(_drawer);
             layer.Redraw(_drawer, _targets, size, background);
             stats.LayersRedrawn++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;

@@ -12,6 +12,9 @@ public struct RenderStats
     /// <summary>Root canvases whose cached image was redrawn this frame.</summary>
     public int LayersRedrawn;
 
+    /// <summary>Root canvases whose cached image was redrawn only where it changed (see <see cref="CanvasLayer.TryPatch"/>).</summary>
+    public int LayersPatched;
+
     /// <summary>Root canvases drawn straight to the window (changing every frame, or not cached).</summary>
     public int CanvasesDrawnDirectly;
 

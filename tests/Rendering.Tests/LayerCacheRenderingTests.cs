@@ -29,7 +29,8 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
 
         block.Color = Blue;
         var frame = scene.Shoot("cache-colour-change", frames: 1);
-        Assert.Equal(1, scene.Renderer.LastFrame.LayersRedrawn);
+        // One block's pixels are redrawn in the image, not all of it.
+        Assert.Equal(1, scene.Renderer.LastFrame.LayersPatched);
         Assert.True(frame.IsNear(new(-200, 300), Blue), $"the recoloured block shows {frame.At(new(-200, 300))}");
 
         // New pixels in a sprite do not touch the canvas, yet the cached image must not keep the old ones.
@@ -53,6 +54,8 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         using var scene = new RenderScene(window);
         var canvas = Ui.Canvas("Canvas", background: Paper);
         var mover = Ui.Image(canvas, "Mover", Vector2.Zero, new(100, 100), Red);
+        // Moving a small block could be patched into the image; this is about the canvas drawn whole.
+        scene.Renderer.PatchChangedRegions = false;
         scene.Host.Step(3);
 
         for (var i = 0; i < 5; i++)
@@ -82,6 +85,8 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         var piece = Ui.Image(holder, "Piece", Vector2.Zero, new(300, 300), Red with { A = 0.7f });
         Ui.Image(field, "Above", new(250, -300), new(300, 300), Green);
         Ui.Label(canvas, "Title", new(0, -700), new(900, 100), "Over the field", 64, Color.Black);
+        // The moving piece is small enough to be patched into the image; this is about the backdrop.
+        scene.Renderer.PatchChangedRegions = false;
         scene.Host.Step(3);
 
         // The piece runs from beyond the mask's left edge to under the image drawn after it.

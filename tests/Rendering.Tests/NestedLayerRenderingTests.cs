@@ -67,6 +67,8 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         var tile = Ui.Image(content, "Tile", new(-200, 0), new(300, 300), Red);
         Ui.Image(content, "Other", new(200, 0), new(300, 300), Blue);
         var piece = Ui.Image(canvas, "Piece", new(0, -600), new(200, 200), Green);
+        // The moving piece is small enough to be patched into the root's image; this is about the backdrop.
+        scene.Renderer.PatchChangedRegions = false;
         scene.Host.Step(3);
 
         var redrawn = 0;

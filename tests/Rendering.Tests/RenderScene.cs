@@ -16,6 +16,7 @@ internal sealed class RenderScene : IDisposable
         window.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases;
         window.Renderer.CacheNestedLayers = true;
         window.Renderer.SkipStillFrames = false;
+        window.Renderer.PatchChangedRegions = true;
     }
 
     public GameEngine Engine { get; }

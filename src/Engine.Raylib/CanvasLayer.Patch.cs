@@ -1,0 +1,123 @@
+using System.Numerics;
+using Quorvel.Engine.UI;
+using Raylib_cs;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Bringing a root canvas's cached image up to date by redrawing only where it changed: each whole redraw
+/// notes what every object drew, so that after a few small changes (one more polygon filled, a number counting
+/// up) the pixels they covered then and cover now are cleared and drawn again, every graphic over them in
+/// order, and the rest of the image is kept.
+/// </summary>
+internal sealed partial class CanvasLayer
+{
+    private readonly Dictionary<SceneObject, Rect> _drawnBounds = new();
+    private ChangedRegion? _record;
+    private ChangedRegion? _lastFrame;
+    private long _boundsStamp = -1;
+    private int _boundsAfterWholeRedraw;
+    private int _spritesAfterWholeRedraw = -1;
+    private long _plannedAt = -1;
+    private bool _planned;
+    private Rect? _plannedRegion;
+
+    /// <summary>Has the drawer note what each object draws in the whole redraw that follows.</summary>
+    public void RecordWholeRedraw(CanvasDrawer drawer)
+    {
+        drawer.RecordNextDraw(Record);
+        _lastFrame?.Orders.Clear();
+        _boundsStamp = RectTransform.ChangeSequence;
+        _boundsAfterWholeRedraw = 0;
+        _spritesAfterWholeRedraw = -1;
+        _plannedAt = -1;
+    }
+
+    /// <summary>Whether the image can be brought up to date by redrawing a region (see <see cref="ChangedRegion"/>).</summary>
+    public bool CanPatch(Vector2 size)
+    {
+        var now = RectTransform.ChangeSequence;
+        if (_plannedAt == now) return _planned;
+        _plannedAt = now;
+        if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
+        // The sprites a patch draws join those the image showed; a whole redraw now and then lets go of the ones it no longer shows.
+        _planned = _boundsStamp >= 0 && _sprites.Count <= 2 * _spritesAfterWholeRedraw + 8 && _target.Id != 0 && Split == null && Size == size && _drawnAlpha == 1f && _drawnClip == null
+                   && SpritesUnchanged() && Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out _plannedRegion)
+                   && !ShowsNestedIn(_plannedRegion);
+        return _planned;
+    }
+
+    /// <summary>Whether a nested canvas's image lies in the region (a region redraw cannot composite one).</summary>
+    private bool ShowsNestedIn(Rect? region)
+    {
+        if (region is not { } r) return false;
+        foreach (var nested in _nested)
+            if (nested.Content is not { } c || (c.XMax > r.XMin && c.XMin < r.XMax && c.YMax > r.YMin && c.YMin < r.YMax)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the changes since <paramref name="since"/> (the last frame) alone were small enough to patch, judged
+    /// by what the image last drew: a sign that redrawing it whole now would let the frames after it be patched.
+    /// </summary>
+    public bool ChangesWerePatchable(long since, Vector2 size)
+    {
+        _lastFrame ??= new ChangedRegion(_drawnBounds, seedOrders: true);
+        return _lastFrame.TryFind(Canvas.SceneObject, since, size, out _);
+    }
+
+    private ChangedRegion Record => _record ??= new ChangedRegion(_drawnBounds);
+
+    /// <summary>
+    /// Redraws only the changed region of the image, if <see cref="CanPatch"/>; false when the image must be
+    /// redrawn whole (then it may hold part of a redraw, which the whole one replaces). <paramref name="graphicsDrawn"/>:
+    /// the graphics drawn again, none when no drawn pixel changed.
+    /// </summary>
+    public bool TryPatch(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
+    {
+        graphicsDrawn = 0;
+        if (!SameColor(Background, background) || !CanPatch(size)) return false;
+        var stamp = RectTransform.ChangeSequence;
+        if (_plannedRegion is { } region)
+        {
+            targets.Begin(_target);
+            // The scissor takes the window's pixel rows from the top; the region's y runs up from the bottom.
+            Raylib_cs.Raylib.BeginScissorMode((int)region.XMin, (int)(size.Y - region.YMax), (int)region.Width, (int)region.Height);
+            Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
+            Raylib_cs.Raylib.EndScissorMode();
+            var whole = drawer.DrawRegion(Canvas, size, region, Record);
+            targets.End();
+            if (!whole)
+            {
+                _boundsStamp = -1;
+                return false;
+            }
+            AddDrawn(drawer, background);
+            graphicsDrawn = drawer.GraphicsDrawn;
+        }
+        _drawnVersion = Canvas.Version;
+        _boundsStamp = stamp;
+        _plannedAt = -1;
+        Record.KeepOrders();
+        DropDestroyedBounds();
+        return true;
+    }
+
+    private void AddDrawn(CanvasDrawer drawer, Raylib_cs.Color? background)
+    {
+        foreach (var used in drawer.SpritesUsed)
+            if (!_sprites.Contains(used)) _sprites.Add(used);
+        if (drawer.DrawnBounds is not { } drawn) return;
+        HasContent = true;
+        if (background == null) Content = Content is { } c ? Rect.FromMinMax(Vector2.Min(c.Min, drawn.Min), Vector2.Max(c.Max, drawn.Max)) : drawn;
+    }
+
+    /// <summary>Objects destroyed since the last whole redraw keep their entries until the record has doubled.</summary>
+    private void DropDestroyedBounds()
+    {
+        if (_boundsAfterWholeRedraw == 0) _boundsAfterWholeRedraw = Math.Max(16, _drawnBounds.Count);
+        if (_drawnBounds.Count <= 2 * _boundsAfterWholeRedraw) return;
+        foreach (var obj in _drawnBounds.Keys.Where(o => o.IsDestroyed).ToList()) _drawnBounds.Remove(obj);
+        _boundsAfterWholeRedraw = _drawnBounds.Count;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Finds the screen area a canvas's cached image must be redrawn in after a few objects under it changed: for
+/// each object changed since the image was drawn, the pixels its subtree drew then (kept by the drawer, see
+/// <see cref="CanvasDrawer.RecordNextDraw"/>) and the box around what it draws now. Everything else in the image
+/// still shows what it did. Changes spread over many objects or a large area, and objects whose extent cannot
+/// be known before drawing (text, a nested cached canvas), call for a whole redraw instead.
+/// </summary>
+internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool seedOrders = false)
+{
+    /// <summary>Changed objects beyond which the whole canvas is redrawn.</summary>
+    public const int MaxChangedObjects = 64;
+
+    /// <summary>Share of the window beyond which redrawing a region saves too little to be worth it.</summary>
+    public const float MaxShareOfWindow = 0.25f;
+
+    private readonly List<RectTransform> _reordered = new();
+    private readonly List<RectTransform> _moved = new();
+    private readonly List<RectTransform> _removed = new();
+
+    /// <summary>Each object's drawn bounds when the image was made (see <see cref="CanvasDrawer.RecordNextDraw"/>).</summary>
+    public Dictionary<SceneObject, Rect> Bounds { get; } = bounds;
+
+    /// <summary>Parents of many children as the image has them (see <see cref="ChildOrder"/>).</summary>
+    public Dictionary<SceneObject, ChildOrder> Orders { get; } = new();
+
+    /// <summary>
+    /// Whether the changes under <paramref name="root"/> after <paramref name="since"/> lie in a region small
+    /// enough to redraw alone; <paramref name="region"/> is then that region within the window, or null when no
+    /// drawn pixel can have changed. With <c>seedOrders</c>, parents met changed are noted as they are now, so
+    /// that the next call can tell what moved among their children.
+    /// </summary>
+    public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region)
+    {
+        region = null;
+        _reordered.Clear();
+        var top = root.RectTransform;
+        if (top.OwnChangeStamp > since) return false;
+        var changed = 0;
+        var found = Collect(top, since, ref changed, ref region);
+        if (seedOrders) KeepOrders();
+        if (!found) return false;
+        if (region is not { } r) return true;
+        var window = new Rect(0, 0, windowSize.X, windowSize.Y);
+        var clipped = r.Intersect(window);
+        if (clipped.Width <= 0 || clipped.Height <= 0)
+        {
+            region = null;
+            return true;
+        }
+        // Whole pixels, one more on each side.
+        var snapped = Rect.FromMinMax(
+            Vector2.Max(Vector2.Zero, new Vector2(MathF.Floor(clipped.XMin) - 1, MathF.Floor(clipped.YMin) - 1)),
+            Vector2.Min(windowSize, new Vector2(MathF.Ceiling(clipped.XMax) + 1, MathF.Ceiling(clipped.YMax) + 1)));
+        region = snapped;
+        return snapped.Width * snapped.Height <= MaxShareOfWindow * windowSize.X * windowSize.Y;
+    }
+
+    /// <summary>
+    /// Notes the children of the parents the last search found reordered as they are now, once the image shows
+    /// them so; parents since destroyed are forgotten (their snapshots would keep their children alive).
+    /// </summary>
+    public void KeepOrders()
+    {
+        foreach (var parent in _reordered)
+        {
+            if (Orders.TryGetValue(parent.SceneObject, out var kept) ? kept.Retake(parent) : ChildOrder.Of(parent) is { } order && Orders.TryAdd(parent.SceneObject, order)) continue;
+            Orders.Remove(parent.SceneObject);
+        }
+        _reordered.Clear();
+        List<SceneObject>? gone = null;
+        foreach (var obj in Orders.Keys)
+            if (obj.IsDestroyed) (gone ??= new()).Add(obj);
+        if (gone != null) foreach (var obj in gone) Orders.Remove(obj);
+    }
+
+    private bool Collect(RectTransform node, long since, ref int changed, ref Rect? region)
+    {
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SubtreeChangeStamp <= since) continue;
+            if (child.OwnChangeStamp > since)
+            {
+                if (ChildrenOnlyChanged(child, since, ref changed, ref region, out var whole))
+                {
+                    if (!whole) return false;
+                    continue;
+                }
+                if (++changed > MaxChangedObjects) return false;
+                if (!AddChanged(child, ref region)) return false;
+                continue;
+            }
+            // Nothing under an inactive object was drawn then or is drawn now.
+            if (!child.SceneObject.ActiveSelf) continue;
+            if (!Collect(child, since, ref changed, ref region)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// For a changed parent whose own change only moved, added or removed children: the moved and removed ones
+    /// count as changed, the others are searched as usual. <paramref name="whole"/> is false when the search as a
+    /// whole must fail.
+    /// </summary>
+    private bool ChildrenOnlyChanged(RectTransform parent, long since, ref int changed, ref Rect? region, out bool whole)
+    {
+        whole = true;
+        if (parent.ChildCount < ChildOrder.MinChildren || !parent.SceneObject.ActiveSelf) return false;
+        if (!Orders.TryGetValue(parent.SceneObject, out var order))
+        {
+            if (seedOrders) _reordered.Add(parent);
+            return false;
+        }
+        var moved = _moved;
+        var removed = _removed;
+        if (!order.OnlyChildrenChanged(parent, moved, removed)) return false;
+        _reordered.Add(parent);
+        changed += moved.Count + removed.Count;
+        if (changed > MaxChangedObjects) return !(whole = false);
+        foreach (var gone in removed)
+            if (Bounds.TryGetValue(gone.SceneObject, out var before)) Add(ref region, before);
+        foreach (var child in moved)
+            if (!AddChanged(child, ref region)) return !(whole = false);
+        // The lists are reused by the searches below.
+        var movedHere = moved.Count == 0 ? [] : moved.ToArray();
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SubtreeChangeStamp <= since || Array.IndexOf(movedHere, child) >= 0) continue;
+            if (child.OwnChangeStamp > since)
+            {
+                if (++changed > MaxChangedObjects || !AddChanged(child, ref region)) return !(whole = false);
+                continue;
+            }
+            if (child.SceneObject.ActiveSelf && !Collect(child, since, ref changed, ref region)) return !(whole = false);
+        }
+        return true;
+    }
+
+    /// <summary>Widens the region by what a changed object's subtree drew before and draws now.</summary>
+    private bool AddChanged(RectTransform changed, ref Rect? region)
+    {
+        if (Bounds.TryGetValue(changed.SceneObject, out var before)) Add(ref region, before);
+        return AddDrawnNow(changed, ref region);
+    }
+
+    /// <summary>Widens the region by the box around everything the subtree draws now; false where that box is unknown.</summary>
+    private static bool AddDrawnNow(RectTransform node, ref Rect? region)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return true;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas { Enabled: true, CacheAsLayer: true }:
+                    return false;
+                case TextLabel { Enabled: true } label:
+                    // Glyphs reach past the label's rectangle by amounts known only once they are laid out.
+                    if (label.Text.Length > 0) return false;
+                    break;
+                case Graphic { Enabled: true } graphic:
+                    var mesh = graphic.Mesh;
+                    if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) break;
+                    var matrix = node.WorldMatrix;
+                    Add(ref region, MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh, graphic.BandWidthFor(matrix)), matrix));
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (!AddDrawnNow(children[i], ref region)) return false;
+        return true;
+    }
+
+    private static void Add(ref Rect? region, Rect r) =>
+        region = region is { } a ? Rect.FromMinMax(Vector2.Min(a.Min, r.Min), Vector2.Max(a.Max, r.Max)) : r;
+}

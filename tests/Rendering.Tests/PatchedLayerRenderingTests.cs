@@ -1,0 +1,116 @@
+using System.Numerics;
+using Quorvel.Core.Game.States;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.UI;
+using static Quorvel.Rendering.Tests.TestColors;
+
+namespace Quorvel.Rendering.Tests;
+
+/// <summary>
+/// A cached image redrawn only where it changed must show exactly what drawing the whole canvas shows. Each
+/// frame is compared, pixel for pixel, with the same scene drawn again from scratch with caching off.
+/// </summary>
+[Collection(RenderingCollection.Name)]
+public sealed class PatchedLayerRenderingTests(WindowFixture window)
+{
+    [Fact]
+    public void Every_frame_of_the_win_replay_looks_as_drawing_the_whole_screen()
+    {
+        using var scene = new RenderScene(window);
+        using var game = new GameRun(scene);
+        game.WaitForMenu();
+        game.Tap(game.Menu.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
+        game.PlaceAllPieces(game.WaitForLevel());
+        game.RunUntil(() => game.State is WinGameState { Screen: not null }, what: "the win screen");
+        var win = (WinGameState)game.State!;
+
+        var frames = 0;
+        var patched = 0;
+        var drawnWholeLate = new List<int>();
+        while (!win.Replay.IsCompleted && frames < 2000)
+        {
+            var (shown, stats) = Shown(scene);
+            var whole = DrawnWhole(scene);
+            frames++;
+            if (stats.LayersPatched > 0) patched++;
+            if (frames > CoverFrames && stats.CanvasesDrawnDirectly + stats.LayersRedrawn > 0) drawnWholeLate.Add(frames);
+            var difference = shown.WorstDifference(whole);
+            if (difference != 0) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-replay-mismatch.png"));
+            Assert.True(difference == 0, $"replay frame {frames} differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched)");
+        }
+        Assert.True(win.Replay.IsCompleted, "the replay ended");
+        // Once the loading cover has faded, each fill goes down without the rest being drawn again (the image may be
+        // redrawn whole once to catch up with the fills made while the cover faded).
+        Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
+        Assert.True(drawnWholeLate.Count <= 1, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
+    }
+
+    [Fact]
+    public void Moved_reordered_added_removed_and_retitled_objects_show_as_drawn_whole()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        Ui.Label(canvas, "Title", new(0, 800), new(900, 100), "Patches", 72, Color.Black);
+        var holder = Ui.Rect(canvas, "Holder", Vector2.Zero, new(1000, 1000));
+        var tiles = new List<Image>();
+        for (var i = 0; i < 24; i++)
+        {
+            var at = new Vector2(-400 + i % 6 * 160, -300 + i / 6 * 170);
+            tiles.Add(Ui.Image(holder, $"Tile{i}", at, new(220, 220), (i % 3 == 0 ? Red : i % 3 == 1 ? Blue : Green) with { A = 0.6f }, cornerRadius: 40));
+        }
+        var over = Ui.Label(canvas, "Over", new(0, -600), new(900, 100), "Drawn over", 64, Color.Black);
+        scene.Host.Step(3);
+
+        var steps = new (string What, Action Change)[]
+        {
+            ("recoloured and sent to the back", () => { tiles[7].Color = Blue; tiles[7].RectTransform.SetAsFirstSibling(); }),
+            ("brought to the front", () => tiles[2].RectTransform.SetAsLastSibling()),
+            ("moved", () => tiles[12].RectTransform.AnchoredPosition += new Vector2(35, -20)),
+            ("hidden", () => tiles[15].SceneObject.SetActive(false)),
+            ("added", () => tiles.Insert(0, Ui.Image(holder, "Added", new(90, 60), new(200, 200), Red with { A = 0.5f }))),
+            // Destroyed at the end of the frame that still draws it.
+            ("destroyed", () => { tiles[20 + tiles.Count % 2].SceneObject.Destroy(); scene.Host.Step(1); }),
+            ("two reordered at once", () => { tiles[3].RectTransform.SetAsFirstSibling(); tiles[9].RectTransform.SetSiblingIndex(5); }),
+            ("text changed", () => over.Text = "Drawn over again"),
+            ("nothing", () => { }),
+        };
+        var patched = 0;
+        foreach (var (what, change) in steps)
+        {
+            // Twice each: a change right after the image was redrawn whole, and one over a patched image.
+            for (var repeat = 0; repeat < 2; repeat++)
+            {
+                change();
+                var (shown, stats) = Shown(scene);
+                patched += stats.LayersPatched;
+                var whole = DrawnWhole(scene);
+                Assert.True(shown.WorstDifference(whole) == 0, $"{what}: the frame differs from drawing it whole by {shown.WorstDifference(whole)} of 255");
+            }
+        }
+        Assert.True(patched >= 8, $"only {patched} frames were patched");
+    }
+
+    /// <summary>Frames over which the loading cover fades out as the win screen arrives (it covers the whole window).</summary>
+    private const int CoverFrames = 25;
+
+    private static (Frame Frame, RenderStats Stats) Shown(RenderScene scene)
+    {
+        scene.Renderer.CaptureNextFrame();
+        scene.Host.Step(1);
+        return (new Frame(scene.Renderer.LastCapture!), scene.Renderer.LastFrame);
+    }
+
+    /// <summary>The state just shown, drawn again with every cache off (the frame does not advance).</summary>
+    private static Frame DrawnWhole(RenderScene scene)
+    {
+        scene.Renderer.CachePolicy = LayerCachePolicy.None;
+        try
+        {
+            scene.Renderer.CaptureNextFrame();
+            scene.Renderer.Render(scene.Engine);
+            return new Frame(scene.Renderer.LastCapture!);
+        }
+        finally { scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases; }
+    }
+}
