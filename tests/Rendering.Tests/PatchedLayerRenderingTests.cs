@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Core.Game.States;
+using Quorvel.Core.Game.Views.Puzzle;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.UI;
@@ -90,6 +91,64 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         }
         Assert.True(patched >= 8, $"only {patched} frames were patched");
     }
+
+    [Fact]
+    public void Every_frame_of_pulling_carrying_and_snapping_the_pieces_looks_as_drawing_the_whole_screen()
+    {
+        using var scene = new RenderScene(window);
+        using var game = new GameRun(scene);
+        game.WaitForMenu();
+        game.Tap(game.Menu.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
+        var level = game.WaitForLevel();
+        var screen = level.Screen!;
+        var input = scene.Engine.Input;
+        var frames = 0;
+        var patched = 0;
+        var worst = 0;
+        void Step(string what)
+        {
+            var (shown, stats) = Shown(scene);
+            frames++;
+            patched += stats.LayersPatched;
+            var difference = shown.WorstDifference(DrawnWhole(scene));
+            worst = Math.Max(worst, difference);
+            if (difference > RoundingTolerance) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-play-mismatch.png"));
+            Assert.True(difference <= RoundingTolerance, $"{what}, frame {frames}: differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched, {stats.LayersReused} reused, {stats.CanvasesDrawnDirectly} direct)");
+        }
+
+        while (screen.Puzzles.Any(p => p.Active))
+        {
+            var piece = screen.Puzzles.Where(p => p.Active).OrderBy(p => p.RectTransform.WorldRect.Center.X).First();
+            var from = FieldScene.Centre(piece.RectTransform);
+            input.SetFinger(0, from);
+            Step($"piece {piece.GroupId} pressed");
+            foreach (var dy in new[] { 40f, 150f, 300f })
+            {
+                input.SetFinger(0, from + new Vector2(0, dy));
+                Step($"piece {piece.GroupId} pulled out");
+            }
+            var h = piece.SizePuzzle.Y;
+            var onTarget = new Vector2(-0.5f * piece.ShiftDots.X, 0.5f * piece.ShiftDots.Y - 0.25f * h - PuzzleGeometry.Lift(h));
+            var to = FieldScene.World(piece.RectTransform.Parent!, onTarget);
+            for (var i = 1; i <= 10; i++)
+            {
+                input.SetFinger(0, Vector2.Lerp(from + new Vector2(0, 300), to, i / 10f));
+                Step($"piece {piece.GroupId} carried");
+            }
+            input.ReleaseFinger(0);
+            // The last piece sets off the confetti, whose particles move on every draw, so the comparison ends there.
+            if (screen.Puzzles.Count(p => p.Active && !ReferenceEquals(p, piece)) == 0) break;
+            for (var i = 0; i < 24; i++) Step($"piece {piece.GroupId} snapping");
+        }
+        Assert.True(frames > 50, $"only {frames} frames were compared");
+        Console.WriteLine($"play: {frames} frames, {patched} patched, worst difference {worst} of 255");
+    }
+
+    /// <summary>
+    /// What compositing a translucent layer through its cached image may round differently from drawing it
+    /// straight to the screen; a patch that left something out or drew it twice differs by far more.
+    /// </summary>
+    private const int RoundingTolerance = 1;
 
     /// <summary>Frames over which the loading cover fades out as the win screen arrives (it covers the whole window).</summary>
     private const int CoverFrames = 25;
