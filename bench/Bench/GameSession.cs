@@ -74,12 +74,13 @@ internal sealed class GameSession : IDisposable
 
     public MenuCanvas? Menu => Resolve<IInstanceContainer<MenuCanvas>>().Instance;
 
-    /// <summary>The menu state is in and its list holds a card for every level of the catalogue.</summary>
+    /// <summary>The menu state is in, its list holds a card for every level of the catalogue, and the cards in view show their pictures.</summary>
     public bool MenuComplete =>
         Controller.CurrentState is MainMenuState
         && Menu is { } menu
         && Resolve<InstanceContainer<LevelsDataContainer>>().Instance is { } levels
-        && menu.GetMenuLevelItems().Count == levels.Levels.Count;
+        && menu.GetMenuLevelItems().Count == levels.Levels.Count
+        && menu.PicturesInViewShown;
 
     /// <summary>One frame with the window's own clock (the game's pacing) or, with <paramref name="dt"/>, a fixed step.</summary>
     public void Frame(float? dt = null)

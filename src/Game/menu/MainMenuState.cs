@@ -96,6 +96,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
             _playerPictures.Removed -= OnPictureRemoved;
         }));
         Menu.SetScrollPosition(payload.ScrollPosition);
+        await Menu.LoadPicturesInView();
         _ads.ShowBanner();
     }
 
@@ -157,13 +158,13 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
         var level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
                     ?? throw new InvalidOperationException($"Level asset '{reference.AssetKey}' is not a level");
-        var compleate = await LoadPicture(level.Completed, cancellationToken);
-        var lines = await LoadPicture(level.Line, cancellationToken);
         var isFinished = levelState?.IsFinished ?? false;
         var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
-        var data = new MenuLevelItemData(level.Id, level.Name, index, compleate, lines, isFinished,
+        // The card loads its picture when it comes into view.
+        var pictures = new MenuLevelPictures(_assetProvider, PictureKey(level.Completed), PictureKey(level.Line));
+        var data = new MenuLevelItemData(level.Id, level.Name, index, null, null, isFinished,
             levelState is { HasProgress: true }, MenuLevelItem.GetDifficultyText(level.Difficulty), new Color(color.R, color.G, color.B, color.A),
-            level.Difficulty, Progress(level, levelState));
+            level.Difficulty, Progress(level, levelState), pictures);
 
         levelItem.Setup(data);
         levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
@@ -178,8 +179,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         return (float)(state.PolyRecords?.Distinct().Count() ?? 0) / level.Polygons.Count;
     }
 
-    private async Task<Sprite?> LoadPicture(string file, CancellationToken cancellationToken) =>
-        string.IsNullOrEmpty(file) ? null : await _assetProvider.LoadAsset<Sprite>($"{LevelAssetSource.LevelsFolder}/{file}", cancellationToken);
+    private static string? PictureKey(string file) => string.IsNullOrEmpty(file) ? null : $"{LevelAssetSource.LevelsFolder}/{file}";
 
     private async Task InitializePictureRemoval(CancellationToken cancellationToken)
     {
@@ -209,6 +209,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         var state = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == picture.LevelNumber)?.LevelState;
         await LoadAndSetupLevel(picture.LevelNumber, item, picture.Reference, state, _lifetime.Token);
         Menu.SetScrollPosition(0f);
+        await Menu.LoadPicturesInView();
     }
 
     private void OnPictureRemoved(PlayerPicture picture)

@@ -200,7 +200,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         var before = pictures.Pictures.Count;
         _shell.Host.DropFiles(path);
         _shell.Host.RunUntil(() => pictures.Pictures.Count == before + 1 && Menu.GetMenuLevelItems().Count == CatalogueSize + before + 1
-                                   && !_shell.Resolve<PictureImportController>().Busy);
+                                   && !_shell.Resolve<PictureImportController>().Busy && Menu.PicturesInViewShown);
         _shell.Host.Step(30);
         Assert.False(_shell.Resolve<PictureImportController>().Overlay!.SceneObject.ActiveSelf);
         return pictures.Pictures[^1];
