@@ -49,6 +49,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly ICheatRedirector _cheatRedirector;
     private readonly ILogger<MainMenuState> _logger;
     private readonly IPlayerPictures _playerPictures;
+    private readonly MenuPrefetch _prefetch;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private PictureRemoval? _pictureRemoval;
@@ -60,8 +61,10 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     public MainMenuState(IAssetProvider assetProvider, IInstanceContainer<MainCanvas> mainCanvas, IInstanceContainer<MenuCanvas> menuCanvas,
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
-        IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures)
+        IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures,
+        MenuPrefetch prefetch)
     {
+        _prefetch = prefetch;
         _playerPictures = playerPictures;
         _assetProvider = assetProvider;
         _mainCanvas = mainCanvas;
@@ -97,6 +100,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         }));
         Menu.SetScrollPosition(payload.ScrollPosition);
         await Menu.LoadPicturesInView();
+        _prefetch.HandOver();
         _ads.ShowBanner();
     }
 
@@ -179,7 +183,8 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         return (float)(state.PolyRecords?.Distinct().Count() ?? 0) / level.Polygons.Count;
     }
 
-    private static string? PictureKey(string file) => string.IsNullOrEmpty(file) ? null : $"{LevelAssetSource.LevelsFolder}/{file}";
+    /// <summary>The asset key of a picture a level names, or null when it names none.</summary>
+    public static string? PictureKey(string file) => string.IsNullOrEmpty(file) ? null : $"{LevelAssetSource.LevelsFolder}/{file}";
 
     private async Task InitializePictureRemoval(CancellationToken cancellationToken)
     {
