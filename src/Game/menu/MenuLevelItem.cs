@@ -27,6 +27,8 @@ public sealed class MenuLevelItem : Component
     private bool _hasProgress;
     private Sprite? _lineSprite;
     private Sprite? _compleateSprite;
+    private Sprite? _lineDrawn;
+    private Sprite? _compleateDrawn;
     private MenuLevelPictures? _pictures;
     private Task<Sprite?>? _lineLoad;
     private Task<Sprite?>? _compleateLoad;
@@ -56,8 +58,8 @@ public sealed class MenuLevelItem : Component
 
     public bool HasProgress => _hasProgress;
 
-    /// <summary>The picture currently shown; null while it is still being loaded.</summary>
-    public Sprite? LevelImage => _levelImage.Sprite;
+    /// <summary>The picture currently shown, whole (the card draws a reduced copy); null while it is still being loaded.</summary>
+    public Sprite? LevelImage => _levelImage.Sprite == null ? null : _levelFinished ? _compleateSprite : _lineSprite;
 
     /// <summary>Whether the picture the card is to show is on it (or the level has none).</summary>
     public bool PictureShown => _levelImage.Sprite != null || (_levelFinished ? _compleateLoad : _lineLoad) is { IsCompleted: true };
@@ -86,8 +88,8 @@ public sealed class MenuLevelItem : Component
         _levelFinished = data.LevelFinished;
         _hasProgress = data.HasProgress && !data.LevelFinished;
         _setupVersion++;
-        _lineSprite = Mipmapped(data.LineImage);
-        _compleateSprite = Mipmapped(data.CompleateImage);
+        (_lineSprite, _lineDrawn) = (Mipmapped(data.LineImage), Drawn(data.LineImage));
+        (_compleateSprite, _compleateDrawn) = (Mipmapped(data.CompleateImage), Drawn(data.CompleateImage));
         _pictures = data.Pictures;
         _lineLoad = _lineSprite != null ? Task.FromResult<Sprite?>(_lineSprite) : null;
         _compleateLoad = _compleateSprite != null ? Task.FromResult<Sprite?>(_compleateSprite) : null;
@@ -130,20 +132,23 @@ public sealed class MenuLevelItem : Component
     private async Task<Sprite?> Arrive(Task<Sprite?> load, bool compleate, int version)
     {
         var sprite = Mipmapped(await load);
+        var drawn = sprite == null ? null : await Task.Run(() => CardPicture.Reduce(sprite));
         // A card set up again (another visit of the menu) has moved on to other pictures.
         if (version != _setupVersion) return sprite;
-        if (compleate) _compleateSprite = sprite;
-        else _lineSprite = sprite;
+        if (compleate) (_compleateSprite, _compleateDrawn) = (sprite, drawn);
+        else (_lineSprite, _lineDrawn) = (sprite, drawn);
         ShowPicture();
         return sprite;
     }
 
-    // A card shows a whole picture a few hundred pixels wide; its one-pixel lines need the reduced copies.
+    // A whole picture drawn a few hundred pixels wide (the restart popup) needs the reduced copies for its thin lines.
     private static Sprite? Mipmapped(Sprite? sprite)
     {
         if (sprite != null) sprite.Mipmapped = true;
         return sprite;
     }
+
+    private static Sprite? Drawn(Sprite? sprite) => sprite == null ? null : CardPicture.Reduce(sprite);
 
     /// <summary>The difficulty's name in the player's language; an unknown value reads as medium.</summary>
     public static string GetDifficultyText(LevelDifficulty difficulty) => difficulty switch
@@ -161,7 +166,7 @@ public sealed class MenuLevelItem : Component
         OnLevelClick = delegate { };
     }
 
-    private void ShowPicture() => _levelImage.Sprite = _levelFinished ? _compleateSprite : _lineSprite;
+    private void ShowPicture() => _levelImage.Sprite = _levelFinished ? _compleateDrawn : _lineDrawn;
 
     private void ShowMarks(float progress)
     {
