@@ -122,10 +122,10 @@ public sealed class MenuCanvas : Component
     {
         var view = WorldRect(_scrollRect.ViewRect);
         var near = view with { Y = view.Y - margin * view.Height, Height = view.Height * (1 + 2 * margin) };
+        var waited = margin == 0f;
         var loads = new List<Task<Engine.UI.Sprite?>>();
         foreach (var item in _menuLevelItems.Values)
         {
-            var waited = margin == 0f;
             if (!(waited || item.PictureWanted) || !item.SceneObject.ActiveInHierarchy || !WorldRect(item.RectTransform).Overlaps(near)) continue;
             var load = item.LoadPicture();
             // What nobody waits for reports its failure to the log.
@@ -154,11 +154,19 @@ public sealed class MenuCanvas : Component
     {
         if (_menuLevelItems.TryGetValue(level, out var item) && item.LevelFinished)
         {
-            _restartPopup.Show(item.LevelImage, level).Forget();
-            _restartPopup.OnRestartButtonClick += OnRestartClick;
+            ShowRestartPopup(item, level).Forget();
             return;
         }
         StartClick(id, level);
+    }
+
+    // The popup shows the card's picture, which a card tapped as it scrolls in may still be loading.
+    private async Task ShowRestartPopup(MenuLevelItem item, int level)
+    {
+        await item.LoadPicture();
+        var show = _restartPopup.Show(item.LevelImage, level);
+        _restartPopup.OnRestartButtonClick += OnRestartClick;
+        await show;
     }
 
     private void OnRestartClick(int level)

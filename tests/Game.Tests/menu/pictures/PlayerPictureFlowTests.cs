@@ -97,8 +97,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         Menu.SetScrollPosition(0f);
         _shell.Host.Step(5);
         _shell.Tap(again.Button);
-        _shell.Host.Step(45);
-        Assert.True(Menu.RestartPopup.IsShown);
+        _shell.Host.RunUntil(() => Menu.RestartPopup.IsShown);
         Assert.Equal(picture.LevelNumber, Menu.RestartPopup.LevelNumber);
         Assert.Same(again.LevelImage, Menu.RestartPopup.LevelImage);
     }
@@ -190,7 +189,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         }
         _shell.Host.RunUntil(() => _shell.Controller.CurrentState is MainMenuState
                                    && _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance is { } menu
-                                   && menu.GetMenuLevelItems().Count == items);
+                                   && menu.GetMenuLevelItems().Count == items && menu.PicturesInViewShown);
         _shell.Host.Step(60);
     }
 
