@@ -40,6 +40,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
 
     private readonly TempFolder _drawings = new();
     private ShellFixture _shell = new();
+    private int _menuVisits;
 
     public void Dispose()
     {
@@ -87,6 +88,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         _shell.CopyStoredDataTo(device.Path);
         _shell.Dispose();
         _shell = new ShellFixture(device.Path);
+        _menuVisits = 0;
         StartOnMenu(CatalogueSize + 1);
         var again = ItemOf(picture.LevelNumber);
         Assert.Equal("Kite in the wind", again.LevelName);
@@ -180,6 +182,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
 
     private MenuCanvas Menu => _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance!;
 
+    /// <summary>Waits until the menu has been entered once more, its list complete and the cards in view drawn, and its loading cover gone.</summary>
     private void StartOnMenu(int items = CatalogueSize, bool started = false)
     {
         if (!started)
@@ -189,7 +192,9 @@ public sealed class PlayerPictureFlowTests : IDisposable
         }
         _shell.Host.RunUntil(() => _shell.Controller.CurrentState is MainMenuState
                                    && _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance is { } menu
-                                   && menu.GetMenuLevelItems().Count == items && menu.PicturesInViewShown);
+                                   && menu.GetMenuLevelItems().Count == items && menu.PicturesInViewShown
+                                   && _shell.Messages.Count(m => m.StartsWith("Entered state: MainMenuState")) > _menuVisits);
+        _menuVisits++;
         _shell.Host.Step(60);
     }
 
