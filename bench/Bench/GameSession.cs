@@ -31,6 +31,9 @@ internal sealed class GameSession : IDisposable
     public GameSession(string folder, string backendUrl, DesktopHostOptions hostOptions)
     {
         Clock = Stopwatch.StartNew();
+        // As the game does: the settings are read beside the window's opening.
+        var shipped = Path.Combine(FolderAssetSource.DefaultRoot, "settings");
+        var settings = Task.Run(() => GameSettings.Read(ClientSettings.Write(shipped, Path.Combine(folder, "settings"), backendUrl)));
         Engine = new GameEngine();
         Host = new DesktopHost(Engine, hostOptions);
         WindowOpenMs = Clock.Elapsed.TotalMilliseconds;
@@ -48,7 +51,7 @@ internal sealed class GameSession : IDisposable
             Preferences = _preferences,
             PersistentDataPath = Application.PersistentDataPath,
             DevelopmentBuild = Application.IsDevelopmentBuild,
-            Settings = GameSettings.Read(ClientSettings.Write(Path.Combine(assets.Folder.Root, "settings"), Path.Combine(folder, "settings"), backendUrl)),
+            Settings = settings.GetAwaiter().GetResult(),
         });
         CompositionMs = Clock.Elapsed.TotalMilliseconds - WindowOpenMs;
     }
@@ -74,12 +77,13 @@ internal sealed class GameSession : IDisposable
 
     public MenuCanvas? Menu => Resolve<IInstanceContainer<MenuCanvas>>().Instance;
 
-    /// <summary>The menu state is in and its list holds a card for every level of the catalogue.</summary>
+    /// <summary>The menu state is in, its list holds a card for every level of the catalogue, and the cards in view show their pictures.</summary>
     public bool MenuComplete =>
         Controller.CurrentState is MainMenuState
         && Menu is { } menu
         && Resolve<InstanceContainer<LevelsDataContainer>>().Instance is { } levels
-        && menu.GetMenuLevelItems().Count == levels.Levels.Count;
+        && menu.GetMenuLevelItems().Count == levels.Levels.Count
+        && menu.PicturesInViewShown;
 
     /// <summary>One frame with the window's own clock (the game's pacing) or, with <paramref name="dt"/>, a fixed step.</summary>
     public void Frame(float? dt = null)

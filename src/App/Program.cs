@@ -33,6 +33,7 @@ Application.Configure(new ApplicationOptions
 
 try
 {
+    var settings = ShellLaunch.ReadSettings();
     using var engine = new GameEngine();
     Quorvel.Core.Logging.LogManager.UseDataFolder(Application.PersistentDataPath);
     using var preferences = new Quorvel.Engine.Prefs.PreferenceStore(Application.ConfigPath,
@@ -50,7 +51,7 @@ try
         Frames = options.Frames,
         ReadDeviceInput = options.AutoplaySeed == null,
     });
-    using var shell = ShellLaunch.Start(engine, preferences, options.DevLevel - 1, options.ImportFile);
+    using var shell = ShellLaunch.Start(engine, preferences, settings, options.DevLevel - 1, options.ImportFile);
     using var autoplay = options.AutoplaySeed is { } seed ? new Quorvel.App.Autoplay.Autoplay(engine, preferences, options.DevLevel!.Value - 1, seed) : null;
     return host.Run();
 }

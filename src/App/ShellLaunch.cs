@@ -21,9 +21,18 @@ public sealed class ShellLaunch : IDisposable
         _scene = scene;
     }
 
+    /// <summary>
+    /// Reads the shipped settings on a pool thread: started before the window opens, it runs beside it (the first use of
+    /// the JSON library costs a few hundred milliseconds). A fault surfaces in <see cref="Start"/>.
+    /// </summary>
+    public static Task<GameSettings> ReadSettings() =>
+        Task.Run(() => GameSettings.Read(Path.Combine(Path.GetFullPath(FolderAssetSource.DefaultRoot), "settings")));
+
+    /// <param name="settings">The settings being read by <see cref="ReadSettings"/>.</param>
     /// <param name="startLevel">With a development build: the zero-based level entered once start-up is over, instead of the menu.</param>
     /// <param name="importFile">An SVG drawing to add as the player's picture once the menu shows.</param>
-    public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences, int? startLevel = null, string? importFile = null)
+    public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences, Task<GameSettings> settings, int? startLevel = null,
+        string? importFile = null)
     {
         EngineLog.Logger = LogManager.GetLogger("Engine");
         var assets = new AssetCatalog(logger: LogManager.GetLogger(nameof(AssetCatalog)));
@@ -34,7 +43,7 @@ public sealed class ShellLaunch : IDisposable
             Preferences = preferences,
             PersistentDataPath = Application.PersistentDataPath,
             DevelopmentBuild = Application.IsDevelopmentBuild,
-            Settings = GameSettings.Read(Path.Combine(assets.Folder.Root, "settings")),
+            Settings = settings.GetAwaiter().GetResult(),
             StartLevel = startLevel,
             ImportFile = importFile,
         });

@@ -79,11 +79,11 @@ internal sealed class GameRun : IDisposable
         if (!condition()) throw new TimeoutException($"{what} did not come within {frames} frames");
     }
 
-    /// <summary>Waits until the menu is in with every card and the loading cover has gone.</summary>
+    /// <summary>Waits until the menu is in with every card, the pictures of those in view drawn, and the loading cover has gone.</summary>
     public void WaitForMenu()
     {
         RunUntil(() => State is MainMenuState && Resolve<IInstanceContainer<MenuCanvas>>().Instance is { } menu
-                       && menu.GetMenuLevelItems().Count > 0, what: "the menu");
+                       && menu.GetMenuLevelItems().Count > 0 && menu.PicturesInViewShown, what: "the menu");
         _scene.Host.Step(90);
     }
 

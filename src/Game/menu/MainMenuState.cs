@@ -49,6 +49,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly ICheatRedirector _cheatRedirector;
     private readonly ILogger<MainMenuState> _logger;
     private readonly IPlayerPictures _playerPictures;
+    private readonly MenuPrefetch _prefetch;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private PictureRemoval? _pictureRemoval;
@@ -60,8 +61,10 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     public MainMenuState(IAssetProvider assetProvider, IInstanceContainer<MainCanvas> mainCanvas, IInstanceContainer<MenuCanvas> menuCanvas,
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
-        IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures)
+        IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures,
+        MenuPrefetch prefetch)
     {
+        _prefetch = prefetch;
         _playerPictures = playerPictures;
         _assetProvider = assetProvider;
         _mainCanvas = mainCanvas;
@@ -96,6 +99,8 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
             _playerPictures.Removed -= OnPictureRemoved;
         }));
         Menu.SetScrollPosition(payload.ScrollPosition);
+        await Menu.LoadPicturesInView();
+        _prefetch.HandOver();
         _ads.ShowBanner();
     }
 
@@ -157,13 +162,13 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
         var level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
                     ?? throw new InvalidOperationException($"Level asset '{reference.AssetKey}' is not a level");
-        var compleate = await LoadPicture(level.Completed, cancellationToken);
-        var lines = await LoadPicture(level.Line, cancellationToken);
         var isFinished = levelState?.IsFinished ?? false;
         var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
-        var data = new MenuLevelItemData(level.Id, level.Name, index, compleate, lines, isFinished,
+        // The card loads its picture when it comes into view.
+        var pictures = new MenuLevelPictures(_assetProvider, PictureKey(level.Completed), PictureKey(level.Line));
+        var data = new MenuLevelItemData(level.Id, level.Name, index, null, null, isFinished,
             levelState is { HasProgress: true }, MenuLevelItem.GetDifficultyText(level.Difficulty), new Color(color.R, color.G, color.B, color.A),
-            level.Difficulty, Progress(level, levelState));
+            level.Difficulty, Progress(level, levelState), pictures);
 
         levelItem.Setup(data);
         levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
@@ -178,8 +183,8 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         return (float)(state.PolyRecords?.Distinct().Count() ?? 0) / level.Polygons.Count;
     }
 
-    private async Task<Sprite?> LoadPicture(string file, CancellationToken cancellationToken) =>
-        string.IsNullOrEmpty(file) ? null : await _assetProvider.LoadAsset<Sprite>($"{LevelAssetSource.LevelsFolder}/{file}", cancellationToken);
+    /// <summary>The asset key of a picture a level names, or null when it names none.</summary>
+    public static string? PictureKey(string file) => string.IsNullOrEmpty(file) ? null : $"{LevelAssetSource.LevelsFolder}/{file}";
 
     private async Task InitializePictureRemoval(CancellationToken cancellationToken)
     {
@@ -209,6 +214,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         var state = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == picture.LevelNumber)?.LevelState;
         await LoadAndSetupLevel(picture.LevelNumber, item, picture.Reference, state, _lifetime.Token);
         Menu.SetScrollPosition(0f);
+        await Menu.LoadPicturesInView();
     }
 
     private void OnPictureRemoved(PlayerPicture picture)

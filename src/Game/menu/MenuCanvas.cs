@@ -1,3 +1,4 @@
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quorvel.Engine;
 using Quorvel.Engine.Async;
@@ -18,6 +19,7 @@ public sealed class MenuCanvas : Component
     private readonly ScrollRect _scrollRect;
     private readonly TextLabel _progressLabel;
     private readonly Dictionary<int, MenuLevelItem> _menuLevelItems = new();
+    private readonly Vector2[] _corners = new Vector2[4];
     private ILogger? _logger;
 
     public MenuCanvas(Button settingsButton, RectTransform menuLevelItemsHolder, RestartPopup restartPopup, ApprovePopup approveRestartPopup,
@@ -89,6 +91,58 @@ public sealed class MenuCanvas : Component
         ShowProgress();
     }
 
+    /// <summary>
+    /// Loads the pictures of the cards in view and shows them when they are all there; the cards within one more
+    /// view's height above and below start loading too, without being waited for.
+    /// </summary>
+    public Task LoadPicturesInView() => Task.WhenAll(RequestPictures(margin: 0f));
+
+    /// <summary>Whether every card in view shows its picture.</summary>
+    public bool PicturesInViewShown
+    {
+        get
+        {
+            var view = WorldRect(_scrollRect.ViewRect);
+            return _menuLevelItems.Values.All(item => item.PictureShown || !WorldRect(item.RectTransform).Overlaps(view));
+        }
+    }
+
+    // Cards come into view as the list moves: each asks for its picture about a screen before it shows.
+    protected override void LateUpdate()
+    {
+        foreach (var item in _menuLevelItems.Values)
+        {
+            if (!item.PictureWanted) continue;
+            RequestPictures(margin: 1f);
+            return;
+        }
+    }
+
+    private List<Task<Engine.UI.Sprite?>> RequestPictures(float margin)
+    {
+        var view = WorldRect(_scrollRect.ViewRect);
+        var near = view with { Y = view.Y - margin * view.Height, Height = view.Height * (1 + 2 * margin) };
+        var waited = margin == 0f;
+        var loads = new List<Task<Engine.UI.Sprite?>>();
+        foreach (var item in _menuLevelItems.Values)
+        {
+            if (!(waited || item.PictureWanted) || !item.SceneObject.ActiveInHierarchy || !WorldRect(item.RectTransform).Overlaps(near)) continue;
+            var load = item.LoadPicture();
+            // What nobody waits for reports its failure to the log.
+            if (!waited) load.Forget();
+            loads.Add(load);
+        }
+        return loads;
+    }
+
+    private Rect WorldRect(RectTransform rect)
+    {
+        rect.GetWorldCorners(_corners);
+        var min = Vector2.Min(Vector2.Min(_corners[0], _corners[1]), Vector2.Min(_corners[2], _corners[3]));
+        var max = Vector2.Max(Vector2.Max(_corners[0], _corners[1]), Vector2.Max(_corners[2], _corners[3]));
+        return Rect.FromMinMax(min, max);
+    }
+
     public void SetScrollPosition(float value)
     {
         Canvas.ForceUpdateCanvases();
@@ -100,11 +154,19 @@ public sealed class MenuCanvas : Component
     {
         if (_menuLevelItems.TryGetValue(level, out var item) && item.LevelFinished)
         {
-            _restartPopup.Show(item.LevelImage, level).Forget();
-            _restartPopup.OnRestartButtonClick += OnRestartClick;
+            ShowRestartPopup(item, level).Forget();
             return;
         }
         StartClick(id, level);
+    }
+
+    // The popup shows the card's picture, which a card tapped as it scrolls in may still be loading.
+    private async Task ShowRestartPopup(MenuLevelItem item, int level)
+    {
+        await item.LoadPicture();
+        var show = _restartPopup.Show(item.LevelImage, level);
+        _restartPopup.OnRestartButtonClick += OnRestartClick;
+        await show;
     }
 
     private void OnRestartClick(int level)

@@ -5,7 +5,7 @@ using Quorvel.Core.Root;
 
 namespace Quorvel.Core.Menu;
 
-/// <summary>The main menu: its root state, the holder of its view, and the level cards' factory and pool.</summary>
+/// <summary>The main menu: its root state, the holder of its view, the level cards' factory and pool, and the reading ahead of the first visit.</summary>
 public sealed class MenuInstaller : IInstaller
 {
     public void InstallBindings(IServiceCollection services)
@@ -14,5 +14,6 @@ public sealed class MenuInstaller : IInstaller
         services.BindInterfacesTo<InstanceContainer<MenuCanvas>>();
         services.BindInterfacesAndSelfTo<MenuLevelItemFactory>();
         services.BindInterfacesAndSelfTo<MenuLevelItemPool>();
+        services.BindInterfacesAndSelfTo<MenuPrefetch>();
     }
 }

@@ -27,6 +27,12 @@ public sealed class MenuLevelItem : Component
     private bool _hasProgress;
     private Sprite? _lineSprite;
     private Sprite? _compleateSprite;
+    private Sprite? _lineDrawn;
+    private Sprite? _compleateDrawn;
+    private MenuLevelPictures? _pictures;
+    private Task<Sprite?>? _lineLoad;
+    private Task<Sprite?>? _compleateLoad;
+    private int _setupVersion;
 
     public MenuLevelItem(Image levelImage, RectTransform doneMark, Image dificultBackground, TextLabel dificultLabel, Button menuLevelItemButton,
         RectTransform inProgressPanel, TextLabel levelName, RectTransform progressFill, TextLabel progressLabel)
@@ -52,8 +58,14 @@ public sealed class MenuLevelItem : Component
 
     public bool HasProgress => _hasProgress;
 
-    /// <summary>The picture currently shown.</summary>
-    public Sprite? LevelImage => _levelImage.Sprite;
+    /// <summary>The picture currently shown, whole (the card draws a reduced copy); null while it is still being loaded.</summary>
+    public Sprite? LevelImage => _levelImage.Sprite == null ? null : _levelFinished ? _compleateSprite : _lineSprite;
+
+    /// <summary>Whether the picture the card is to show is on it (or the level has none).</summary>
+    public bool PictureShown => _levelImage.Sprite != null || (_levelFinished ? _compleateLoad : _lineLoad) is { IsCompleted: true };
+
+    /// <summary>Whether the picture the card is to show has not been asked for yet.</summary>
+    public bool PictureWanted => (_levelFinished ? _compleateLoad : _lineLoad) == null;
 
     /// <summary>The button the player taps; the whole card.</summary>
     public Button Button => _menuLevelItemButton;
@@ -75,11 +87,12 @@ public sealed class MenuLevelItem : Component
         _levelNum = data.LevelIndex;
         _levelFinished = data.LevelFinished;
         _hasProgress = data.HasProgress && !data.LevelFinished;
-        _lineSprite = data.LineImage;
-        _compleateSprite = data.CompleateImage;
-        // A card shows a whole picture a few hundred pixels wide; its one-pixel lines need the reduced copies.
-        if (_lineSprite != null) _lineSprite.Mipmapped = true;
-        if (_compleateSprite != null) _compleateSprite.Mipmapped = true;
+        _setupVersion++;
+        (_lineSprite, _lineDrawn) = (Mipmapped(data.LineImage), Drawn(data.LineImage));
+        (_compleateSprite, _compleateDrawn) = (Mipmapped(data.CompleateImage), Drawn(data.CompleateImage));
+        _pictures = data.Pictures;
+        _lineLoad = _lineSprite != null ? Task.FromResult<Sprite?>(_lineSprite) : null;
+        _compleateLoad = _compleateSprite != null ? Task.FromResult<Sprite?>(_compleateSprite) : null;
         ShowPicture();
         _dificultBackground.Color = data.DifficultyColor;
         _dificultLabel.Text = GetDifficultyText(data.LevelDifficulty);
@@ -101,6 +114,42 @@ public sealed class MenuLevelItem : Component
 
     public void DispatchOnLevelClick() => OnLevelClick(_id, _levelNum);
 
+    /// <summary>
+    /// Loads the picture the card shows if it is not there yet (once per picture) and shows it when it arrives;
+    /// the card shows its frame meanwhile. Completes with the picture.
+    /// </summary>
+    public Task<Sprite?> LoadPicture()
+    {
+        var compleate = _levelFinished;
+        var load = compleate ? _compleateLoad : _lineLoad;
+        if (load != null) return load;
+        load = _pictures == null ? Task.FromResult<Sprite?>(null) : Arrive(_pictures.Load(compleate), compleate, _setupVersion);
+        if (compleate) _compleateLoad = load;
+        else _lineLoad = load;
+        return load;
+    }
+
+    private async Task<Sprite?> Arrive(Task<Sprite?> load, bool compleate, int version)
+    {
+        var sprite = Mipmapped(await load);
+        var drawn = sprite == null ? null : await Task.Run(() => CardPicture.Reduce(sprite));
+        // A card set up again (another visit of the menu) has moved on to other pictures.
+        if (version != _setupVersion) return sprite;
+        if (compleate) (_compleateSprite, _compleateDrawn) = (sprite, drawn);
+        else (_lineSprite, _lineDrawn) = (sprite, drawn);
+        ShowPicture();
+        return sprite;
+    }
+
+    // A whole picture drawn a few hundred pixels wide (the restart popup) needs the reduced copies for its thin lines.
+    private static Sprite? Mipmapped(Sprite? sprite)
+    {
+        if (sprite != null) sprite.Mipmapped = true;
+        return sprite;
+    }
+
+    private static Sprite? Drawn(Sprite? sprite) => sprite == null ? null : CardPicture.Reduce(sprite);
+
     /// <summary>The difficulty's name in the player's language; an unknown value reads as medium.</summary>
     public static string GetDifficultyText(LevelDifficulty difficulty) => difficulty switch
     {
@@ -117,7 +166,7 @@ public sealed class MenuLevelItem : Component
         OnLevelClick = delegate { };
     }
 
-    private void ShowPicture() => _levelImage.Sprite = _levelFinished ? _compleateSprite : _lineSprite;
+    private void ShowPicture() => _levelImage.Sprite = _levelFinished ? _compleateDrawn : _lineDrawn;
 
     private void ShowMarks(float progress)
     {

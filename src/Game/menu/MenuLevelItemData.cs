@@ -8,7 +8,8 @@ namespace Quorvel.Core.Menu;
 public sealed class MenuLevelItemData
 {
     public MenuLevelItemData(string id, string levelName, int levelIndex, Sprite? compleateImage, Sprite? lineImage, bool levelDone,
-        bool hasProgress, string difficulty, Color difficultyColor, LevelDifficulty levelDifficulty, float progress = 0f)
+        bool hasProgress, string difficulty, Color difficultyColor, LevelDifficulty levelDifficulty, float progress = 0f,
+        MenuLevelPictures? pictures = null)
     {
         Id = id;
         Name = levelName;
@@ -21,6 +22,7 @@ public sealed class MenuLevelItemData
         HasProgress = hasProgress;
         LevelDifficulty = levelDifficulty;
         Progress = Math.Clamp(progress, 0f, 1f);
+        Pictures = pictures;
     }
 
     public string Id { get; }
@@ -36,4 +38,7 @@ public sealed class MenuLevelItemData
 
     /// <summary>The share of the picture already filled in, from 0 to 1.</summary>
     public float Progress { get; }
+
+    /// <summary>Loads a picture the data does not carry when the card first needs it.</summary>
+    public MenuLevelPictures? Pictures { get; }
 }

@@ -20,7 +20,6 @@ public sealed class MainMenuFlowTests
             Assert.False(i.DoneMarkShown);
             Assert.False(i.ProgressShown);
             Assert.True(i.DifficultyShown);
-            Assert.NotNull(i.LevelImage);
         });
         Assert.Equal("level_01_sunburst_lines.png", menu.Item(0).LevelImage!.Name.Split('/').Last());
 
@@ -35,6 +34,24 @@ public sealed class MainMenuFlowTests
         Assert.Null(payload.LevelState);
         Assert.Equal(1f, payload.ScrollPosition, 3);
         Assert.Contains(menu.Shell.Messages, m => m == "Try show interstitial for placement OnStart for level 0");
+    }
+
+    [Fact]
+    public void Cards_load_their_pictures_as_they_come_near_the_view_and_keep_them()
+    {
+        using var menu = new MenuFixture();
+        var view = menu.Menu.ScrollRect.ViewRect.WorldRect;
+        var first = menu.Item(0).LevelImage;
+
+        Assert.True(menu.Menu.PicturesInViewShown);
+        Assert.All(menu.Menu.GetMenuLevelItems().Where(i => i.RectTransform.WorldRect.Overlaps(view)), i => Assert.NotNull(i.LevelImage));
+        var last = menu.Item(29);
+        Assert.Null(last.LevelImage);
+
+        menu.Menu.SetScrollPosition(0f);
+        menu.Shell.Host.RunUntil(() => menu.Menu.PicturesInViewShown);
+        Assert.Equal("level_30_fox_lines.png", last.LevelImage!.Name.Split('/').Last());
+        Assert.Same(first, menu.Item(0).LevelImage);
     }
 
     [Fact]

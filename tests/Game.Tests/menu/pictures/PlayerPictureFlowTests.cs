@@ -40,6 +40,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
 
     private readonly TempFolder _drawings = new();
     private ShellFixture _shell = new();
+    private int _menuVisits;
 
     public void Dispose()
     {
@@ -87,6 +88,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         _shell.CopyStoredDataTo(device.Path);
         _shell.Dispose();
         _shell = new ShellFixture(device.Path);
+        _menuVisits = 0;
         StartOnMenu(CatalogueSize + 1);
         var again = ItemOf(picture.LevelNumber);
         Assert.Equal("Kite in the wind", again.LevelName);
@@ -97,8 +99,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         Menu.SetScrollPosition(0f);
         _shell.Host.Step(5);
         _shell.Tap(again.Button);
-        _shell.Host.Step(45);
-        Assert.True(Menu.RestartPopup.IsShown);
+        _shell.Host.RunUntil(() => Menu.RestartPopup.IsShown);
         Assert.Equal(picture.LevelNumber, Menu.RestartPopup.LevelNumber);
         Assert.Same(again.LevelImage, Menu.RestartPopup.LevelImage);
     }
@@ -181,6 +182,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
 
     private MenuCanvas Menu => _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance!;
 
+    /// <summary>Waits until the menu has been entered once more, its list complete and the cards in view drawn, and its loading cover gone.</summary>
     private void StartOnMenu(int items = CatalogueSize, bool started = false)
     {
         if (!started)
@@ -190,7 +192,9 @@ public sealed class PlayerPictureFlowTests : IDisposable
         }
         _shell.Host.RunUntil(() => _shell.Controller.CurrentState is MainMenuState
                                    && _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance is { } menu
-                                   && menu.GetMenuLevelItems().Count == items);
+                                   && menu.GetMenuLevelItems().Count == items && menu.PicturesInViewShown
+                                   && _shell.Messages.Count(m => m.StartsWith("Entered state: MainMenuState")) > _menuVisits);
+        _menuVisits++;
         _shell.Host.Step(60);
     }
 
@@ -200,7 +204,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         var before = pictures.Pictures.Count;
         _shell.Host.DropFiles(path);
         _shell.Host.RunUntil(() => pictures.Pictures.Count == before + 1 && Menu.GetMenuLevelItems().Count == CatalogueSize + before + 1
-                                   && !_shell.Resolve<PictureImportController>().Busy);
+                                   && !_shell.Resolve<PictureImportController>().Busy && Menu.PicturesInViewShown);
         _shell.Host.Step(30);
         Assert.False(_shell.Resolve<PictureImportController>().Overlay!.SceneObject.ActiveSelf);
         return pictures.Pictures[^1];
