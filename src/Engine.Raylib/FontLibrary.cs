@@ -7,8 +7,7 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// A system TrueType font rasterised at a ladder of pixel sizes, each loaded the first time text needs it.
 /// Text is drawn from the smallest size at or above its on-screen size, scaled down with bilinear filtering,
-/// so it stays sharp at any zoom. Raylib's built-in font is used only when no TrueType file exists. The sizes up to
-/// <see cref="AheadUpTo"/> are rasterised on pool threads from the start, so the first frames only upload them.
+/// so it stays sharp at any zoom. Raylib's built-in font is used only when no TrueType file exists.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -17,20 +16,12 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private const int MeasureSize = 64;
 
-    /// <summary>The largest ladder size rasterised ahead (the window's texts are drawn at these sizes at start-up).</summary>
-    public const int AheadUpTo = 80;
-
-    private static readonly object TraceGate = new();
-    private static int _quietCount;
-
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly Font?[] _regular = new Font?[Ladder.Length];
     private readonly Font?[] _bold = new Font?[Ladder.Length];
-    private readonly Task<FontRaster?>?[] _regularAhead = new Task<FontRaster?>?[Ladder.Length];
-    private readonly Task<FontRaster?>?[] _boldAhead = new Task<FontRaster?>?[Ladder.Length];
     private readonly Dictionary<uint, Vector2> _whiteTexels = new();
     private readonly Dictionary<uint, Dictionary<int, int>> _glyphIndices = new();
     private byte[] _utf8 = new byte[256];
@@ -41,11 +32,6 @@ public sealed unsafe class FontLibrary : IDisposable
         _boldPath = FontLocator.FindBold() ?? _regularPath;
         if (_regularPath == null)
             Console.Error.WriteLine("warning: no TrueType font found (install fonts-dejavu-core); using Raylib's built-in font");
-        else
-        {
-            RasteriseAhead(_regularPath, _regularAhead);
-            RasteriseAhead(_boldPath!, _boldAhead);
-        }
     }
 
     /// <summary>The TrueType file in use, or null when Raylib's built-in font stands in.</summary>
@@ -61,8 +47,7 @@ public sealed unsafe class FontLibrary : IDisposable
         while (index < Ladder.Length - 1 && Ladder[index] < pixelSize) index++;
         var slots = bold ? _bold : _regular;
         if (slots[index] is { } loaded) return loaded;
-        var ahead = bold ? _boldAhead : _regularAhead;
-        var font = TakeAhead(ahead, index) ?? Load(bold ? _boldPath! : _regularPath, Ladder[index]);
+        var font = Load(bold ? _boldPath! : _regularPath, Ladder[index]);
         slots[index] = font;
         if (FindWhiteTexel(font) is { } white) _whiteTexels[font.Texture.Id] = white;
         return font;
@@ -198,67 +183,12 @@ public sealed unsafe class FontLibrary : IDisposable
         finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
 
-    private static void RasteriseAhead(string path, Task<FontRaster?>?[] ahead)
-    {
-        var file = Task.Run(() => File.ReadAllBytes(path));
-        for (var i = 0; i < Ladder.Length && Ladder[i] <= AheadUpTo; i++)
-        {
-            var size = Ladder[i];
-            ahead[i] = file.ContinueWith(read =>
-            {
-                Quiet();
-                try { return FontRaster.Rasterise(read.Result, size, Codepoints); }
-                finally { Loud(); }
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        }
-    }
-
-    /// <summary>The size rasterised ahead, uploaded; null when there is none or it failed (the caller loads it itself).</summary>
-    private static Font? TakeAhead(Task<FontRaster?>?[] ahead, int index)
-    {
-        var task = ahead[index];
-        ahead[index] = null;
-        if (task == null) return null;
-        try
-        {
-            using var raster = task.GetAwaiter().GetResult();
-            if (raster == null) return null;
-            var font = raster.Upload();
-            if (font.Texture.Id == 0)
-            {
-                Raylib_cs.Raylib.UnloadFont(font);
-                return null;
-            }
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return font;
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"warning: a font size rasterised ahead failed ({e.Message}); loading it again");
-            return null;
-        }
-    }
-
-    // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly. The level is
-    // global and rasterising runs on several threads, so it is lowered while any of them runs.
-    private static void Quiet()
-    {
-        lock (TraceGate)
-            if (_quietCount++ == 0) Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-    }
-
-    private static void Loud()
-    {
-        lock (TraceGate)
-            if (--_quietCount == 0) Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    }
-
     private static Font Load(string path, int size)
     {
-        Quiet();
-        Font font;
-        try { font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length); }
-        finally { Loud(); }
+        // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Console.Error.WriteLine($"warning: font '{path}' could not be loaded at {size} px; using Raylib's built-in font");
@@ -281,14 +211,6 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         _whiteTexels.Clear();
         _glyphIndices.Clear();
-        foreach (var ahead in new[] { _regularAhead, _boldAhead })
-            for (var i = 0; i < ahead.Length; i++)
-            {
-                if (ahead[i] is { } task)
-                    try { task.GetAwaiter().GetResult()?.Dispose(); }
-                    catch (Exception) { /* nothing was made */ }
-                ahead[i] = null;
-            }
         var fallback = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
         foreach (var slots in new[] { _regular, _bold })
             for (var i = 0; i < slots.Length; i++)
