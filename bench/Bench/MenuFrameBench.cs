@@ -87,9 +87,10 @@ public static class MenuFrameBench
                 {
                     if (++count > 10_000) throw new TimeoutException("the replay did not end");
                     var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+                    var cpu = ThreadCpuClock.Milliseconds();
                     var ms = Timed(() => game.Frame(Dt));
                     replayFrames.Add(ms);
-                    replayDetails.Add(new ReplayFrame(r, count, ms, game.Host.Renderer.LastFrame,
+                    replayDetails.Add(new ReplayFrame(r, count, ms, ThreadCpuClock.Milliseconds() - cpu, game.Host.Renderer.LastFrame,
                         GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections));
                 }
                 Add("win replay, mean of one replay", replayFrames.TakeLast(count).Average());
@@ -118,7 +119,7 @@ public static class MenuFrameBench
                 Console.WriteLine($"replay frames drawing the whole picture: {(double)whole / replays:F1} per replay; " +
                                   $"frames with a collection: {replayDetails.Count(f => f.Collections > 0)} in all");
                 foreach (var f in replayDetails.OrderByDescending(f => f.Ms).Take(BenchArgs.IntOr(args, "--slowest", 0)))
-                    Console.WriteLine($"  slow: replay {f.Replay + 1} frame {f.Frame}: {f.Ms:F2} ms ({f.Ms / idle:F1} x), {Describe(f.Stats)}, " +
+                    Console.WriteLine($"  slow: replay {f.Replay + 1} frame {f.Frame}: {f.Ms:F2} ms ({f.Ms / idle:F1} x; main thread's CPU {f.CpuMs:F2} ms), {Describe(f.Stats)}, " +
                                       $"{f.Stats.LayersPatched} patched, {f.Stats.BackdropsPatched} backdrops patched, {f.Collections} collections");
             }
             Console.WriteLine($"replay frames: {replayFrames.Count / Math.Max(1, replays)} per replay; menu's last frame: {Describe(menuLast)}; " +
@@ -172,7 +173,7 @@ public static class MenuFrameBench
         throw new InvalidOperationException($"{assetKey} is not in the catalogue");
     }
 
-    private readonly record struct ReplayFrame(int Replay, int Frame, double Ms, RenderStats Stats, int Collections);
+    private readonly record struct ReplayFrame(int Replay, int Frame, double Ms, double CpuMs, RenderStats Stats, int Collections);
 
     private static string Describe(RenderStats s) =>
         $"{s.LayersReused} layers reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} drawn directly, {s.GraphicsDrawn} graphics drawn, {s.GraphicsCulled} culled";
