@@ -72,6 +72,7 @@ public static class MenuFrameBench
 
             var levelNumber = LevelNumber(game, hardestKey);
             var replayFrames = new List<double>();
+            var replayDetails = new List<ReplayFrame>();
             for (var r = 0; r < (Wanted("win replay") ? replays : 0); r++)
             {
                 empty.Engine.MakeCurrent();
@@ -85,7 +86,12 @@ public static class MenuFrameBench
                 while (!win.Replay.IsCompleted)
                 {
                     if (++count > 10_000) throw new TimeoutException("the replay did not end");
-                    replayFrames.Add(Timed(() => game.Frame(Dt)));
+                    var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+                    var cpu = ThreadCpuClock.Milliseconds();
+                    var ms = Timed(() => game.Frame(Dt));
+                    replayFrames.Add(ms);
+                    replayDetails.Add(new ReplayFrame(r, count, ms, ThreadCpuClock.Milliseconds() - cpu, game.Host.Renderer.LastFrame,
+                        GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections));
                 }
                 Add("win replay, mean of one replay", replayFrames.TakeLast(count).Average());
                 player.Continue(win);
@@ -109,6 +115,12 @@ public static class MenuFrameBench
                 Console.WriteLine($"{"win replay, median frame",-42} {median,9:F3} {median / idle,8:F2}");
                 Console.WriteLine($"{"win replay, 99th percentile frame",-42} {p99,9:F3} {p99 / idle,8:F2}");
                 Console.WriteLine($"{"win replay, worst frame",-42} {replayFrames.Max(),9:F3} {replayFrames.Max() / idle,8:F2}");
+                var whole = replayDetails.Count(f => f.Stats.GraphicsDrawn >= hardest.Polygons.Count);
+                Console.WriteLine($"replay frames drawing the whole picture: {(double)whole / replays:F1} per replay; " +
+                                  $"frames with a collection: {replayDetails.Count(f => f.Collections > 0)} in all");
+                foreach (var f in replayDetails.OrderByDescending(f => f.Ms).Take(BenchArgs.IntOr(args, "--slowest", 0)))
+                    Console.WriteLine($"  slow: replay {f.Replay + 1} frame {f.Frame}: {f.Ms:F2} ms ({f.Ms / idle:F1} x; main thread's CPU {f.CpuMs:F2} ms), {Describe(f.Stats)}, " +
+                                      $"{f.Stats.LayersPatched} patched, {f.Stats.BackdropsPatched} backdrops patched, {f.Collections} collections");
             }
             Console.WriteLine($"replay frames: {replayFrames.Count / Math.Max(1, replays)} per replay; menu's last frame: {Describe(menuLast)}; " +
                               $"patching {(game.Host.Renderer.PatchChangedRegions ? "on" : "off")}");
@@ -160,6 +172,8 @@ public static class MenuFrameBench
             if (levels[i].AssetKey == assetKey) return i;
         throw new InvalidOperationException($"{assetKey} is not in the catalogue");
     }
+
+    private readonly record struct ReplayFrame(int Replay, int Frame, double Ms, double CpuMs, RenderStats Stats, int Collections);
 
     private static string Describe(RenderStats s) =>
         $"{s.LayersReused} layers reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} drawn directly, {s.GraphicsDrawn} graphics drawn, {s.GraphicsCulled} culled";

@@ -110,15 +110,16 @@ public sealed class CanvasDrawer
     /// Draws a canvas as <see cref="Draw(Canvas, Vector2, float, Rect?)"/> does, but only the pixels inside
     /// <paramref name="region"/>: graphics wholly outside it are passed over and the rest scissored to it. Bounds
     /// drawn there widen those in <paramref name="record"/>. Returns false, having drawn only part of the region,
-    /// when it meets a nested cached canvas (whose image would be composited unscissored).
+    /// when it meets a nested cached canvas (whose image would be composited unscissored). With
+    /// <paramref name="before"/>, only what the canvas draws before that object, as <see cref="DrawBefore"/>.
     /// </summary>
-    internal bool DrawRegion(Canvas canvas, Vector2 targetSize, Rect region, ChangedRegion record)
+    internal bool DrawRegion(Canvas canvas, Vector2 targetSize, Rect region, ChangedRegion record, SceneObject? before = null)
     {
         _region = region;
         _regionMetNested = false;
         _recordNext = record;
         _recordWidens = true;
-        try { Draw(canvas, targetSize, 1f, null, null, DrawPart.Whole); }
+        try { Draw(canvas, targetSize, 1f, null, before, DrawPart.Before); }
         finally { _region = null; _recordWidens = false; }
         return !_regionMetNested;
     }

@@ -21,6 +21,10 @@ internal sealed partial class CanvasLayer
     private long _plannedAt = -1;
     private bool _planned;
     private Rect? _plannedRegion;
+    private SceneObject? _backdropRedrawnFor;
+    private int _backdropRedrawnAt = -1;
+    private SceneObject? _backdropRefusedFor;
+    private int _backdropRefusedAt = -1;
 
     /// <summary>Has the drawer note what each object draws in the whole redraw that follows.</summary>
     public void RecordWholeRedraw(CanvasDrawer drawer)
@@ -80,11 +84,7 @@ internal sealed partial class CanvasLayer
         var stamp = RectTransform.ChangeSequence;
         if (_plannedRegion is { } region)
         {
-            targets.Begin(_target);
-            // The scissor takes the window's pixel rows from the top; the region's y runs up from the bottom.
-            Raylib_cs.Raylib.BeginScissorMode((int)region.XMin, (int)(size.Y - region.YMax), (int)region.Width, (int)region.Height);
-            Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
-            Raylib_cs.Raylib.EndScissorMode();
+            BeginRegion(targets, region, size, background);
             var whole = drawer.DrawRegion(Canvas, size, region, Record);
             targets.End();
             if (!whole)
@@ -102,6 +102,74 @@ internal sealed partial class CanvasLayer
         DropDestroyedBounds();
         return true;
     }
+
+    /// <summary>
+    /// For a backdrop of what the canvas draws before <paramref name="split"/>: redraws only the region where that
+    /// changed since the backdrop was drawn, as <see cref="TryPatch"/> does for a whole image; changes under the
+    /// split itself are passed over. False when the backdrop must be redrawn whole.
+    /// </summary>
+    public bool TryPatchBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
+    {
+        graphicsDrawn = 0;
+        if (_target.Id == 0 || Split != split || HoldsRest || _boundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
+        if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
+        if (_sprites.Count > 2 * _spritesAfterWholeRedraw + 8 || !SpritesUnchanged()) return false;
+        if (!Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out var found, excluded: split) || ShowsNestedIn(found)) return false;
+        var stamp = RectTransform.ChangeSequence;
+        if (found is { } region)
+        {
+            BeginRegion(targets, region, size, background);
+            var whole = drawer.DrawRegion(Canvas, size, region, Record, before: split);
+            targets.End();
+            if (!whole)
+            {
+                // Part of the region was drawn: the image no longer shows any state of the canvas.
+                ForgetDrawnBounds();
+                Split = null;
+                return false;
+            }
+            AddDrawn(drawer, background);
+            graphicsDrawn = drawer.GraphicsDrawn;
+        }
+        _drawnStamp = stamp;
+        _boundsStamp = stamp;
+        Record.KeepOrders();
+        DropDestroyedBounds();
+        return true;
+    }
+
+    /// <summary>
+    /// For a canvas drawn over a patched backdrop of what lies before <paramref name="split"/>, when the backdrop
+    /// could not be patched: whether to redraw it whole now. Not when it was redrawn whole on the frame before
+    /// and still could not be patched (what changes beneath is too much to patch), nor on the frames after that,
+    /// as long as the same split is drawn every frame: those frames are drawn whole, as they would be anyway.
+    /// </summary>
+    public bool MayRedrawBackdropFor(SceneObject split, int frame)
+    {
+        var refused = (_backdropRefusedFor == split && _backdropRefusedAt == frame - 1) || (_backdropRedrawnFor == split && _backdropRedrawnAt == frame - 1);
+        if (refused)
+        {
+            _backdropRefusedFor = split;
+            _backdropRefusedAt = frame;
+            return false;
+        }
+        _backdropRedrawnFor = split;
+        _backdropRedrawnAt = frame;
+        return true;
+    }
+
+    /// <summary>Switches drawing to the image and clears the region in it.</summary>
+    private void BeginRegion(LayerTargets targets, Rect region, Vector2 size, Raylib_cs.Color? background)
+    {
+        targets.Begin(_target);
+        // The scissor takes the window's pixel rows from the top; the region's y runs up from the bottom.
+        Raylib_cs.Raylib.BeginScissorMode((int)region.XMin, (int)(size.Y - region.YMax), (int)region.Width, (int)region.Height);
+        Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    /// <summary>Marks the image as drawn without a record of its objects' bounds, so it is not patched.</summary>
+    private void ForgetDrawnBounds() => _boundsStamp = -1;
 
     private void AddDrawn(CanvasDrawer drawer, Raylib_cs.Color? background)
     {

@@ -140,7 +140,12 @@ internal sealed partial class CanvasLayer : IDisposable
             if (drawer.DrawnAfterSplit is { } after) _drawnAfterSplit.AddRange(after);
             else holdsRest = false;
         }
-        if (!holdsRest) RedrawWith(drawer, targets, size, background, () => drawer.DrawBefore(Canvas, split, size));
+        if (holdsRest) ForgetDrawnBounds();
+        else
+        {
+            RecordWholeRedraw(drawer);
+            RedrawWith(drawer, targets, size, background, () => drawer.DrawBefore(Canvas, split, size));
+        }
         Split = split;
         HoldsRest = holdsRest;
     }

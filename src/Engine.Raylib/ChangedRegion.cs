@@ -21,6 +21,7 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     private readonly List<RectTransform> _reordered = new();
     private readonly List<RectTransform> _moved = new();
     private readonly List<RectTransform> _removed = new();
+    private SceneObject? _excluded;
 
     /// <summary>Each object's drawn bounds when the image was made (see <see cref="CanvasDrawer.RecordNextDraw"/>).</summary>
     public Dictionary<SceneObject, Rect> Bounds { get; } = bounds;
@@ -32,16 +33,19 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     /// Whether the changes under <paramref name="root"/> after <paramref name="since"/> lie in a region small
     /// enough to redraw alone; <paramref name="region"/> is then that region within the window, or null when no
     /// drawn pixel can have changed. With <c>seedOrders</c>, parents met changed are noted as they are now, so
-    /// that the next call can tell what moved among their children.
+    /// that the next call can tell what moved among their children. Changes under <paramref name="excluded"/> are
+    /// passed over (an image of what is drawn before it).
     /// </summary>
-    public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region)
+    public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region, SceneObject? excluded = null)
     {
         region = null;
         _reordered.Clear();
         var top = root.RectTransform;
         if (top.OwnChangeStamp > since) return false;
         var changed = 0;
+        _excluded = excluded;
         var found = Collect(top, since, ref changed, ref region);
+        _excluded = null;
         if (seedOrders) KeepOrders();
         if (!found) return false;
         if (region is not { } r) return true;
@@ -84,7 +88,7 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.SubtreeChangeStamp <= since) continue;
+            if (child.SubtreeChangeStamp <= since || child.SceneObject == _excluded) continue;
             if (child.OwnChangeStamp > since)
             {
                 if (ChildrenOnlyChanged(child, since, ref changed, ref region, out var whole))
@@ -133,7 +137,7 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.SubtreeChangeStamp <= since || Array.IndexOf(movedHere, child) >= 0) continue;
+            if (child.SubtreeChangeStamp <= since || child.SceneObject == _excluded || Array.IndexOf(movedHere, child) >= 0) continue;
             if (child.OwnChangeStamp > since)
             {
                 if (++changed > MaxChangedObjects || !AddChanged(child, ref region)) return !(whole = false);

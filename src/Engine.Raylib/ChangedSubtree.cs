@@ -14,7 +14,16 @@ internal static class ChangedSubtree
     /// null when the root itself changed or the changes lie under more than one of its children. The search
     /// stops at a nested cached canvas, which keeps its own image.
     /// </summary>
-    public static SceneObject? Find(SceneObject root, long since)
+    public static SceneObject? Find(SceneObject root, long since) => Descend(root, since, lastWins: false);
+
+    /// <summary>
+    /// For changes under more than one child: the deepest object holding every change that comes last in draw
+    /// order (at each level the last changed child), or null when the root itself changed. What changed before
+    /// it is then all drawn before it (a fade over the whole window while something beneath it changes a little).
+    /// </summary>
+    public static SceneObject? FindLast(SceneObject root, long since) => Descend(root, since, lastWins: true);
+
+    private static SceneObject? Descend(SceneObject root, long since, bool lastWins)
     {
         var node = root.RectTransform;
         if (node.OwnChangeStamp > since) return null;
@@ -25,7 +34,7 @@ internal static class ChangedSubtree
             for (var i = 0; i < children.Count; i++)
             {
                 if (children[i].SubtreeChangeStamp <= since) continue;
-                if (changed != null) return Result(node, root);
+                if (changed != null && !lastWins) return Result(node, root);
                 changed = children[i];
             }
             if (changed == null || !changed.SceneObject.ActiveSelf) return Result(node, root);

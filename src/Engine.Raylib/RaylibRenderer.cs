@@ -185,6 +185,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         if (layer.LastUsedFrame == _frame) return (layer, layer.CachedThisFrame);
         layer.LastUsedFrame = _frame;
+        // A frame drawn with caching off (for comparison) leaves the layers' change streaks as they were.
+        if (CachePolicy == LayerCachePolicy.None) return (layer, layer.CachedThisFrame = false);
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
@@ -211,7 +213,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var asBackground = bottom ? ClearColor : (Raylib_cs.Color?)null;
         if (!cached)
         {
-            if (!DrawOverBackdrop(layer, asBackground, size, ref stats)) _drawer.Draw(layer.Canvas, size);
+            if (CachePolicy == LayerCachePolicy.None || !DrawOverBackdrop(layer, asBackground, size, ref stats)) _drawer.Draw(layer.Canvas, size);
             stats.CanvasesDrawnDirectly++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
@@ -248,25 +250,33 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// subtree directly. On the bottom canvas the image holds everything else, what follows the subtree too,
     /// as long as the subtree draws on none of its pixels; otherwise it holds what lies before the subtree and
     /// what follows is drawn after it. Returns false when the changes are not confined to one subtree (or
-    /// were found there only this frame), and the caller draws the whole canvas.
+    /// were found there only this frame), and the caller draws the whole canvas. With patching on, changes under
+    /// several subtrees split at the last of them, over a backdrop of what lies before it brought up to date
+    /// where it changed (see <see cref="CanvasLayer.TryPatchBackdrop"/>).
     /// </summary>
     private bool DrawOverBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, ref RenderStats stats)
     {
-        var split = ChangedSubtree.Find(layer.Canvas.SceneObject, _presentedStamp);
+        var root = layer.Canvas.SceneObject;
+        var split = ChangedSubtree.Find(root, _presentedStamp);
+        var patchedBefore = split == null && PatchChangedRegions && (split = ChangedSubtree.FindLast(root, _presentedStamp)) != null;
         var lastSplit = layer.LastSplit;
         layer.LastSplit = split;
         if (split == null) return false;
         // Only the bottom canvas can be drawn again from scratch if the subtree turns out to reach under the rest.
-        var holdsRest = background != null && layer.RestRefusedFor != split;
+        // A backdrop that others change under is patched, which one holding the rest cannot be; one kept for
+        // that stays so while the split alone changes.
         var backdrop = layer.Backdrop ??= new CanvasLayer(layer.Canvas);
+        var keptForPatches = PatchChangedRegions && backdrop.Split == split && !backdrop.HoldsRest;
+        var holdsRest = background != null && layer.RestRefusedFor != split && !patchedBefore && !keptForPatches;
         if (backdrop.IsCurrentBackdrop(split, holdsRest, size, background))
         {
             stats.BackdropsReused++;
             _nested.KeepAlive(backdrop);
         }
+        else if (PatchChangedRegions && !holdsRest && TryPatchBackdrop(backdrop, background, size, split, ref stats)) { }
         else
         {
-            if (split != lastSplit) return false;
+            if (split != lastSplit || (patchedBefore && !layer.MayRedrawBackdropFor(split, _frame))) return false;
             Rlgl.DrawRenderBatchActive();
             backdrop.RedrawBackdrop(_drawer, _targets, size, background, split, holdsRest);
             if (holdsRest && !backdrop.HoldsRest) layer.RestRefusedFor = split;
@@ -294,6 +304,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return true;
         }
         stats.BackdropsHoldingRest++;
+        return true;
+    }
+
+    private bool TryPatchBackdrop(CanvasLayer backdrop, Raylib_cs.Color? background, Vector2 size, SceneObject split, ref RenderStats stats)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!backdrop.TryPatchBackdrop(_drawer, _targets, size, background, split, out var drew)) return false;
+        stats.BackdropsPatched++;
+        stats.GraphicsDrawn += drew;
+        _nested.KeepAlive(backdrop);
         return true;
     }
 

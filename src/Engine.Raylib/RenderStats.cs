@@ -24,6 +24,9 @@ public struct RenderStats
     /// <summary>Backdrop images redrawn this frame.</summary>
     public int BackdropsRedrawn;
 
+    /// <summary>Backdrop images brought up to date by redrawing only where what they hold changed.</summary>
+    public int BackdropsPatched;
+
     /// <summary>Canvases drawn over a backdrop that holds what follows the changing subtree too, so only the subtree was drawn.</summary>
     public int BackdropsHoldingRest;
 

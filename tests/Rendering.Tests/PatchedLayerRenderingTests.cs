@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Core.Game.States;
 using Quorvel.Core.Game.Views.Puzzle;
+using Quorvel.Core.Loading;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.UI;
@@ -25,17 +26,26 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         game.PlaceAllPieces(game.WaitForLevel());
         game.RunUntil(() => game.State is WinGameState { Screen: not null }, what: "the win screen");
         var win = (WinGameState)game.State!;
+        var cover = game.MainCanvas.LoadingContainer.SceneObject.GetComponentInChildren<LoadingScreen>()!;
 
         var frames = 0;
         var patched = 0;
         var drawnWholeLate = new List<int>();
+        var coverFrames = new List<int>();
+        var coverFramesDrawnWhole = new List<int>();
         while (!win.Replay.IsCompleted && frames < 2000)
         {
             var (shown, stats) = Shown(scene);
             var whole = DrawnWhole(scene);
             frames++;
             if (stats.LayersPatched > 0) patched++;
-            if (frames > CoverFrames && stats.CanvasesDrawnDirectly + stats.LayersRedrawn > 0) drawnWholeLate.Add(frames);
+            if (cover.Alpha is > 0f and < 1f)
+            {
+                coverFrames.Add(frames);
+                // Drawn over an image of the screen beneath it, brought up to date where the replay changed it.
+                if (stats.GraphicsDrawn >= win.Screen!.PolyHolder.ChildCount) coverFramesDrawnWhole.Add(frames);
+            }
+            else if (frames > CoverFrames && stats.CanvasesDrawnDirectly + stats.LayersRedrawn > 0) drawnWholeLate.Add(frames);
             var difference = shown.WorstDifference(whole);
             if (difference != 0) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-replay-mismatch.png"));
             Assert.True(difference == 0, $"replay frame {frames} differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched)");
@@ -45,6 +55,11 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         // redrawn whole once to catch up with the fills made while the cover faded).
         Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
         Assert.True(drawnWholeLate.Count <= 1, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
+        // The cover's fade is compared too. Its first frame finds it changing alone, the next two draw the image
+        // beneath it (first of everything else, then, once the replay changes beneath it, of what lies before it);
+        // after that the picture is not drawn again.
+        Assert.True(coverFrames.Count >= 10, $"the loading cover faded over {coverFrames.Count} compared frames");
+        Assert.True(coverFramesDrawnWhole.Count <= 3, $"frames of the fading cover drawn whole: {string.Join(", ", coverFramesDrawnWhole)} of {string.Join(", ", coverFrames)}");
     }
 
     [Fact]
