@@ -1,8 +1,8 @@
 namespace Quorvel.Engine.Async;
 
 /// <summary>
-/// Resumes awaiting work on the engine's main thread once per frame: delays in game time, the next frame,
-/// conditions checked once per frame, and work posted to the main thread from elsewhere.
+/// Resumes awaiting work on the engine's main thread once per frame: delays in game time or in real time, the
+/// next frame, conditions checked once per frame, and work posted to the main thread from elsewhere.
 /// </summary>
 /// <remarks>
 /// Waits may be started from any thread. A wait is first considered in the first <see cref="Tick"/> that
@@ -38,6 +38,17 @@ public sealed class FrameScheduler
         if (float.IsNaN(seconds) || seconds < 0)
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be zero or more seconds");
         return Add(new Wait(WaitKind.Delay, _engine.Time.GameTime + seconds, null), ct);
+    }
+
+    /// <summary>
+    /// Completes in the first tick after the given seconds of the engine's real time have passed: for what the
+    /// wall clock paces (an outside service's latency), which a long frame must not stretch as it stretches game time.
+    /// </summary>
+    public Task DelayRealTime(float seconds, CancellationToken ct = default)
+    {
+        if (float.IsNaN(seconds) || seconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be zero or more seconds");
+        return Add(new Wait(WaitKind.RealTimeDelay, _engine.Time.RealTime + seconds, null), ct);
     }
 
     /// <summary>Completes in the scheduler's tick of the next frame.</summary>
@@ -85,6 +96,7 @@ public sealed class FrameScheduler
     {
         var now = _engine.Time.GameTime;
         var frame = _engine.Time.FrameCount;
+        var realNow = _engine.Time.RealTime;
         lock (_gate)
         {
             var kept = 0;
@@ -92,14 +104,14 @@ public sealed class FrameScheduler
             {
                 var wait = _waits[i];
                 if (wait.Source.Task.IsCompleted) { wait.Registration.Dispose(); continue; }
-                if (wait.IsDue(now, frame)) _due.Add(wait);
+                if (wait.IsDue(now, realNow, frame)) _due.Add(wait);
                 else _waits[kept++] = wait;
             }
             _waits.RemoveRange(kept, _waits.Count - kept);
         }
     }
 
-    private enum WaitKind { Delay, NextFrame, Condition }
+    private enum WaitKind { Delay, RealTimeDelay, NextFrame, Condition }
 
     private sealed class Wait(WaitKind kind, double mark, Func<bool>? condition)
     {
@@ -108,11 +120,12 @@ public sealed class FrameScheduler
         public CancellationToken Token;
         private Exception? _conditionFailure;
 
-        public bool IsDue(double now, int frame)
+        public bool IsDue(double now, double realNow, int frame)
         {
             switch (kind)
             {
                 case WaitKind.Delay: return now + TimeTolerance >= mark;
+                case WaitKind.RealTimeDelay: return realNow + TimeTolerance >= mark;
                 case WaitKind.NextFrame: return frame > (int)mark;
                 default:
                     try { return condition!(); }

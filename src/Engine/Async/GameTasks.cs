@@ -12,6 +12,9 @@ public static class GameTasks
     /// <summary>A delay given in whole milliseconds of game time.</summary>
     public static Task Delay(int milliseconds, CancellationToken ct = default) => Scheduler.Delay(milliseconds / 1000f, ct);
 
+    /// <inheritdoc cref="FrameScheduler.DelayRealTime"/>
+    public static Task DelayRealTime(float seconds, CancellationToken ct = default) => Scheduler.DelayRealTime(seconds, ct);
+
     /// <inheritdoc cref="FrameScheduler.NextFrame"/>
     public static Task NextFrame(CancellationToken ct = default) => Scheduler.NextFrame(ct);
 

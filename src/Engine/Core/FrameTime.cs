@@ -22,6 +22,9 @@ public sealed class FrameTime
 
     public float RealTimeSinceStartup => (float)_realClock();
 
+    /// <summary>Real time at full precision, for waits measured against it.</summary>
+    internal double RealTime => _realClock();
+
     internal void Advance(float dt)
     {
         if (dt < 0 || float.IsNaN(dt)) dt = 0;

@@ -4,7 +4,8 @@ using Quorvel.Engine.Prefs;
 namespace Quorvel.Platform.Consent;
 
 /// <summary>
-/// Desktop stand-in of the consent SDK. The information update answers after the configured delay; the form
+/// Desktop stand-in of the consent SDK. The information update answers after the configured delay of real time
+/// (an outside service's latency, which a long frame does not stretch), in a frame on the main thread; the form
 /// is required while no answer is stored under <see cref="AnswerKey"/> in the preference store (the first
 /// run, and again after the store is wiped) and is drawn as a <see cref="ConsentFormOverlay"/>.
 /// </summary>
@@ -72,7 +73,7 @@ public sealed class StandInConsentSdk : IConsentSdk
 
     private async Task UpdateAsync(Action<ConsentSdkError?> onComplete)
     {
-        await GameTasks.Delay(_options.UpdateDelaySeconds);
+        await GameTasks.DelayRealTime(_options.UpdateDelaySeconds);
         if (_options.FailUpdate)
         {
             onComplete(new ConsentSdkError(3, "The consent information could not be updated"));

@@ -108,6 +108,32 @@ public sealed class FrameSchedulerTests : IDisposable
     }
 
     [Fact]
+    public void DelayRealTime_follows_the_real_clock_however_little_game_time_the_frames_count()
+    {
+        var realTime = 0.0;
+        using var engine = new GameEngine(() => realTime);
+        var task = engine.Scheduler.DelayRealTime(0.5f);
+        // One long frame (its game time clamped as a host clamps it), then short ones.
+        realTime += 0.45;
+        engine.RunFrame(0.1f);
+        Assert.False(task.IsCompleted);
+        realTime += 0.04;
+        engine.RunFrame(0.04f);
+        Assert.False(task.IsCompleted);
+        realTime += 0.016;
+        engine.RunFrame(0.016f);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(engine.Time.GameTime < 0.2);
+
+        // Real time passes in a paused engine too; the wait is only looked at in a frame.
+        var paused = engine.Scheduler.DelayRealTime(0.2f);
+        realTime += 1;
+        Assert.False(paused.IsCompleted);
+        engine.RunFrame(0f);
+        Assert.True(paused.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void A_delay_started_during_update_counts_from_that_frames_game_time()
     {
         _host.FrameDelta = 0.1f;
@@ -198,11 +224,12 @@ public sealed class FrameSchedulerTests : IDisposable
         Assert.Equal("broken condition", error.Message);
     }
 
-    public static TheoryData<string> WaitKinds => new() { "delay", "next frame", "wait until" };
+    public static TheoryData<string> WaitKinds => new() { "delay", "real-time delay", "next frame", "wait until" };
 
     private Task StartWait(string kind, CancellationToken ct) => kind switch
     {
         "delay" => Scheduler.Delay(5f, ct),
+        "real-time delay" => Scheduler.DelayRealTime(5f, ct),
         "next frame" => Scheduler.NextFrame(ct),
         _ => Scheduler.WaitUntil(() => false, ct),
     };
@@ -331,6 +358,9 @@ public sealed class FrameSchedulerTests : IDisposable
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void A_negative_or_undefined_delay_is_refused(float seconds) =>
+    public void A_negative_or_undefined_delay_is_refused(float seconds)
+    {
         Assert.Throws<ArgumentOutOfRangeException>(() => { _ = Scheduler.Delay(seconds); });
+        Assert.Throws<ArgumentOutOfRangeException>(() => { _ = Scheduler.DelayRealTime(seconds); });
+    }
 }

@@ -45,8 +45,12 @@ public sealed class BackNavigationTests
     public void A_control_that_throws_is_logged_and_the_frame_goes_on()
     {
         using var host = new TestHost();
+        // Other tests log from their threads meanwhile: the list is shared with them.
         var errors = new List<string>();
-        void Capture(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? e) => errors.Add(message);
+        void Capture(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? e)
+        {
+            lock (errors) errors.Add(message);
+        }
         EngineLog.Written += Capture;
         try
         {
@@ -59,6 +63,6 @@ public sealed class BackNavigationTests
         {
             EngineLog.Written -= Capture;
         }
-        Assert.Contains(errors, m => m.Contains("back control"));
+        lock (errors) Assert.Contains(errors, m => m.Contains("back control"));
     }
 }
