@@ -8,7 +8,7 @@ namespace Quorvel.Engine.Raylib;
 /// each object changed since the image was drawn, the pixels its subtree drew then (kept by the drawer, see
 /// <see cref="CanvasDrawer.RecordNextDraw"/>) and the box around what it draws now. Everything else in the image
 /// still shows what it did. Changes spread over many objects or a large area, and objects whose extent cannot
-/// be known before drawing (text, a nested cached canvas), call for a whole redraw instead.
+/// be known before drawing (rotated text, a nested cached canvas), call for a whole redraw instead.
 /// </summary>
 internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool seedOrders = false)
 {
@@ -22,6 +22,8 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     private readonly List<RectTransform> _moved = new();
     private readonly List<RectTransform> _removed = new();
     private SceneObject? _excluded;
+    private TextExtent? _text;
+    private float _screenHeight;
 
     /// <summary>Each object's drawn bounds when the image was made (see <see cref="CanvasDrawer.RecordNextDraw"/>).</summary>
     public Dictionary<SceneObject, Rect> Bounds { get; } = bounds;
@@ -34,9 +36,10 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     /// enough to redraw alone; <paramref name="region"/> is then that region within the window, or null when no
     /// drawn pixel can have changed. With <c>seedOrders</c>, parents met changed are noted as they are now, so
     /// that the next call can tell what moved among their children. Changes under <paramref name="excluded"/> are
-    /// passed over (an image of what is drawn before it).
+    /// passed over (an image of what is drawn before it). Changed labels count by the glyphs <paramref name="text"/>
+    /// lays out for them; without it, a changed label calls for a whole redraw.
     /// </summary>
-    public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region, SceneObject? excluded = null)
+    public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region, TextExtent? text, SceneObject? excluded = null)
     {
         region = null;
         _reordered.Clear();
@@ -44,8 +47,11 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         if (top.OwnChangeStamp > since) return false;
         var changed = 0;
         _excluded = excluded;
+        _text = text;
+        _screenHeight = windowSize.Y;
         var found = Collect(top, since, ref changed, ref region);
         _excluded = null;
+        _text = null;
         if (seedOrders) KeepOrders();
         if (!found) return false;
         if (region is not { } r) return true;
@@ -156,7 +162,7 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     }
 
     /// <summary>Widens the region by the box around everything the subtree draws now; false where that box is unknown.</summary>
-    private static bool AddDrawnNow(RectTransform node, ref Rect? region)
+    private bool AddDrawnNow(RectTransform node, ref Rect? region)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return true;
@@ -168,8 +174,10 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
                 case Canvas { Enabled: true, CacheAsLayer: true }:
                     return false;
                 case TextLabel { Enabled: true } label:
+                    if (label.Text.Length == 0) break;
                     // Glyphs reach past the label's rectangle by amounts known only once they are laid out.
-                    if (label.Text.Length > 0) return false;
+                    if (_text == null || !_text.TryMeasure(label, node.WorldMatrix, _screenHeight, out var glyphs)) return false;
+                    Add(ref region, glyphs);
                     break;
                 case Graphic { Enabled: true } graphic:
                     var mesh = graphic.Mesh;

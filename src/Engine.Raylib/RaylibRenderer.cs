@@ -206,7 +206,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// frame's changes alone were small, so that one whole redraw now lets the frames after it be patched.
     /// </summary>
     private bool PatchesPay(CanvasLayer layer, Vector2 size) =>
-        PatchChangedRegions && (layer.CanPatch(size) || layer.ChangesWerePatchable(_presentedStamp, size));
+        PatchChangedRegions && (layer.CanPatch(size, _drawer.Text) || layer.ChangesWerePatchable(_presentedStamp, size, _drawer.Text));
 
     private void DrawRootCanvas(CanvasLayer layer, bool cached, bool asBase, bool bottom, Vector2 size, ref RenderStats stats)
     {

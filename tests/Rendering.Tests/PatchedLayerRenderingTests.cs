@@ -108,6 +108,57 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void Changed_labels_are_patched_where_their_glyphs_reach_and_show_as_drawn_whole()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        for (var i = 0; i < 12; i++)
+            Ui.Image(canvas, $"Tile{i}", new(-400 + i % 4 * 260, -200 + i / 4 * 260), new(240, 240), (i % 2 == 0 ? Red : Blue) with { A = 0.6f }, cornerRadius: 30);
+        // Text far wider than its rectangle, glyphs hanging below a bottom-aligned one, a wrapped one, a turned one.
+        var overflowing = Ui.Label(canvas, "Overflowing", new(0, 500), new(120, 40), "Wide", 72, Color.Black);
+        var hanging = Ui.Label(canvas, "Hanging", new(-200, -520), new(300, 50), "jump", 80, Color.Black, TextAlignment.BottomLeft);
+        var wrapped = Ui.Label(canvas, "Wrapped", new(150, 0), new(300, 300), "two words", 56, Color.White, TextAlignment.Top);
+        wrapped.Wrap = true;
+        var turned = Ui.Label(canvas, "Turned", new(-250, 250), new(300, 80), "Turned", 56, Color.Black);
+        turned.RectTransform.LocalRotation = 20f;
+        scene.Host.Step(3);
+
+        var steps = new (string What, Action Change, bool Patched)[]
+        {
+            ("overflowing text lengthened", () => overflowing.Text = "Wider and wider still", true),
+            ("overflowing text shortened", () => overflowing.Text = "W", true),
+            ("emptied", () => overflowing.Text = "", true),
+            ("filled again", () => overflowing.Text = "Back", true),
+            ("hanging glyphs changed", () => hanging.Text = "gypsy jig", true),
+            ("wrapped onto more lines", () => wrapped.Text = "now rather more words to wrap", true),
+            ("recoloured and enlarged", () => { hanging.Color = Red; hanging.FontSize = 96; }, true),
+            ("moved", () => overflowing.RectTransform.AnchoredPosition += new Vector2(37, -23), true),
+            ("turned label retitled", () => turned.Text = "Turned again", false),
+        };
+        foreach (var (what, change, patched) in steps)
+        {
+            // Twice each: once right after a whole redraw, once over an image patched since.
+            for (var repeat = 0; repeat < 2; repeat++)
+            {
+                change();
+                var (shown, stats) = Shown(scene);
+                var whole = DrawnWhole(scene);
+                var difference = shown.WorstDifference(whole);
+                // Turned text redrawn into the image whole is filtered as it is on the screen but for rounding.
+                var allowed = patched ? 0 : RoundingTolerance;
+                if (difference > allowed) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-label-mismatch.png"));
+                Assert.True(difference <= allowed, $"{what}: the frame differs from drawing it whole by {difference} of 255");
+                // Most changes are made again unchanged the second time, so nothing is redrawn then.
+                var drawnWhole = stats.LayersRedrawn + stats.CanvasesDrawnDirectly > 0;
+                var expected = repeat == 0
+                    ? patched ? stats.LayersPatched == 1 && !drawnWhole : stats.LayersPatched == 0 && drawnWhole
+                    : !patched || !drawnWhole;
+                Assert.True(expected, $"{what} ({repeat + 1}): {stats.LayersPatched} patched, {stats.LayersRedrawn} redrawn whole, {stats.CanvasesDrawnDirectly} drawn directly");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_frame_of_pulling_carrying_and_snapping_the_pieces_looks_as_drawing_the_whole_screen()
     {
         using var scene = new RenderScene(window);
