@@ -12,7 +12,7 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 internal sealed partial class CanvasLayer
 {
-    private readonly Dictionary<SceneObject, Rect> _drawnBounds = new();
+    private Dictionary<SceneObject, Rect> _drawnBounds = new();
     private ChangedRegion? _record;
     private ChangedRegion? _lastFrame;
     private long _boundsStamp = -1;

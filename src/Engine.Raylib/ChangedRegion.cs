@@ -71,6 +71,26 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     }
 
     /// <summary>
+    /// Whether <paramref name="split"/>'s subtree and everything <paramref name="root"/> draws after it draw no
+    /// pixel now (inactive, faded out by their own groups, or empty); false also where that is not known before
+    /// drawing (rotated text, a nested cached canvas).
+    /// </summary>
+    public static bool DrawsNothingFrom(SceneObject split, SceneObject root, TextExtent text, Vector2 windowSize)
+    {
+        var search = new ChangedRegion([]) { _text = text, _screenHeight = windowSize.Y };
+        Rect? drawn = null;
+        var node = split.RectTransform;
+        if (!search.AddDrawnNow(node, ref drawn)) return false;
+        for (var parent = node.Parent; node.SceneObject != root && parent != null; node = parent, parent = parent.Parent)
+        {
+            var siblings = parent.Children;
+            for (var i = node.GetSiblingIndex() + 1; i < siblings.Count; i++)
+                if (!search.AddDrawnNow(siblings[i], ref drawn)) return false;
+        }
+        return drawn == null;
+    }
+
+    /// <summary>
     /// Notes the children of the parents the last search found reordered as they are now, once the image shows
     /// them so; parents since destroyed are forgotten (their snapshots would keep their children alive).
     /// </summary>
@@ -167,12 +187,18 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         var obj = node.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return true;
         var components = obj.Components;
+        var fade = 1f;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas { Enabled: true, CacheAsLayer: true }) return false;
+            if (components[i] is CanvasGroup { Enabled: true } group) fade = group.IgnoreParentGroups ? group.Alpha : fade * group.Alpha;
+        }
+        // Faded out by its own groups, whatever its parents' fade: the drawer passes the subtree over.
+        if (fade <= 0f) return true;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Canvas { Enabled: true, CacheAsLayer: true }:
-                    return false;
                 case TextLabel { Enabled: true } label:
                     if (label.Text.Length == 0) break;
                     // Glyphs reach past the label's rectangle by amounts known only once they are laid out.

@@ -30,7 +30,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
 
         var frames = 0;
         var patched = 0;
-        var drawnWholeLate = new List<int>();
+        var drawnWholeLate = new List<string>();
         var coverFrames = new List<int>();
         var coverFramesDrawnWhole = new List<int>();
         while (!win.Replay.IsCompleted && frames < 2000)
@@ -45,16 +45,16 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
                 // Drawn over an image of the screen beneath it, brought up to date where the replay changed it.
                 if (stats.GraphicsDrawn >= win.Screen!.PolyHolder.ChildCount) coverFramesDrawnWhole.Add(frames);
             }
-            else if (frames > CoverFrames && stats.CanvasesDrawnDirectly + stats.LayersRedrawn > 0) drawnWholeLate.Add(frames);
+            else if (coverFrames.Count > 0 && DrewWhole(stats)) drawnWholeLate.Add($"{frames} ({stats.GraphicsDrawn} of {win.Screen!.PolyHolder.ChildCount} drawn, {stats.LayersPatched} patched, {stats.LayersRedrawn} redrawn, {stats.CanvasesDrawnDirectly} direct, {stats.BackdropsPatched} backdrops patched)");
             var difference = shown.WorstDifference(whole);
             if (difference != 0) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-replay-mismatch.png"));
             Assert.True(difference == 0, $"replay frame {frames} differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched)");
         }
         Assert.True(win.Replay.IsCompleted, "the replay ended");
-        // Once the loading cover has faded, each fill goes down without the rest being drawn again (the image may be
-        // redrawn whole once to catch up with the fills made while the cover faded).
+        // Once the loading cover has faded, each fill goes down without the rest being drawn again: the image takes
+        // over the backdrop the cover was drawn over, and the end panel's button and caption are patched in too.
         Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
-        Assert.True(drawnWholeLate.Count <= 1, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
+        Assert.True(drawnWholeLate.Count == 0, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
         // The cover's fade is compared too. Its first frame finds it changing alone, the next two draw the image
         // beneath it (first of everything else, then, once the replay changes beneath it, of what lies before it);
         // after that the picture is not drawn again.
@@ -209,6 +209,10 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         Assert.True(frames > 50, $"only {frames} frames were compared");
         Console.WriteLine($"play: {frames} frames, {patched} patched, worst difference {worst} of 255");
     }
+
+    /// <summary>Whether a frame drew some canvas whole: into its image, into a backdrop, or straight to the window.</summary>
+    private static bool DrewWhole(RenderStats s) =>
+        s.LayersRedrawn + s.BackdropsRedrawn > 0 || (s.CanvasesDrawnDirectly > 0 && s.BackdropsReused + s.BackdropsPatched == 0);
 
     /// <summary>
     /// What compositing a translucent layer through its cached image may round differently from drawing it
