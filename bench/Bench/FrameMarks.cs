@@ -19,11 +19,7 @@ public sealed class FrameMarks : IDisposable
     }
 
     /// <summary>Nanoseconds on the monotonic clock, as perf's <c>mono</c> clock stamps its samples.</summary>
-    public static long Now()
-    {
-        if (!OperatingSystem.IsLinux() || ClockGetTime(MonotonicClockId, out var t) != 0) return 0;
-        return t.Seconds * 1_000_000_000L + t.Nanoseconds;
-    }
+    public static long Now() => ThreadCpuClock.TryRead(MonotonicClockId, out var ns) ? ns : 0;
 
     public static int CurrentThreadId() => OperatingSystem.IsLinux() ? GetTid() : 0;
 
@@ -32,16 +28,6 @@ public sealed class FrameMarks : IDisposable
             $"{CurrentThreadId()} {replay} {frame} {startNs} {endNs} {ms:F3} {cpuMs:F3} {graphics} {patched} {backdropsPatched}"));
 
     public void Dispose() => _writer.Dispose();
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     [DllImport("libc", EntryPoint = "gettid")]
     private static extern int GetTid();
