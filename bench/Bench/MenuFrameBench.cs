@@ -73,6 +73,7 @@ public static class MenuFrameBench
             var levelNumber = LevelNumber(game, hardestKey);
             var replayFrames = new List<double>();
             var replayDetails = new List<ReplayFrame>();
+            using var marks = Array.IndexOf(args, "--frame-marks") is var m and >= 0 && m + 1 < args.Length ? new FrameMarks(args[m + 1]) : null;
             for (var r = 0; r < (Wanted("win replay") ? replays : 0); r++)
             {
                 empty.Engine.MakeCurrent();
@@ -88,10 +89,14 @@ public static class MenuFrameBench
                     if (++count > 10_000) throw new TimeoutException("the replay did not end");
                     var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
                     var cpu = ThreadCpuClock.Milliseconds();
+                    var start = FrameMarks.Now();
                     var ms = Timed(() => game.Frame(Dt));
+                    var end = FrameMarks.Now();
+                    var frame = new ReplayFrame(r, count, ms, ThreadCpuClock.Milliseconds() - cpu, game.Host.Renderer.LastFrame,
+                        GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections);
                     replayFrames.Add(ms);
-                    replayDetails.Add(new ReplayFrame(r, count, ms, ThreadCpuClock.Milliseconds() - cpu, game.Host.Renderer.LastFrame,
-                        GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections));
+                    replayDetails.Add(frame);
+                    marks?.Add(r + 1, count, start, end, ms, frame.CpuMs, frame.Stats.GraphicsDrawn, frame.Stats.LayersPatched, frame.Stats.BackdropsPatched);
                 }
                 Add("win replay, mean of one replay", replayFrames.TakeLast(count).Average());
                 player.Continue(win);

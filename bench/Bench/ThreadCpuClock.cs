@@ -11,10 +11,15 @@ public static class ThreadCpuClock
     private const int ThreadCpuTimeId = 3;
 
     /// <summary>Milliseconds of CPU time the calling thread has used, or NaN where the clock cannot be read.</summary>
-    public static double Milliseconds()
+    public static double Milliseconds() => TryRead(ThreadCpuTimeId, out var ns) ? ns / 1_000_000.0 : double.NaN;
+
+    /// <summary>Reads a Linux clock (clock_gettime) in nanoseconds.</summary>
+    internal static bool TryRead(int clockId, out long nanoseconds)
     {
-        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuTimeId, out var t) != 0) return double.NaN;
-        return t.Seconds * 1000.0 + t.Nanoseconds / 1_000_000.0;
+        nanoseconds = 0;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(clockId, out var t) != 0) return false;
+        nanoseconds = t.Seconds * 1_000_000_000L + t.Nanoseconds;
+        return true;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -22,6 +22,7 @@ public sealed class CanvasDrawer
     private const int FirstHandOffAfterVertices = 1024;
 
     private readonly FontLibrary _fonts;
+    private readonly TextExtent _text;
     private readonly SpriteTextures _textures;
     private readonly NestedLayerCache? _nested;
     private readonly List<(Sprite Sprite, int Version)> _spritesUsed = new();
@@ -57,7 +58,11 @@ public sealed class CanvasDrawer
         _fonts = fonts;
         _textures = textures;
         _nested = nested;
+        _text = new TextExtent(fonts);
     }
+
+    /// <summary>Lays labels out as this drawer draws them, to know their glyphs' pixels before drawing.</summary>
+    internal TextExtent Text => _text;
 
     /// <summary>Graphics drawn by the last <see cref="Draw"/> call.</summary>
     public int GraphicsDrawn { get; private set; }
@@ -383,52 +388,20 @@ public sealed class CanvasDrawer
     /// </summary>
     private bool DrawText(TextLabel label, Matrix3x2 m, float alpha, ref Rect bounds)
     {
-        var xAxis = new Vector2(m.M11, m.M12);
-        var yAxis = new Vector2(m.M21, m.M22);
-        var scaleX = xAxis.Length();
-        var scaleY = yAxis.Length();
-        if (scaleX <= 0 || scaleY <= 0) return true;
-        var pixelSize = label.FontSize * scaleY;
-        if (pixelSize < 1f) return true;
-        var font = _fonts.For(pixelSize, label.Bold);
-        var angle = MathF.Atan2(m.M12, m.M11);
-        var rotated = MathF.Abs(angle) > 1e-4f;
-        var rotation = -angle * 180f / MathF.PI;
-
+        if (!_text.TryLayOut(label, m, _screenHeight, out var layout)) return true;
+        var font = layout.Font;
         var color = label.Color;
         var tint = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A * alpha));
-        var rect = label.RectTransform.Rect;
-        var lines = label.Lines();
-        var lineHeight = label.FontSize;
-        var blockHeight = lines.Count * lineHeight;
-        var top = label.Alignment switch
+        foreach (var (line, position) in layout.Lines)
         {
-            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.YMax,
-            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.YMin + blockHeight,
-            _ => rect.Center.Y + blockHeight / 2f,
-        };
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            var width = _fonts.MeasureLine(font, line, pixelSize).X / scaleX;
-            var x = label.Alignment switch
+            if (layout.Rotated)
             {
-                TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.XMin,
-                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.XMax - width,
-                _ => rect.Center.X - width / 2f,
-            };
-            var world = Vector2.Transform(new Vector2(x, top - i * lineHeight), m);
-            var position = new Vector2(world.X, _screenHeight - world.Y);
-            if (rotated)
-            {
-                _fonts.DrawLine(font, line, position, rotation, pixelSize, tint);
+                _fonts.DrawLine(font, line, position, layout.Rotation, layout.PixelSize, tint);
                 continue;
             }
-            position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
             RlglState.BeginWithTexture(RlglState.Triangles, font.Texture.Id);
             // Raylib pixels run y down from the window's top; screen space runs y up from its bottom.
-            if (_fonts.AppendLine(font, line, position, pixelSize, tint) is { } quads)
+            if (_fonts.AppendLine(font, line, position, layout.PixelSize, tint) is { } quads)
                 bounds = Union(bounds, new Rect(quads.X, _screenHeight - quads.YMax, quads.Width, quads.Height));
             Rlgl.End();
             if (_fonts.TryGetWhiteTexel(font, out var uv))
@@ -437,7 +410,7 @@ public sealed class CanvasDrawer
                 _whiteUv = uv;
             }
         }
-        return !rotated;
+        return !layout.Rotated;
     }
 
     /// <summary>Counts vertices sent and hands the queued drawing over once the chunk is full.</summary>

@@ -12,7 +12,7 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 internal sealed partial class CanvasLayer
 {
-    private readonly Dictionary<SceneObject, Rect> _drawnBounds = new();
+    private Dictionary<SceneObject, Rect> _drawnBounds = new();
     private ChangedRegion? _record;
     private ChangedRegion? _lastFrame;
     private long _boundsStamp = -1;
@@ -38,7 +38,7 @@ internal sealed partial class CanvasLayer
     }
 
     /// <summary>Whether the image can be brought up to date by redrawing a region (see <see cref="ChangedRegion"/>).</summary>
-    public bool CanPatch(Vector2 size)
+    public bool CanPatch(Vector2 size, TextExtent text)
     {
         var now = RectTransform.ChangeSequence;
         if (_plannedAt == now) return _planned;
@@ -46,7 +46,7 @@ internal sealed partial class CanvasLayer
         if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
         // The sprites a patch draws join those the image showed; a whole redraw now and then lets go of the ones it no longer shows.
         _planned = _boundsStamp >= 0 && _sprites.Count <= 2 * _spritesAfterWholeRedraw + 8 && _target.Id != 0 && Split == null && Size == size && _drawnAlpha == 1f && _drawnClip == null
-                   && SpritesUnchanged() && Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out _plannedRegion)
+                   && SpritesUnchanged() && Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out _plannedRegion, text)
                    && !ShowsNestedIn(_plannedRegion);
         return _planned;
     }
@@ -64,10 +64,10 @@ internal sealed partial class CanvasLayer
     /// Whether the changes since <paramref name="since"/> (the last frame) alone were small enough to patch, judged
     /// by what the image last drew: a sign that redrawing it whole now would let the frames after it be patched.
     /// </summary>
-    public bool ChangesWerePatchable(long since, Vector2 size)
+    public bool ChangesWerePatchable(long since, Vector2 size, TextExtent text)
     {
         _lastFrame ??= new ChangedRegion(_drawnBounds, seedOrders: true);
-        return _lastFrame.TryFind(Canvas.SceneObject, since, size, out _);
+        return _lastFrame.TryFind(Canvas.SceneObject, since, size, out _, text);
     }
 
     private ChangedRegion Record => _record ??= new ChangedRegion(_drawnBounds);
@@ -80,7 +80,7 @@ internal sealed partial class CanvasLayer
     public bool TryPatch(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
-        if (!SameColor(Background, background) || !CanPatch(size)) return false;
+        if (!SameColor(Background, background) || !CanPatch(size, drawer.Text)) return false;
         var stamp = RectTransform.ChangeSequence;
         if (_plannedRegion is { } region)
         {
@@ -114,7 +114,7 @@ internal sealed partial class CanvasLayer
         if (_target.Id == 0 || Split != split || HoldsRest || _boundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
         if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
         if (_sprites.Count > 2 * _spritesAfterWholeRedraw + 8 || !SpritesUnchanged()) return false;
-        if (!Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out var found, excluded: split) || ShowsNestedIn(found)) return false;
+        if (!Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out var found, drawer.Text, split) || ShowsNestedIn(found)) return false;
         var stamp = RectTransform.ChangeSequence;
         if (found is { } region)
         {

@@ -11,9 +11,9 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 internal sealed partial class CanvasLayer : IDisposable
 {
-    private readonly List<(Sprite Sprite, int Version)> _sprites = new();
-    private readonly List<CanvasLayer> _nested = new();
-    private readonly List<PixelRect> _drawnAfterSplit = new();
+    private List<(Sprite Sprite, int Version)> _sprites = new();
+    private List<CanvasLayer> _nested = new();
+    private List<PixelRect> _drawnAfterSplit = new();
     private RenderTexture2D _target;
     private long _drawnVersion = -1;
     private float _drawnAlpha = 1f;

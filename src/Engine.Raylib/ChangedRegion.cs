@@ -8,7 +8,7 @@ namespace Quorvel.Engine.Raylib;
 /// each object changed since the image was drawn, the pixels its subtree drew then (kept by the drawer, see
 /// <see cref="CanvasDrawer.RecordNextDraw"/>) and the box around what it draws now. Everything else in the image
 /// still shows what it did. Changes spread over many objects or a large area, and objects whose extent cannot
-/// be known before drawing (text, a nested cached canvas), call for a whole redraw instead.
+/// be known before drawing (rotated text, a nested cached canvas), call for a whole redraw instead.
 /// </summary>
 internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool seedOrders = false)
 {
@@ -22,6 +22,8 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     private readonly List<RectTransform> _moved = new();
     private readonly List<RectTransform> _removed = new();
     private SceneObject? _excluded;
+    private TextExtent? _text;
+    private float _screenHeight;
 
     /// <summary>Each object's drawn bounds when the image was made (see <see cref="CanvasDrawer.RecordNextDraw"/>).</summary>
     public Dictionary<SceneObject, Rect> Bounds { get; } = bounds;
@@ -34,9 +36,10 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     /// enough to redraw alone; <paramref name="region"/> is then that region within the window, or null when no
     /// drawn pixel can have changed. With <c>seedOrders</c>, parents met changed are noted as they are now, so
     /// that the next call can tell what moved among their children. Changes under <paramref name="excluded"/> are
-    /// passed over (an image of what is drawn before it).
+    /// passed over (an image of what is drawn before it). Changed labels count by the glyphs <paramref name="text"/>
+    /// lays out for them; without it, a changed label calls for a whole redraw.
     /// </summary>
-    public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region, SceneObject? excluded = null)
+    public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region, TextExtent? text, SceneObject? excluded = null)
     {
         region = null;
         _reordered.Clear();
@@ -44,8 +47,11 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         if (top.OwnChangeStamp > since) return false;
         var changed = 0;
         _excluded = excluded;
+        _text = text;
+        _screenHeight = windowSize.Y;
         var found = Collect(top, since, ref changed, ref region);
         _excluded = null;
+        _text = null;
         if (seedOrders) KeepOrders();
         if (!found) return false;
         if (region is not { } r) return true;
@@ -62,6 +68,26 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
             Vector2.Min(windowSize, new Vector2(MathF.Ceiling(clipped.XMax) + 1, MathF.Ceiling(clipped.YMax) + 1)));
         region = snapped;
         return snapped.Width * snapped.Height <= MaxShareOfWindow * windowSize.X * windowSize.Y;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="split"/>'s subtree and everything <paramref name="root"/> draws after it draw no
+    /// pixel now (inactive, faded out by their own groups, or empty); false also where that is not known before
+    /// drawing (rotated text, a nested cached canvas).
+    /// </summary>
+    public static bool DrawsNothingFrom(SceneObject split, SceneObject root, TextExtent text, Vector2 windowSize)
+    {
+        var search = new ChangedRegion([]) { _text = text, _screenHeight = windowSize.Y };
+        Rect? drawn = null;
+        var node = split.RectTransform;
+        if (!search.AddDrawnNow(node, ref drawn)) return false;
+        for (var parent = node.Parent; node.SceneObject != root && parent != null; node = parent, parent = parent.Parent)
+        {
+            var siblings = parent.Children;
+            for (var i = node.GetSiblingIndex() + 1; i < siblings.Count; i++)
+                if (!search.AddDrawnNow(siblings[i], ref drawn)) return false;
+        }
+        return drawn == null;
     }
 
     /// <summary>
@@ -156,20 +182,28 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     }
 
     /// <summary>Widens the region by the box around everything the subtree draws now; false where that box is unknown.</summary>
-    private static bool AddDrawnNow(RectTransform node, ref Rect? region)
+    private bool AddDrawnNow(RectTransform node, ref Rect? region)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return true;
         var components = obj.Components;
+        var fade = 1f;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas { Enabled: true, CacheAsLayer: true }) return false;
+            if (components[i] is CanvasGroup { Enabled: true } group) fade = group.IgnoreParentGroups ? group.Alpha : fade * group.Alpha;
+        }
+        // Faded out by its own groups, whatever its parents' fade: the drawer passes the subtree over.
+        if (fade <= 0f) return true;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Canvas { Enabled: true, CacheAsLayer: true }:
-                    return false;
                 case TextLabel { Enabled: true } label:
+                    if (label.Text.Length == 0) break;
                     // Glyphs reach past the label's rectangle by amounts known only once they are laid out.
-                    if (label.Text.Length > 0) return false;
+                    if (_text == null || !_text.TryMeasure(label, node.WorldMatrix, _screenHeight, out var glyphs)) return false;
+                    Add(ref region, glyphs);
                     break;
                 case Graphic { Enabled: true } graphic:
                     var mesh = graphic.Mesh;

@@ -82,6 +82,15 @@ public sealed unsafe class FontLibrary : IDisposable
     /// </summary>
     public Rect? AppendLine(Font font, string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint)
     {
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        return LayGlyphs(font, text, topLeft, pixelSize, emit: true);
+    }
+
+    /// <summary>The rectangle (Raylib pixels) the quads of <see cref="AppendLine"/> would span, without drawing them.</summary>
+    public Rect? LineExtent(Font font, string text, Vector2 topLeft, float pixelSize) => LayGlyphs(font, text, topLeft, pixelSize, emit: false);
+
+    private Rect? LayGlyphs(Font font, string text, Vector2 topLeft, float pixelSize, bool emit)
+    {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var scale = pixelSize / font.BaseSize;
@@ -89,7 +98,6 @@ public sealed unsafe class FontLibrary : IDisposable
         var width = (float)font.Texture.Width;
         var height = (float)font.Texture.Height;
         var offsetX = 0f;
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         foreach (var rune in text.EnumerateRunes())
         {
             var codepoint = rune.Value;
@@ -107,16 +115,19 @@ public sealed unsafe class FontLibrary : IDisposable
                 x1 += topLeft.X;
                 y0 += topLeft.Y;
                 y1 += topLeft.Y;
-                var u0 = (rec.X - padding) / width;
-                var v0 = (rec.Y - padding) / height;
-                var u1 = (rec.X - padding + (rec.Width + 2f * padding)) / width;
-                var v1 = (rec.Y - padding + (rec.Height + 2f * padding)) / height;
-                GlyphVertex(u0, v0, x0, y0);
-                GlyphVertex(u0, v1, x0, y1);
-                GlyphVertex(u1, v1, x1, y1);
-                GlyphVertex(u0, v0, x0, y0);
-                GlyphVertex(u1, v1, x1, y1);
-                GlyphVertex(u1, v0, x1, y0);
+                if (emit)
+                {
+                    var u0 = (rec.X - padding) / width;
+                    var v0 = (rec.Y - padding) / height;
+                    var u1 = (rec.X - padding + (rec.Width + 2f * padding)) / width;
+                    var v1 = (rec.Y - padding + (rec.Height + 2f * padding)) / height;
+                    GlyphVertex(u0, v0, x0, y0);
+                    GlyphVertex(u0, v1, x0, y1);
+                    GlyphVertex(u1, v1, x1, y1);
+                    GlyphVertex(u0, v0, x0, y0);
+                    GlyphVertex(u1, v1, x1, y1);
+                    GlyphVertex(u1, v0, x1, y0);
+                }
                 min = Vector2.Min(min, new Vector2(x0, y0));
                 max = Vector2.Max(max, new Vector2(x1, y1));
             }

@@ -109,8 +109,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
         Raylib_cs.Raylib.BeginDrawing();
         // A cached bottom layer carries the bar colour and covers the whole window, replacing the clear.
-        // An empty canvas is cheaper to clear than to copy, so only one that drew something qualifies.
-        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas, size) is { Cached: true } first && first.Layer.HasContent ? first.Layer : null;
+        // An empty canvas is cheaper to clear than to copy, so only one that drew something (or is about to
+        // take over a backdrop that did) qualifies.
+        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas, size) is { Cached: true } first
+                        && (first.Layer.HasContent || first.Layer.HasBackdropToAdopt) ? first.Layer : null;
         if (baseLayer == null) Raylib_cs.Raylib.ClearBackground(ClearColor);
         // Meshes come in either winding, and y is flipped on the way to the screen.
         Rlgl.DrawRenderBatchActive();
@@ -206,7 +208,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// frame's changes alone were small, so that one whole redraw now lets the frames after it be patched.
     /// </summary>
     private bool PatchesPay(CanvasLayer layer, Vector2 size) =>
-        PatchChangedRegions && (layer.CanPatch(size) || layer.ChangesWerePatchable(_presentedStamp, size));
+        PatchChangedRegions && (layer.CanPatch(size, _drawer.Text) || layer.ChangesWerePatchable(_presentedStamp, size, _drawer.Text));
 
     private void DrawRootCanvas(CanvasLayer layer, bool cached, bool asBase, bool bottom, Vector2 size, ref RenderStats stats)
     {
@@ -223,7 +225,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (!layer.IsCurrent(size, background))
         {
             Rlgl.DrawRenderBatchActive();
-            if (PatchChangedRegions && layer.TryPatch(_drawer, _targets, size, background, out var patchDrew))
+            if (PatchChangedRegions && (layer.TryPatch(_drawer, _targets, size, background, out var patchDrew) || CatchUpFromBackdrop(layer, background, size, out patchDrew)))
             {
                 stats.LayersPatched++;
                 stats.GraphicsDrawn += patchDrew;
@@ -305,6 +307,21 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         stats.BackdropsHoldingRest++;
         return true;
+    }
+
+    /// <summary>
+    /// For a canvas image that cannot be patched: takes over its backdrop instead of redrawing it whole, when what
+    /// was drawn over the backdrop now draws nothing (see <see cref="CanvasLayer.TryAdoptBackdrop"/>), then patches it.
+    /// </summary>
+    private bool CatchUpFromBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, out int graphicsDrawn)
+    {
+        graphicsDrawn = 0;
+        if (!layer.HasBackdropToAdopt) return false;
+        Rlgl.DrawRenderBatchActive();
+        if (!layer.TryAdoptBackdrop(_drawer, _targets, size, background, out var caughtUp)) return false;
+        var patched = layer.TryPatch(_drawer, _targets, size, background, out graphicsDrawn);
+        graphicsDrawn += caughtUp;
+        return patched;
     }
 
     private bool TryPatchBackdrop(CanvasLayer backdrop, Raylib_cs.Color? background, Vector2 size, SceneObject split, ref RenderStats stats)

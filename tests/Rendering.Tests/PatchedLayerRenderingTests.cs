@@ -30,7 +30,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
 
         var frames = 0;
         var patched = 0;
-        var drawnWholeLate = new List<int>();
+        var drawnWholeLate = new List<string>();
         var coverFrames = new List<int>();
         var coverFramesDrawnWhole = new List<int>();
         while (!win.Replay.IsCompleted && frames < 2000)
@@ -45,16 +45,16 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
                 // Drawn over an image of the screen beneath it, brought up to date where the replay changed it.
                 if (stats.GraphicsDrawn >= win.Screen!.PolyHolder.ChildCount) coverFramesDrawnWhole.Add(frames);
             }
-            else if (frames > CoverFrames && stats.CanvasesDrawnDirectly + stats.LayersRedrawn > 0) drawnWholeLate.Add(frames);
+            else if (coverFrames.Count > 0 && DrewWhole(stats)) drawnWholeLate.Add($"{frames} ({stats.GraphicsDrawn} of {win.Screen!.PolyHolder.ChildCount} drawn, {stats.LayersPatched} patched, {stats.LayersRedrawn} redrawn, {stats.CanvasesDrawnDirectly} direct, {stats.BackdropsPatched} backdrops patched)");
             var difference = shown.WorstDifference(whole);
             if (difference != 0) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-replay-mismatch.png"));
             Assert.True(difference == 0, $"replay frame {frames} differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched)");
         }
         Assert.True(win.Replay.IsCompleted, "the replay ended");
-        // Once the loading cover has faded, each fill goes down without the rest being drawn again (the image may be
-        // redrawn whole once to catch up with the fills made while the cover faded).
+        // Once the loading cover has faded, each fill goes down without the rest being drawn again: the image takes
+        // over the backdrop the cover was drawn over, and the end panel's button and caption are patched in too.
         Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
-        Assert.True(drawnWholeLate.Count <= 1, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
+        Assert.True(drawnWholeLate.Count == 0, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
         // The cover's fade is compared too. Its first frame finds it changing alone, the next two draw the image
         // beneath it (first of everything else, then, once the replay changes beneath it, of what lies before it);
         // after that the picture is not drawn again.
@@ -108,6 +108,57 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void Changed_labels_are_patched_where_their_glyphs_reach_and_show_as_drawn_whole()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Canvas", background: Paper);
+        for (var i = 0; i < 12; i++)
+            Ui.Image(canvas, $"Tile{i}", new(-400 + i % 4 * 260, -200 + i / 4 * 260), new(240, 240), (i % 2 == 0 ? Red : Blue) with { A = 0.6f }, cornerRadius: 30);
+        // Text far wider than its rectangle, glyphs hanging below a bottom-aligned one, a wrapped one, a turned one.
+        var overflowing = Ui.Label(canvas, "Overflowing", new(0, 500), new(120, 40), "Wide", 72, Color.Black);
+        var hanging = Ui.Label(canvas, "Hanging", new(-200, -520), new(300, 50), "jump", 80, Color.Black, TextAlignment.BottomLeft);
+        var wrapped = Ui.Label(canvas, "Wrapped", new(150, 0), new(300, 300), "two words", 56, Color.White, TextAlignment.Top);
+        wrapped.Wrap = true;
+        var turned = Ui.Label(canvas, "Turned", new(-250, 250), new(300, 80), "Turned", 56, Color.Black);
+        turned.RectTransform.LocalRotation = 20f;
+        scene.Host.Step(3);
+
+        var steps = new (string What, Action Change, bool Patched)[]
+        {
+            ("overflowing text lengthened", () => overflowing.Text = "Wider and wider still", true),
+            ("overflowing text shortened", () => overflowing.Text = "W", true),
+            ("emptied", () => overflowing.Text = "", true),
+            ("filled again", () => overflowing.Text = "Back", true),
+            ("hanging glyphs changed", () => hanging.Text = "gypsy jig", true),
+            ("wrapped onto more lines", () => wrapped.Text = "now rather more words to wrap", true),
+            ("recoloured and enlarged", () => { hanging.Color = Red; hanging.FontSize = 96; }, true),
+            ("moved", () => overflowing.RectTransform.AnchoredPosition += new Vector2(37, -23), true),
+            ("turned label retitled", () => turned.Text = "Turned again", false),
+        };
+        foreach (var (what, change, patched) in steps)
+        {
+            // Twice each: once right after a whole redraw, once over an image patched since.
+            for (var repeat = 0; repeat < 2; repeat++)
+            {
+                change();
+                var (shown, stats) = Shown(scene);
+                var whole = DrawnWhole(scene);
+                var difference = shown.WorstDifference(whole);
+                // Turned text redrawn into the image whole is filtered as it is on the screen but for rounding.
+                var allowed = patched ? 0 : RoundingTolerance;
+                if (difference > allowed) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-label-mismatch.png"));
+                Assert.True(difference <= allowed, $"{what}: the frame differs from drawing it whole by {difference} of 255");
+                // Most changes are made again unchanged the second time, so nothing is redrawn then.
+                var drawnWhole = stats.LayersRedrawn + stats.CanvasesDrawnDirectly > 0;
+                var expected = repeat == 0
+                    ? patched ? stats.LayersPatched == 1 && !drawnWhole : stats.LayersPatched == 0 && drawnWhole
+                    : !patched || !drawnWhole;
+                Assert.True(expected, $"{what} ({repeat + 1}): {stats.LayersPatched} patched, {stats.LayersRedrawn} redrawn whole, {stats.CanvasesDrawnDirectly} drawn directly");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_frame_of_pulling_carrying_and_snapping_the_pieces_looks_as_drawing_the_whole_screen()
     {
         using var scene = new RenderScene(window);
@@ -158,6 +209,10 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         Assert.True(frames > 50, $"only {frames} frames were compared");
         Console.WriteLine($"play: {frames} frames, {patched} patched, worst difference {worst} of 255");
     }
+
+    /// <summary>Whether a frame drew some canvas whole: into its image, into a backdrop, or straight to the window.</summary>
+    private static bool DrewWhole(RenderStats s) =>
+        s.LayersRedrawn + s.BackdropsRedrawn > 0 || (s.CanvasesDrawnDirectly > 0 && s.BackdropsReused + s.BackdropsPatched == 0);
 
     /// <summary>
     /// What compositing a translucent layer through its cached image may round differently from drawing it

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Catching a canvas's own image up from its backdrop: once the subtree that was drawn over a backdrop of what
+/// lies before it (a cover fading out) draws nothing, that backdrop, brought up to date, shows the whole canvas;
+/// it becomes the canvas's image and is patched from there, instead of the image being redrawn whole.
+/// </summary>
+internal sealed partial class CanvasLayer
+{
+    /// <summary>Whether the canvas has a backdrop image of what lies before a split that <see cref="TryAdoptBackdrop"/> may take over.</summary>
+    public bool HasBackdropToAdopt => Backdrop is { Split: not null, HoldsRest: false, HasContent: true };
+
+    /// <summary>
+    /// Makes the backdrop's image this canvas's own if nothing from the backdrop's split on draws now: the
+    /// backdrop, brought up to date where it changed (<paramref name="graphicsDrawn"/>), then shows the whole
+    /// canvas, and its record of what each object drew goes with it. The backdrop keeps the old image, marked as
+    /// showing nothing it can be used for. False, with nothing changed but the backdrop perhaps patched, otherwise.
+    /// </summary>
+    public bool TryAdoptBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
+    {
+        graphicsDrawn = 0;
+        if (Backdrop is not { Split: { } split, HoldsRest: false } backdrop || backdrop._target.Id == 0 || backdrop._boundsStamp < 0
+            || backdrop.Size != size || !SameColor(backdrop.Background, background)) return false;
+        if (!ChangedRegion.DrawsNothingFrom(split, Canvas.SceneObject, drawer.Text, size)) return false;
+        if (!backdrop.IsCurrentBackdrop(split, holdsRest: false, size, background)
+            && !backdrop.TryPatchBackdrop(drawer, targets, size, background, split, out graphicsDrawn)) return false;
+
+        (_target, backdrop._target) = (backdrop._target, _target);
+        (_drawnBounds, backdrop._drawnBounds) = (backdrop._drawnBounds, _drawnBounds);
+        (_record, backdrop._record) = (backdrop._record, _record);
+        (_sprites, backdrop._sprites) = (backdrop._sprites, _sprites);
+        (_nested, backdrop._nested) = (backdrop._nested, _nested);
+        (_boundsStamp, backdrop._boundsStamp) = (backdrop._boundsStamp, -1);
+        (_boundsAfterWholeRedraw, backdrop._boundsAfterWholeRedraw) = (backdrop._boundsAfterWholeRedraw, _boundsAfterWholeRedraw);
+        (_spritesAfterWholeRedraw, backdrop._spritesAfterWholeRedraw) = (backdrop._spritesAfterWholeRedraw, _spritesAfterWholeRedraw);
+        (Background, backdrop.Background) = (backdrop.Background, Background);
+        (Content, backdrop.Content) = (backdrop.Content, Content);
+        (HasContent, backdrop.HasContent) = (backdrop.HasContent, HasContent);
+        // Neither image is taken for current before being brought up to date: the adopted one shows no version
+        // yet (a patch gives it this one), the backdrop no split.
+        _lastFrame = null;
+        backdrop._lastFrame = null;
+        _drawnVersion = backdrop._drawnVersion = -1;
+        _drawnAlpha = 1f;
+        _drawnClip = null;
+        _plannedAt = backdrop._plannedAt = -1;
+        Split = null;
+        HoldsRest = false;
+        backdrop.Split = null;
+        backdrop._drawnAfterSplit.Clear();
+        return true;
+    }
+}
