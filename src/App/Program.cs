@@ -52,8 +52,19 @@ try
         ReadDeviceInput = options.AutoplaySeed == null,
     });
     using var shell = ShellLaunch.Start(engine, preferences, settings, options.DevLevel - 1, options.ImportFile);
+    using var speakers = RaylibAudioOutput.TryOpen();
+    if (speakers != null) engine.Audio.AddOutput(speakers);
+    var recording = options.AudioRecordingPath != null ? new Quorvel.Engine.Audio.AudioRecorder(engine.Time.GameTime) : null;
+    if (recording != null) engine.Audio.AddOutput(recording);
     using var autoplay = options.AutoplaySeed is { } seed ? new Quorvel.App.Autoplay.Autoplay(engine, preferences, options.DevLevel!.Value - 1, seed) : null;
-    return host.Run();
+    var exitCode = host.Run();
+    if (recording != null)
+    {
+        var levels = recording.WriteWav(options.AudioRecordingPath!, engine.Time.GameTime);
+        Console.WriteLine(FormattableString.Invariant(
+            $"Audio recording written to {options.AudioRecordingPath}: {engine.Time.GameTime - recording.StartTime:0.0} s, {recording.Effects.Count} sounds, {levels}"));
+    }
+    return exitCode;
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
 {

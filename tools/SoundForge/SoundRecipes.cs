@@ -2,7 +2,7 @@ namespace Quorvel.Tools.SoundForge;
 
 /// <summary>
 /// The game's sounds: soft sine tones with gentle attacks and a few quiet overtones, no harsh edges. The effects are
-/// levelled to one loudness (the RMS of their loudest 50 ms); the tick and the music sit well below it.
+/// levelled to one loudness (the RMS of their loudest 50 ms); the tick sits well below it.
 /// </summary>
 public static class SoundRecipes
 {
@@ -10,9 +10,6 @@ public static class SoundRecipes
     public const float EffectLoudness = 0.11f;
 
     public const float TickLoudness = 0.035f;
-
-    /// <summary>The music's loudest 50 ms, about 11 dB under the effects.</summary>
-    public const float MusicLoudness = 0.03f;
 
     private const double C5 = 523.25, E5 = 659.26, G5 = 783.99, C6 = 1046.5, E6 = 1318.5;
 
@@ -24,7 +21,6 @@ public static class SoundRecipes
         ("button", Button),
         ("win", Win),
         ("tick", Tick),
-        ("music", Music),
     ];
 
     /// <summary>A light upward glide: the piece leaves the strip.</summary>
@@ -77,30 +73,4 @@ public static class SoundRecipes
         new Synth(0.05)
             .Tone(0, 1760, 1600, 0.01, 0.001, 0.008, 0.5f, (2, 0.1f, 0.5))
             .FadeOut(0.01).Loudness(TickLoudness).Samples;
-
-    /// <summary>
-    /// A calm loop of eight seconds: a slow arpeggio of soft notes over four chords (C, A minor, F, G), quiet enough to sit
-    /// under the effects. Its notes die out before the loop point, so it repeats without a seam.
-    /// </summary>
-    public static float[] Music()
-    {
-        const double beat = 0.5;
-        var synth = new Synth(8);
-        double[][] chords =
-        [
-            [261.63, 329.63, 392.0, 523.25],
-            [220.0, 261.63, 329.63, 440.0],
-            [174.61, 220.0, 261.63, 349.23],
-            [196.0, 246.94, 293.66, 392.0],
-        ];
-        int[] order = [0, 1, 2, 3, 2, 1, 2, 3];
-        for (var c = 0; c < chords.Length; c++)
-        {
-            var bar = c * 2.0;
-            synth.Tone(bar, chords[c][0] / 2, chords[c][0] / 2, 0, 0.08, 0.6, 0.22f, (2, 0.2f, 0.6));
-            for (var n = 0; n < order.Length; n++)
-                synth.Tone(bar + n * beat / 2, chords[c][order[n]], chords[c][order[n]], 0, 0.015, 0.25, 0.12f, (2, 0.1f, 0.4));
-        }
-        return synth.FadeOut(0.3).Loudness(MusicLoudness).Samples;
-    }
 }

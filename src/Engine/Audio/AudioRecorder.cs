@@ -62,14 +62,11 @@ public sealed class AudioRecorder : IAudioOutput
     /// </summary>
     public float[] Mix(double? endTime = null)
     {
-        var end = endTime ?? _effects.Select(e => e.Time + e.Clip.Duration).DefaultIfEmpty(StartTime).Max();
+        var ends = _effects.Select((e, i) => Math.Min(CutTime(i), e.Time + e.Clip.Duration)).ToList();
+        var end = endTime ?? ends.DefaultIfEmpty(StartTime).Max();
         var mix = new float[Math.Max(0, (int)Math.Ceiling((end - StartTime) * SampleRate))];
         for (var i = 0; i < _effects.Count; i++)
-        {
-            var effect = _effects[i];
-            var cut = _stops.Where(s => s.EffectsBefore > i).Select(s => s.Time).DefaultIfEmpty(double.MaxValue).Min();
-            Add(mix, effect.Clip, effect.Volume, effect.Time, Math.Min(cut, effect.Time + effect.Clip.Duration), looping: false, offset: 0);
-        }
+            Add(mix, _effects[i].Clip, _effects[i].Volume, _effects[i].Time, ends[i], looping: false, offset: 0);
         for (var i = 0; i < _music.Count; i++)
         {
             if (_music[i].Clip is not { } track) continue;
@@ -91,6 +88,10 @@ public sealed class AudioRecorder : IAudioOutput
         return SoundLevels.Measure(mix);
     }
 
+    /// <summary>When the first stop after the <paramref name="index"/>-th effect's start came, if one did.</summary>
+    private double CutTime(int index) =>
+        _stops.Where(s => s.EffectsBefore > index).Select(s => s.Time).DefaultIfEmpty(double.MaxValue).Min();
+
     /// <summary>Adds the clip from game time <paramref name="from"/> to <paramref name="until"/>, starting <paramref name="offset"/> seconds into it.</summary>
     private void Add(float[] mix, SoundClip clip, float volume, double from, double until, bool looping, double offset)
     {
@@ -105,7 +106,7 @@ public sealed class AudioRecorder : IAudioOutput
             var p = looping ? position % source.Length : position;
             var index = (int)p;
             if (index >= source.Length) break;
-            var next = index + 1 < source.Length ? source[index + 1] : looping ? source[0] : 0f;
+            var next = index + 1 < source.Length ? source[index + 1] : looping ? source[0] : source[index];
             var fraction = (float)(p - index);
             mix[i] += volume * (source[index] + (next - source[index]) * fraction);
         }

@@ -13,13 +13,9 @@ public static class GameSounds
     public const string Button = "button";
     public const string Win = "win";
     public const string Tick = "tick";
-    public const string Music = "music";
 
     /// <summary>The replay may fill a polygon every frame; its ticks come at most this often, a soft patter rather than a buzz.</summary>
     public const float TickGap = 0.06f;
-
-    /// <summary>The music sits under the effects.</summary>
-    public const float MusicVolume = 0.8f;
 
     /// <summary>Adds the sounds under <paramref name="assetsRoot"/>, makes every button and toggle press click, and spaces the ticks.</summary>
     public static void Configure(AudioSystem audio, string assetsRoot)
@@ -27,6 +23,5 @@ public static class GameSounds
         audio.Library.AddFolder(Path.Combine(assetsRoot, Folder));
         audio.ControlSound = Button;
         audio.SetRepeatGap(Tick, TickGap);
-        audio.MusicVolume = MusicVolume;
     }
 }
