@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Engine.Testing;
@@ -17,9 +18,13 @@ public sealed class TestHost : IDisposable
         Screen.Size = new Vector2(screenWidth, screenHeight);
         Screen.SafeArea = new Rect(0, 0, screenWidth, screenHeight);
         Engine = new GameEngine(() => _realTime);
+        Engine.Audio.AddOutput(Audio);
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>What the engine played (effects and music with their game times), in place of a sound device.</summary>
+    public AudioRecorder Audio { get; } = new();
 
     public Scene Scene => Engine.Scene;
 

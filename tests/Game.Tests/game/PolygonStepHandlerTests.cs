@@ -14,7 +14,7 @@ public class PolygonStepHandlerTests : IDisposable
 
     public PolygonStepHandlerTests()
     {
-        _handler = new PolygonStepHandler(_rig.PolygonPool, _rig.PolyRecorder, _rig.Cheats);
+        _handler = new PolygonStepHandler(_rig.PolygonPool, _rig.PolyRecorder, _rig.Cheats, _rig.Host.Engine.Audio);
         _handler.Setup(new Quorvel.Engine.SceneObject("Holder", _rig.Canvas).RectTransform, null, null);
         _handler.OnStepCompleate += _ => { _completions++; return Task.CompletedTask; };
     }

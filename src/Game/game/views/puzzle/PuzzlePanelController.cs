@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Core.Audio;
 using Quorvel.Core.Game.Pool;
 using Quorvel.Core.Game.Views.Zoom;
 using Quorvel.Core.Level.Data;
@@ -169,6 +170,7 @@ public sealed class PuzzlePanelController : Component
         piece.ShowTile(false);
         piece.RemoveShiftFromDots();
         UpdateDraggedPuzzlePosition();
+        Sound(GameSounds.Lift);
         if (_scrollRect != null)
         {
             _scrollRect.StopMovement();
@@ -203,12 +205,14 @@ public sealed class PuzzlePanelController : Component
                 .SetLink(SceneObject)
                 .OnComplete(() =>
                 {
+                    Sound(GameSounds.Snap);
                     OnHidePoints(groupId);
                     if (puzzleFactory != null) piece.RectTransform.SetParent(puzzleFactory, false);
                     OnFillGroup(groupId);
                 });
             return;
         }
+        Sound(GameSounds.WrongDrop);
         ReturnPuzzleToScroll();
     }
 
@@ -267,6 +271,8 @@ public sealed class PuzzlePanelController : Component
     }
 
     private static Vector2 PointerPosition => GameEngine.Current?.Input.PointerPosition ?? Vector2.Zero;
+
+    private static void Sound(string key) => GameEngine.Current?.Audio.PlayEffect(key);
 
     private void IndexPolygons(IReadOnlyList<PolygonData> polygons)
     {

@@ -1,3 +1,4 @@
+using Quorvel.Core.Audio;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Game.Pool;
 using Quorvel.Core.Game.Views.Puzzle;
@@ -135,6 +136,7 @@ public sealed class CoreGameScreen : Component
     public async Task PlayCongratFx()
     {
         if (_scaleBroadcaster != null) await _scaleBroadcaster.ResetScale(1f);
+        GameEngine.Current?.Audio.PlayEffect(GameSounds.Win);
         if (_congratFx == null) return;
         _congratFx.SceneObject.SetActive(true);
         _congratFx.Play();
