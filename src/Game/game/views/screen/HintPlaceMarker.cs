@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Core.Game.Views.CoreGame;
+
+/// <summary>
+/// The place of a hinted piece on the picture: the outlines of its polygons filled with a see-through tint and
+/// traced with a band of constant width on screen, whatever the zoom.
+/// </summary>
+public sealed class HintPlaceMarker : Graphic
+{
+    private const float OutlinePixels = 6f;
+
+    internal Color _fillColor = new(0.24f, 0.48f, 0.97f, 0.45f);
+    internal Color _outlineColor = new(0.24f, 0.48f, 0.97f, 1f);
+    private readonly List<Vector2[]> _outlines = [];
+
+    /// <summary>The outlines drawn, in this graphic's local coordinates.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> Outlines => _outlines;
+
+    public void SetOutlines(IEnumerable<IReadOnlyList<Vector2>> outlines)
+    {
+        _outlines.Clear();
+        foreach (var outline in outlines)
+            if (outline.Count >= 3) _outlines.Add([.. outline]);
+        SetVerticesDirty();
+    }
+
+    public override float BandWidthFor(in Matrix3x2 world)
+    {
+        var pixelsPerUnit = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
+        return pixelsPerUnit > 0f ? OutlinePixels / pixelsPerUnit : OutlinePixels;
+    }
+
+    protected override void OnPopulateMesh(VertexHelper vh)
+    {
+        vh.Clear();
+        var fill = VertexColor.Quantize(_fillColor);
+        var stroke = VertexColor.Quantize(_outlineColor);
+        foreach (var outline in _outlines)
+        {
+            foreach (var piece in PolygonGeometry.Decompose(outline))
+            {
+                var b = vh.CurrentVertCount;
+                foreach (var point in piece) vh.AddVert(point, fill);
+                for (var i = 0; i < piece.Count - 2; i++) vh.AddTriangle(b, b + i + 1, b + i + 2);
+            }
+            for (var k = 0; k < outline.Length; k++)
+            {
+                var p = outline[k];
+                var q = outline[(k + 1) % outline.Length];
+                var d = q - p;
+                var length = d.Length();
+                d = length <= 1e-5f ? Vector2.Zero : d / length;
+                var m = new Vector2(-d.Y, d.X) * 0.5f;
+                var b = vh.CurrentVertCount;
+                vh.AddBandVert(p, m, stroke);
+                vh.AddBandVert(p, -m, stroke);
+                vh.AddBandVert(q, m, stroke);
+                vh.AddBandVert(q, -m, stroke);
+                vh.AddTriangle(b + 2, b, b + 1);
+                vh.AddTriangle(b + 2, b + 1, b + 3);
+            }
+        }
+    }
+}
