@@ -383,8 +383,9 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         var badge = Child(o, "Badge");
         var brt = badge.RectTransform;
         brt.AnchorMin = brt.AnchorMax = Vector2.One;
-        brt.Pivot = new Vector2(0.5f, 0.5f);
-        brt.AnchoredPosition = new Vector2(-16, -16);
+        // Held by its right end: the wider advert badge grows to the left, staying inside the screen.
+        brt.Pivot = new Vector2(1, 0.5f);
+        brt.AnchoredPosition = new Vector2(14, -16);
         brt.SizeDelta = new Vector2(60, 60);
         var badgeImage = badge.AddComponent<Image>();
         badgeImage.CornerRadius = 30f;

@@ -18,6 +18,7 @@ public sealed class HintPresenter : Component
     public const float ScrollSeconds = 0.35f;
     public const float ZoomOutSeconds = 0.45f;
     private const int PulseLoops = 6;
+    private const float GlowLow = 0.15f;
 
     internal PuzzlePanelController? _panel;
     internal ScrollRect? _strip;
@@ -125,11 +126,12 @@ public sealed class HintPresenter : Component
         rt.SizeDelta = new Vector2(24f, 24f);
         rt.AnchoredPosition = Vector2.Zero;
         var image = glow.AddComponent<Image>();
-        image.Color = _glowColor;
+        // Low first, as the place starts, so that both are brightest together.
+        image.Color = _glowColor.WithAlpha(GlowLow);
         image.CornerRadius = 40f;
         image.RaycastTarget = false;
         _glow = glow;
-        _glowPulse = image.TweenAlpha(0.15f, PulseSeconds / PulseLoops)
+        _glowPulse = image.TweenAlpha(_glowColor.A, PulseSeconds / PulseLoops)
             .SetEase(Ease.InOutSine)
             .SetLoops(PulseLoops, LoopType.Yoyo)
             .SetLink(glow)
