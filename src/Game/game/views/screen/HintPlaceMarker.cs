@@ -5,8 +5,8 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Core.Game.Views.CoreGame;
 
 /// <summary>
-/// The place of a hinted piece on the picture: the outlines of its polygons filled with a see-through tint and
-/// traced with a band of constant width on screen, whatever the zoom.
+/// The place of a hinted piece on the picture: the outlines of its polygons filled with a see-through tint, and
+/// the edges around them (not those two of them share) traced with a band of constant width on screen.
 /// </summary>
 public sealed class HintPlaceMarker : Graphic
 {
@@ -38,6 +38,7 @@ public sealed class HintPlaceMarker : Graphic
         vh.Clear();
         var fill = VertexColor.Quantize(_fillColor);
         var stroke = VertexColor.Quantize(_outlineColor);
+        var shared = SharedEdges();
         foreach (var outline in _outlines)
         {
             foreach (var piece in PolygonGeometry.Decompose(outline))
@@ -50,6 +51,7 @@ public sealed class HintPlaceMarker : Graphic
             {
                 var p = outline[k];
                 var q = outline[(k + 1) % outline.Length];
+                if (shared.Contains(EdgeKey(p, q))) continue;
                 var d = q - p;
                 var length = d.Length();
                 d = length <= 1e-5f ? Vector2.Zero : d / length;
@@ -64,4 +66,28 @@ public sealed class HintPlaceMarker : Graphic
             }
         }
     }
+
+    private HashSet<(long, long)> SharedEdges()
+    {
+        var seen = new HashSet<(long, long)>();
+        var shared = new HashSet<(long, long)>();
+        foreach (var outline in _outlines)
+            for (var k = 0; k < outline.Length; k++)
+            {
+                var key = EdgeKey(outline[k], outline[(k + 1) % outline.Length]);
+                if (!seen.Add(key)) shared.Add(key);
+            }
+        return shared;
+    }
+
+    /// <summary>The same for both directions of an edge; points closer than a hundredth of a unit are one.</summary>
+    private static (long, long) EdgeKey(Vector2 a, Vector2 b)
+    {
+        var ka = PointKey(a);
+        var kb = PointKey(b);
+        return ka < kb ? (ka, kb) : (kb, ka);
+    }
+
+    private static long PointKey(Vector2 p) =>
+        ((long)MathF.Round(p.X * 100f) << 32) ^ (uint)(int)MathF.Round(p.Y * 100f);
 }
