@@ -282,29 +282,19 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         var count = Child(panelObject, "PiecesLeft");
         Centered(count.RectTransform, new Vector2(640, 46));
         count.RectTransform.AnchoredPosition = new Vector2(0, 17);
-        var countLabel = count.AddComponent<TextLabel>();
-        countLabel.FontSize = 34f;
-        countLabel.Bold = true;
-        countLabel.Color = Ink;
-        countLabel.Alignment = TextAlignment.Center;
-        countLabel.RaycastTarget = false;
+        var countLabel = BoldLabel(count, 34f, Ink);
 
         var track = Child(panelObject, "ProgressTrack");
         Centered(track.RectTransform, new Vector2(520, 14));
         track.RectTransform.AnchoredPosition = new Vector2(0, -24);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = Tile;
-        trackImage.CornerRadius = 7f;
-        trackImage.RaycastTarget = false;
+        Shape(track, Tile, 7f);
 
         // The placed share of the pieces; its width follows the count.
         var line = Child(track, "ProgressLine");
         var lrt = line.RectTransform;
         lrt.AnchorMin = lrt.AnchorMax = lrt.Pivot = new Vector2(0, 0.5f);
         lrt.SizeDelta = new Vector2(14, 14);
-        var lineImage = line.AddComponent<Image>();
-        lineImage.CornerRadius = 7f;
-        lineImage.RaycastTarget = false;
+        var lineImage = Shape(line, Color.White, 7f);
 
         var skip = Child(panelObject, "SkipButton");
         Centered(skip.RectTransform, new Vector2(240, 80));
@@ -364,10 +354,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         var shadow = Child(holder, "Shadow");
         Centered(shadow.RectTransform, new Vector2(HintButtonSize + 12, HintButtonSize + 12));
         shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
-        var shadowImage = shadow.AddComponent<Image>();
-        shadowImage.Color = new Color(0.12f, 0.14f, 0.2f, 0.12f);
-        shadowImage.CornerRadius = (HintButtonSize + 12) / 2f;
-        shadowImage.RaycastTarget = false;
+        Shape(shadow, new Color(0.12f, 0.14f, 0.2f, 0.12f), (HintButtonSize + 12) / 2f);
 
         var button = PlainButton(holder, "HintButton", new Vector2(0.5f, 0.5f), new Vector2(HintButtonSize, HintButtonSize), Vector2.Zero, Card,
             HintButtonSize / 2f);
@@ -375,10 +362,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
 
         var glyph = Child(o, "Icon");
         Centered(glyph.RectTransform, new Vector2(84, 84));
-        var icon = glyph.AddComponent<Image>();
-        icon.Sprite = ScreenIcons.Bulb;
-        icon.Color = HintBulb;
-        icon.RaycastTarget = false;
+        Shape(glyph, HintBulb).Sprite = ScreenIcons.Bulb;
 
         var badge = Child(o, "Badge");
         var brt = badge.RectTransform;
@@ -387,9 +371,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         brt.Pivot = new Vector2(1, 0.5f);
         brt.AnchoredPosition = new Vector2(14, -16);
         brt.SizeDelta = new Vector2(60, 60);
-        var badgeImage = badge.AddComponent<Image>();
-        badgeImage.CornerRadius = 30f;
-        badgeImage.RaycastTarget = false;
+        var badgeImage = Shape(badge, Accent, 30f);
 
         var play = Child(badge, "PlayMark");
         var prt = play.RectTransform;
@@ -397,19 +379,11 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         prt.Pivot = new Vector2(0, 0.5f);
         prt.SizeDelta = new Vector2(30, 30);
         prt.AnchoredPosition = new Vector2(12, 0);
-        var playImage = play.AddComponent<Image>();
-        playImage.Sprite = ScreenIcons.Play;
-        playImage.Color = Color.White;
-        playImage.RaycastTarget = false;
+        Shape(play, Color.White).Sprite = ScreenIcons.Play;
 
         var text = Child(badge, "Count");
         text.RectTransform.StretchToParent();
-        var label = text.AddComponent<TextLabel>();
-        label.FontSize = 34f;
-        label.Bold = true;
-        label.Color = Color.White;
-        label.Alignment = TextAlignment.Center;
-        label.RaycastTarget = false;
+        var label = BoldLabel(text, 34f, Color.White);
 
         var hint = holder.AddComponent<HintButton>();
         hint._button = button;
@@ -479,6 +453,28 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
     }
 
     private static SceneObject Child(SceneObject parent, string name) => new(name, parent);
+
+    /// <summary>An image the pointer passes through.</summary>
+    private static Image Shape(SceneObject o, Color color, float radius = 0f)
+    {
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Centred bold text the pointer passes through.</summary>
+    private static TextLabel BoldLabel(SceneObject o, float fontSize, Color color)
+    {
+        var label = o.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.Color = color;
+        label.Alignment = TextAlignment.Center;
+        label.RaycastTarget = false;
+        return label;
+    }
 
     private static void Centered(RectTransform rt, Vector2 size)
     {

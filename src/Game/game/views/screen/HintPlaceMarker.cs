@@ -51,18 +51,7 @@ public sealed class HintPlaceMarker : Graphic
             {
                 var p = outline[k];
                 var q = outline[(k + 1) % outline.Length];
-                if (shared.Contains(EdgeKey(p, q))) continue;
-                var d = q - p;
-                var length = d.Length();
-                d = length <= 1e-5f ? Vector2.Zero : d / length;
-                var m = new Vector2(-d.Y, d.X) * 0.5f;
-                var b = vh.CurrentVertCount;
-                vh.AddBandVert(p, m, stroke);
-                vh.AddBandVert(p, -m, stroke);
-                vh.AddBandVert(q, m, stroke);
-                vh.AddBandVert(q, -m, stroke);
-                vh.AddTriangle(b + 2, b, b + 1);
-                vh.AddTriangle(b + 2, b + 1, b + 3);
+                if (!shared.Contains(EdgeKey(p, q))) OutlineBand.AddEdge(vh, p, q, stroke);
             }
         }
     }
