@@ -57,6 +57,33 @@ public sealed class HintRenderingTests(WindowFixture window)
         Assert.Contains("2", offer.DescriptionText);
     }
 
+    [Fact]
+    public void A_hint_whose_place_is_out_of_view_zooms_the_picture_out_before_lighting_it()
+    {
+        using var scene = new RenderScene(window);
+        using var game = new GameRun(scene);
+        game.WaitForMenu();
+        game.Tap(game.Menu.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
+        var screen = game.WaitForLevel().Screen!;
+        var zoom = screen.ScaleBroadcaster!;
+        var picture = new Vector2(0, 25);
+        for (var i = 0; i < 18; i++) scene.Scroll(picture, new Vector2(0, 1));
+        scene.Drag(picture, picture + new Vector2(300, -300));
+        scene.Host.Step(30);
+        Assert.Equal(10f, zoom.Scale);
+        scene.Shoot("hint-zoomed-in");
+
+        game.Tap(screen.HintButton!.Button!);
+        var place = PlaceOf(screen.PolygonHolder.SceneObject, screen.HintPresenter!.Piece!);
+        Assert.False(screen.HintPresenter.PlaceShown);
+        // The zoom-out takes 0.45 s; the place is brightest a third of a second later.
+        var lit = scene.Shoot("hint-after-zoom-out", frames: 46);
+        Assert.Equal(1f, zoom.Scale);
+        Assert.True(screen.HintPresenter.PlaceShown && screen.HintPresenter.PlaceInView(place));
+        var share = Share(lit, WorldBounds(place), IsAccent);
+        Assert.True(share > 0.4f, $"blue share of the place after the zoom-out: {share:P0}");
+    }
+
     private static List<UIPolygon> PlaceOf(SceneObject picture, UIPuzzleContainer piece)
     {
         var ids = piece.Polygons.Select(p => p.Id).ToHashSet();

@@ -14,7 +14,6 @@ using MainMenuState = Quorvel.Core.Menu.MainMenuState;
 using Quorvel.Core.Root;
 using Quorvel.Engine;
 using Quorvel.Engine.Events;
-using Quorvel.Engine.Prefs;
 using Quorvel.Engine.UI;
 using Quorvel.Platform.Mediation;
 using Quorvel.Segmentation;
@@ -299,10 +298,5 @@ public sealed class HintFlowTests : IDisposable
     private static bool Inside(Rect inner, Rect outer) =>
         inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
-    private RemoteConfigs? RecordOnDisk()
-    {
-        using var store = new PreferenceStore(_shell.ConfigPath);
-        var json = store.GetString(UserConstants.UserStorageKey, "");
-        return json.Length == 0 ? null : JsonConvert.DeserializeObject<RemoteConfigs>(json);
-    }
+    private RemoteConfigs? RecordOnDisk() => _shell.UserRecordOnDisk();
 }
