@@ -128,30 +128,30 @@ public sealed class HintController : IDisposable
     private async Task OfferAdvert()
     {
         _busy = true;
+        var token = _lifetime.Token;
         try
         {
             var perAdvert = _config.AmountOfHintsPerRewarded;
-            _offerPopup ??= await Loaded(OfferPopupKey);
+            _offerPopup ??= await Loaded(OfferPopupKey, token);
             _offerPopup.SetDescription(StringTables.Format(Table, "HintOfferText", perAdvert));
-            if (!await Answer(_offerPopup)) return;
+            if (!await Answer(_offerPopup, token)) return;
 
-            var outcome = await WatchAdvert();
+            var outcome = await WatchAdvert(token);
             LastAdvertOutcome = outcome;
             _logger.LogInformation("Rewarded advert for hints: {0}", outcome);
-            switch (outcome)
+            if (outcome == RewardedHintOutcome.Rewarded)
             {
-                case RewardedHintOutcome.Rewarded:
-                    _user.SetAmountOfHints(_user.AmountOfHints + perAdvert);
-                    _user.Save();
-                    ShowStock();
-                    _screen?.HintButton?.Pop();
-                    break;
-                case RewardedHintOutcome.NotShown:
-                    _noAdvertPopup ??= await Loaded(NoAdvertPopupKey);
-                    _noAdvertPopup.SetDescription(StringTables.Get(Table, "HintNoAdvertText"));
-                    await Answer(_noAdvertPopup);
-                    break;
+                // Earned is earned: the hints are stored even when the level was left meanwhile.
+                _user.SetAmountOfHints(_user.AmountOfHints + perAdvert);
+                _user.Save();
             }
+            if (_disposed) return;
+            ShowStock();
+            if (outcome == RewardedHintOutcome.Rewarded) _screen?.HintButton?.Pop();
+            if (outcome != RewardedHintOutcome.NotShown) return;
+            _noAdvertPopup ??= await Loaded(NoAdvertPopupKey, token);
+            _noAdvertPopup.SetDescription(StringTables.Get(Table, "HintNoAdvertText"));
+            await Answer(_noAdvertPopup, token);
         }
         finally
         {
@@ -163,7 +163,7 @@ public sealed class HintController : IDisposable
     /// Shows a rewarded advert through the facade. It answers only whether the reward was earned; the show
     /// outcomes the elements report tell an advert closed early from one that could not be shown.
     /// </summary>
-    private async Task<RewardedHintOutcome> WatchAdvert()
+    private async Task<RewardedHintOutcome> WatchAdvert(CancellationToken token)
     {
         var displayed = false;
         void OnDisplayed(AdElementType type, AdsShowTryInfo info)
@@ -176,26 +176,35 @@ public sealed class HintController : IDisposable
         _advertOutcomes.AdElementDisplayed += OnDisplayed;
         try
         {
-            earned = await _ads.ShowRewardedVideoAsync(payload, _lifetime.Token);
+            earned = await _ads.ShowRewardedVideoAsync(payload, token);
         }
         finally
         {
             _advertOutcomes.AdElementDisplayed -= OnDisplayed;
         }
-        _lifetime.Token.ThrowIfCancellationRequested();
         if (earned) return RewardedHintOutcome.Rewarded;
         return displayed ? RewardedHintOutcome.ClosedEarly : RewardedHintOutcome.NotShown;
     }
 
-    private async Task<IGenericPopupController> Loaded(string key)
+    private async Task<IGenericPopupController> Loaded(string key, CancellationToken token)
     {
         var popup = _popups.Create();
-        await popup.Initialize(key, _lifetime.Token);
-        return popup;
+        try
+        {
+            await popup.Initialize(key, token);
+        }
+        catch
+        {
+            popup.Dispose();
+            throw;
+        }
+        if (!_disposed) return popup;
+        popup.Dispose();
+        throw new OperationCanceledException(token);
     }
 
     /// <summary>Shows the popup and waits until it has closed: true for its yes button, false for no, the cross or back.</summary>
-    private async Task<bool> Answer(IGenericPopupController popup)
+    private async Task<bool> Answer(IGenericPopupController popup, CancellationToken token)
     {
         var yes = false;
         var closed = new TaskCompletionSource();
@@ -205,8 +214,8 @@ public sealed class HintController : IDisposable
         popup.Closed += OnClosed;
         try
         {
-            await popup.Show(_lifetime.Token);
-            await closed.Task.WaitAsync(_lifetime.Token);
+            await popup.Show(token);
+            await closed.Task.WaitAsync(token);
         }
         finally
         {
