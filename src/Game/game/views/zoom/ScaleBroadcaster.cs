@@ -110,6 +110,21 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
 
     public Task ResetScale(float duration) => Task.WhenAll(ScaleTo(1f, duration), MoveTo(Vector2.Zero, duration));
 
+    /// <summary>Animates back to the whole picture, then brings the zoom scale and the listeners up to date with it.</summary>
+    public async Task ZoomOut(float duration)
+    {
+        // Awaited one by one rather than through Task.WhenAll, whose completion passes through the thread pool:
+        // this way the listeners hear of the scale in the frame the tweens end.
+        var scale = ScaleTo(1f, duration);
+        var move = MoveTo(Vector2.Zero, duration);
+        await scale;
+        await move;
+        if (_childRect == null || Mathf.Approximately(_childRect.LocalScale.X, _scale)) return;
+        _scale = _childRect.LocalScale.X;
+        foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(_scale);
+        foreach (var listener in _scaleListeners.Snapshot()) listener.OnMove();
+    }
+
     private void SettleGesture()
     {
         _gesture.Interrupt();
