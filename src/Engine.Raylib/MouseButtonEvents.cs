@@ -54,6 +54,13 @@ public static unsafe class MouseButtonEvents
         }
     }
 
+    /// <summary>The window is gone, and the callback with it; a new window needs <see cref="TryInstall"/> again.</summary>
+    public static void WindowClosed()
+    {
+        Installed = false;
+        _presses = 0;
+    }
+
     /// <summary>The left button's presses delivered since the last call.</summary>
     public static int TakePresses()
     {
