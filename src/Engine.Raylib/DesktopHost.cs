@@ -30,8 +30,7 @@ public sealed class DesktopHost : IDisposable
         Engine = engine ?? new GameEngine();
         Engine.Renderer = Renderer;
         _resting = new RestingFrames(Renderer);
-        if (Options.ReadDeviceInput && !MouseButtonEvents.TryInstall())
-            EngineLog.Debug("Mouse button events are read from the button state only: a click shorter than a frame may be missed");
+        if (Options.ReadDeviceInput) MouseButtonEvents.BeginInstall();
         UpdateScreen();
     }
 

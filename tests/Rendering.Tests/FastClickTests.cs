@@ -18,6 +18,9 @@ public sealed class FastClickTests(WindowFixture window)
     {
         using var engine = new GameEngine();
         using var host = new DesktopHost(engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height }, window.Renderer);
+        // The callback goes in place once Raylib's symbol table has been read off the main thread.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!MouseButtonEvents.Installed && waited.Elapsed < TimeSpan.FromSeconds(10)) host.Step(1);
         Assert.True(MouseButtonEvents.Installed, "the mouse button callback is not in place");
         var canvas = Ui.Canvas("Canvas", background: Color.White);
         canvas.AddComponent<GraphicRaycaster>();

@@ -11,7 +11,14 @@ var frames = args.FirstOrDefault(a => int.TryParse(a, out _)) is { } count ? int
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(240, 240, "fast click probe");
 Raylib.SetTargetFPS(10);
-if (hook) Console.WriteLine($"probe: mouse button callback installed: {MouseButtonEvents.TryInstall()}");
+if (hook)
+{
+    var watch = System.Diagnostics.Stopwatch.StartNew();
+    MouseButtonEvents.BeginInstall();
+    var started = watch.Elapsed.TotalMilliseconds;
+    while (!MouseButtonEvents.Installed && watch.Elapsed.TotalSeconds < 2) MouseButtonEvents.TakePresses();
+    Console.WriteLine($"probe: mouse button callback installed: {MouseButtonEvents.Installed} ({started:F1} ms on this thread, {watch.Elapsed.TotalMilliseconds:F1} ms in all)");
+}
 Console.WriteLine($"probe: {frames} frames at 10 a second; one line per frame that reports the left button");
 var presses = 0;
 var hooked = 0;
