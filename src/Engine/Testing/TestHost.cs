@@ -113,6 +113,17 @@ public sealed class TestHost : IDisposable
         PointerUp();
     }
 
+    /// <summary>
+    /// Presses and releases before the next frame, as a touchpad tap or a fast click arrives from the window, then
+    /// runs the two frames that see the press and the release.
+    /// </summary>
+    public void FastClick(Vector2 position, int fingerId = 0)
+    {
+        Engine.Input.SetFinger(fingerId, position);
+        Engine.Input.ReleaseFinger(fingerId);
+        Step(2);
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in equal steps (one frame each), releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10, bool release = true)
     {

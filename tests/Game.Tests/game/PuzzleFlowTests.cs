@@ -78,6 +78,28 @@ public class PuzzleFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_taken_while_another_shakes_from_a_wrong_drop_sends_that_one_home_first()
+    {
+        _rig.Start(FieldRig.Level(3));
+        var panel = _rig.Screen.PuzzlePanelController;
+        var wrong = Piece("1");
+        var slot = wrong.RectTransform.GetSiblingIndex();
+        DragTo(wrong, new Vector2(400, 0));
+        _rig.Host.Step(3);
+        Assert.NotSame(panel.scrollContainer, wrong.RectTransform.Parent);
+
+        var next = Piece("2");
+        var from = TileCentre(next);
+        _rig.Host.Drag(from, from + new Vector2(0, 300), steps: 6, release: false);
+
+        Assert.Same(next, panel.DraggedPuzzle);
+        Assert.Same(panel.scrollContainer, wrong.RectTransform.Parent);
+        Assert.Equal(slot, wrong.RectTransform.GetSiblingIndex());
+        Assert.True(wrong.Active);
+        _rig.Host.PointerUp();
+    }
+
+    [Fact]
     public void A_sideways_drag_only_scrolls_the_strip()
     {
         _rig.Start(FieldRig.Level(6));

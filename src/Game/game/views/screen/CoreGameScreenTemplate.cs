@@ -217,29 +217,9 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         polygons.RectTransform.StretchToParent();
         polygons.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
-        // The group's id on a small badge in the tile's top-left corner, above the piece's polygons.
-        var badge = Child(piece, "GroupBadge");
-        var brt = badge.RectTransform;
-        brt.AnchorMin = brt.AnchorMax = brt.Pivot = new Vector2(0, 1);
-        brt.SizeDelta = new Vector2(64, 40);
-        brt.AnchoredPosition = new Vector2(8, -8);
-        var badgeImage = badge.AddComponent<Image>();
-        badgeImage.Color = Card.WithAlpha(0.85f);
-        badgeImage.CornerRadius = 20f;
-        badgeImage.RaycastTarget = false;
-        var badgeText = Child(badge, "GroupText");
-        badgeText.RectTransform.StretchToParent();
-        var groupLabel = badgeText.AddComponent<TextLabel>();
-        groupLabel.FontSize = 26f;
-        groupLabel.Bold = true;
-        groupLabel.Color = Ink;
-        groupLabel.Alignment = TextAlignment.Center;
-        groupLabel.RaycastTarget = false;
-
+        // No group label on the tile: a group's id means nothing to a player.
         var container = piece.AddComponent<UIPuzzleContainer>();
         container.polygonsContainer = polygons.RectTransform;
-        container.groupText = groupLabel;
-        container._groupBadge = badge;
         container._tile = tile;
         container._tileInset = inset.RectTransform;
         container._tileInsetScale = 184f / PuzzlePanelController.SizeCellInScroll;
