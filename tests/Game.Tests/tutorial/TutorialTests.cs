@@ -140,6 +140,32 @@ public sealed class TutorialTests : IDisposable
         Assert.InRange(hand.RectTransform.AnchoredPosition.X, 100f, 300f);
     }
 
+    [Fact]
+    public void The_polygon_steps_tapped_number_stays_hidden_on_later_cycles()
+    {
+        var canvas = _host.CreateCanvas();
+        var step = new TutorialStepPolyTemplate().Instantiate(canvas.RectTransform).GetComponent<PolyTutorialStepController>()!;
+        step.SceneObject.SetActive(false);
+        step.SceneObject.SetActive(true);
+        var number = step.Target!.SceneObject;
+        var run = step.RunTutorial();
+
+        // One pass: move 0.55 s, tap 0.2 s, move 1.2 s, tap 0.2 s (the number is tapped), move back 0.7 s.
+        _host.Step(30);
+        Assert.True(number.ActiveSelf, "the number shows before the first tap");
+        _host.RunUntil(() => step.Polygon!.Filled, timeoutSeconds: 3f);
+        Assert.False(number.ActiveSelf);
+        _host.RunUntil(() => !step.Polygon!.Filled, timeoutSeconds: 3f);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Assert.False(number.ActiveSelf, $"the number shows again {frame} frames into the second pass");
+            _host.Step();
+        }
+
+        step.CompleateStep();
+        _host.RunUntil(run, timeoutSeconds: 4f);
+    }
+
     private TutorialHandController Hand()
     {
         var canvas = _host.CreateCanvas();
