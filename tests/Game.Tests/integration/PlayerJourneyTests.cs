@@ -75,8 +75,9 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.True(Visible(screen.SkipButton) && !Visible(screen.NextLevelButton));
         _shell.Tap(screen.SkipButton!);
         _shell.Host.RunUntil(win.Replay);
-        Assert.True(Visible(screen.NextLevelButton));
-        _shell.Tap(screen.NextLevelButton!);
+        Assert.True(Visible(screen.NextLevelButton) && Visible(screen.ReplayButton));
+        // The main button would open level 2; the back key goes to the menu.
+        _shell.Host.PressBack();
         if (advertDue) CloseTheAdvertWhenItAllows();
 
         WaitForMenu(visit: 2);

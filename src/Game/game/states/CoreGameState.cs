@@ -83,6 +83,8 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
 
     public CoreGameScreen? Screen => _coreGameScreen;
 
+    public int LevelNumber => _levelNumber;
+
     public override async Task OnEnter(CoreStatePayload payload, CancellationToken cancellationToken)
     {
         _disposables.Push(_assetProvider);
