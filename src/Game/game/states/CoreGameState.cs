@@ -48,6 +48,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     private readonly LevelAnalytics _levelAnalytics;
     private readonly ILogger<CoreGameState> _logger;
     private readonly IPlayerPictures _playerPictures;
+    private readonly ILevelIntroduction _levelIntroduction;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private CoreGameScreen? _coreGameScreen;
@@ -65,8 +66,9 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         InstanceContainer<LevelsDataContainer> levelsDataContainer, IChangeRootStateNotifier changeRootStateNotifier,
         Factory<IGameFieldHandler> gameFieldHandlerFactory, IUserDataProvider userDataProvider, ILevelArbiter levelArbiter,
         Factory<ISettingsController> settingsControllerFactory, ICheatRedirector cheatRedirector, LevelAnalytics levelAnalytics,
-        ILogger<CoreGameState> logger, IPlayerPictures playerPictures)
+        ILogger<CoreGameState> logger, IPlayerPictures playerPictures, ILevelIntroduction levelIntroduction)
     {
+        _levelIntroduction = levelIntroduction;
         _playerPictures = playerPictures;
         _assetProvider = assetProvider;
         _mainCanvasInstanceContainer = mainCanvasInstanceContainer;
@@ -104,6 +106,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         await _gameFieldHandler.Construct(field, cancellationToken);
         await settingsReady;
         _disposables.Push(_gameFieldHandler.SubscribeEndGame(CompleteLevel));
+        _levelIntroduction.ShowIfNew(_coreGameScreen!, _lifetime.Token).Forget();
     }
 
     public override Task OnExit(CancellationToken cancellationToken) => Task.CompletedTask;
