@@ -46,6 +46,32 @@ public sealed class PieceDemonstrationRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void Every_frame_of_a_pass_over_a_level_looks_as_drawing_the_whole_screen()
+    {
+        using var scene = new RenderScene(window);
+        using var game = new GameRun(scene);
+        game.WaitForMenu();
+        game.Tap(game.Menu.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
+        game.WaitForLevel();
+        var step = game.MainCanvas.TutorialContainer.SceneObject.GetComponentsInChildren<PieceTutorialStepController>().Single();
+        var worst = 0;
+        var seen = new HashSet<TutorialHandState>();
+        for (var frame = 0; frame < 260; frame++)
+        {
+            seen.Add(step.Hand!.CurrentState);
+            var (shown, _) = PatchedLayerRenderingTests.Shown(scene);
+            var whole = PatchedLayerRenderingTests.DrawnWhole(scene);
+            var difference = shown.PixelsDiffering(whole, PatchedLayerRenderingTests.RoundingTolerance);
+            if (difference > worst) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "tutorial-piece-mismatch.png"));
+            worst = Math.Max(worst, difference);
+        }
+        Assert.True(seen.SetEquals([TutorialHandState.Default, TutorialHandState.Tap, TutorialHandState.Drag]), "a whole pass was drawn");
+        // A stale hand or copy left in a cached layer would differ over its whole outline; a lone pixel on a clipped
+        // edge of the moving copy may round differently (seen: one pixel in 4 of 260 frames).
+        Assert.True(worst <= 2, $"{worst} pixels of a frame differ from the whole screen drawn afresh");
+    }
+
+    [Fact]
     public void On_its_card_the_hand_carries_the_roof_up_to_the_empty_place_and_the_roof_fills()
     {
         using var scene = new RenderScene(window);

@@ -3,6 +3,7 @@ using Quorvel.Analytics.Data;
 using Quorvel.Core.Game.Views.Puzzle;
 using Quorvel.Engine;
 using Quorvel.Engine.Async;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Core.Tutorial;
 
@@ -23,6 +24,7 @@ public sealed class PieceTutorialStepController : TutorialStep
     internal TutorialHandController? _tutorialHand;
     internal SceneObject? _card;
     internal StagePieceDemonstration? _stageDemonstration;
+    internal CanvasGroup? _group;
     private IPieceDemonstration? _fieldDemonstration;
     private PuzzlePanelController? _panel;
 
@@ -55,6 +57,16 @@ public sealed class PieceTutorialStepController : TutorialStep
         var demonstration = Demonstration ?? throw new InvalidOperationException("The piece step has nothing to demonstrate on");
         var stop = StopSignal;
         var home = hand.RectTransform.AnchoredPosition;
+        // Once stopped nothing of it stays on screen, though the pass under way still runs to its end unseen.
+        await using var hide = stop.Register(() =>
+        {
+            if (_group != null)
+            {
+                _group.Alpha = 0f;
+                _group.BlocksRaycasts = false;
+            }
+            demonstration.End();
+        });
         try
         {
             await GameTasks.Delay(StartDelayMilliseconds);

@@ -74,6 +74,7 @@ public sealed class TutorialStepPieceTemplate : ViewTemplate
         step._continueButton = continueButton;
         step._tutorialHand = hand;
         step._card = card;
+        step._group = root.AddComponent<CanvasGroup>();
         step._stageDemonstration = new StagePieceDemonstration(stage, roof, number, tilePiece, ghost, drop.RectTransform, StripTop + 10f, Lift);
     }
 

@@ -7,6 +7,7 @@ using Quorvel.Core.Instances;
 using Quorvel.Core.Root;
 using Quorvel.Core.Tutorial;
 using Quorvel.Engine;
+using Quorvel.Engine.UI;
 using Quorvel.Tests.Game.Support;
 using Quorvel.Tests.Shell.Support;
 using Quorvel.User.Providers;
@@ -85,6 +86,12 @@ public sealed class FirstLevelDemonstrationTests : IDisposable
         var screen = game.Screen!;
         var piece = screen.Puzzles.First(p => p.Active && p.RectTransform.Parent == screen.PuzzlePanelController.scrollContainer
                                              && screen.PuzzlePanelController._scrollRect!.Viewport!.WorldRect.Contains(PieceDrag.Centre(p.RectTransform)));
+        var from = PieceDrag.Centre(piece.RectTransform);
+        _shell.Host.PointerDown(from);
+        _shell.Host.PointerMove(from + new Vector2(0, 40));
+        Assert.Equal(0f, CanvasGroup.EffectiveAlpha(step.Hand!.SceneObject));
+        _shell.Host.PointerUp();
+        _shell.Host.Step(5);
         PieceDrag.DragTo(_shell.Host, screen, piece, Vector2.Zero);
         _shell.Host.Step(30);
 
