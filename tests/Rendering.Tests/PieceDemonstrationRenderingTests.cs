@@ -18,12 +18,7 @@ public sealed class PieceDemonstrationRenderingTests(WindowFixture window)
     {
         using var scene = new RenderScene(window);
         using var game = new GameRun(scene);
-        game.WaitForMenu();
-        game.Tap(game.Menu.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
-        var level = game.WaitForLevel();
-
-        var step = game.MainCanvas.TutorialContainer.SceneObject.GetComponentsInChildren<PieceTutorialStepController>().Single();
-        Assert.True(step.OverLevel);
+        var (level, step) = EnterFirstLevel(game);
         var hand = step.Hand!;
         var strip = level.Screen!.Puzzles.First(p => p.Active).SceneObject.GetComponentInParent<Quorvel.Engine.UI.ScrollRect>()!.RectTransform.WorldRect;
         SceneObject? ghost = null;
@@ -50,10 +45,7 @@ public sealed class PieceDemonstrationRenderingTests(WindowFixture window)
     {
         using var scene = new RenderScene(window);
         using var game = new GameRun(scene);
-        game.WaitForMenu();
-        game.Tap(game.Menu.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
-        game.WaitForLevel();
-        var step = game.MainCanvas.TutorialContainer.SceneObject.GetComponentsInChildren<PieceTutorialStepController>().Single();
+        var (_, step) = EnterFirstLevel(game);
         var worst = 0;
         var seen = new HashSet<TutorialHandState>();
         for (var frame = 0; frame < 260; frame++)
@@ -101,6 +93,17 @@ public sealed class PieceDemonstrationRenderingTests(WindowFixture window)
         step.CompleateStep();
         scene.Host.Step(240);
         Assert.True(run.IsCompleted);
+    }
+
+    /// <summary>A first run's first level, entered from the menu, and the demonstration shown over it.</summary>
+    private static (Quorvel.Core.Game.States.CoreGameState Level, PieceTutorialStepController Step) EnterFirstLevel(GameRun game)
+    {
+        game.WaitForMenu();
+        game.Tap(game.Menu.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
+        var level = game.WaitForLevel();
+        var step = game.MainCanvas.TutorialContainer.SceneObject.GetComponentsInChildren<PieceTutorialStepController>().Single();
+        Assert.True(step.OverLevel);
+        return (level, step);
     }
 
     private static float Area(UIPolygon polygon)

@@ -58,7 +58,7 @@ public sealed class PieceTutorialStepController : TutorialStep
         var stop = StopSignal;
         var home = hand.RectTransform.AnchoredPosition;
         // Once stopped nothing of it stays on screen, though the pass under way still runs to its end unseen.
-        await using var hide = stop.Register(() =>
+        using var hide = stop.Register(() =>
         {
             if (_group != null)
             {

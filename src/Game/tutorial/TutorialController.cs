@@ -38,7 +38,7 @@ public sealed class TutorialController(IFactoryAsync<TutorialStep, TutorialStepD
             return;
         }
         if (overLevel != null) step.ShowOver(overLevel);
-        await using (cancellationToken.Register(step.CompleateStep))
+        using (cancellationToken.Register(step.CompleateStep))
             await RunStep(step);
         if (!cancellationToken.IsCancellationRequested) userDataProvider.SetPolyTutorialCompletion(true);
     }
