@@ -218,12 +218,12 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
     /// What compositing a translucent layer through its cached image may round differently from drawing it
     /// straight to the screen; a patch that left something out or drew it twice differs by far more.
     /// </summary>
-    private const int RoundingTolerance = 1;
+    internal const int RoundingTolerance = 1;
 
     /// <summary>Frames over which the loading cover fades out as the win screen arrives (it covers the whole window).</summary>
     private const int CoverFrames = 25;
 
-    private static (Frame Frame, RenderStats Stats) Shown(RenderScene scene)
+    internal static (Frame Frame, RenderStats Stats) Shown(RenderScene scene)
     {
         scene.Renderer.CaptureNextFrame();
         scene.Host.Step(1);
@@ -231,7 +231,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
     }
 
     /// <summary>The state just shown, drawn again with every cache off (the frame does not advance).</summary>
-    private static Frame DrawnWhole(RenderScene scene)
+    internal static Frame DrawnWhole(RenderScene scene)
     {
         scene.Renderer.CachePolicy = LayerCachePolicy.None;
         try

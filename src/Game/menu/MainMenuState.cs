@@ -16,6 +16,7 @@ using Quorvel.Core.Level.Pictures;
 using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Core.Tutorial;
 using Quorvel.Engine;
 using Quorvel.Engine.Async;
 using Quorvel.Engine.UI;
@@ -50,6 +51,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly ILogger<MainMenuState> _logger;
     private readonly IPlayerPictures _playerPictures;
     private readonly MenuPrefetch _prefetch;
+    private readonly Factory<ITutorialController> _tutorialFactory;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private PictureRemoval? _pictureRemoval;
@@ -62,8 +64,9 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
         IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures,
-        MenuPrefetch prefetch)
+        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory)
     {
+        _tutorialFactory = tutorialFactory;
         _prefetch = prefetch;
         _playerPictures = playerPictures;
         _assetProvider = assetProvider;
@@ -301,15 +304,20 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
                 _changeRootStateNotifier.RequestUserDeletion();
                 break;
             case SettingsResult.RepeatTutorial:
-                _userData.SetDotTutorialCompletion(false);
-                _userData.SetPolyTutorialCompletion(false);
-                _changeRootStateNotifier.RequestCoreGame(new CoreStatePayload(EmptyLevelId, 0,
-                    new LevelState(false, false, false, false, [], [], 0), 1, AnalyticsLevelPlacement.restart, Menu.MenuScrollPosition));
+                await ShowHowToPlay();
                 break;
             default:
                 SubscribeOnButtons();
                 break;
         }
+    }
+
+    /// <summary>The piece demonstration on its card over the menu; the menu and every saved level stay as they are.</summary>
+    private async Task ShowHowToPlay()
+    {
+        using (var tutorial = _tutorialFactory.Create())
+            await tutorial.ShowPieceStep(null, _lifetime.Token);
+        if (!_lifetime.IsCancellationRequested) SubscribeOnButtons();
     }
 
     private void OnUpdateLevels()

@@ -10,6 +10,7 @@ using Quorvel.Core.Instances;
 using Quorvel.Core.Menu;
 using MainMenuState = Quorvel.Core.Menu.MainMenuState;
 using Quorvel.Core.Root;
+using Quorvel.Core.Tutorial;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
@@ -75,8 +76,9 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.True(Visible(screen.SkipButton) && !Visible(screen.NextLevelButton));
         _shell.Tap(screen.SkipButton!);
         _shell.Host.RunUntil(win.Replay);
-        Assert.True(Visible(screen.NextLevelButton));
-        _shell.Tap(screen.NextLevelButton!);
+        Assert.True(Visible(screen.NextLevelButton) && Visible(screen.ReplayButton));
+        // The main button would open level 2; the back key goes to the menu.
+        _shell.Host.PressBack();
         if (advertDue) CloseTheAdvertWhenItAllows();
 
         WaitForMenu(visit: 2);
@@ -161,6 +163,57 @@ public sealed class PlayerJourneyTests : IDisposable
         var placed = PlaceFirstInStrip(game);
         Assert.All(Polygons(game), p => Assert.Equal(p.GroupId == placed, p.Filled));
     }
+
+    [Fact]
+    public void The_demonstration_shows_once_on_a_first_level_and_again_from_how_to_play_and_a_finished_level_1_stays_finished()
+    {
+        StartOnMenu();
+        var game = WaitForLevel(TapCard(FirstLevel));
+        var overLevel = ShownPieceStep();
+        Assert.True(overLevel is { OverLevel: true }, "the hand shows over the first level entered");
+        PlaceAllPieces(game);
+        Assert.False(overLevel!.SceneObject.IsAlive);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        var won = RecordOnDisk()!;
+        Assert.True(won.isPolyTutorialCompleted);
+        Assert.True(won.passedLevels!.Single(l => l.LevelNumber == FirstLevel).LevelState.IsFinished);
+
+        _shell.Host.PressBack();
+        WaitForMenu(visit: 2);
+        WaitForLevel(TapCard(1));
+        _shell.Host.Step(300);
+        Assert.Null(ShownPieceStep());
+        _shell.Host.PressBack();
+        WaitForMenu(visit: 3);
+
+        _shell.Tap(Menu.SettingsButton);
+        var settings = WaitForSettingsShown();
+        _shell.Tap(settings.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "HowToPlayRow"));
+        _shell.Host.RunUntil(() => ShownPieceStep() is { SceneObject.ActiveInHierarchy: true });
+        _shell.Host.Step(200);
+        // Saves come on pause and focus changes; none of them may touch the finished level.
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+        _shell.Host.Step(5);
+        var after = RecordOnDisk()!;
+        Assert.True(after.passedLevels!.Single(l => l.LevelNumber == FirstLevel).LevelState.IsFinished);
+        Assert.Equal((won.numberOfMainFinishedLevels, won.numberOfOverallFinishedLevels), (after.numberOfMainFinishedLevels, after.numberOfOverallFinishedLevels));
+
+        var onCard = ShownPieceStep()!;
+        Assert.False(onCard.OverLevel);
+        Assert.IsType<MainMenuState>(_shell.Controller.CurrentState);
+        Assert.True(onCard.Hand!.CurrentState != TutorialHandState.Default || onCard.Hand.RectTransform.AnchoredPosition != TutorialStepPieceTemplate.HandHome,
+            "the hand is demonstrating");
+        _shell.Tap(onCard.ContinueButton!);
+        _shell.Host.Step(60);
+        Assert.False(onCard.SceneObject.IsAlive);
+        Assert.True(Card(FirstLevel) is { LevelFinished: true, DoneMarkShown: true });
+        _shell.Tap(Menu.SettingsButton);
+        Assert.True(WaitForSettingsShown().IsShown, "the menu answers again after the demonstration");
+    }
+
+    private PieceTutorialStepController? ShownPieceStep() => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.TutorialContainer.Children
+        .Select(c => c.SceneObject.GetComponent<PieceTutorialStepController>()).SingleOrDefault(s => s is { SceneObject.IsAlive: true });
 
     /// <summary>Waits for the test advert, then taps its close button once its countdown lets it.</summary>
     private void CloseTheAdvertWhenItAllows()

@@ -50,6 +50,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     private readonly ILogger<CoreGameState> _logger;
     private readonly IPlayerPictures _playerPictures;
     private readonly Factory<HintController> _hintControllerFactory;
+    private readonly ILevelIntroduction _levelIntroduction;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private CoreGameScreen? _coreGameScreen;
@@ -67,9 +68,11 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         InstanceContainer<LevelsDataContainer> levelsDataContainer, IChangeRootStateNotifier changeRootStateNotifier,
         Factory<IGameFieldHandler> gameFieldHandlerFactory, IUserDataProvider userDataProvider, ILevelArbiter levelArbiter,
         Factory<ISettingsController> settingsControllerFactory, ICheatRedirector cheatRedirector, LevelAnalytics levelAnalytics,
-        ILogger<CoreGameState> logger, IPlayerPictures playerPictures, Factory<HintController> hintControllerFactory)
+        ILogger<CoreGameState> logger, IPlayerPictures playerPictures, Factory<HintController> hintControllerFactory,
+        ILevelIntroduction levelIntroduction)
     {
         _hintControllerFactory = hintControllerFactory;
+        _levelIntroduction = levelIntroduction;
         _playerPictures = playerPictures;
         _assetProvider = assetProvider;
         _mainCanvasInstanceContainer = mainCanvasInstanceContainer;
@@ -87,6 +90,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     public CoreGameScreen? Screen => _coreGameScreen;
 
     public HintController? Hints { get; private set; }
+    public int LevelNumber => _levelNumber;
 
     public override async Task OnEnter(CoreStatePayload payload, CancellationToken cancellationToken)
     {
@@ -109,6 +113,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         await _gameFieldHandler.Construct(field, cancellationToken);
         await settingsReady;
         _disposables.Push(_gameFieldHandler.SubscribeEndGame(CompleteLevel));
+        _levelIntroduction.ShowIfNew(_coreGameScreen!, _lifetime.Token).Forget();
     }
 
     public override Task OnExit(CancellationToken cancellationToken) => Task.CompletedTask;
