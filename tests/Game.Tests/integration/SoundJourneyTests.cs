@@ -53,7 +53,7 @@ public sealed class SoundJourneyTests : IDisposable
         _shell.Host.RunUntil(win.Replay);
         _shell.Host.Step(2);
         _shell.Tap(win.Screen.NextLevelButton!);
-        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is MainMenuState);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: not null });
 
         if (!soundOn)
         {
