@@ -20,7 +20,7 @@ public sealed class InitializationState : StateBase
     public const int TargetFrameRate = 60;
     public const string FailureMessage = "We could not finish starting the game.\nCheck your connection and try again.";
     public const float WaitNoticeDelaySeconds = 10f;
-    public const string OfflineStatus = "The game server did not answer: playing offline this time.";
+    public const string OfflineStatus = "The game server did not answer: playing offline";
 
     private readonly IReadOnlyList<IInitialSequenceStep> _initialSequence;
     private readonly IReadOnlyList<IBaseInitialize> _baseInitializers;
