@@ -102,7 +102,8 @@ public sealed class InitializationState : StateBase
 
         using var stopNotice = new CancellationTokenSource();
         var notice = NoticeWhileWaiting(name, waitingFor, stopNotice.Token);
-        void Unanswered(string error) => GoOffline($"The game server did not answer start-up step {name} ({error}); this start goes on offline");
+        void Unanswered(string error) => GoOffline(() =>
+            _logger.LogWarning("The game server did not answer start-up step {0} ({1}); this start goes on offline", name, error));
         _reachability.NoResponse += Unanswered;
         try
         {
@@ -137,17 +138,14 @@ public sealed class InitializationState : StateBase
         }
     }
 
-    private void PlayOffline(string name)
-        => GoOffline($"Play offline chosen while start-up step {name} waited; the network steps go on without the server", chosen: true);
+    private void PlayOffline(string name) => GoOffline(() =>
+        _logger.LogInformation("Play offline chosen while start-up step {0} waited; the network steps go on without the server", name));
 
-    /// <summary>Once per start, from any thread: cancels what waits on the server and says so under the preloader.</summary>
-    private void GoOffline(string reason, bool chosen = false)
+    /// <summary>Once per start, from any thread: logs why, cancels what waits on the server and says so under the preloader.</summary>
+    private void GoOffline(Action logWhy)
     {
         if (Interlocked.Exchange(ref _wentOffline, 1) == 1) return;
-        if (chosen)
-            _logger.LogInformation("{0}", reason);
-        else
-            _logger.LogWarning("{0}", reason);
+        logWhy();
         _offline.Cancel();
         if (_mainThread is { } main && SynchronizationContext.Current != main)
             main.Post(_ => _waitNotice.ShowStatus(OfflineStatus), null);
