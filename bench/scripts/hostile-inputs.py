@@ -182,7 +182,7 @@ def levels(text):
 
 
 def figure(seconds):
-    return "not reached" if seconds is None else f"{seconds:.1f} s"
+    return "never (timed out)" if seconds is None else f"{seconds:.1f} s"
 
 
 def trial(name, display, timeout, work):
