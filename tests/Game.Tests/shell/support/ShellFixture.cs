@@ -76,12 +76,19 @@ public sealed class ShellFixture : IDisposable
     /// <summary>Where the game's backend requests go; set it before <see cref="Start"/>.</summary>
     public string BackendUrl { get; set; } = RepoAssets.ClosedUrl();
 
+    /// <summary>When above 0, the longest a backend attempt waits (real seconds), in place of each request's own limit.</summary>
+    public int HttpAttemptSeconds { get; set; }
+
     public ShellStartup.StartScene? Scene { get; private set; }
 
     public ShellStartup.StartScene Start(Action<InitialSequenceBuilder>? extraSteps = null, Action<IServiceCollection>? bindings = null,
         bool dev = false, bool realConnectionCheck = false)
     {
-        var settings = GameSettings.Read(RepoAssets.WriteSettings(_folder.File("settings"), BackendUrl));
+        var settingsFolder = RepoAssets.WriteSettings(_folder.File("settings"), BackendUrl);
+        if (HttpAttemptSeconds > 0)
+            File.WriteAllText(Path.Combine(settingsFolder, "HttpServiceConfiguration.json"),
+                $"{{\"verboseLoggingEnabled\": false, \"maxAttemptSeconds\": {HttpAttemptSeconds}}}");
+        var settings = GameSettings.Read(settingsFolder);
         Scene = ShellStartup.Create(new ShellStartupOptions
         {
             Settings = settings,
