@@ -59,6 +59,20 @@ public sealed class GameContainerTests
     }
 
     [Fact]
+    public void Types_of_every_namespace_of_ours_are_checked()
+    {
+        var services = new ServiceCollection();
+        services.BindInterfacesTo<com.quorvel.probe.ModuleService>();
+        services.AddSingleton<com.quorvel.probe.IModuleService, com.quorvel.probe.ModuleService>();
+        services.AddSingleton<global::Core.Game.Probe.NeedsUnbound>();
+
+        var error = Assert.Throws<CompositionException>(() => GameContainer.Build(services));
+
+        Assert.Contains(error.Problems, p => p.Contains(typeof(com.quorvel.probe.IModuleService).FullName!) && p.Contains("bound 2 times"));
+        Assert.Contains(error.Problems, p => p.Contains(nameof(global::Core.Game.Probe.NeedsUnbound)) && p.Contains(typeof(global::Core.Game.Probe.IUnbound).FullName!));
+    }
+
+    [Fact]
     public void A_declared_collection_may_be_bound_many_times_and_is_injected_whole()
     {
         var services = new ServiceCollection();
