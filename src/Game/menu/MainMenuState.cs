@@ -188,7 +188,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private async Task InitializePictureRemoval(CancellationToken cancellationToken)
     {
-        _pictureRemoval = new PictureRemoval(_disposables.Push(_popupFactory.Create()), _playerPictures, _userData);
+        _pictureRemoval = new PictureRemoval(_popupFactory.Create(_disposables), _playerPictures, _userData);
         await _pictureRemoval.Initialize(cancellationToken);
     }
 
@@ -224,15 +224,13 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private async Task InitializeSettings(CancellationToken cancellationToken)
     {
-        _settingsController = _settingsFactory.Create();
-        _disposables.Push(_settingsController);
+        _settingsController = _settingsFactory.Create(_disposables);
         await _settingsController.Initialize(new SettingsPayload(true), cancellationToken);
     }
 
     private async Task InitializeRestartPopup(CancellationToken cancellationToken)
     {
-        _restartPopupController = _popupFactory.Create();
-        _disposables.Push(_restartPopupController);
+        _restartPopupController = _popupFactory.Create(_disposables);
         var description = await "AreYouSureRestartDesc".GetLocalizedString();
         await _restartPopupController.Initialize(RestartPopupAssetKey, cancellationToken);
         _restartPopupController.SetDescription(string.Format(description, FinishedLevelsList()));

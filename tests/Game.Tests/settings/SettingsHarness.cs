@@ -5,6 +5,7 @@ using Quorvel.Common.Popups;
 using Quorvel.Common.Settings.Abstractions;
 using Quorvel.Common.Settings.Links;
 using Quorvel.Common.Settings.Views;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Root;
 using Quorvel.Engine;
@@ -27,6 +28,8 @@ public sealed class SettingsHarness : IDisposable
         Shell.RunUntilLogged("Entered state: MainMenuState");
     }
 
+    private readonly DisposableStack _owned = new();
+
     public ShellFixture Shell { get; } = new();
 
     public RecordingUrlOpener Opener { get; } = new();
@@ -35,7 +38,7 @@ public sealed class SettingsHarness : IDisposable
 
     public ISettingsController Create(bool needShowHowToPlay = true)
     {
-        var controller = Shell.Resolve<Factory<ISettingsController>>().Create();
+        var controller = Shell.Resolve<Factory<ISettingsController>>().Create(_owned);
         Shell.Host.RunUntil(controller.Initialize(new SettingsPayload(needShowHowToPlay), CancellationToken.None));
         return controller;
     }
@@ -69,7 +72,11 @@ public sealed class SettingsHarness : IDisposable
 
     private SceneObject Foreground => Shell.Resolve<Quorvel.Core.Instances.IInstanceContainer<MainCanvas>>().Instance!.ForegroundContainer.SceneObject;
 
-    public void Dispose() => Shell.Dispose();
+    public void Dispose()
+    {
+        _owned.Dispose();
+        Shell.Dispose();
+    }
 }
 
 public sealed class RecordingUrlOpener : IUrlOpener

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 
 namespace Quorvel.Tests.Shell.Composition;
@@ -20,6 +21,19 @@ public sealed class GameContainerTests
     public interface IMissing;
 
     public interface ICollected;
+
+    /// <summary>A per-request disposable dependency, as an asset provider is; records what was disposed, in order.</summary>
+    public sealed class Resource(List<string> disposed) : IDisposable
+    {
+        public void Dispose() => disposed.Add("resource");
+    }
+
+    public sealed class Product(Resource resource, List<string> disposed) : IDisposable
+    {
+        public Resource Resource { get; } = resource;
+
+        public void Dispose() => disposed.Add("product");
+    }
 
     public sealed class First : ICollected;
 
@@ -96,7 +110,33 @@ public sealed class GameContainerTests
 
         Assert.Same(provider.GetRequiredService<IService>(), provider.GetRequiredService<IOther>());
         var factory = provider.GetRequiredService<Factory<IService>>();
-        Assert.NotSame(factory.Create(), factory.Create());
+        using var owner = new DisposableStack();
+        Assert.NotSame(factory.Create(owner), factory.Create(owner));
         Assert.NotSame(provider.GetRequiredService<First>(), provider.GetRequiredService<First>());
     }
+
+    [Fact]
+    public void A_factory_makes_each_object_in_a_scope_that_its_owner_disposes_and_the_root_does_not_keep()
+    {
+        var disposed = new List<string>();
+        var services = new ServiceCollection();
+        services.AddSingleton(disposed);
+        services.AddTransient<Resource>();
+        services.BindFactory<Product>();
+        using var provider = GameContainer.Build(services);
+        var factory = provider.GetRequiredService<Factory<Product>>();
+
+        var owner = new DisposableStack();
+        var first = MakeAndForget(factory, owner);
+        owner.Dispose();
+
+        Assert.Equal(["product", "resource"], disposed);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(first.TryGetTarget(out _), "the root container still holds the resource the factory made");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Resource> MakeAndForget(Factory<Product> factory, DisposableStack owner) =>
+        new(factory.Create(owner).Resource);
 }
