@@ -23,7 +23,6 @@ public sealed class SettingsHarness : IDisposable
         {
             s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu);
             s.Replace(ServiceDescriptor.Singleton<IUrlOpener>(Opener));
-            s.Replace(ServiceDescriptor.Singleton<IAdsIdentifierProvider>(AdsIdentifier));
         });
         Shell.RunUntilLogged("Entered state: MainMenuState");
     }
@@ -33,8 +32,6 @@ public sealed class SettingsHarness : IDisposable
     public ShellFixture Shell { get; } = new();
 
     public RecordingUrlOpener Opener { get; } = new();
-
-    public SwitchableAdsIdentifier AdsIdentifier { get; } = new();
 
     public ISettingsController Create(bool needShowHowToPlay = true)
     {
@@ -90,11 +87,4 @@ public sealed class RecordingUrlOpener : IUrlOpener
         Opened.Add(url);
         return Answer;
     }
-}
-
-public sealed class SwitchableAdsIdentifier : IAdsIdentifierProvider
-{
-    public bool IsEnabled { get; set; }
-
-    public string AdsId => IsEnabled ? "test-ads-id" : "";
 }

@@ -11,15 +11,21 @@ namespace Quorvel.Core.Logging;
 /// </summary>
 public static class LogFactoryBuilder
 {
-    public static ILoggerFactory Create(string logFilePath, Action<LoggerConfiguration>? extraSinks = null, bool console = true)
+    public static ILoggerFactory Create(string logFilePath, Action<LoggerConfiguration>? extraSinks = null, bool console = true) =>
+        Create(logFilePath, out _, extraSinks, console);
+
+    /// <param name="file">The sink of the log file, or null when the file cannot be written.</param>
+    public static ILoggerFactory Create(string logFilePath, out EmptiableFileSink? file, Action<LoggerConfiguration>? extraSinks = null,
+        bool console = true)
     {
+        file = null;
         var configuration = new LoggerConfiguration().MinimumLevel.Verbose();
         if (console) configuration.WriteTo.Console();
         extraSinks?.Invoke(configuration);
 
         var fileError = TryPrepareFile(logFilePath);
         if (fileError == null)
-            configuration.WriteTo.File(logFilePath);
+            configuration.WriteTo.Sink(file = new EmptiableFileSink(logFilePath));
 
         var provider = new SerilogLoggerProvider(configuration.CreateLogger(), dispose: true);
         var factory = new LoggerFactory(new[] { provider }, new LoggerFilterOptions { MinLevel = LogLevel.Trace });
