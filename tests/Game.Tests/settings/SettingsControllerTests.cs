@@ -172,6 +172,7 @@ public sealed class SettingsControllerTests : IDisposable
         _h.Shell.Resolve<IAdsService>().ShowBanner();
         _h.Shell.Host.RunUntil(() => mediation.Banner.Showing != null, 20);
 
+        var shownBefore = mediation.Banner.Showing;
         OpenAt<AdsPreferencesScreen>();
         var panel = _h.Panel<AdsPreferencesScreen>();
         Assert.Equal((acceptedBefore, !acceptedBefore), (panel.IsEnabledTextShown, panel.IsDisabledTextShown));
@@ -185,7 +186,7 @@ public sealed class SettingsControllerTests : IDisposable
         Assert.Equal((!acceptedBefore, acceptedBefore), (panel.IsEnabledTextShown, panel.IsDisabledTextShown));
         Assert.Equal(!acceptedBefore, mediation.HasUserConsent);
         var title = acceptedBefore ? "Test banner from TestNetwork, not personalised" : "Test banner from TestNetwork, personalised";
-        _h.Shell.Host.RunUntil(() => BannerTitle(mediation) == title, 20);
+        _h.Shell.Host.RunUntil(() => mediation.Banner.Showing != shownBefore && BannerTitle(mediation) == title, 20);
         Assert.Equal(nameof(AdsPreferencesScreen), _h.Shown);
     }
 
