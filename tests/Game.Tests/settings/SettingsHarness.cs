@@ -1,6 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Quorvel.Common.AdvertisingIdentifier;
 using Quorvel.Common.Popups;
 using Quorvel.Common.Settings.Abstractions;
 using Quorvel.Common.Settings.Links;
