@@ -34,7 +34,8 @@ internal sealed class GameSession : IDisposable
         Clock = Stopwatch.StartNew();
         // As the game does: the settings are read beside the window's opening.
         var shipped = Path.Combine(FolderAssetSource.DefaultRoot, "settings");
-        var settings = Task.Run(() => GameSettings.Read(ClientSettings.Write(shipped, Path.Combine(folder, "settings"), backendUrl)));
+        var settings = Task.Run(() => GameSettings.Read(ClientSettings.Write(shipped, Path.Combine(folder, "settings"), backendUrl),
+            Quorvel.Service.HTTP.Authorized.Internal.Encryptor.SigningSecret.FromEnvironment()));
         Engine = new GameEngine();
         Host = new DesktopHost(Engine, hostOptions);
         WindowOpenMs = Clock.Elapsed.TotalMilliseconds;
