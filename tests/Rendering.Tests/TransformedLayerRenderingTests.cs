@@ -93,6 +93,7 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
         content.RectTransform.LocalRotation = 30f;
         var plain = scene.Shoot("transformed-layer-rotated-plain", frames: 4);
+        OnScreen.AssertShowsAt(plain, new(87, 50), Red, "the rotated square's centre");
 
         layer.ChangesOnlyByTransform = true;
         try

@@ -191,7 +191,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private async Task InitializePictureRemoval(CancellationToken cancellationToken)
     {
-        _pictureRemoval = new PictureRemoval(_disposables.Push(_popupFactory.Create()), _playerPictures, _userData);
+        _pictureRemoval = new PictureRemoval(_popupFactory.Create(_disposables), _playerPictures, _userData);
         await _pictureRemoval.Initialize(cancellationToken);
     }
 
@@ -227,15 +227,13 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private async Task InitializeSettings(CancellationToken cancellationToken)
     {
-        _settingsController = _settingsFactory.Create();
-        _disposables.Push(_settingsController);
+        _settingsController = _settingsFactory.Create(_disposables);
         await _settingsController.Initialize(new SettingsPayload(true), cancellationToken);
     }
 
     private async Task InitializeRestartPopup(CancellationToken cancellationToken)
     {
-        _restartPopupController = _popupFactory.Create();
-        _disposables.Push(_restartPopupController);
+        _restartPopupController = _popupFactory.Create(_disposables);
         var description = await "AreYouSureRestartDesc".GetLocalizedString();
         await _restartPopupController.Initialize(RestartPopupAssetKey, cancellationToken);
         _restartPopupController.SetDescription(string.Format(description, FinishedLevelsList()));
@@ -315,8 +313,8 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     /// <summary>The piece demonstration on its card over the menu; the menu and every saved level stay as they are.</summary>
     private async Task ShowHowToPlay()
     {
-        using (var tutorial = _tutorialFactory.Create())
-            await tutorial.ShowPieceStep(null, _lifetime.Token);
+        using (var owner = new DisposableStack())
+            await _tutorialFactory.Create(owner).ShowPieceStep(null, _lifetime.Token);
         if (!_lifetime.IsCancellationRequested) SubscribeOnButtons();
     }
 

@@ -1,3 +1,4 @@
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Game.States;
 using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Installers;
@@ -14,7 +15,7 @@ public sealed class FirstLevelDemonstration(Factory<ITutorialController> tutoria
     public async Task ShowIfNew(CoreGameScreen screen, CancellationToken cancellationToken)
     {
         if (userDataProvider.IsPolyTutorialCompleted || cancellationToken.IsCancellationRequested) return;
-        using var tutorial = tutorialFactory.Create();
-        await tutorial.ShowPieceStep(screen.PuzzlePanelController, cancellationToken);
+        using var owner = new DisposableStack();
+        await tutorialFactory.Create(owner).ShowPieceStep(screen.PuzzlePanelController, cancellationToken);
     }
 }

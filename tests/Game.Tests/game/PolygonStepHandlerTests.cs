@@ -95,6 +95,25 @@ public class PolygonStepHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Replay_fills_the_polygons_in_the_order_they_were_recorded()
+    {
+        Build(Triangles(5), "QVGROUPS:1&piece_A(1,2,3,4,5)");
+        int[] recorded = [3, 0, 4, 2, 1];
+        _handler.SetRecords([.. recorded]);
+        _handler.Skip();
+
+        var filledInTurn = new List<int>();
+        var replay = _handler.PlayStepRecord(null);
+        _rig.Host.RunUntil(() =>
+        {
+            filledInTurn.AddRange(_handler.Items.Where(p => p.Value.Filled && !filledInTurn.Contains(p.Key)).Select(p => p.Key));
+            return replay.IsCompleted;
+        });
+
+        Assert.Equal(recorded, filledInTurn);
+    }
+
+    [Fact]
     public void The_screen_stock_holds_a_piece_view_for_every_group_of_the_largest_shipped_level()
     {
         var root = Path.Combine(AppContext.BaseDirectory, "../../../../../assets/levels");

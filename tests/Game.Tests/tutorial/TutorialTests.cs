@@ -192,7 +192,8 @@ public sealed class TutorialCompositionTests
         Assert.NotSame(shell.Resolve<TutorialStepFactory>(), shell.Resolve<TutorialStepFactory>());
         Assert.IsType<TutorialStepFactory>(shell.Resolve<Quorvel.Tools.Factory.IFactoryAsync<TutorialStep, TutorialStepData>>());
         var controllers = shell.Resolve<Quorvel.Core.Installers.Factory<ITutorialController>>();
-        Assert.NotSame(controllers.Create(), controllers.Create());
+        using var owner = new Quorvel.Core.Disposables.DisposableStack();
+        Assert.NotSame(controllers.Create(owner), controllers.Create(owner));
         Assert.IsType<FirstLevelDemonstration>(shell.Resolve<Quorvel.Core.Game.States.ILevelIntroduction>());
         Assert.True(shell.Assets.Contains("TutorialStepDot") && shell.Assets.Contains("TutorialStepPoly") && shell.Assets.Contains("TutorialStepPiece"));
     }

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 using Quorvel.Common.AdsServiceFacade.Abstractions;
 using Quorvel.Common.ConfigService.Abstractions;
 using Quorvel.Common.Popups.Abstractions;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Game.Views;
 using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Game.Views.Puzzle;
@@ -32,6 +33,7 @@ public sealed class HintController : IDisposable
     private readonly IGeneralConfigHandler _config;
     private readonly IAdsAdditionalInfoReceiver _advertOutcomes;
     private readonly Factory<IGenericPopupController> _popups;
+    private readonly DisposableStack _popupScopes = new();
     private readonly ILogger<HintController> _logger;
     private readonly CancellationTokenSource _lifetime = new();
     private CoreGameScreen? _screen;
@@ -75,8 +77,7 @@ public sealed class HintController : IDisposable
         _disposed = true;
         if (_screen != null) _screen.HintButtonClick -= OnHintClick;
         _lifetime.Cancel();
-        _offerPopup?.Dispose();
-        _noAdvertPopup?.Dispose();
+        _popupScopes.Dispose();
         _lifetime.Dispose();
     }
 
@@ -188,18 +189,23 @@ public sealed class HintController : IDisposable
 
     private async Task<IGenericPopupController> Loaded(string key, CancellationToken token)
     {
-        var popup = _popups.Create();
+        var scope = new DisposableStack();
+        var popup = _popups.Create(scope);
         try
         {
             await popup.Initialize(key, token);
         }
         catch
         {
-            popup.Dispose();
+            scope.Dispose();
             throw;
         }
-        if (!_disposed) return popup;
-        popup.Dispose();
+        if (!_disposed)
+        {
+            _popupScopes.Push(scope);
+            return popup;
+        }
+        scope.Dispose();
         throw new OperationCanceledException(token);
     }
 

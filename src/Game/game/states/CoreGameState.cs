@@ -95,8 +95,8 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     public override async Task OnEnter(CoreStatePayload payload, CancellationToken cancellationToken)
     {
         _disposables.Push(_assetProvider);
-        _gameFieldHandler = _disposables.Push(_gameFieldHandlerFactory.Create());
-        _settingsController = _disposables.Push(_settingsControllerFactory.Create());
+        _gameFieldHandler = _gameFieldHandlerFactory.Create(_disposables);
+        _settingsController = _settingsControllerFactory.Create(_disposables);
         _levelId = payload.LevelId;
         _levelNumber = payload.LevelNumber;
 
@@ -104,7 +104,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         await LoadLevel(cancellationToken);
         await SetupScreen(payload, cancellationToken);
         var levelOrder = SendStartLevel(payload);
-        Hints = _disposables.Push(_hintControllerFactory.Create());
+        Hints = _hintControllerFactory.Create(_disposables);
         Hints.Attach(_coreGameScreen!, _levelId, levelOrder);
 
         _visibleLevelNumber = payload.VisibleLevelNumber;

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Logging;
 using Quorvel.Tests.Support;
@@ -70,7 +71,8 @@ public sealed class LoggingTests
         services.Install(new LoggerInstaller(recorder.Factory)).Install(new LoggerStateMachineInstaller());
         using var provider = GameContainer.Build(services);
 
-        var hook = provider.GetRequiredService<Factory<LoggerStateMachineHook>>().Create();
+        using var owner = new DisposableStack();
+        var hook = provider.GetRequiredService<Factory<LoggerStateMachineHook>>().Create(owner);
         hook.OnAfterEnter(new(typeof(LoggingTests)), default);
         provider.GetRequiredService<ILogger<Quorvel.Core.RuntimeStateMachine.StateMachine<DayOfWeek>>>().LogDebug("x");
 

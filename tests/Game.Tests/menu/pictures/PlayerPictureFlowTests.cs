@@ -13,6 +13,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.Prefs;
 using Quorvel.Engine.UI;
 using Quorvel.Segmentation;
+using Quorvel.Platform.Consent;
 using Quorvel.Tests.Game.Support;
 using Quorvel.Tests.Shell.Support;
 using Quorvel.Tests.Support;
@@ -174,6 +175,9 @@ public sealed class PlayerPictureFlowTests : IDisposable
 
         _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
         _shell.Host.RunUntil(() => _shell.Controller.CurrentState is not MainMenuState);
+        var consent = _shell.Resolve<StandInConsentSdk>();
+        _shell.Host.RunUntil(() => consent.Showing is not null);
+        consent.Showing!.Answer(accepted: true);
         StartOnMenu(CatalogueSize, started: true);
 
         Assert.Empty(_shell.Resolve<IPlayerPictures>().Pictures);
