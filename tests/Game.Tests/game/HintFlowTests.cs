@@ -15,6 +15,7 @@ using Quorvel.Core.Root;
 using Quorvel.Engine;
 using Quorvel.Engine.Events;
 using Quorvel.Engine.UI;
+using Quorvel.Platform.Consent;
 using Quorvel.Platform.Mediation;
 using Quorvel.Segmentation;
 using Quorvel.Tests.Game.Support;
@@ -180,6 +181,9 @@ public sealed class HintFlowTests : IDisposable
         Assert.Equal("1", game.Screen!.HintButton!.BadgeText);
 
         _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
+        var consent = _shell.Resolve<StandInConsentSdk>();
+        _shell.Host.RunUntil(() => consent.Showing is not null);
+        consent.Showing!.Answer(accepted: true);
         _shell.Host.RunUntil(() => _shell.Controller.CurrentState is MainMenuState && MenuEntries() == 2);
         _shell.Host.Step(90);
         Assert.Equal("5", EnterFirstLevel().Screen!.HintButton!.BadgeText);
