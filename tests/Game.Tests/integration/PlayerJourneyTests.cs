@@ -102,6 +102,43 @@ public sealed class PlayerJourneyTests : IDisposable
     }
 
     [Fact]
+    public void A_won_level_played_again_stays_won_through_a_trip_to_the_background_and_a_back_in_the_record_on_its_card_and_in_the_counters()
+    {
+        StartOnMenu();
+        PlaceAllPieces(WaitForLevel(TapCard(FirstLevel)));
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        var screen = ((WinGameState)_shell.Controller.CurrentState!).Screen!;
+        _shell.Tap(screen.SkipButton!);
+        _shell.Host.RunUntil(() => Visible(screen.NextLevelButton), 60f);
+        _shell.Tap(screen.NextLevelButton!);
+        WaitForMenu(visit: 2);
+        var wonEntry = Assert.Single(RecordOnDisk()!.passedLevels!).LevelState;
+
+        var finished = TapCard(FirstLevel);
+        _shell.Host.RunUntil(() => Menu.RestartPopup.IsReady);
+        _shell.Tap(Menu.RestartPopup.RestartButton);
+        _shell.Host.RunUntil(() => Menu.ApprovePopup.IsReady);
+        _shell.Tap(Menu.ApprovePopup.RestartButton);
+        var again = WaitForLevel(finished);
+        PlaceFirstInStrip(again);
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+        _shell.Host.Step(5);
+
+        var afterPause = Assert.Single(RecordOnDisk()!.passedLevels!).LevelState;
+        Assert.True(afterPause.IsFinished);
+        Assert.Equal(wonEntry.PolyRecords, afterPause.PolyRecords);
+
+        _shell.Tap(again.Screen!._backButton!);
+        WaitForMenu(visit: 3);
+        var record = RecordOnDisk()!;
+        Assert.True(Assert.Single(record.passedLevels!).LevelState.IsFinished);
+        Assert.True(Card(FirstLevel) is { LevelFinished: true, DoneMarkShown: true, ProgressShown: false });
+        Assert.Equal(record.numberOfMainFinishedLevels, Menu.GetMenuLevelItems().Count(c => c.LevelFinished));
+        Assert.Equal((1, 1), (record.numberOfMainFinishedLevels, record.numberOfOverallFinishedLevels));
+    }
+
+    [Fact]
     public void Back_mid_level_keeps_the_placed_pieces_and_a_window_closed_mid_level_resumes_them_on_a_new_start()
     {
         StartOnMenu();

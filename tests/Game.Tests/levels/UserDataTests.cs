@@ -84,6 +84,21 @@ public class UserDataTests
         Assert.Same(second, provider.PassedLevelsData![1]);
     }
 
+    [Fact]
+    public void A_won_entry_is_replaced_by_a_new_win_but_never_by_an_unfinished_state()
+    {
+        var provider = Start();
+        var won = new LevelInfo(2, new LevelState(false, true, false, false, [], [0, 1, 2], 30));
+        provider.UpdatePassedLevels(won);
+
+        provider.UpdatePassedLevels(new LevelInfo(2, new LevelState(false, false, false, false, [], [1], 4)));
+        Assert.Same(won, Assert.Single(provider.PassedLevelsData!));
+
+        var wonAgain = new LevelInfo(2, new LevelState(false, true, false, false, [], [2, 1, 0], 12));
+        provider.UpdatePassedLevels(wonAgain);
+        Assert.Same(wonAgain, Assert.Single(provider.PassedLevelsData!));
+    }
+
     public static TheoryData<LevelState, bool> ProgressCases => new()
     {
         { new LevelState(), false },
