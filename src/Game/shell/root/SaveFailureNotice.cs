@@ -60,9 +60,10 @@ public sealed class SaveFailureNotice : IInitializable, IDisposable
                 _popup = _popupFactory.Create();
                 await _popup.Initialize(GenericPopupTemplates.SaveFailedPopupKey, _lifetime.Token);
             }
-            _popup.SetDescription(StringTables.Format(GenericPopupTemplate.Table, "SaveFailedDesc", _store.Folder, error.Message.ReplaceLineEndings(" ")));
+            // The reason itself is in the log.
+            _popup.SetDescription(StringTables.Format(GenericPopupTemplate.Table, "SaveFailedDesc", _store.Folder));
             Told++;
-            _logger.LogWarning("[SaveFailureNotice] The player is told that the preferences cannot be saved");
+            _logger.LogWarning("[SaveFailureNotice] The player is told that the preferences cannot be saved: {0}", error.Message);
             await _popup.Show(_lifetime.Token);
         }
         finally
