@@ -55,7 +55,7 @@ public sealed class PreferenceStore : IDisposable
 
     private string TemporaryPath => FilePath + ".tmp";
 
-    /// <summary>Raised, on the thread that saved, once a save has put the whole file in place.</summary>
+    /// <summary>Raised, on the thread that saved, once a save has put the whole file in place (and its copy beside it).</summary>
     public event Action Saved = delegate { };
 
     /// <summary>
@@ -143,8 +143,8 @@ public sealed class PreferenceStore : IDisposable
                 }
                 return;
             }
-            Saved();
             KeepCopy(content);
+            Saved();
         }
     }
 
