@@ -116,7 +116,7 @@ public sealed class RemoteSegmentationTests
     {
         Directory.CreateDirectory(_device.PersistentDataPath);
         using (var gzip = new GZipStream(File.Create(CachePath), CompressionLevel.Fastest))
-            gzip.Write(File.ReadAllBytes(Fixture("remote_config_data.json")));
+            gzip.Write(File.ReadAllBytes(Quorvel.Tests.Support.FixtureFiles.Beside("remote_config_data.json")));
         var service = NewService<Quorvel.Segmentation.RemoteConfigs>(RawHttpServer.ClosedUrl());
 
         await service.Initialize(new RemoteData<Quorvel.Segmentation.RemoteConfigs>(new Data<Quorvel.Segmentation.RemoteConfigs>
@@ -133,8 +133,6 @@ public sealed class RemoteSegmentationTests
         Assert.Equal([12L, 15L], data.abTests.id);
     }
 
-    private static string Fixture(string name, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
-        => Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", name);
 
     [Fact]
     public async Task An_answer_without_the_advert_block_keeps_the_previous_values()

@@ -30,7 +30,7 @@ public sealed class PlayerPictureLibraryTests : IDisposable
         WritePicture(First, "Kite in the wind");
         WritePicture(First + 2, "Harbour at dusk");
         Directory.CreateDirectory(Folder);
-        File.Copy(Fixture("pictures.json"), Index);
+        File.Copy(FixtureFiles.Beside("pictures.json"), Index);
 
         var library = Open();
 
@@ -146,6 +146,4 @@ public sealed class PlayerPictureLibraryTests : IDisposable
             File.WriteAllBytes(Path.Combine(Folder, id + suffix), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3, .. PngEnd]);
     }
 
-    private static string Fixture(string name, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
-        => Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", name);
 }

@@ -131,7 +131,7 @@ public class UserDataTests
     [Fact]
     public void A_hand_written_record_of_the_current_format_is_read_whole_and_written_back_with_the_same_keys()
     {
-        var fixture = File.ReadAllText(Fixture("UserData.json"));
+        var fixture = File.ReadAllText(Quorvel.Tests.Support.FixtureFiles.Beside("UserData.json"));
         _storage.Write("UserData", fixture);
 
         var provider = Start();
@@ -169,8 +169,6 @@ public class UserDataTests
         else Assert.True(JToken.DeepEquals(expected, actual), $"'{expected.Path}' is written as {actual}, not {expected}");
     }
 
-    private static string Fixture(string name, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
-        => Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", name);
 
     [Theory]
     [InlineData("{not json")]
