@@ -350,9 +350,8 @@ def final_check(index, game, display, data_dir, rng, results):
     except Unreadable as e:
         results.append({"final": index, "readable": False, "faults": [f"unreadable at the final start: {e}"]})
         return
-    level = next((n for n in LEVELS if n not in won_levels(before)), None)
-    if level is None:
-        return
+    # With every level won, a won one is started again, as a replay would be.
+    level = next((n for n in LEVELS if n not in won_levels(before)), rng.choice(LEVELS))
     run = Run(game, display, data_dir, level, rng.randint(1, 2**31 - 1))
     reached = run.wait_for("playable", run.started + 60)
     run.kill()
