@@ -37,6 +37,15 @@ public sealed class UserDataBootstrap(IUserDataProvider userDataProvider, IStora
         }
 
         logger.LogTrace("User Data is loaded:" + "{0}", text);
+        try
+        {
+            if (JsonConvert.DeserializeObject<RemoteConfigs>(text, Strict) is { } whole) return whole;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or InvalidCastException or OverflowException)
+        {
+            // Read part by part below.
+        }
+
         JObject stored;
         try
         {
