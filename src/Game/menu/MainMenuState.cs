@@ -163,22 +163,65 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         levelItem.RectTransform.AnchoredPosition = default;
         levelItem.RectTransform.LocalScale = new System.Numerics.Vector3(1, 1, 1);
 
-        var level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
-                    ?? throw new InvalidOperationException($"Level asset '{reference.AssetKey}' is not a level");
+        var playerPicture = PlayerPictureNumbers.IsPlayerPicture(index);
+        LevelData? level = null;
+        if (!playerPicture || !_playerPictures.IsDamaged(index))
+        {
+            try
+            {
+                level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
+                        ?? throw new InvalidDataException($"Level asset '{reference.AssetKey}' is not a level");
+            }
+            catch (Exception e) when (playerPicture && e is not OperationCanceledException)
+            {
+                // A picture of the player's that cannot be read is listed, to be removed, and keeps nothing else from starting.
+                _logger.LogWarning("[MainMenu] Picture {0} cannot be loaded: {1}", reference.AssetKey, e.Message);
+                _playerPictures.MarkDamaged(index);
+            }
+        }
+        if (level == null)
+        {
+            SetupDamaged(index, levelItem, reference);
+            return;
+        }
+
         var isFinished = levelState?.IsFinished ?? false;
         var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
         // The card loads its picture when it comes into view.
-        var pictures = new MenuLevelPictures(_assetProvider, PictureKey(level.Completed), PictureKey(level.Line));
+        var pictures = new MenuLevelPictures(_assetProvider, PictureKey(level.Completed), PictureKey(level.Line),
+            e => OnCardPictureFailed(levelItem, index, reference, e));
         var data = new MenuLevelItemData(level.Id, level.Name, index, null, null, isFinished,
             levelState is { HasProgress: true }, MenuLevelItem.GetDifficultyText(level.Difficulty), new Color(color.R, color.G, color.B, color.A),
             level.Difficulty, Progress(level, levelState), pictures);
 
         levelItem.Setup(data);
-        levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
-            PlayerPictureNumbers.IsPlayerPicture(index) ? () => OnRemovePictureClick(index) : null);
+        ShowRemoveButton(levelItem, index);
         Menu.SetupLevel(levelItem);
         Menu.SetupLogger(_logger);
     }
+
+    /// <summary>A card for a picture of the player's whose files cannot be used: its title, the tag saying so, and the remove button.</summary>
+    private void SetupDamaged(int index, MenuLevelItem levelItem, LevelReference reference)
+    {
+        var title = _playerPictures.TryGet(index, out var picture) && picture.Title.Length > 0 ? picture.Title : MenuTexts.Get("DamagedPicture");
+        levelItem.Setup(new MenuLevelItemData(reference.AssetKey, title, index, null, null, false, false, "", MenuLook.Track,
+            LevelDifficulty.Medium));
+        levelItem.ShowDamaged(MenuTexts.Get("Damaged"), MenuLook.Track);
+        ShowRemoveButton(levelItem, index);
+        Menu.SetupLevel(levelItem);
+    }
+
+    private void OnCardPictureFailed(MenuLevelItem levelItem, int index, LevelReference reference, Exception error)
+    {
+        _logger.LogWarning("[MainMenu] A picture of {0} cannot be loaded: {1}", reference.AssetKey, error.Message);
+        if (!PlayerPictureNumbers.IsPlayerPicture(index)) return;
+        _playerPictures.MarkDamaged(index);
+        if (!_lifetime.IsCancellationRequested && levelItem.LevelNumber == index) SetupDamaged(index, levelItem, reference);
+    }
+
+    private void ShowRemoveButton(MenuLevelItem levelItem, int index) =>
+        levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
+            PlayerPictureNumbers.IsPlayerPicture(index) ? () => OnRemovePictureClick(index) : null);
 
     private static float Progress(LevelData level, LevelState? state)
     {
@@ -272,6 +315,12 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private void OnStartClickHandler(string id, int selectedLevel)
     {
+        // A damaged picture cannot be played: a tap offers what can be done with it.
+        if (_playerPictures.IsDamaged(selectedLevel))
+        {
+            OnRemovePictureClick(selectedLevel);
+            return;
+        }
         UnsubscribeFromButtons();
         TryShowInterstitial(InterstitialPlacement.OnStart);
         var levelState = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == selectedLevel)?.LevelState;

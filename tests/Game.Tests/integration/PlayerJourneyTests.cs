@@ -104,6 +104,91 @@ public sealed class PlayerJourneyTests : IDisposable
     }
 
     [Fact]
+    public void A_won_level_played_again_stays_won_through_a_trip_to_the_background_and_a_back_in_the_record_on_its_card_and_in_the_counters()
+    {
+        StartOnMenu();
+        PlaceAllPieces(WaitForLevel(TapCard(FirstLevel)));
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        var screen = ((WinGameState)_shell.Controller.CurrentState!).Screen!;
+        _shell.Tap(screen.SkipButton!);
+        _shell.Host.RunUntil(() => Visible(screen.NextLevelButton), 60f);
+        _shell.Tap(screen.NextLevelButton!);
+        WaitForMenu(visit: 2);
+        var wonEntry = Assert.Single(RecordOnDisk()!.passedLevels!).LevelState;
+
+        var finished = TapCard(FirstLevel);
+        _shell.Host.RunUntil(() => Menu.RestartPopup.IsReady);
+        _shell.Tap(Menu.RestartPopup.RestartButton);
+        _shell.Host.RunUntil(() => Menu.ApprovePopup.IsReady);
+        _shell.Tap(Menu.ApprovePopup.RestartButton);
+        var again = WaitForLevel(finished);
+        PlaceFirstInStrip(again);
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+        _shell.Host.Step(5);
+
+        var afterPause = Assert.Single(RecordOnDisk()!.passedLevels!).LevelState;
+        Assert.True(afterPause.IsFinished);
+        Assert.Equal(wonEntry.PolyRecords, afterPause.PolyRecords);
+
+        _shell.Tap(again.Screen!._backButton!);
+        WaitForMenu(visit: 3);
+        var record = RecordOnDisk()!;
+        Assert.True(Assert.Single(record.passedLevels!).LevelState.IsFinished);
+        Assert.True(Card(FirstLevel) is { LevelFinished: true, DoneMarkShown: true, ProgressShown: false });
+        Assert.Equal(record.numberOfMainFinishedLevels, Menu.GetMenuLevelItems().Count(c => c.LevelFinished));
+        Assert.Equal((1, 1), (record.numberOfMainFinishedLevels, record.numberOfOverallFinishedLevels));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_tells_the_player_once_damages_nothing_and_the_next_save_that_can_keeps_the_win()
+    {
+        StartOnMenu();
+        var prefs = Path.Combine(_shell.ConfigPath, PreferenceStore.FileName);
+        var before = File.ReadAllBytes(prefs);
+        // The temporary file of every save is blocked, as on a read-only or full disk.
+        Directory.CreateDirectory(prefs + ".tmp");
+
+        var game = WaitForLevel(TapCard(FirstLevel));
+        PlaceFirstInStrip(game);
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+        _shell.Host.Step(60);
+
+        var notice = _shell.Resolve<Quorvel.Core.Root.Flow.SaveFailureNotice>();
+        var popup = SaveFailedPopup();
+        Assert.Equal(1, notice.Told);
+        Assert.True(popup is { IsShown: true });
+        Assert.Contains(_shell.ConfigPath, popup!.DescriptionText);
+        _shell.Tap(popup.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "YesButton"));
+        _shell.Host.Step(30);
+        Assert.False(popup.IsShown);
+
+        // The game plays on; the win's saves fail too and are not told again.
+        PlaceAllPieces(game);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        _shell.Host.Step(60);
+        Assert.Equal(1, notice.Told);
+        Assert.False(popup.IsShown);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+
+        Directory.Delete(prefs + ".tmp");
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+
+        var saved = RecordOnDisk()!;
+        Assert.True(Assert.Single(saved.passedLevels!).LevelState.IsFinished);
+        Assert.Equal(1, saved.numberOfMainFinishedLevels);
+        Assert.Equal(1, notice.Told);
+        Assert.False(SaveFailedPopup()!.IsShown);
+    }
+
+    private Quorvel.Common.Popups.GenericPopup? SaveFailedPopup() =>
+        _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.PopupContainer.SceneObject
+            .GetComponentsInChildren<Quorvel.Common.Popups.GenericPopup>(includeInactive: true)
+            .SingleOrDefault(p => p.SceneObject.Name.StartsWith(Quorvel.Common.Popups.GenericPopupTemplates.SaveFailedPopupKey));
+
+    [Fact]
     public void Back_mid_level_keeps_the_placed_pieces_and_a_window_closed_mid_level_resumes_them_on_a_new_start()
     {
         StartOnMenu();

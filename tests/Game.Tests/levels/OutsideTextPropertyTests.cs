@@ -37,7 +37,12 @@ public sealed class OutsideTextPropertyTests
 
             var readable = Readable(text);
             if (!readable) Assert.Equal(text, storage.Read(UserConstants.CorruptUserStorageKey));
-            if (!readable) Assert.Equal((0, 5, null), (provider.NumberOfNextLevel, provider.AmountOfHints, provider.PassedLevelsData));
+            // Text that is no JSON object gives the defaults; an object gives what of it reads, and all of it when all reads.
+            if (!IsObject(text)) Assert.Equal((0, 5, null), (provider.NumberOfNextLevel, provider.AmountOfHints, provider.PassedLevelsData));
+            else if (readable && JsonConvert.DeserializeObject<RemoteConfigs>(text) is { } whole)
+                Assert.Equal((whole.numberOfNextLevel, whole.amountOfHints, whole.passedLevels?.Count),
+                    (provider.NumberOfNextLevel, provider.AmountOfHints, provider.PassedLevelsData?.Count));
+            else Assert.Equal(IntAt(text, "numberOfNextLevel"), provider.NumberOfNextLevel);
             foreach (var info in provider.PassedLevelsData ?? []) _ = info.LevelState.HasProgress;
             _ = provider.CurrentLevelState?.HasProgress;
             provider.UpdatePassedLevels(new LevelInfo(2, true));
@@ -137,6 +142,26 @@ public sealed class OutsideTextPropertyTests
     public void A_level_coordinate_too_long_for_a_number_is_a_format_error()
     {
         Assert.Throws<JsonSerializationException>(() => LevelAssetJson.Deserialize<LevelData>("{\"_imageSize\":[99999999999999999999999,1]}"));
+    }
+
+    /// <summary>The int a key of the text holds, or the default 0 when it holds none.</summary>
+    private static int IntAt(string text, string key)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+        return JToken.ReadFrom(reader)[key] is JValue { Value: long value } && value is >= int.MinValue and <= int.MaxValue ? (int)value : 0;
+    }
+
+    private static bool IsObject(string text)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+            return JToken.ReadFrom(reader) is JObject && !reader.Read();
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static bool Readable(string text)

@@ -91,6 +91,7 @@ public static class ShellStartup
                 services.AddSingleton(new PersistentDataFolder(options.PersistentDataPath));
                 services.AddSingleton(new UserDataFolder(options.PersistentDataPath));
                 services.AddSingleton(provider => new DevLevelStart(options.StartLevel, provider.GetRequiredService<IUserDataProvider>()));
+                services.BindInterfacesAndSelfTo<SaveFailureNotice>();
             }),
             new ApplicationEventSystemInstaller(),
             new SessionTrackerInstaller(),
