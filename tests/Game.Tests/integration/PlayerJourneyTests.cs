@@ -112,7 +112,7 @@ public sealed class PlayerJourneyTests : IDisposable
         var screen = ((WinGameState)_shell.Controller.CurrentState!).Screen!;
         _shell.Tap(screen.SkipButton!);
         _shell.Host.RunUntil(() => Visible(screen.NextLevelButton), 60f);
-        _shell.Tap(screen.NextLevelButton!);
+        _shell.Host.PressBack();
         WaitForMenu(visit: 2);
         var wonEntry = Assert.Single(RecordOnDisk()!.passedLevels!).LevelState;
 
