@@ -34,13 +34,17 @@ public static class ClientSettings
         return folder;
     }
 
+    // Bound and never listening, for the life of the process: a connection is refused, and no other socket
+    // (a test server started later on an ephemeral port, say) can take the port over.
+    private static readonly List<System.Net.Sockets.Socket> ClosedPorts = [];
+
     /// <summary>A loopback address where nothing listens: the backend is down.</summary>
     public static string ClosedLoopbackUrl()
     {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}";
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        lock (ClosedPorts) ClosedPorts.Add(socket);
+        return $"http://127.0.0.1:{((System.Net.IPEndPoint)socket.LocalEndPoint!).Port}";
     }
 }
