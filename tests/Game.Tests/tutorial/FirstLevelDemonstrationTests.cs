@@ -21,6 +21,8 @@ public sealed class FirstLevelDemonstrationTests : IDisposable
 
     public FirstLevelDemonstrationTests()
     {
+        // The strip is shuffled: a fixed order keeps a tile in view whose place stays in view after the zoom.
+        GameRandom.InitState(7);
         _shell.Start();
         _shell.Host.RunUntil(() => _shell.Messages.Any(m => m.StartsWith("Entered state: MainMenuState")));
     }
