@@ -45,6 +45,7 @@ try
     {
         Width = options.Width,
         Height = options.Height,
+        IconPath = Path.Combine(Quorvel.Engine.Assets.FolderAssetSource.DefaultRoot, "icon", "quorvel-puzzle.png"),
         FitToMonitor = !options.SizeGiven,
         Restore = scripted ? null : WindowGeometryPreferences.Read(preferences),
         GeometryChanged = scripted ? null : geometry => WindowGeometryPreferences.Write(preferences, geometry),

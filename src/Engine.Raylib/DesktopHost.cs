@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     {
         Options = options ?? new DesktopHostOptions();
         _ownsWindow = RaylibWindow.Open(Options.Width, Options.Height, Options.Title, hidden: Options.FitToMonitor);
+        if (_ownsWindow && Options.IconPath != null) RaylibWindow.SetIcon(Options.IconPath);
         if (_ownsWindow && Options.FitToMonitor) PlaceOnMonitor();
         RaylibWindow.SetTargetFps(Options.TargetFps);
         _ownsRenderer = renderer == null;

@@ -21,6 +21,9 @@ public sealed record DesktopHostOptions
 
     public string Title { get; init; } = "Quorvel Puzzle";
 
+    /// <summary>A PNG shown as the window's icon (title bar, task switcher); none when null.</summary>
+    public string? IconPath { get; init; }
+
     public int TargetFps { get; init; } = 60;
 
     /// <summary>
