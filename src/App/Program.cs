@@ -52,6 +52,7 @@ try
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
         ReadDeviceInput = options.AutoplaySeed == null,
+        CloseOnTermination = true,
     });
     using var shell = ShellLaunch.Start(engine, preferences, settings, options.DevLevel - 1, options.ImportFile);
     using var speakers = RaylibAudioOutput.TryOpen();
