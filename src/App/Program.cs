@@ -45,12 +45,14 @@ try
     {
         Width = options.Width,
         Height = options.Height,
+        IconPath = Path.Combine(Quorvel.Engine.Assets.FolderAssetSource.DefaultRoot, "icon", "quorvel-puzzle.png"),
         FitToMonitor = !options.SizeGiven,
         Restore = scripted ? null : WindowGeometryPreferences.Read(preferences),
         GeometryChanged = scripted ? null : geometry => WindowGeometryPreferences.Write(preferences, geometry),
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
         ReadDeviceInput = options.AutoplaySeed == null,
+        CloseOnTermination = true,
     });
     using var shell = ShellLaunch.Start(engine, preferences, settings, options.DevLevel - 1, options.ImportFile);
     using var speakers = RaylibAudioOutput.TryOpen();

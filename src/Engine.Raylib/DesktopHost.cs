@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Quorvel.Engine.Raylib;
@@ -18,11 +19,14 @@ public sealed class DesktopHost : IDisposable
     private WindowGeometry? _seenGeometry;
     private float _geometrySteadyFor;
     private readonly RestingFrames _resting;
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private volatile bool _closeRequested;
 
     public DesktopHost(GameEngine? engine = null, DesktopHostOptions? options = null, RaylibRenderer? renderer = null)
     {
         Options = options ?? new DesktopHostOptions();
         _ownsWindow = RaylibWindow.Open(Options.Width, Options.Height, Options.Title, hidden: Options.FitToMonitor);
+        if (_ownsWindow && Options.IconPath != null) RaylibWindow.SetIcon(Options.IconPath);
         if (_ownsWindow && Options.FitToMonitor) PlaceOnMonitor();
         RaylibWindow.SetTargetFps(Options.TargetFps);
         _ownsRenderer = renderer == null;
@@ -31,6 +35,7 @@ public sealed class DesktopHost : IDisposable
         Engine.Renderer = Renderer;
         _resting = new RestingFrames(Renderer);
         if (Options.ReadDeviceInput) MouseButtonEvents.BeginInstall();
+        if (Options.CloseOnTermination) HandleTermination();
         UpdateScreen();
     }
 
@@ -50,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.SkipStillFrames = Options.RestWhenStill;
         while (true)
         {
-            if (Raylib_cs.Raylib.WindowShouldClose())
+            if (Raylib_cs.Raylib.WindowShouldClose() || _closeRequested)
             {
                 Engine.Close();
                 return 0;
@@ -69,6 +74,36 @@ public sealed class DesktopHost : IDisposable
                 return 0;
             }
             pacer.WaitForNextFrame();
+        }
+    }
+
+    /// <summary>
+    /// Closes the game at the start of the next frame of <see cref="Run"/>, as the window's close button does (the game
+    /// hears a pause, a loss of focus and the quit, and saves). Safe from any thread.
+    /// </summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// A termination request (SIGTERM from the session or <c>kill</c>, SIGINT from Ctrl+C, SIGHUP from a closed
+    /// terminal) closes the game as the window's close button does; a second one ends the process at once.
+    /// </summary>
+    private void HandleTermination()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (_closeRequested) return;
+                    context.Cancel = true;
+                    RequestClose();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // This system does not deliver that signal to programs.
+            }
         }
     }
 
@@ -167,6 +202,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        foreach (var signal in _signals) signal.Dispose();
         if (Options.GeometryChanged != null && RaylibWindow.IsOpen && !Raylib_cs.Raylib.IsWindowMinimized()
             && RaylibWindow.Geometry() is var last && last != _reportedGeometry)
             Options.GeometryChanged(last);

@@ -21,6 +21,9 @@ public sealed record DesktopHostOptions
 
     public string Title { get; init; } = "Quorvel Puzzle";
 
+    /// <summary>A PNG shown as the window's icon (title bar, task switcher); none when null.</summary>
+    public string? IconPath { get; init; }
+
     public int TargetFps { get; init; } = 60;
 
     /// <summary>
@@ -34,6 +37,9 @@ public sealed record DesktopHostOptions
 
     /// <summary>Feed the mouse, wheel and Esc to the engine; off when a test drives the input itself.</summary>
     public bool ReadDeviceInput { get; init; } = true;
+
+    /// <summary>In <see cref="DesktopHost.Run"/>, close as the window's close button does on SIGTERM, SIGINT and SIGHUP.</summary>
+    public bool CloseOnTermination { get; init; }
 
     /// <summary>When set, the window's image after <see cref="Frames"/> frames is written here as a PNG and the run ends.</summary>
     public string? ScreenshotPath { get; init; }

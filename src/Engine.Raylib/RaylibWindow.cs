@@ -33,6 +33,40 @@ public static class RaylibWindow
         return true;
     }
 
+    /// <summary>
+    /// Sets the window's icon from a PNG file (read by .NET, so any path works). Returns whether it was set; a file
+    /// that cannot be read or decoded leaves the system's default icon and says why in a warning.
+    /// </summary>
+    public static unsafe bool SetIcon(string pngPath)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(pngPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"The window icon '{pngPath}' cannot be read: {e.Message}");
+            return false;
+        }
+        var type = ".png"u8;
+        fixed (byte* fileType = type)
+        fixed (byte* data = bytes)
+        {
+            var image = Raylib_cs.Raylib.LoadImageFromMemory((sbyte*)fileType, data, bytes.Length);
+            if (image.Data == null)
+            {
+                EngineLog.Warning($"The window icon '{pngPath}' is not a readable PNG");
+                return false;
+            }
+            // The window system takes 32-bit RGBA pixels only.
+            Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.SetWindowIcon(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+        return true;
+    }
+
     public static void Show() => Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>The monitors the window system reports.</summary>

@@ -10,10 +10,7 @@ namespace Quorvel.Engine;
 
 /// <summary>
 /// Facts about the device and the running application, resolved from <see cref="ApplicationOptions"/>.
-/// Folders: the data folder is <c>--data-dir</c>, else <c>$XDG_DATA_HOME/quorvel-puzzle</c>, else
-/// <c>~/.local/share/quorvel-puzzle</c>. The configuration folder (preferences) is the options' own, else
-/// <c>config</c> inside <c>--data-dir</c> when given, else <c>$XDG_CONFIG_HOME/quorvel-puzzle</c>, else
-/// <c>~/.config/quorvel-puzzle</c>. Relative XDG values are ignored, as the XDG rules ask.
+/// The data and configuration (preferences) folders follow <see cref="DataFolders"/>.
 /// </summary>
 public sealed class ApplicationInfo
 {
@@ -32,10 +29,11 @@ public sealed class ApplicationInfo
     {
         _options = options ?? new ApplicationOptions();
         _logger = _options.Logger ?? NullLogger.Instance;
-        _dataFolder = ResolveDataFolder();
-        ConfigPath = ResolveConfigFolder();
         Platform = _options.Platform ?? DetectPlatform();
-        Version = _options.Version ?? EntryAssemblyVersion();
+        var folders = new DataFolders(Platform, _options.GetEnvironmentVariable, _options.GetSystemFolder);
+        _dataFolder = folders.Data(_options.DataDirectory);
+        ConfigPath = folders.Config(_options.ConfigDirectory, _options.DataDirectory);
+        Version = _options.Version ?? BuildVersion();
         SystemLanguage = _options.SystemLanguage ?? SystemLanguageDetector.Detect(_options.GetEnvironmentVariable);
         _deviceId = new Lazy<string>(ComputeDeviceId);
     }
@@ -123,34 +121,6 @@ public sealed class ApplicationInfo
         }
     }
 
-    private string ResolveDataFolder()
-    {
-        if (!string.IsNullOrEmpty(_options.DataDirectory)) return Path.GetFullPath(_options.DataDirectory);
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FolderName);
-        return Path.Combine(XdgBase("XDG_DATA_HOME", Path.Combine(".local", "share")), FolderName);
-    }
-
-    private string ResolveConfigFolder()
-    {
-        if (!string.IsNullOrEmpty(_options.ConfigDirectory)) return Path.GetFullPath(_options.ConfigDirectory);
-        if (!string.IsNullOrEmpty(_options.DataDirectory)) return Path.Combine(_dataFolder, "config");
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FolderName);
-        return Path.Combine(XdgBase("XDG_CONFIG_HOME", ".config"), FolderName);
-    }
-
-    private string XdgBase(string variable, string underHome)
-    {
-        var value = _options.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value)) return value;
-        var home = _options.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home))
-            throw new InvalidOperationException($"No home folder is known: set HOME or {variable}, or pass --data-dir");
-        return Path.Combine(home, underHome);
-    }
-
     private void ReportFolderOnce(string folder, Exception e)
     {
         lock (_reportedFolders)
@@ -167,12 +137,13 @@ public sealed class ApplicationInfo
         return RuntimePlatform.LinuxPlayer;
     }
 
-    private static string EntryAssemblyVersion()
+    /// <summary>The version every assembly of the game is built with (one value in the shared build settings).</summary>
+    private static string BuildVersion()
     {
-        var assembly = Assembly.GetEntryAssembly();
-        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        var assembly = typeof(ApplicationInfo).Assembly;
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (!string.IsNullOrEmpty(informational)) return informational.Split('+')[0];
-        return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
+        return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
     private static string BrowserCommand()

@@ -17,7 +17,7 @@ public sealed class ApplicationOptions
 
     public string Identifier { get; init; } = "com.quorvel.puzzle";
 
-    /// <summary>The version text; the entry assembly's version when null.</summary>
+    /// <summary>The version text; the version the game is built with when null.</summary>
     public string? Version { get; init; }
 
     /// <summary>The platform to report; the operating system's when null.</summary>
@@ -34,6 +34,9 @@ public sealed class ApplicationOptions
 
     /// <summary>Environment lookup (HOME, XDG_*, LANG...).</summary>
     public Func<string, string?> GetEnvironmentVariable { get; init; } = Environment.GetEnvironmentVariable;
+
+    /// <summary>The system's own folders (the user profile, %LOCALAPPDATA%...), asked where no variable names them.</summary>
+    public Func<Environment.SpecialFolder, string> GetSystemFolder { get; init; } = Environment.GetFolderPath;
 
     /// <summary>Starts a process (the browser for <c>OpenURL</c>).</summary>
     public Action<ProcessStartInfo> StartProcess { get; init; } = info => Process.Start(info)?.Dispose();
