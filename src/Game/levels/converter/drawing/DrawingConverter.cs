@@ -32,6 +32,8 @@ public static class DrawingConverter
         drawing.Shapes.Clear();
         var polygons = PieceCleanup.Clean(parts);
         parts.Clear();
+        if (Playability.Refusal(polygons, VisibleParts.Background) is { } reason)
+            throw new SvgFormatException($"{fileName}: {reason}");
         progress?.Invoke(0.85, shapes);
         var svg = Layout(polygons, drawing, out var dropped);
         polygons.Clear();
@@ -114,9 +116,11 @@ public static class DrawingConverter
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
         }
+        var placedAt = new int[polygons.Count];
         for (var i = 0; i < polygons.Count; i++)
         {
             var polygon = polygons[i];
+            placedAt[i] = -1;
             if (!classes.TryGetValue(polygon.Color, out var name))
             {
                 name = "c" + classes.Count.ToString(CultureInfo.InvariantCulture);
@@ -129,8 +133,12 @@ public static class DrawingConverter
                 continue;
             }
             path.Class = name;
+            placedAt[i] = lines.Items.Count;
             lines.Items.Add(path);
         }
+        for (var i = 0; i < polygons.Count; i++)
+            if (placedAt[i] >= 0 && polygons[i].Host >= 0)
+                lines.Items[placedAt[i]].Host = placedAt[polygons[i].Host];
         const string background = "background";
         StyleSheetReader.Add(defs, new Style { Class = background, Fill = "#ffffff", Color = VisibleParts.Background });
         return new SVG

@@ -33,11 +33,12 @@ public static class PieceCleanup
         }
         MergeSlivers(pieces);
         var result = new List<FlatPolygon>(parts.Count);
+        var details = new List<(int Polygon, Polygon Area)>();
         for (var p = 0; p < parts.Count; p++)
         {
             if (parts[p].Ring is { } plain)
             {
-                result.Add(new FlatPolygon(plain, Quantize(parts[p].Color)));
+                result.Add(new FlatPolygon(plain, Quantize(parts[p].Color), Alone: parts[p].Alone));
                 continue;
             }
             for (var k = pieceRange[p].First; k < pieceRange[p].First + pieceRange[p].Count; k++)
@@ -45,12 +46,56 @@ public static class PieceCleanup
                 var (polygon, color, _) = pieces[k];
                 if (polygon.IsEmpty)
                     continue;
+                // The parts of a shape cut open go with its first part, so the cuts never show between pieces.
+                var first = result.Count;
                 foreach (var simple in OpenHoles(polygon))
                     if (Ring(simple) is { } ring)
-                        result.Add(new FlatPolygon(ring, Quantize(color)));
+                        result.Add(new FlatPolygon(ring, Quantize(color), result.Count > first ? first : -1, parts[p].Alone));
+                if (parts[p].Over && IsSliver(polygon) && result.Count > first)
+                    details.Add((first, polygon));
             }
         }
+        JoinDetails(result, details);
         return result;
+    }
+
+    /// <summary>
+    /// A small shape drawn over another (an eye, a button) is too small to be a piece: it goes with the polygon it
+    /// shares the longest border with, in its own colour.
+    /// </summary>
+    private static void JoinDetails(List<FlatPolygon> polygons, List<(int Polygon, Polygon Area)> details)
+    {
+        if (details.Count == 0)
+            return;
+        var tree = new STRtree<int>();
+        for (var i = 0; i < polygons.Count; i++)
+        {
+            var envelope = new Envelope();
+            var ring = polygons[i].Ring;
+            for (var v = 0; v < ring.Length; v += 2)
+                envelope.ExpandToInclude(ring[v], ring[v + 1]);
+            tree.Insert(envelope, i);
+        }
+        tree.Build();
+        var isDetail = details.Select(d => d.Polygon).ToHashSet();
+        foreach (var (detail, area) in details)
+        {
+            var reach = area.Buffer(BorderReach * 20);
+            var best = -1;
+            var bestScore = 0.0;
+            foreach (var candidate in tree.Query(reach.EnvelopeInternal))
+            {
+                if (candidate == detail || polygons[candidate].Host == detail)
+                    continue;
+                var shared = ShapeGeometry.Factory.CreatePolygon(ShapeGeometry.Ring(polygons[candidate].Ring)).Boundary.Intersection(reach).Length;
+                // A polygon that is not a detail itself hosts first.
+                var score = isDetail.Contains(candidate) ? shared : shared + 1e9;
+                if (shared > 0 && score > bestScore)
+                    (best, bestScore) = (candidate, score);
+            }
+            if (best >= 0)
+                polygons[detail] = polygons[detail] with { Host = polygons[best].Host >= 0 ? polygons[best].Host : best };
+        }
     }
 
     public static bool IsSliver(Polygon polygon)
@@ -99,7 +144,7 @@ public static class PieceCleanup
             }
             if (best < 0)
                 continue;
-            var union = OverlayNG.Overlay(pieces[best].Polygon, sliver, SpatialFunction.Union, ShapeGeometry.Precision);
+            var union = ShapeGeometry.Overlay(pieces[best].Polygon, sliver, SpatialFunction.Union);
             if (union is not Polygon merged)
                 continue;
             pieces[best] = (merged, pieces[best].Color, pieces[best].Cut);
@@ -121,7 +166,7 @@ public static class PieceCleanup
         var x = hole.EnvelopeInternal.Centre.X;
         var e = polygon.EnvelopeInternal;
         foreach (var side in new[] { ShapeGeometry.Box(e.MinX - 1, e.MinY - 1, x, e.MaxY + 1), ShapeGeometry.Box(x, e.MinY - 1, e.MaxX + 1, e.MaxY + 1) })
-            foreach (var half in Polygons(OverlayNG.Overlay(polygon, side, SpatialFunction.Intersection, ShapeGeometry.Precision)))
+            foreach (var half in Polygons(ShapeGeometry.Overlay(polygon, side, SpatialFunction.Intersection)))
                 foreach (var piece in OpenHoles(half))
                     yield return piece;
     }
