@@ -26,13 +26,13 @@ public static class DrawingConverter
             warn?.Invoke(line);
         var shapes = drawing.Shapes.Count;
         if (shapes == 0)
-            throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+            throw NothingShows(fileName, drawing);
         progress?.Invoke(0.4, shapes);
         var parts = VisibleParts.Cut(drawing.Shapes, done => progress?.Invoke(0.4 + 0.4 * done / Math.Max(1, shapes), shapes));
         drawing.Shapes.Clear();
         var polygons = PieceCleanup.Clean(parts);
         parts.Clear();
-        if (Playability.Refusal(polygons, VisibleParts.Background) is { } reason)
+        if (Playability.Refusal(polygons, VisibleParts.Background, drawing.Strokes) is { } reason)
             throw new SvgFormatException($"{fileName}: {reason}");
         progress?.Invoke(0.85, shapes);
         var svg = Layout(polygons, drawing, out var dropped);
@@ -40,7 +40,7 @@ public static class DrawingConverter
         if (dropped > 0)
             warn?.Invoke($"{fileName}: {dropped} polygon(s) smaller than a dot were left out");
         if (svg.Group!.Shape!.Path!.Items.Count == 0)
-            throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+            throw NothingShows(fileName, drawing);
         if (shapes >= CompactBeforeAssemblyFrom)
             // The shapes, their visible parts and the flat polygons are dead by now, hundreds of megabytes for a large
             // drawing; compacting them away before the level is built keeps the peak down.
@@ -92,6 +92,11 @@ public static class DrawingConverter
 
     /// <summary>Stops the reader where it is; deliberately not a format error, which would read on to check the rest.</summary>
     private sealed class ShapeLimitReached : Exception;
+
+    private static SvgFormatException NothingShows(string fileName, Drawing drawing)
+        => new(drawing.Strokes > 0
+            ? $"{fileName}: <svg>: no shape shows inside the frame: its lines (strokes) are too thin to become shapes"
+            : $"{fileName}: <svg>: no filled shape shows inside the frame");
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 

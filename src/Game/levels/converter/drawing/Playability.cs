@@ -12,27 +12,32 @@ public static class Playability
     /// <summary>From this many specks on, and when they are most of the picture, the picture cannot be played.</summary>
     public const int ManySpecks = 1000;
 
-    /// <summary>The share of the frame that must differ from the background for a picture to show.</summary>
-    public const double MinShowingShare = 0.005;
+    /// <summary>A picture shows when this share of what it paints, or of the frame, differs from the background.</summary>
+    public const double MinShowingShare = 0.01;
 
     /// <summary>Channels closer to the background than this (of 1) look like it.</summary>
     private const float SameAsBackground = 12f / 255;
 
     /// <returns>the reason, in a player's words, or null when the picture can be played</returns>
-    public static string? Refusal(IReadOnlyList<FlatPolygon> polygons, RgbaColor background)
+    /// <param name="strokes">how many shapes of the drawing drew a stroke</param>
+    public static string? Refusal(IReadOnlyList<FlatPolygon> polygons, RgbaColor background, int strokes)
     {
         var showing = 0.0;
+        var painted = 0.0;
         var specks = 0;
         foreach (var polygon in polygons)
         {
             var area = Math.Abs(ShapeGeometry.SignedArea(polygon.Ring));
+            painted += area;
             if (!LooksLike(polygon.Color, background))
                 showing += area;
             if (polygon.Alone && area < FingertipArea)
                 specks++;
         }
-        if (showing < MinShowingShare * DrawingReader.FrameSize * DrawingReader.FrameSize)
-            return "the picture would be invisible: nearly everything in it is nearly the colour of the background";
+        if (showing < MinShowingShare * painted && showing < MinShowingShare * DrawingReader.FrameSize * DrawingReader.FrameSize)
+            return strokes > 0
+                ? "the picture would be invisible: its lines are too thin to become shapes, and the rest is nearly the colour of the background"
+                : "the picture would be invisible: nearly everything in it is nearly the colour of the background";
         if (specks >= ManySpecks && specks * 2 > polygons.Count)
             return string.Create(CultureInfo.InvariantCulture,
                 $"too many tiny shapes: {specks:N0} of {polygons.Count:N0} are smaller than a fingertip");

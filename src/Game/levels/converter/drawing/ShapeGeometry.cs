@@ -33,6 +33,12 @@ public static class ShapeGeometry
     /// </remarks>
     public static Geometry Area(DrawnShape shape)
     {
+        var area = shape.Painted is { } painted ? Clip(painted) : RingArea(shape);
+        return shape.Clip is { } clip ? Overlay(area, clip, SpatialFunction.Intersection) : area;
+    }
+
+    private static Geometry RingArea(DrawnShape shape)
+    {
         if (shape.Rings.Count == 1)
             return Clip(Valid(Factory.CreatePolygon(Ring(shape.Rings[0]))));
         var rings = shape.Rings.Select(r => (Polygon: Valid(Factory.CreatePolygon(Ring(r))), Turn: Math.Sign(SignedArea(r))))

@@ -27,7 +27,7 @@ public static class VisibleParts
         Parallel.For(0, count, i =>
         {
             var shape = shapes[i];
-            if (shape.Rings.Count == 1 && shape.Rings[0].Length == 6 && InFrame(shape.Rings[0]))
+            if (shape.Plain && shape.Rings.Count == 1 && shape.Rings[0].Length == 6 && InFrame(shape.Rings[0]))
                 simple[i] = shape.Rings[0];
             else
                 areas[i] = ShapeGeometry.Area(shape);
