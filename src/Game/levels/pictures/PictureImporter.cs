@@ -62,7 +62,7 @@ public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<Pictur
         cancellationToken.ThrowIfCancellationRequested();
 
         var level = Titled(converted.Level, id, path);
-        var pictures = PictureRasterizer.Paint(level, converted.Background);
+        var pictures = PictureRasterizer.Paint(level, converted.Background, shapes: converted.Shapes);
         progress?.Invoke(0.95);
         var written = new List<string>();
         try

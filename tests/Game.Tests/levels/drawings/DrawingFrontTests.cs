@@ -1,6 +1,7 @@
 using Quorvel.Core.Game.Data.Svg;
 using Quorvel.Core.Game.Data.Svg.Drawings;
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Level.Pictures;
 using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Levels.Drawings;
@@ -14,11 +15,15 @@ public sealed class DrawingFrontTests : IDisposable
 
     private (LevelData Level, List<string> Warnings) Convert(string body, string viewBox = "0 0 100 100")
     {
+        var warnings = new List<string>();
+        return (Converted(body, viewBox, warnings).Level, warnings);
+    }
+
+    private ConvertedLevel Converted(string body, string viewBox = "0 0 100 100", List<string>? warnings = null)
+    {
         var path = _folder.File("d.svg");
         File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{viewBox}\">{body}</svg>");
-        var warnings = new List<string>();
-        var level = DrawingConverter.Convert(path, new LevelAssemblyOptions("d"), warnings.Add).Level;
-        return (level, warnings);
+        return DrawingConverter.Convert(path, new LevelAssemblyOptions("d"), warnings is null ? null : warnings.Add);
     }
 
     private string Refusal(string body)
@@ -104,6 +109,18 @@ public sealed class DrawingFrontTests : IDisposable
         var groups = LevelGroupsParser.Parse(level.Data, level.Id, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         Assert.Single(groups);
         Assert.True(level.Polygons.Count >= 2);
+    }
+
+    [Fact]
+    public void The_imported_outline_picture_shows_no_seam_where_a_shape_was_cut_open()
+    {
+        var converted = Converted("<rect width=\"100\" height=\"100\" fill=\"#8cf\"/><path fill=\"#e44\" fill-rule=\"evenodd\" d=\"M10 10H90V90H10Z M30 30H70V70H30Z\"/>");
+
+        var lines = PictureRasterizer.Paint(converted.Level, converted.Background, shapes: converted.Shapes).Lines;
+        // Rows across the ring's top and bottom bands, clear of its outlines: any cut through the ring crosses them.
+        foreach (var y in new[] { 150, 200, 250, 780, 850 })
+            for (var x = 110; x < 914; x++)
+                Assert.True(lines[(y * PictureRasterizer.Size + x) * 4] > 200, $"outline drawn at ({x}, {y})");
     }
 
     [Theory]

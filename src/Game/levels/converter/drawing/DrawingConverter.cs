@@ -35,7 +35,7 @@ public static class DrawingConverter
         if (Playability.Refusal(polygons, VisibleParts.Background, drawing.Strokes) is { } reason)
             throw new SvgFormatException($"{fileName}: {reason}");
         progress?.Invoke(0.85, shapes);
-        var svg = Layout(polygons, drawing, out var dropped);
+        var svg = Layout(polygons, drawing, out var dropped, out var shapesOfParts);
         polygons.Clear();
         if (dropped > 0)
             warn?.Invoke($"{fileName}: {dropped} polygon(s) smaller than a dot were left out");
@@ -46,6 +46,8 @@ public static class DrawingConverter
             // drawing; compacting them away before the level is built keeps the peak down.
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var level = LevelAssembler.Assemble(svg, options, fileName);
+        if (shapesOfParts is not null)
+            level = level with { Shapes = shapesOfParts };
         progress?.Invoke(0.9, shapes);
         return level;
     }
@@ -101,7 +103,8 @@ public static class DrawingConverter
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     /// <summary>The reader's layout of the polygons, with their dots read as every drawing's are.</summary>
-    public static SVG Layout(List<FlatPolygon> polygons, Drawing drawing, out int dropped)
+    /// <param name="shapes">for each polygon laid out, the shape it is part of, or null when no shape was cut open</param>
+    public static SVG Layout(List<FlatPolygon> polygons, Drawing drawing, out int dropped, out int[]? shapes)
     {
         var defs = new Defs();
         var classes = new Dictionary<RgbaColor, string>();
@@ -141,9 +144,19 @@ public static class DrawingConverter
             placedAt[i] = lines.Items.Count;
             lines.Items.Add(path);
         }
+        shapes = null;
         for (var i = 0; i < polygons.Count; i++)
-            if (placedAt[i] >= 0 && polygons[i].Host >= 0)
+        {
+            if (placedAt[i] < 0)
+                continue;
+            if (polygons[i].Host >= 0)
                 lines.Items[placedAt[i]].Host = placedAt[polygons[i].Host];
+            if (polygons[i].Part >= 0 && placedAt[polygons[i].Part] >= 0)
+            {
+                shapes ??= Enumerable.Range(0, lines.Items.Count).ToArray();
+                shapes[placedAt[i]] = placedAt[polygons[i].Part];
+            }
+        }
         const string background = "background";
         StyleSheetReader.Add(defs, new Style { Class = background, Fill = "#ffffff", Color = VisibleParts.Background });
         return new SVG

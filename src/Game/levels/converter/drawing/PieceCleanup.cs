@@ -48,9 +48,10 @@ public static class PieceCleanup
                     continue;
                 // The parts of a shape cut open go with its first part, so the cuts never show between pieces.
                 var first = result.Count;
+                var cut = polygon.NumInteriorRings > 0;
                 foreach (var simple in OpenHoles(polygon))
                     if (Ring(simple) is { } ring)
-                        result.Add(new FlatPolygon(ring, Quantize(color), result.Count > first ? first : -1, parts[p].Alone));
+                        result.Add(new FlatPolygon(ring, Quantize(color), result.Count > first ? first : -1, parts[p].Alone, cut ? first : -1));
                 if (parts[p].Over && IsSliver(polygon) && result.Count > first)
                     details.Add((first, polygon));
             }
