@@ -310,8 +310,8 @@ public sealed partial class DrawingReader
     {
         foreach (var (kind, (count, first)) in _leftOut)
             _drawing.Warnings.Add(count == 1
-                ? $"{_fileName}: left out {kind}: one, {first}"
-                : $"{_fileName}: left out {kind}: {count:N0} of them, the first {first}");
+                ? $"{_fileName}: left out {kind}: {first}"
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_fileName}: left out {kind}: {count:N0} elements, the first {first}"));
     }
 
     private readonly Dictionary<(Presentation, string, string?), Presentation> _styleCache = new(SameParent.Instance);
