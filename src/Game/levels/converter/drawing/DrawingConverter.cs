@@ -117,7 +117,7 @@ public static class DrawingConverter
             Parallel.For(0, polygons.Count, i =>
             {
                 var path = PathOf(polygons[i].Ring);
-                paths[i] = path.Dots.Dots.Count < 3 ? null : path;
+                paths[i] = path.Dots.Dots.Count < 3 || Hollowed(path.Dots.Dots, polygons[i].Ring) ? null : path;
             });
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0)
@@ -191,6 +191,24 @@ public static class DrawingConverter
         }
         return path;
     }
+
+    /// <summary>
+    /// Whether merging the ring's points into dots has made it much larger: both sides of a line thinner than a dot
+    /// fall on the same dots, and only one is left, which would fill what the line went round.
+    /// </summary>
+    private static bool Hollowed(List<System.Numerics.Vector2> dots, double[] ring)
+    {
+        var area = 0.0;
+        for (var i = 0; i < dots.Count; i++)
+        {
+            var (a, b) = (dots[i], dots[(i + 1) % dots.Count]);
+            area += (double)a.X * b.Y - (double)b.X * a.Y;
+        }
+        return Math.Abs(area / 2) > 2 * Math.Abs(ShapeGeometry.SignedArea(ring)) + HollowedMargin;
+    }
+
+    /// <summary>Square frame units a polygon may grow by in its dots before it counts as hollowed.</summary>
+    private const double HollowedMargin = 50;
 
     private static List<SvgCommand> Commands(double[] ring)
     {

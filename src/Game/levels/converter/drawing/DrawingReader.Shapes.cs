@@ -535,6 +535,9 @@ public sealed partial class DrawingReader
                     minY = Math.Min(minY, ring[i + 1]);
                     maxY = Math.Max(maxY, ring[i + 1]);
                 }
+        foreach (var shape in _drawing.Shapes)
+            if (shape.Painted?.EnvelopeInternal is { IsNull: false } box)
+                (minX, minY, maxX, maxY) = (Math.Min(minX, box.MinX), Math.Min(minY, box.MinY), Math.Max(maxX, box.MaxX), Math.Max(maxY, box.MaxY));
         if (!(maxX > minX && maxY > minY))
             return;
         try
@@ -549,6 +552,14 @@ public sealed partial class DrawingReader
             foreach (var ring in shape.Rings)
                 for (var i = 0; i < ring.Length; i += 2)
                     (ring[i], ring[i + 1]) = _viewToFrame.Apply(ring[i], ring[i + 1]);
+        // Strokes and clips were worked out in the drawing's own units: they move with the rings, each clip once.
+        var m = _viewToFrame;
+        var fit = new NetTopologySuite.Geometries.Utilities.AffineTransformation(m.A, m.C, m.E, m.B, m.D, m.F);
+        var moved = new Dictionary<Geometry, Geometry>(ReferenceEqualityComparer.Instance);
+        Geometry? Move(Geometry? g) => g is null ? null : moved.TryGetValue(g, out var done) ? done : moved[g] = fit.Transform(g);
+        for (var k = 0; k < _drawing.Shapes.Count; k++)
+            if (_drawing.Shapes[k] is { Plain: false } shape)
+                _drawing.Shapes[k] = shape with { Painted = Move(shape.Painted), Clip = Move(shape.Clip) };
     }
 
     /// <summary>An element by its position among the elements of its name, and its id: &lt;path&gt; #37 id="wing".</summary>

@@ -1,4 +1,5 @@
 using NetTopologySuite.Geometries;
+using NetTopologySuite.Geometries.Prepared;
 using NetTopologySuite.Index.Strtree;
 using NetTopologySuite.Operation.Overlay;
 using NetTopologySuite.Operation.OverlayNG;
@@ -27,8 +28,11 @@ public static class PieceCleanup
         {
             var first = pieces.Count;
             if (parts[p].Area is { } area)
+            {
+                var cutter = parts[p].Cutter is { } by ? PreparedGeometryFactory.Prepare(by) : null;
                 foreach (var polygon in Polygons(area))
-                    pieces.Add((polygon, parts[p].Color, parts[p].Cut || area is not Polygon));
+                    pieces.Add((polygon, parts[p].Color, parts[p].Cut && (cutter is null || cutter.Intersects(polygon))));
+            }
             pieceRange[p] = (first, pieces.Count - first);
         }
         MergeSlivers(pieces);

@@ -31,12 +31,13 @@ public static class Playability
             painted += area;
             if (!LooksLike(polygon.Color, background))
                 showing += area;
-            if (polygon.Alone && area < FingertipArea)
+            // Alone, or a detail on a larger shape; the tiles of a fine mesh are neither.
+            if (area < FingertipArea && (polygon.Alone || polygon is { Host: >= 0, Part: < 0 }))
                 specks++;
         }
         if (showing < MinShowingShare * painted && showing < MinShowingShare * DrawingReader.FrameSize * DrawingReader.FrameSize)
             return strokes > 0
-                ? "the picture would be invisible: its lines are too thin to become shapes, and the rest is nearly the colour of the background"
+                ? "the picture would be invisible: its lines (strokes) are too thin to become shapes, and the rest is nearly the colour of the background"
                 : "the picture would be invisible: nearly everything in it is nearly the colour of the background";
         if (specks >= ManySpecks && specks * 2 > polygons.Count)
             return string.Create(CultureInfo.InvariantCulture,

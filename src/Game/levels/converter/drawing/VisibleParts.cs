@@ -91,7 +91,7 @@ public static class VisibleParts
                 {
                     var covering = coveredBy[i] is { } later ? ShapeGeometry.Union(later.Select(AreaOf).ToList()) : null;
                     var visible = covering is null ? AreaOf(i) : ShapeGeometry.Overlay(AreaOf(i), covering, SpatialFunction.Difference);
-                    results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i]);
+                    results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i], Cutter: covering);
                 }
                 return;
             }
