@@ -19,6 +19,9 @@ public static class PieceCleanup
 
     private const double BorderReach = 0.05;
 
+    /// <summary>A cut piece larger than this (a hundredth of the frame) is a shape of its own, however thin.</summary>
+    private const double MaxSliverArea = 50 * MinArea;
+
     public static List<FlatPolygon> Clean(List<VisiblePart> parts)
     {
         // Parts that pass as plain rings keep their place; the others become pieces, cleaned, then put back.
@@ -92,7 +95,7 @@ public static class PieceCleanup
             {
                 if (candidate == detail || polygons[candidate].Host == detail)
                     continue;
-                var shared = ShapeGeometry.Factory.CreatePolygon(ShapeGeometry.Ring(polygons[candidate].Ring)).Boundary.Intersection(reach).Length;
+                var shared = NearBorder(polygons[candidate].Ring, reach.EnvelopeInternal) is { } near ? near.Intersection(reach).Length : 0;
                 // A polygon that is not a detail itself hosts first.
                 var score = isDetail.Contains(candidate) ? shared : shared + 1e9;
                 if (shared > 0 && score > bestScore)
@@ -101,6 +104,21 @@ public static class PieceCleanup
             if (best >= 0)
                 polygons[detail] = polygons[detail] with { Host = polygons[best].Host >= 0 ? polygons[best].Host : best };
         }
+    }
+
+    /// <summary>The edges of a ring whose boxes meet <paramref name="box"/>, or null for none: a large ring costs only a scan.</summary>
+    private static MultiLineString? NearBorder(double[] ring, Envelope box)
+    {
+        var near = new List<LineString>();
+        var n = ring.Length / 2;
+        for (var i = 0; i < n; i++)
+        {
+            double x0 = ring[2 * i], y0 = ring[2 * i + 1], x1 = ring[2 * ((i + 1) % n)], y1 = ring[2 * ((i + 1) % n) + 1];
+            if (Math.Max(x0, x1) < box.MinX || Math.Min(x0, x1) > box.MaxX || Math.Max(y0, y1) < box.MinY || Math.Min(y0, y1) > box.MaxY)
+                continue;
+            near.Add(ShapeGeometry.Factory.CreateLineString([new Coordinate(x0, y0), new Coordinate(x1, y1)]));
+        }
+        return near.Count == 0 ? null : ShapeGeometry.Factory.CreateMultiLineString([.. near]);
     }
 
     public static bool IsSliver(Polygon polygon)
@@ -115,7 +133,7 @@ public static class PieceCleanup
 
     private static void MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces)
     {
-        var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon))
+        var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon) && pieces[i].Polygon.Area < MaxSliverArea)
             .OrderBy(i => pieces[i].Polygon.Area).ToList();
         if (slivers.Count == 0)
             return;
@@ -158,7 +176,10 @@ public static class PieceCleanup
         }
     }
 
-    /// <summary>Cuts a polygon with holes across its largest hole, again and again, until no piece has one.</summary>
+    /// <summary>
+    /// Cuts a polygon with holes across a hole, again and again, until no piece has one: across its one hole, else
+    /// across the middle one from left to right, so each cut leaves about half the holes on either side.
+    /// </summary>
     private static IEnumerable<Polygon> OpenHoles(Polygon polygon)
     {
         if (polygon.NumInteriorRings == 0)
@@ -166,9 +187,9 @@ public static class PieceCleanup
             yield return polygon;
             yield break;
         }
-        var hole = Enumerable.Range(0, polygon.NumInteriorRings).Select(polygon.GetInteriorRingN)
-            .MaxBy(r => r.EnvelopeInternal.Area)!;
-        var x = hole.EnvelopeInternal.Centre.X;
+        var centres = Enumerable.Range(0, polygon.NumInteriorRings).Select(i => polygon.GetInteriorRingN(i).EnvelopeInternal.Centre.X).ToArray();
+        Array.Sort(centres);
+        var x = centres[centres.Length / 2];
         var e = polygon.EnvelopeInternal;
         foreach (var side in new[] { ShapeGeometry.Box(e.MinX - 1, e.MinY - 1, x, e.MaxY + 1), ShapeGeometry.Box(x, e.MinY - 1, e.MaxX + 1, e.MaxY + 1) })
             foreach (var half in Polygons(ShapeGeometry.Overlay(polygon, side, SpatialFunction.Intersection)))
