@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Quorvel.Bench;
 
 // "frames", "field" and "menu" run frame-time harnesses, "startup" one cold start of the game and "loop" rounds
-// of menu, level and win screen, all in a real window; "drawing" writes a large drawing for the converter; anything else goes to BenchmarkDotNet.
+// of menu, level and win screen, all in a real window; "drawing" writes a large drawing for the converter;
+// "subpaths" times the converter on one path of many subpaths; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
     return FrameHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "field")
@@ -15,6 +16,8 @@ if (args.Length > 0 && args[0] == "startup")
     return StartupHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "drawing")
     return BigDrawing.Run(args[1..]);
+if (args.Length > 0 && args[0] == "subpaths")
+    return SubpathScale.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(FrameHarness).Assembly).Run(args);
 return 0;

@@ -14,15 +14,42 @@ public sealed class DrawingFixtureTests
     private static readonly string Fixtures = Path.Combine(AppContext.BaseDirectory, "drawings");
     private static readonly string Out = Path.Combine(AppContext.BaseDirectory, "drawings-out");
 
-    /// <remarks>
-    /// A gradient becomes its average colour, so the reference paints it so: the red-to-blue gradient averages to
-    /// #800080, worked out by hand.
-    /// </remarks>
+    /// <summary>
+    /// The corpus: each drawing, what the reference is told to leave out as the converter does ("from=>to" edits,
+    /// "|" between them), and the largest share of pixels differing by more than 48 levels and the largest mean
+    /// difference it may show (about three times what it showed when it was added, at least 0.1 % and 0.2). A gradient becomes its average colour, so the reference paints it so (red to blue
+    /// averages to #800080, worked out by hand); text, images, uses, filters and blend modes are left out of both.
+    /// </summary>
+    public static TheoryData<string, string, double, double> Corpus => new()
+    {
+        { "one_line_layers.svg", "", 0.001, 0.2 },
+        { "relative_curves.svg", "", 0.001, 0.3 },
+        { "gradients_and_opacity.svg", "url(#g2)=>#800080", 0.001, 0.8 },
+        { "inkscape_layers.svg", "", 0.001, 0.2 },
+        { "outlined_face.svg", "", 0.003, 0.6 },
+        { "stroke_joins_caps.svg", "", 0.001, 0.4 },
+        { "dashed_lines.svg", "", 0.001, 0.2 },
+        { "non_scaling_stroke.svg", "", 0.001, 0.4 },
+        { "clip_group.svg", "", 0.001, 0.3 },
+        { "mask_css.svg", "", 0.001, 0.9 },
+        { "type_class_css.svg", "", 0.001, 0.2 },
+        { "holes_evenodd.svg", "", 0.001, 0.3 },
+        { "translucent_overlaps.svg", "", 0.001, 1.3 },
+        { "details_eyes.svg", "", 0.001, 0.2 },
+        { "text_and_image.svg", "<text x=\"10\" y=\"190\" font-size=\"8\" fill=\"#333\">Left out</text>=>| filter=\"url(#blur)\"=>| style=\"mix-blend-mode:multiply\"=>", 0.015, 3.1 },
+        { "use_elements.svg", "<use xlink:href=\"#star\" x=\"20\" y=\"20\"/>=>", 0.001, 0.2 },
+        { "nested_transforms.svg", "", 0.001, 0.2 },
+        { "figma_clip_defs_last.svg", "", 0.002, 0.4 },
+        { "illustrator_export.svg", "", 0.001, 0.3 },
+        { "affinity_export.svg", "", 0.001, 0.2 },
+        { "rounded_rects_arcs.svg", "", 0.001, 0.2 },
+        { "percent_and_units.svg", "", 0.007, 1.0 },
+        { "traced_bitmap.svg", "", 0.001, 0.9 },
+    };
+
     [Theory]
-    [InlineData("one_line_layers.svg", "", "")]
-    [InlineData("relative_curves.svg", "", "")]
-    [InlineData("gradients_and_opacity.svg", "url(#g2)", "#800080")]
-    public void The_finished_picture_matches_a_reference_rendering(string fixture, string gradient, string average)
+    [MemberData(nameof(Corpus))]
+    public void The_finished_picture_matches_a_reference_rendering(string fixture, string edits, double farAllowed, double meanAllowed)
     {
         var svg = Path.Combine(Fixtures, fixture);
         var folder = Path.Combine(Out, Path.GetFileNameWithoutExtension(fixture));
@@ -34,11 +61,31 @@ public sealed class DrawingFixtureTests
 
         using var converted = SKBitmap.Decode(Path.Combine(folder, level.Completed));
         var referenceSvg = Path.Combine(Out, "reference-" + fixture);
-        File.WriteAllText(referenceSvg, gradient.Length == 0 ? File.ReadAllText(svg) : File.ReadAllText(svg).Replace(gradient, average));
+        var text = File.ReadAllText(svg);
+        foreach (var edit in edits.Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (from, to) = (edit[..edit.IndexOf("=>", StringComparison.Ordinal)], edit[(edit.IndexOf("=>", StringComparison.Ordinal) + 2)..]);
+            Assert.Contains(from, text);
+            text = text.Replace(from, to);
+        }
+        File.WriteAllText(referenceSvg, text);
         using var reference = Reference(referenceSvg);
         File.WriteAllBytes(Path.Combine(folder, "reference.png"), reference.Encode(SKEncodedImageFormat.Png, 100).ToArray());
         var (far, mean) = Compare(converted, reference);
-        Assert.True(far < 0.01 && mean < 2.0, $"{fixture}: {far:P2} of pixels differ by more than 48 levels, mean difference {mean:0.00}");
+        var pieces = level.Data.Split('&').Length - 1;
+        File.WriteAllText(Path.Combine(folder, "difference.txt"), FormattableString.Invariant($"{fixture}\t{level.Polygons.Count}\t{pieces}\t{far:P2}\t{mean:0.00}\n"));
+        Assert.True(far < farAllowed && mean < meanAllowed, $"{fixture}: {far:P2} of pixels differ by more than 48 levels, mean difference {mean:0.00}");
+    }
+
+    [Theory]
+    [InlineData("white_on_white.svg", "the picture would be invisible: nearly everything in it is nearly the colour of the background")]
+    [InlineData("hairlines_only.svg", "its lines (strokes) are too thin to become shapes")]
+    [InlineData("dotted_map.svg", "too many tiny shapes: 1,500 of ")]
+    public void A_drawing_that_would_make_no_picture_to_play_is_refused_with_the_reason(string fixture, string reason)
+    {
+        var refusal = Assert.Throws<Quorvel.Core.Game.Data.Svg.SvgFormatException>(
+            () => ConverterCommand.ConvertFile(Path.Combine(Fixtures, fixture), Path.Combine(Out, "refused"), null, null));
+        Assert.Contains(reason, refusal.Message);
     }
 
     [Fact]

@@ -10,12 +10,16 @@ public static class LevelImageRenderer
     public const int ImageSize = 1024;
     private static readonly SKColor OutlineColor = new(0x55, 0x5B, 0x66);
 
-    /// <summary>Grey outlines on white, stored as an 8-bit grey PNG (a third of the size of colour).</summary>
+    /// <summary>
+    /// Grey outlines on white, stored as an 8-bit grey PNG (a third of the size of colour). An edge two parts of a
+    /// shape cut open share is left out; the rest of such a part's outline is drawn as open lines with round ends.
+    /// </summary>
     public static byte[] RenderLines(ConvertedLevel converted)
         => Render(converted.Level, SKColors.White, SKColorType.Gray8, 1, () => new SKPaint
         {
             Color = OutlineColor, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, StrokeJoin = SKStrokeJoin.Round,
-        }, null);
+            StrokeCap = SKStrokeCap.Round,
+        }, null, converted.Shapes is { } shapes ? SharedEdges.Of(converted.Level.Polygons, shapes) : null);
 
     /// <summary>
     /// The finished picture. Polygons are filled without anti-aliasing at <see cref="Supersampling"/> times the size,
@@ -23,7 +27,7 @@ public static class LevelImageRenderer
     /// </summary>
     public static byte[] RenderCompleted(ConvertedLevel converted)
         => Render(converted.Level, ToSkia(converted.Background), SKColorType.Rgba8888, Supersampling,
-            () => new SKPaint { IsAntialias = false, Style = SKPaintStyle.Fill }, polygon => ToSkia(polygon.PolygonColor));
+            () => new SKPaint { IsAntialias = false, Style = SKPaintStyle.Fill }, polygon => ToSkia(polygon.PolygonColor), null);
 
     private const int Supersampling = 4;
     private const int PolygonsPerPath = 256;
@@ -35,7 +39,7 @@ public static class LevelImageRenderer
     /// shifted by whole rows only, which the rasteriser follows exactly; so the pixels are those of one surface.
     /// </summary>
     private static byte[] Render(LevelData level, SKColor background, SKColorType storedAs, int supersampling,
-        Func<SKPaint> newPaint, Func<PolygonData, SKColor>? colorOf)
+        Func<SKPaint> newPaint, Func<PolygonData, SKColor>? colorOf, HashSet<int>?[]? hidden)
     {
         var drawnSize = ImageSize * supersampling;
         var polygons = level.Polygons;
@@ -66,7 +70,7 @@ public static class LevelImageRenderer
                 Parallel.For(0, runs.Count, r =>
                 {
                     using var builder = new SKPathBuilder();
-                    prebuilt[r] = Detach(builder, polygons, runs[r].First, runs[r].End);
+                    prebuilt[r] = Detach(builder, polygons, runs[r].First, runs[r].End, hidden);
                 });
             Parallel.ForEach(bands, band =>
             {
@@ -86,7 +90,7 @@ public static class LevelImageRenderer
                         canvas.DrawPath(prebuilt[r], paint);
                     else
                     {
-                        using var path = Detach(builder, polygons, runs[r].First, runs[r].End);
+                        using var path = Detach(builder, polygons, runs[r].First, runs[r].End, hidden);
                         canvas.DrawPath(path, paint);
                     }
                 }
@@ -193,18 +197,45 @@ public static class LevelImageRenderer
         System.Runtime.InteropServices.Marshal.Copy(bytes, 0, gray.GetPixels(), bytes.Length);
     }
 
-    /// <summary>The path of a run of polygons; the builder is left empty for the next.</summary>
-    private static SKPath Detach(SKPathBuilder builder, IReadOnlyList<PolygonData> polygons, int first, int end)
+    /// <summary>The path of a run of polygons, without their hidden edges; the builder is left empty for the next.</summary>
+    private static SKPath Detach(SKPathBuilder builder, IReadOnlyList<PolygonData> polygons, int first, int end, HashSet<int>?[]? hidden)
     {
         for (var p = first; p < end; p++)
         {
             var dots = polygons[p].Dots;
+            if (hidden?[p] is { } skip)
+            {
+                AddOpen(builder, dots, skip);
+                continue;
+            }
             builder.MoveTo(dots[0].X, dots[0].Y);
             for (var i = 1; i < dots.Count; i++)
                 builder.LineTo(dots[i].X, dots[i].Y);
             builder.Close();
         }
         return builder.Detach();
+    }
+
+    /// <summary>A closed outline as open lines, each from the end of a hidden edge to the start of the next.</summary>
+    private static void AddOpen(SKPathBuilder builder, IReadOnlyList<System.Numerics.Vector2> dots, HashSet<int> skip)
+    {
+        var n = dots.Count;
+        var start = Enumerable.Range(0, n).First(skip.Contains);
+        var drawing = false;
+        for (var k = 1; k <= n; k++)
+        {
+            var v = (start + k) % n;
+            if (skip.Contains(v))
+            {
+                drawing = false;
+                continue;
+            }
+            if (!drawing)
+                builder.MoveTo(dots[v].X, dots[v].Y);
+            var next = dots[(v + 1) % n];
+            builder.LineTo(next.X, next.Y);
+            drawing = true;
+        }
     }
 
     /// <summary>The rows of the drawn picture that a run's path may touch.</summary>

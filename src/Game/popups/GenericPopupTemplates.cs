@@ -10,6 +10,7 @@ public static class GenericPopupTemplates
     public const string PictureRefusedPopupKey = "PictureRefusedPopup";
     public const string RemovePicturePopupKey = "RemovePicturePopup";
     public const string SaveFailedPopupKey = "SaveFailedPopup";
+    public const string PictureLeftOutPopupKey = "PictureLeftOutPopup";
     public const string ImportTable = "Import";
 
     public static IReadOnlyList<ViewTemplate> All { get; } =
@@ -19,5 +20,6 @@ public static class GenericPopupTemplates
         new GenericPopupTemplate(PictureRefusedPopupKey, "RefusedTitle", "RefusedOk", null, ImportTable),
         new GenericPopupTemplate(RemovePicturePopupKey, "RemoveTitle", "RemoveYes", "RemoveNo", ImportTable),
         new GenericPopupTemplate(SaveFailedPopupKey, "SaveFailedTitle", "SaveFailedOk", null),
+        new GenericPopupTemplate(PictureLeftOutPopupKey, "LeftOutTitle", "LeftOutOk", null, ImportTable),
     ];
 }

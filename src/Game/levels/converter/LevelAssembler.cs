@@ -78,6 +78,7 @@ public static class LevelAssembler
             polygons.Select(Centroid).ToList(),
             Neighbours(polygonDots, dots.Count),
             PieceCountPolicy.PieceCount(polygons.Count, difficulty));
+        pieces = WithHosts(pieces, elements);
 
         var level = new LevelData(options.Id, options.Name ?? svg.Title ?? options.Id, GroupText(pieces, polygons), size,
             polygons, dots.Dots(), colors, options.LinesImageFile, options.CompletedImageFile, difficulty);
@@ -85,6 +86,30 @@ public static class LevelAssembler
             ? defs.GetClassColor(rectClass)
             : new RgbaColor(1, 1, 1, 1);
         return new ConvertedLevel(level, background);
+    }
+
+    /// <summary>Every polygon that names a host moves into its host's piece; pieces left empty go.</summary>
+    private static List<List<int>> WithHosts(List<List<int>> pieces, List<Path> elements)
+    {
+        if (!elements.Any(e => e.Host >= 0))
+            return pieces;
+        var pieceOf = new int[elements.Count];
+        for (var p = 0; p < pieces.Count; p++)
+            foreach (var i in pieces[p])
+                pieceOf[i] = p;
+        int Root(int i)
+        {
+            for (var steps = 0; elements[i].Host >= 0 && elements[i].Host != i && steps < elements.Count; steps++)
+                i = elements[i].Host;
+            return i;
+        }
+        var moved = new int[elements.Count];
+        for (var i = 0; i < elements.Count; i++)
+            moved[i] = pieceOf[Root(i)];
+        var regrouped = pieces.Select(_ => new List<int>()).ToList();
+        for (var i = 0; i < elements.Count; i++)
+            regrouped[moved[i]].Add(i);
+        return regrouped.Where(p => p.Count > 0).ToList();
     }
 
     private static int ColorIdOf(RgbaColor color, List<ColorData> colors)

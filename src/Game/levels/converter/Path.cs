@@ -14,4 +14,7 @@ public class Path
     [XmlIgnore] public List<SvgCommand> Commands { get; set; } = [];
 
     [XmlIgnore] public PolyDots Dots { get; } = new();
+
+    /// <summary>The index of the polygon whose piece this one goes with, or -1 for none.</summary>
+    [XmlIgnore] public int Host { get; set; } = -1;
 }

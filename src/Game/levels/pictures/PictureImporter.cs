@@ -15,8 +15,10 @@ namespace Quorvel.Core.Level.Pictures;
 public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<PictureImporter> logger)
 {
     /// <param name="progress">told the share done, from 0 to 1, from any thread</param>
+    /// <param name="leftOut">told, from any thread, one line per kind of thing the picture had to leave out</param>
     /// <exception cref="PictureImportException">the drawing cannot be used; nothing was added</exception>
-    public async Task<PlayerPicture> Import(string path, Action<double>? progress = null, CancellationToken cancellationToken = default)
+    public async Task<PlayerPicture> Import(string path, Action<double>? progress = null, CancellationToken cancellationToken = default,
+        Action<string>? leftOut = null)
     {
         var fileName = Path.GetFileName(path);
         if (!string.Equals(Path.GetExtension(path), ".svg", StringComparison.OrdinalIgnoreCase))
@@ -27,7 +29,7 @@ public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<Pictur
         var number = library.TakeNumber();
         var id = PlayerPictureNumbers.IdOf(number);
         var folder = library.Folder;
-        var title = await Task.Run(() => ConvertAndWrite(path, id, folder, progress, cancellationToken), cancellationToken);
+        var title = await Task.Run(() => ConvertAndWrite(path, id, folder, progress, leftOut, cancellationToken), cancellationToken);
         cancellationToken.ThrowIfCancellationRequested();
         var picture = new PlayerPicture(number, id, title);
         library.Add(picture);
@@ -36,14 +38,19 @@ public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<Pictur
         return picture;
     }
 
-    private string ConvertAndWrite(string path, string id, string folder, Action<double>? progress, CancellationToken cancellationToken)
+    private string ConvertAndWrite(string path, string id, string folder, Action<double>? progress, Action<string>? leftOut,
+        CancellationToken cancellationToken)
     {
         var fileName = Path.GetFileName(path);
         var options = new LevelAssemblyOptions(id);
         ConvertedLevel converted;
         try
         {
-            converted = DrawingConverter.Convert(path, options, line => logger.LogWarning("[PlayerPictures] {0}", line),
+            converted = DrawingConverter.Convert(path, options, line =>
+                {
+                    logger.LogWarning("[PlayerPictures] {0}", line);
+                    leftOut?.Invoke(line);
+                },
                 (share, _) => progress?.Invoke(share));
         }
         catch (SvgFormatException e)
@@ -62,7 +69,7 @@ public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<Pictur
         cancellationToken.ThrowIfCancellationRequested();
 
         var level = Titled(converted.Level, id, path);
-        var pictures = PictureRasterizer.Paint(level, converted.Background);
+        var pictures = PictureRasterizer.Paint(level, converted.Background, shapes: converted.Shapes);
         progress?.Invoke(0.95);
         var written = new List<string>();
         try

@@ -6,21 +6,23 @@ namespace Quorvel.Core.Level.Pictures;
 /// <summary>
 /// Paints a level's two pictures in managed code: every polygon is filled into a map of which polygon covers each
 /// sample, at two samples per pixel each way; the finished picture averages the samples' colours, the outline
-/// picture darkens the samples where the covering polygon changes. Polygons do not overlap, so one map serves both.
+/// picture darkens the samples where the covering shape changes (the parts of a shape cut open show no seam between
+/// them). Polygons do not overlap, so one map serves both.
 /// </summary>
 public static class PictureRasterizer
 {
     public const int Size = 1024;
     private const int Samples = 2;
     private const int MapSize = Size * Samples;
-    private const int Outside = -1;
+    private const int Outside = -1, Background = -2;
 
     private static readonly Vector3 OutlineColor = new(0.30f, 0.30f, 0.32f);
 
     public sealed record Pictures(byte[] Completed, byte[] Lines);
 
     /// <param name="frame">the side of the square frame the polygons are in</param>
-    public static Pictures Paint(LevelData level, RgbaColor background, float frame = 2048f)
+    /// <param name="shapes">for each polygon, the shape it is part of (<see cref="Quorvel.Core.Game.Data.Svg.ConvertedLevel.Shapes"/>), or null for its own</param>
+    public static Pictures Paint(LevelData level, RgbaColor background, float frame = 2048f, int[]? shapes = null)
     {
         var map = new int[MapSize * MapSize];
         var scale = MapSize / frame;
@@ -29,11 +31,14 @@ public static class PictureRasterizer
             Fill(map, polygons[p].Dots, scale, p + 1);
 
         var colors = new Vector3[polygons.Count + 1];
+        var keys = new int[polygons.Count + 1];
         colors[0] = new Vector3(background.R, background.G, background.B);
+        keys[0] = Background;
         for (var p = 0; p < polygons.Count; p++)
         {
             var c = polygons[p].PolygonColor;
             colors[p + 1] = new Vector3(c.R, c.G, c.B);
+            keys[p + 1] = shapes?[p] ?? p;
         }
 
         var completed = new byte[Size * Size * 4];
@@ -50,7 +55,7 @@ public static class PictureRasterizer
                         int mx = x * Samples + sx, my = y * Samples + sy;
                         var owner = map[my * MapSize + mx];
                         color += colors[owner];
-                        if (IsEdge(map, mx, my, owner)) edges++;
+                        if (IsEdge(map, keys, mx, my, keys[owner])) edges++;
                     }
                 const float share = 1f / (Samples * Samples);
                 var at = (y * Size + x) * 4;
@@ -61,12 +66,13 @@ public static class PictureRasterizer
         return new Pictures(completed, lines);
     }
 
-    private static bool IsEdge(int[] map, int x, int y, int owner)
-        => OwnerAt(map, x - 1, y) != owner || OwnerAt(map, x + 1, y) != owner
-           || OwnerAt(map, x, y - 1) != owner || OwnerAt(map, x, y + 1) != owner;
+    private static bool IsEdge(int[] map, int[] keys, int x, int y, int key)
+        => KeyAt(map, keys, x - 1, y) != key || KeyAt(map, keys, x + 1, y) != key
+           || KeyAt(map, keys, x, y - 1) != key || KeyAt(map, keys, x, y + 1) != key;
 
-    private static int OwnerAt(int[] map, int x, int y)
-        => x < 0 || y < 0 || x >= MapSize || y >= MapSize ? Outside : map[y * MapSize + x];
+    /// <summary>The shape a sample shows.</summary>
+    private static int KeyAt(int[] map, int[] keys, int x, int y)
+        => x < 0 || y < 0 || x >= MapSize || y >= MapSize ? Outside : keys[map[y * MapSize + x]];
 
     private static void Write(byte[] rgba, int at, Vector3 color)
     {

@@ -13,12 +13,14 @@ namespace Quorvel.Core.Menu.Pictures;
 
 /// <summary>
 /// Adds the drawings the player drops onto the window, or names at start-up, one after another: the conversion
-/// runs in the background under the progress card, a refused drawing shows its reason in the generic popup.
+/// runs in the background under the progress card, a refused drawing shows its reason in the generic popup, and an
+/// added one that had to leave something out (text, images, filters) says what, one line per kind.
 /// Nothing starts before the menu has first been shown; drops meanwhile wait their turn.
 /// </summary>
 public sealed class PictureImportController : IInitializable, IDisposable
 {
     public const string RefusedPopupAssetKey = "PictureRefusedPopup";
+    public const string LeftOutPopupAssetKey = "PictureLeftOutPopup";
 
     private readonly PictureImporter _importer;
     private readonly IInstanceContainer<MainCanvas> _mainCanvas;
@@ -32,7 +34,7 @@ public sealed class PictureImportController : IInitializable, IDisposable
     private readonly DisposableStack _disposables = new();
     private GameEngine? _engine;
     private PictureImportOverlay? _overlay;
-    private IGenericPopupController? _refusedPopup;
+    private readonly Dictionary<string, IGenericPopupController> _popups = new(StringComparer.Ordinal);
     private bool _running;
     private bool _menuShown;
     private double _progress;
@@ -90,9 +92,10 @@ public sealed class PictureImportController : IInitializable, IDisposable
         overlay.Show(fileName, () => Volatile.Read(ref _progress));
         overlay.SceneObject.RectTransform.SetAsLastSibling();
         string? refusal = null;
+        var leftOut = new System.Collections.Concurrent.ConcurrentQueue<string>();
         try
         {
-            await _importer.Import(path, share => Volatile.Write(ref _progress, share), _lifetime.Token);
+            await _importer.Import(path, share => Volatile.Write(ref _progress, share), _lifetime.Token, leftOut.Enqueue);
         }
         catch (PictureImportException e)
         {
@@ -110,8 +113,10 @@ public sealed class PictureImportController : IInitializable, IDisposable
         if (refusal != null)
         {
             _logger.LogWarning("[PictureImport] refused: {0}", refusal);
-            await ShowRefusal(refusal);
+            await ShowMessage(RefusedPopupAssetKey, refusal);
         }
+        else if (!leftOut.IsEmpty)
+            await ShowMessage(LeftOutPopupAssetKey, string.Join("\n", leftOut));
     }
 
     private async Task<PictureImportOverlay> LoadOverlay()
@@ -122,26 +127,26 @@ public sealed class PictureImportController : IInitializable, IDisposable
         return _overlay = view.Component;
     }
 
-    /// <summary>Shows the reason and waits until the player closes it, so the next refusal does not hide this one.</summary>
-    private async Task ShowRefusal(string reason)
+    /// <summary>Shows the text and waits until the player closes it, so the next message does not hide this one.</summary>
+    private async Task ShowMessage(string popupKey, string text)
     {
-        if (_refusedPopup == null)
+        if (!_popups.TryGetValue(popupKey, out var popup))
         {
-            _refusedPopup = _popupFactory.Create(_disposables);
-            await _refusedPopup.Initialize(RefusedPopupAssetKey, _lifetime.Token);
+            popup = _popups[popupKey] = _popupFactory.Create(_disposables);
+            await popup.Initialize(popupKey, _lifetime.Token);
         }
         var closed = new TaskCompletionSource();
         void OnClosed() => closed.TrySetResult();
-        _refusedPopup.Closed += OnClosed;
+        popup.Closed += OnClosed;
         try
         {
-            _refusedPopup.SetDescription(reason);
-            await _refusedPopup.Show(_lifetime.Token);
+            popup.SetDescription(text);
+            await popup.Show(_lifetime.Token);
             await closed.Task.WaitAsync(_lifetime.Token);
         }
         finally
         {
-            _refusedPopup.Closed -= OnClosed;
+            popup.Closed -= OnClosed;
         }
     }
 

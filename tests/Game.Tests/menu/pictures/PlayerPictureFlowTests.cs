@@ -182,6 +182,24 @@ public sealed class PlayerPictureFlowTests : IDisposable
     }
 
     [Fact]
+    public void An_added_drawing_that_left_something_out_says_what_in_one_line_per_kind()
+    {
+        StartOnMenu();
+        var withText = Kite.Replace("</svg>", "<text x=\"10\" y=\"20\">Kite</text><text>wind</text><image href=\"photo.png\" width=\"5\" height=\"5\"/></svg>");
+        _shell.Host.DropFiles(Drawing("kite.svg", withText));
+        _shell.Host.RunUntil(() => Popup(GenericPopupTemplates.PictureLeftOutPopupKey) is { IsShown: true });
+        _shell.Host.Step(30);
+
+        var popup = Popup(GenericPopupTemplates.PictureLeftOutPopupKey)!;
+        Assert.Equal(["kite.svg: left out images: <image> #1", "kite.svg: left out text: 2 elements, the first <text> #1"],
+            popup.DescriptionText.Split('\n').Order(StringComparer.Ordinal));
+        Assert.Single(_shell.Resolve<IPlayerPictures>().Pictures);
+        _shell.Tap(PopupButton(popup, "YesButton"));
+        _shell.Host.Step(30);
+        Assert.False(popup.IsShown);
+    }
+
+    [Fact]
     public void A_picture_is_removed_only_after_the_player_says_yes_and_takes_its_progress_with_it()
     {
         StartOnMenu();

@@ -26,24 +26,28 @@ public static class DrawingConverter
             warn?.Invoke(line);
         var shapes = drawing.Shapes.Count;
         if (shapes == 0)
-            throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+            throw NothingShows(fileName, drawing);
         progress?.Invoke(0.4, shapes);
         var parts = VisibleParts.Cut(drawing.Shapes, done => progress?.Invoke(0.4 + 0.4 * done / Math.Max(1, shapes), shapes));
         drawing.Shapes.Clear();
         var polygons = PieceCleanup.Clean(parts);
         parts.Clear();
+        if (Playability.Refusal(polygons, VisibleParts.Background, drawing.Strokes) is { } reason)
+            throw new SvgFormatException($"{fileName}: {reason}");
         progress?.Invoke(0.85, shapes);
-        var svg = Layout(polygons, drawing, out var dropped);
+        var svg = Layout(polygons, drawing, out var dropped, out var shapesOfParts);
         polygons.Clear();
         if (dropped > 0)
             warn?.Invoke($"{fileName}: {dropped} polygon(s) smaller than a dot were left out");
         if (svg.Group!.Shape!.Path!.Items.Count == 0)
-            throw new SvgFormatException($"{fileName}: <svg>: no filled shape shows inside the frame");
+            throw NothingShows(fileName, drawing);
         if (shapes >= CompactBeforeAssemblyFrom)
             // The shapes, their visible parts and the flat polygons are dead by now, hundreds of megabytes for a large
             // drawing; compacting them away before the level is built keeps the peak down.
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var level = LevelAssembler.Assemble(svg, options, fileName);
+        if (shapesOfParts is not null)
+            level = level with { Shapes = shapesOfParts };
         progress?.Invoke(0.9, shapes);
         return level;
     }
@@ -91,10 +95,16 @@ public static class DrawingConverter
     /// <summary>Stops the reader where it is; deliberately not a format error, which would read on to check the rest.</summary>
     private sealed class ShapeLimitReached : Exception;
 
+    private static SvgFormatException NothingShows(string fileName, Drawing drawing)
+        => new(drawing.Strokes > 0
+            ? $"{fileName}: <svg>: no shape shows inside the frame: its lines (strokes) are too thin to become shapes"
+            : $"{fileName}: <svg>: no filled shape shows inside the frame");
+
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     /// <summary>The reader's layout of the polygons, with their dots read as every drawing's are.</summary>
-    public static SVG Layout(List<FlatPolygon> polygons, Drawing drawing, out int dropped)
+    /// <param name="shapes">for each polygon laid out, the shape it is part of, or null when no shape was cut open</param>
+    public static SVG Layout(List<FlatPolygon> polygons, Drawing drawing, out int dropped, out int[]? shapes)
     {
         var defs = new Defs();
         var classes = new Dictionary<RgbaColor, string>();
@@ -107,16 +117,18 @@ public static class DrawingConverter
             Parallel.For(0, polygons.Count, i =>
             {
                 var path = PathOf(polygons[i].Ring);
-                paths[i] = path.Dots.Dots.Count < 3 ? null : path;
+                paths[i] = path.Dots.Dots.Count < 3 || Hollowed(path.Dots.Dots, polygons[i].Ring) ? null : path;
             });
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
         }
+        var placedAt = new int[polygons.Count];
         for (var i = 0; i < polygons.Count; i++)
         {
             var polygon = polygons[i];
+            placedAt[i] = -1;
             if (!classes.TryGetValue(polygon.Color, out var name))
             {
                 name = "c" + classes.Count.ToString(CultureInfo.InvariantCulture);
@@ -129,7 +141,21 @@ public static class DrawingConverter
                 continue;
             }
             path.Class = name;
+            placedAt[i] = lines.Items.Count;
             lines.Items.Add(path);
+        }
+        shapes = null;
+        for (var i = 0; i < polygons.Count; i++)
+        {
+            if (placedAt[i] < 0)
+                continue;
+            if (polygons[i].Host >= 0)
+                lines.Items[placedAt[i]].Host = placedAt[polygons[i].Host];
+            if (polygons[i].Part >= 0 && placedAt[polygons[i].Part] >= 0)
+            {
+                shapes ??= Enumerable.Range(0, lines.Items.Count).ToArray();
+                shapes[placedAt[i]] = placedAt[polygons[i].Part];
+            }
         }
         const string background = "background";
         StyleSheetReader.Add(defs, new Style { Class = background, Fill = "#ffffff", Color = VisibleParts.Background });
@@ -165,6 +191,24 @@ public static class DrawingConverter
         }
         return path;
     }
+
+    /// <summary>
+    /// Whether merging the ring's points into dots has made it much larger: both sides of a line thinner than a dot
+    /// fall on the same dots, and only one is left, which would fill what the line went round.
+    /// </summary>
+    private static bool Hollowed(List<System.Numerics.Vector2> dots, double[] ring)
+    {
+        var area = 0.0;
+        for (var i = 0; i < dots.Count; i++)
+        {
+            var (a, b) = (dots[i], dots[(i + 1) % dots.Count]);
+            area += (double)a.X * b.Y - (double)b.X * a.Y;
+        }
+        return Math.Abs(area / 2) > 2 * Math.Abs(ShapeGeometry.SignedArea(ring)) + HollowedMargin;
+    }
+
+    /// <summary>Square frame units a polygon may grow by in its dots before it counts as hollowed.</summary>
+    private const double HollowedMargin = 50;
 
     private static List<SvgCommand> Commands(double[] ring)
     {

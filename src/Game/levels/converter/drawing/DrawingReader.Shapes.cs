@@ -1,11 +1,14 @@
 using System.Xml;
+using NetTopologySuite.Geometries;
+using NetTopologySuite.Operation.Overlay;
 using Quorvel.Core.Level.Data;
 
 namespace Quorvel.Core.Game.Data.Svg.Drawings;
 
 public sealed partial class DrawingReader
 {
-    private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity);
+    /// <param name="Clip">the area the element's clip paths and masks, and its groups', leave to be drawn in; null for all</param>
+    private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity, Geometry? Clip = null);
 
     private const int ProgressEvery = 4096;
     private OutlineBatches? _outlines;
@@ -36,6 +39,7 @@ public sealed partial class DrawingReader
             throw;
         }
         _outlines.Finish(_drawing.Shapes);
+        TellLeftOut();
         _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
         if (_fitToContent)
             FitToContent();
@@ -133,9 +137,10 @@ public sealed partial class DrawingReader
             return default;
         var attributes = ReadAttributes(xml);
         var element = new ElementName(name, ordinal, attributes.Id);
-        if (Unsupported.Contains(name) || (!Shapes.Contains(name) && name is not ("g" or "a" or "svg")))
+        if (Unsupported.TryGetValue(name, out var kind) || (!Shapes.Contains(name) && name is not ("g" or "a" or "svg")))
         {
-            _drawing.Warnings.Add($"{_fileName}: {element}: skipped: a <{name}> cannot become polygons");
+            if (kind is not "")
+                LeaveOut(kind ?? $"<{name}> elements", element);
             return default;
         }
         try
@@ -147,27 +152,49 @@ public sealed partial class DrawingReader
                 ? TransformReader.Read(transform).Then(parent.ToFrame)
                 : parent.ToFrame;
             var opacity = parent.Opacity * style.Opacity;
+            if (style.LeftOut is { } leftOut)
+                LeaveOut(leftOut, element);
+            var clip = parent.Clip;
+            if (style.ClipPath is { } clipPath && _clips.Find(clipPath) is { } clipDefinition)
+                clip = Within(clip, ClipArea(clipDefinition, toFrame, element).Area);
+            if (style.Mask is { } maskReference && _clips.Find(maskReference) is { } maskDefinition)
+            {
+                var (area, alpha) = ClipArea(maskDefinition, toFrame, element);
+                clip = Within(clip, area);
+                opacity *= alpha;
+            }
+            if (clip is { IsEmpty: true } || opacity <= 0)
+                return default;
             if (!Shapes.Contains(name))
             {
                 descend = true;
                 if (name == "svg" && xml.GetAttribute("x") is not null | xml.GetAttribute("y") is not null)
                     toFrame = Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame);
-                return new Frame(toFrame, style, opacity);
+                return new Frame(toFrame, style, opacity, clip);
             }
-            if (style.Visible && Fill(style, element) is { } color && color.A * style.FillOpacity * opacity > 0)
+            if (!style.Visible)
+                return default;
+            RgbaColor? fill = name != "line" && Fill(style, element) is { } color && color.A * style.FillOpacity * opacity > 0
+                ? color with { A = (float)(color.A * style.FillOpacity * opacity) }
+                : null;
+            var stroke = Stroke(style, toFrame, opacity, element);
+            if (fill is null && stroke is null)
+                return default;
+            if (stroke is not null)
+                _drawing.Strokes++;
+            // Path data and point lists, the bulk of a large drawing, are flattened on all cores.
+            if (name == "path")
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null, PathData: attributes.PathData ?? "", Stroke: stroke, Clip: clip));
+            else if (name is "polygon" or "polyline")
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null,
+                    Points: attributes.Points ?? "", Stroke: stroke, Clip: clip, ClosePoints: name == "polygon"));
+            else
             {
-                var painted = color with { A = (float)(color.A * style.FillOpacity * opacity) };
-                // Path data and point lists, the bulk of a large drawing, are flattened on all cores.
-                if (name == "path")
-                    _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, painted, null, PathData: attributes.PathData ?? ""));
-                else if (name is "polygon" or "polyline")
-                    _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, painted, null, Points: attributes.Points ?? ""));
-                else
-                {
-                    var outline = new OutlineBuilder(toFrame);
-                    DrawShape(xml, name, outline);
-                    _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, painted, outline.Finish()));
-                }
+                var outline = new OutlineBuilder(toFrame);
+                if (stroke is not null)
+                    outline.KeepPaths();
+                DrawShape(xml.GetAttribute, name, outline);
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, outline, Stroke: stroke, Clip: clip));
             }
             return default;
         }
@@ -175,6 +202,116 @@ public sealed partial class DrawingReader
         {
             throw new SvgFormatException($"{_fileName}: {element}: {OneLine(e.Message)}");
         }
+    }
+
+    /// <summary>The stroke of a shape in frame units, or null when it draws none.</summary>
+    private OutlineBatches.StrokePaint? Stroke(Presentation style, Affine toFrame, double opacity, ElementName element)
+    {
+        if (style.Stroke is "none" || Paint(style.Stroke, style, element, "stroke") is not { } color)
+            return null;
+        var alpha = color.A * style.StrokeOpacity * opacity;
+        var width = Length(style.StrokeWidth, 2);
+        if (!(alpha > 0) || !(width > 0))
+            return null;
+        var map = style.NonScalingStroke ? _viewToFrame : toFrame;
+        var scale = Math.Sqrt(Math.Abs(map.A * map.D - map.B * map.C));
+        var dashes = new List<double>();
+        if (style.DashArray is not ("none" or ""))
+            foreach (var dash in style.DashArray.Split([',', ' ', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+                dashes.Add(Length(dash, 2) * scale);
+        if (dashes.Any(d => !(d >= 0)))
+            dashes.Clear();
+        if (dashes.Count % 2 == 1)
+            dashes.AddRange(dashes.ToList());
+        return new OutlineBatches.StrokePaint(
+            new StrokeStyle(width * scale, style.LineJoin, style.LineCap, style.MiterLimit, [.. dashes], Length(style.DashOffset, 2) * scale),
+            color with { A = (float)alpha });
+    }
+
+    private static Geometry? Within(Geometry? outer, Geometry inner)
+        => outer is null ? inner : ShapeGeometry.Overlay(outer, inner, SpatialFunction.Intersection);
+
+    private readonly Dictionary<(ClipDefinitions.Definition, Affine), (Geometry, double)> _clipCache = [];
+
+    /// <summary>
+    /// A clip path's area in the frame (its shapes united, each by its clip rule), or a mask's: its shapes of a
+    /// luminance above one half, with the opacity they give what they cover.
+    /// </summary>
+    private (Geometry Area, double Alpha) ClipArea(ClipDefinitions.Definition definition, Affine toFrame, ElementName element)
+    {
+        if (definition.BoundingBoxUnits)
+        {
+            LeaveOut(definition.IsMask ? "masks measured by the box of what they cover" : "clip paths measured by the box of what they cut", element);
+            return (ShapeGeometry.Box(-1, -1, FrameSize + 1, FrameSize + 1), 1);
+        }
+        if (_clipCache.TryGetValue((definition, toFrame), out var known))
+            return known;
+        var areas = new List<Geometry>();
+        var alpha = 0.0;
+        foreach (var member in definition.Members)
+        {
+            if (!Shapes.Contains(member.Name))
+                continue;
+            var style = Presentation.Initial;
+            string? Get(string key) => member.Attributes.GetValueOrDefault(key);
+            foreach (var property in Presentation.Properties)
+                if (Get(property) is { } value)
+                    style = style.With(property, value, Presentation.Initial);
+            foreach (var rule in _rules.For(member.Name, Get("id"), Get("class")))
+                foreach (var (property, value) in rule)
+                    style = style.With(property, value, Presentation.Initial);
+            if (Get("style") is { } inline)
+                foreach (var (property, value) in StyleRules.ReadDeclarations(inline))
+                    style = style.With(property, value, Presentation.Initial);
+            if (!style.Displayed || !style.Visible)
+                continue;
+            var coverage = 1.0;
+            if (definition.IsMask)
+            {
+                if (Paint(style.Fill, style, element, "fill") is not { } paint)
+                    continue;
+                if (0.2126 * paint.R + 0.7152 * paint.G + 0.0722 * paint.B <= 0.5)
+                    continue;
+                coverage = paint.A * style.FillOpacity * style.Opacity;
+                if (coverage <= 0)
+                    continue;
+            }
+            var outline = new OutlineBuilder(member.ToDefinition.Then(toFrame));
+            if (member.Name == "path")
+                PathDataFlattener.Draw(Get("d") ?? "", outline);
+            else if (member.Name is "polygon" or "polyline")
+                DrawPoints(Get("points") ?? "", outline);
+            else
+                DrawShape(Get, member.Name, outline);
+            var rings = outline.Finish();
+            if (rings.Count == 0)
+                continue;
+            areas.Add(ShapeGeometry.Area(new DrawnShape(rings, definition.IsMask ? style.EvenOdd : style.ClipEvenOdd, default)));
+            alpha = Math.Max(alpha, coverage);
+        }
+        var result = (ShapeGeometry.Union(areas), areas.Count == 0 ? 0 : alpha);
+        if (_clipCache.Count < 4096)
+            _clipCache[(definition, toFrame)] = result;
+        return result;
+    }
+
+    /// <summary>Everything of one kind left out of the picture is told in one line, with the count and the first.</summary>
+    private void LeaveOut(string kind, ElementName element)
+    {
+        if (_leftOut.TryGetValue(kind, out var known))
+            _leftOut[kind] = (known.Count + 1, known.First);
+        else
+            _leftOut[kind] = (1, element);
+    }
+
+    private readonly Dictionary<string, (int Count, ElementName First)> _leftOut = new(StringComparer.Ordinal);
+
+    private void TellLeftOut()
+    {
+        foreach (var (kind, (count, first)) in _leftOut)
+            _drawing.Warnings.Add(count == 1
+                ? $"{_fileName}: left out {kind}: {first}"
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_fileName}: left out {kind}: {count:N0} elements, the first {first}"));
     }
 
     private readonly Dictionary<(Presentation, string, string?), Presentation> _styleCache = new(SameParent.Instance);
@@ -242,15 +379,16 @@ public sealed partial class DrawingReader
     {
         if (_fillCache.TryGetValue(style, out var known))
             return known;
-        var color = ReadFill(style, element);
+        var color = Paint(style.Fill, style, element, "fill");
         if (!style.Fill.Contains("url(", StringComparison.Ordinal) && _fillCache.Count < 4096)
             _fillCache[style] = color;
         return color;
     }
 
-    private RgbaColor? ReadFill(Presentation style, ElementName element)
+    /// <summary>A fill or stroke colour, or null for none.</summary>
+    private RgbaColor? Paint(string value, Presentation style, ElementName element, string what)
     {
-        var fill = style.Fill.Trim();
+        var fill = value.Trim();
         if (fill == "currentColor")
             fill = style.Color;
         if (fill is "none" or "transparent")
@@ -263,22 +401,27 @@ public sealed partial class DrawingReader
                 return gradient.Average();
             var fallback = close > 0 ? fill[(close + 1)..].Trim() : "";
             if (fallback.Length > 0)
-                return ReadFill(style with { Fill = fallback }, element);
-            _drawing.Warnings.Add($"{_fileName}: {element}: skipped: its fill {fill} is not a gradient of this drawing");
+                return Paint(fallback, style, element, what);
+            LeaveOut($"{what}s that are not a colour or a gradient of this drawing (patterns)", element);
             return null;
         }
         if (!SvgColorReader.TryRead(fill, out var color))
-            throw new FormatException($"fill '{fill}' is not a colour: expected a value such as #a1b2c3");
+            throw new FormatException($"{what} '{fill}' is not a colour: expected a value such as #a1b2c3");
         return color;
     }
 
-    private void DrawShape(XmlReader xml, string name, OutlineBuilder outline)
+    /// <summary>The outline of a basic shape, its attributes told by <paramref name="xml"/>.</summary>
+    private void DrawShape(Func<string, string?> xml, string name, OutlineBuilder outline)
     {
         switch (name)
         {
             case "rect":
                 DrawRect(outline, Length(xml, "x", 0), Length(xml, "y", 1), Length(xml, "width", 0), Length(xml, "height", 1),
-                    xml.GetAttribute("rx") is null ? null : Length(xml, "rx", 0), xml.GetAttribute("ry") is null ? null : Length(xml, "ry", 1));
+                    xml("rx") is null ? null : Length(xml, "rx", 0), xml("ry") is null ? null : Length(xml, "ry", 1));
+                break;
+            case "line":
+                outline.MoveTo(Length(xml, "x1", 0), Length(xml, "y1", 1));
+                outline.LineTo(Length(xml, "x2", 0), Length(xml, "y2", 1));
                 break;
             case "circle":
                 var r = Length(xml, "r", 2);
@@ -343,9 +486,12 @@ public sealed partial class DrawingReader
     }
 
     /// <summary>A length attribute in user units; a percentage is of the view's width (0), height (1) or diagonal (2).</summary>
-    private double Length(XmlReader xml, string attribute, int axis)
+    private double Length(Func<string, string?> xml, string attribute, int axis) => Length(xml(attribute), axis);
+
+    private double Length(XmlReader xml, string attribute, int axis) => Length(xml.GetAttribute(attribute), axis);
+
+    private double Length(string? text, int axis)
     {
-        var text = xml.GetAttribute(attribute);
         if (string.IsNullOrWhiteSpace(text))
             return 0;
         var trimmed = text.Trim();
@@ -389,6 +535,9 @@ public sealed partial class DrawingReader
                     minY = Math.Min(minY, ring[i + 1]);
                     maxY = Math.Max(maxY, ring[i + 1]);
                 }
+        foreach (var shape in _drawing.Shapes)
+            if (shape.Painted?.EnvelopeInternal is { IsNull: false } box)
+                (minX, minY, maxX, maxY) = (Math.Min(minX, box.MinX), Math.Min(minY, box.MinY), Math.Max(maxX, box.MaxX), Math.Max(maxY, box.MaxY));
         if (!(maxX > minX && maxY > minY))
             return;
         try
@@ -403,6 +552,14 @@ public sealed partial class DrawingReader
             foreach (var ring in shape.Rings)
                 for (var i = 0; i < ring.Length; i += 2)
                     (ring[i], ring[i + 1]) = _viewToFrame.Apply(ring[i], ring[i + 1]);
+        // Strokes and clips were worked out in the drawing's own units: they move with the rings, each clip once.
+        var m = _viewToFrame;
+        var fit = new NetTopologySuite.Geometries.Utilities.AffineTransformation(m.A, m.C, m.E, m.B, m.D, m.F);
+        var moved = new Dictionary<Geometry, Geometry>(ReferenceEqualityComparer.Instance);
+        Geometry? Move(Geometry? g) => g is null ? null : moved.TryGetValue(g, out var done) ? done : moved[g] = fit.Transform(g);
+        for (var k = 0; k < _drawing.Shapes.Count; k++)
+            if (_drawing.Shapes[k] is { Plain: false } shape)
+                _drawing.Shapes[k] = shape with { Painted = Move(shape.Painted), Clip = Move(shape.Clip) };
     }
 
     /// <summary>An element by its position among the elements of its name, and its id: &lt;path&gt; #37 id="wing".</summary>

@@ -13,7 +13,12 @@ public sealed partial class DrawingReader
 {
     public const double FrameSize = 2048;
 
-    private static readonly HashSet<string> Unsupported = ["mask", "clipPath", "filter", "text", "image", "use", "foreignObject", "pattern", "marker", "symbol", "switch"];
+    /// <summary>Elements that draw nothing of their own here, and what the warning calls them ("" for no warning).</summary>
+    private static readonly Dictionary<string, string> Unsupported = new(StringComparer.Ordinal)
+    {
+        ["text"] = "text", ["image"] = "images", ["use"] = "copies of other elements (<use>)", ["foreignObject"] = "foreign content",
+        ["switch"] = "<switch> elements", ["mask"] = "", ["clipPath"] = "", ["filter"] = "", ["pattern"] = "", ["marker"] = "", ["symbol"] = "",
+    };
     private static readonly HashSet<string> Definitions = ["defs", "style", "title", "desc", "metadata", "linearGradient", "radialGradient", "script"];
     private static readonly HashSet<string> Shapes = ["path", "polygon", "polyline", "rect", "circle", "ellipse", "line"];
     private const string SvgNamespace = "http://www.w3.org/2000/svg";
@@ -23,6 +28,7 @@ public sealed partial class DrawingReader
     private readonly StyleRules _rules = new();
     private readonly Dictionary<string, GradientAverage> _gradients = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ordinals = new(StringComparer.Ordinal);
+    private readonly ClipDefinitions _clips = new();
     private readonly Drawing _drawing = new();
     private readonly Action<long, int>? _bytesRead;
 
@@ -93,6 +99,8 @@ public sealed partial class DrawingReader
         while (advanced || xml.Read())
         {
             advanced = false;
+            if (IsSvg(xml))
+                _clips.Take(xml);
             if (xml.NodeType == XmlNodeType.EndElement && xml.LocalName is "linearGradient" or "radialGradient")
                 open = null;
             if (xml.NodeType != XmlNodeType.Element)

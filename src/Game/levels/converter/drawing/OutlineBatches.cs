@@ -1,18 +1,25 @@
+using NetTopologySuite.Geometries;
 using Quorvel.Core.Level.Data;
 
 namespace Quorvel.Core.Game.Data.Svg.Drawings;
 
 /// <summary>
-/// The shapes of a drawing in document order, their path data and point lists flattened on all cores while the
-/// document is still being read, a batch of elements at a time.
+/// The shapes of a drawing in document order, their path data and point lists flattened and their strokes widened on
+/// all cores while the document is still being read, a batch of elements at a time.
 /// </summary>
 internal sealed class OutlineBatches(string fileName)
 {
     private const int BatchSize = 4096;
 
-    /// <summary>A shape whose rings are known, or whose path data ("d") or point list is still to be flattened.</summary>
-    public readonly record struct Pending(DrawingReader.ElementName Element, Affine ToFrame, bool EvenOdd, RgbaColor Color, List<double[]>? Rings,
-        string? PathData = null, string? Points = null);
+    /// <summary>A stroke's look and its colour with its opacity.</summary>
+    public sealed record StrokePaint(StrokeStyle Style, RgbaColor Color);
+
+    /// <summary>
+    /// A shape whose outline is known, or whose path data ("d") or point list is still to be flattened; filled when it
+    /// has a fill colour, stroked when it has a stroke, cut to its clip when it has one.
+    /// </summary>
+    public readonly record struct Pending(DrawingReader.ElementName Element, Affine ToFrame, bool EvenOdd, RgbaColor? Fill, OutlineBuilder? Outline,
+        string? PathData = null, string? Points = null, StrokePaint? Stroke = null, Geometry? Clip = null, bool ClosePoints = false);
 
     private readonly List<Task<(List<DrawnShape> Shapes, SvgFormatException? Error)>> _batches = [];
     private List<Pending> _open = new(BatchSize);
@@ -70,25 +77,33 @@ internal sealed class OutlineBatches(string fileName)
         var shapes = new List<DrawnShape>(batch.Count);
         foreach (var pending in batch)
         {
-            var rings = pending.Rings;
-            if (rings is null)
+            try
             {
-                try
+                var outline = pending.Outline;
+                if (outline is null)
                 {
-                    var outline = new OutlineBuilder(pending.ToFrame);
+                    outline = new OutlineBuilder(pending.ToFrame);
+                    if (pending.Stroke is not null)
+                        outline.KeepPaths();
                     if (pending.PathData is not null)
                         PathDataFlattener.Draw(pending.PathData, outline);
                     else
+                    {
                         DrawingReader.DrawPoints(pending.Points ?? "", outline);
-                    rings = outline.Finish();
+                        if (pending.ClosePoints)
+                            outline.Close();
+                    }
                 }
-                catch (FormatException e)
-                {
-                    return (shapes, new SvgFormatException($"{fileName}: {pending.Element}: {e.Message.ReplaceLineEndings(" ")}"));
-                }
+                var rings = outline.Finish();
+                if (pending.Fill is { } fill && rings.Count > 0)
+                    shapes.Add(new DrawnShape(rings, pending.EvenOdd, fill, Clip: pending.Clip));
+                if (pending.Stroke is { } stroke && StrokeOutline.Area(outline.Paths(), stroke.Style) is { IsEmpty: false } area)
+                    shapes.Add(new DrawnShape([], false, stroke.Color, area, pending.Clip));
             }
-            if (rings.Count > 0)
-                shapes.Add(new DrawnShape(rings, pending.EvenOdd, pending.Color));
+            catch (FormatException e)
+            {
+                return (shapes, new SvgFormatException($"{fileName}: {pending.Element}: {e.Message.ReplaceLineEndings(" ")}"));
+            }
         }
         return (shapes, null);
     }

@@ -11,6 +11,7 @@ public sealed class OutlineBuilder(Affine toFrame, double tolerance = OutlineBui
 
     private readonly List<double[]> _rings = [];
     private readonly List<double> _ring = [];
+    private List<(double[] Points, bool Closed)>? _paths;
     private bool _reopen;
     private readonly double _userTolerance = tolerance / Math.Max(toFrame.MaxStretch, 1e-300);
 
@@ -23,6 +24,16 @@ public sealed class OutlineBuilder(Affine toFrame, double tolerance = OutlineBui
     {
         EndRing();
         return _rings;
+    }
+
+    /// <summary>From now on the subpaths are kept for a stroke too, open ones and lines of two points included.</summary>
+    public void KeepPaths() => _paths ??= [];
+
+    /// <summary>The subpaths kept since <see cref="KeepPaths"/>, in frame coordinates, each open or closed.</summary>
+    public List<(double[] Points, bool Closed)> Paths()
+    {
+        EndRing();
+        return _paths ?? [];
     }
 
     public void MoveTo(double x, double y)
@@ -41,7 +52,7 @@ public sealed class OutlineBuilder(Affine toFrame, double tolerance = OutlineBui
 
     public void Close()
     {
-        EndRing();
+        EndRing(closed: true);
         Current = Start;
         _reopen = true;
     }
@@ -149,10 +160,12 @@ public sealed class OutlineBuilder(Affine toFrame, double tolerance = OutlineBui
         _ring.Add(fy);
     }
 
-    private void EndRing()
+    private void EndRing(bool closed = false)
     {
         if (_ring.Count >= 6)
             _rings.Add([.. _ring]);
+        if (_paths is not null && _ring.Count >= 4)
+            _paths.Add(([.. _ring], closed));
         _ring.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using NetTopologySuite.Geometries;
+using NetTopologySuite.Geometries.Prepared;
 using NetTopologySuite.Index.Strtree;
 using NetTopologySuite.Operation.Overlay;
 using NetTopologySuite.Operation.OverlayNG;
@@ -18,6 +19,9 @@ public static class PieceCleanup
 
     private const double BorderReach = 0.05;
 
+    /// <summary>A cut piece larger than this (a hundredth of the frame) is a shape of its own, however thin.</summary>
+    private const double MaxSliverArea = 50 * MinArea;
+
     public static List<FlatPolygon> Clean(List<VisiblePart> parts)
     {
         // Parts that pass as plain rings keep their place; the others become pieces, cleaned, then put back.
@@ -27,17 +31,21 @@ public static class PieceCleanup
         {
             var first = pieces.Count;
             if (parts[p].Area is { } area)
+            {
+                var cutter = parts[p].Cutter is { } by ? PreparedGeometryFactory.Prepare(by) : null;
                 foreach (var polygon in Polygons(area))
-                    pieces.Add((polygon, parts[p].Color, parts[p].Cut || area is not Polygon));
+                    pieces.Add((polygon, parts[p].Color, parts[p].Cut && (cutter is null || cutter.Intersects(polygon))));
+            }
             pieceRange[p] = (first, pieces.Count - first);
         }
         MergeSlivers(pieces);
         var result = new List<FlatPolygon>(parts.Count);
+        var details = new List<(int Polygon, Polygon Area)>();
         for (var p = 0; p < parts.Count; p++)
         {
             if (parts[p].Ring is { } plain)
             {
-                result.Add(new FlatPolygon(plain, Quantize(parts[p].Color)));
+                result.Add(new FlatPolygon(plain, Quantize(parts[p].Color), Alone: parts[p].Alone));
                 continue;
             }
             for (var k = pieceRange[p].First; k < pieceRange[p].First + pieceRange[p].Count; k++)
@@ -45,12 +53,72 @@ public static class PieceCleanup
                 var (polygon, color, _) = pieces[k];
                 if (polygon.IsEmpty)
                     continue;
+                // The parts of a shape cut open go with its first part, so the cuts never show between pieces.
+                var first = result.Count;
+                var cut = polygon.NumInteriorRings > 0;
                 foreach (var simple in OpenHoles(polygon))
                     if (Ring(simple) is { } ring)
-                        result.Add(new FlatPolygon(ring, Quantize(color)));
+                        result.Add(new FlatPolygon(ring, Quantize(color), result.Count > first ? first : -1, parts[p].Alone, cut ? first : -1));
+                if (parts[p].Over && IsSliver(polygon) && result.Count > first)
+                    details.Add((first, polygon));
             }
         }
+        JoinDetails(result, details);
         return result;
+    }
+
+    /// <summary>
+    /// A small shape drawn over another (an eye, a button) is too small to be a piece: it goes with the polygon it
+    /// shares the longest border with, in its own colour.
+    /// </summary>
+    private static void JoinDetails(List<FlatPolygon> polygons, List<(int Polygon, Polygon Area)> details)
+    {
+        if (details.Count == 0)
+            return;
+        var tree = new STRtree<int>();
+        for (var i = 0; i < polygons.Count; i++)
+        {
+            var envelope = new Envelope();
+            var ring = polygons[i].Ring;
+            for (var v = 0; v < ring.Length; v += 2)
+                envelope.ExpandToInclude(ring[v], ring[v + 1]);
+            tree.Insert(envelope, i);
+        }
+        tree.Build();
+        var isDetail = details.Select(d => d.Polygon).ToHashSet();
+        foreach (var (detail, area) in details)
+        {
+            var reach = area.Buffer(BorderReach * 20);
+            var best = -1;
+            var bestScore = 0.0;
+            foreach (var candidate in tree.Query(reach.EnvelopeInternal))
+            {
+                if (candidate == detail || polygons[candidate].Host == detail)
+                    continue;
+                var shared = NearBorder(polygons[candidate].Ring, reach.EnvelopeInternal) is { } near ? near.Intersection(reach).Length : 0;
+                // A polygon that is not a detail itself hosts first.
+                var score = isDetail.Contains(candidate) ? shared : shared + 1e9;
+                if (shared > 0 && score > bestScore)
+                    (best, bestScore) = (candidate, score);
+            }
+            if (best >= 0)
+                polygons[detail] = polygons[detail] with { Host = polygons[best].Host >= 0 ? polygons[best].Host : best };
+        }
+    }
+
+    /// <summary>The edges of a ring whose boxes meet <paramref name="box"/>, or null for none: a large ring costs only a scan.</summary>
+    private static MultiLineString? NearBorder(double[] ring, Envelope box)
+    {
+        var near = new List<LineString>();
+        var n = ring.Length / 2;
+        for (var i = 0; i < n; i++)
+        {
+            double x0 = ring[2 * i], y0 = ring[2 * i + 1], x1 = ring[2 * ((i + 1) % n)], y1 = ring[2 * ((i + 1) % n) + 1];
+            if (Math.Max(x0, x1) < box.MinX || Math.Min(x0, x1) > box.MaxX || Math.Max(y0, y1) < box.MinY || Math.Min(y0, y1) > box.MaxY)
+                continue;
+            near.Add(ShapeGeometry.Factory.CreateLineString([new Coordinate(x0, y0), new Coordinate(x1, y1)]));
+        }
+        return near.Count == 0 ? null : ShapeGeometry.Factory.CreateMultiLineString([.. near]);
     }
 
     public static bool IsSliver(Polygon polygon)
@@ -65,7 +133,7 @@ public static class PieceCleanup
 
     private static void MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces)
     {
-        var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon))
+        var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon) && pieces[i].Polygon.Area < MaxSliverArea)
             .OrderBy(i => pieces[i].Polygon.Area).ToList();
         if (slivers.Count == 0)
             return;
@@ -99,7 +167,7 @@ public static class PieceCleanup
             }
             if (best < 0)
                 continue;
-            var union = OverlayNG.Overlay(pieces[best].Polygon, sliver, SpatialFunction.Union, ShapeGeometry.Precision);
+            var union = ShapeGeometry.Overlay(pieces[best].Polygon, sliver, SpatialFunction.Union);
             if (union is not Polygon merged)
                 continue;
             pieces[best] = (merged, pieces[best].Color, pieces[best].Cut);
@@ -108,7 +176,10 @@ public static class PieceCleanup
         }
     }
 
-    /// <summary>Cuts a polygon with holes across its largest hole, again and again, until no piece has one.</summary>
+    /// <summary>
+    /// Cuts a polygon with holes across a hole, again and again, until no piece has one: across its one hole, else
+    /// across the middle one from left to right, so each cut leaves about half the holes on either side.
+    /// </summary>
     private static IEnumerable<Polygon> OpenHoles(Polygon polygon)
     {
         if (polygon.NumInteriorRings == 0)
@@ -116,12 +187,12 @@ public static class PieceCleanup
             yield return polygon;
             yield break;
         }
-        var hole = Enumerable.Range(0, polygon.NumInteriorRings).Select(polygon.GetInteriorRingN)
-            .MaxBy(r => r.EnvelopeInternal.Area)!;
-        var x = hole.EnvelopeInternal.Centre.X;
+        var centres = Enumerable.Range(0, polygon.NumInteriorRings).Select(i => polygon.GetInteriorRingN(i).EnvelopeInternal.Centre.X).ToArray();
+        Array.Sort(centres);
+        var x = centres[centres.Length / 2];
         var e = polygon.EnvelopeInternal;
         foreach (var side in new[] { ShapeGeometry.Box(e.MinX - 1, e.MinY - 1, x, e.MaxY + 1), ShapeGeometry.Box(x, e.MinY - 1, e.MaxX + 1, e.MaxY + 1) })
-            foreach (var half in Polygons(OverlayNG.Overlay(polygon, side, SpatialFunction.Intersection, ShapeGeometry.Precision)))
+            foreach (var half in Polygons(ShapeGeometry.Overlay(polygon, side, SpatialFunction.Intersection)))
                 foreach (var piece in OpenHoles(half))
                     yield return piece;
     }

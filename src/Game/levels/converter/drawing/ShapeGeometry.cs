@@ -2,6 +2,8 @@ using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Utilities;
 using NetTopologySuite.Operation.Overlay;
 using NetTopologySuite.Operation.OverlayNG;
+using NetTopologySuite.Operation.Union;
+using NetTopologySuite.Index.Strtree;
 
 namespace Quorvel.Core.Game.Data.Svg.Drawings;
 
@@ -25,35 +27,119 @@ public static class ShapeGeometry
     }
 
     /// <summary>The painted area: each ring's region counts its winding (non-zero) or its depth (even-odd).</summary>
+    /// <remarks>
+    /// Rings are nested by a search of an index of their boxes, and the painted rings with the unpainted ones just
+    /// inside them become polygons with holes, united in one cascaded union: the cost grows about as n log n.
+    /// </remarks>
     public static Geometry Area(DrawnShape shape)
+    {
+        var area = shape.Painted is { } painted ? Clip(painted) : RingArea(shape);
+        return shape.Clip is { } clip ? Overlay(area, clip, SpatialFunction.Intersection) : area;
+    }
+
+    private static Geometry RingArea(DrawnShape shape)
     {
         if (shape.Rings.Count == 1)
             return Clip(Valid(Factory.CreatePolygon(Ring(shape.Rings[0]))));
         var rings = shape.Rings.Select(r => (Polygon: Valid(Factory.CreatePolygon(Ring(r))), Turn: Math.Sign(SignedArea(r))))
             .Where(r => !r.Polygon.IsEmpty && r.Turn != 0)
             .OrderByDescending(r => r.Polygon.Area).ToList();
+        var index = new STRtree<int>();
+        for (var i = 0; i < rings.Count; i++)
+            index.Insert(rings[i].Polygon.EnvelopeInternal, i);
+        index.Build();
         var winding = new int[rings.Count];
         var parent = new int[rings.Count];
+        var filled = new bool[rings.Count];
         for (var i = 0; i < rings.Count; i++)
         {
             parent[i] = -1;
             var probe = rings[i].Polygon.InteriorPoint;
-            for (var j = i - 1; j >= 0; j--)
-                if (rings[j].Polygon.Contains(probe) && (parent[i] < 0 || rings[j].Polygon.Area < rings[parent[i]].Polygon.Area))
+            // Larger rings come first, so the smallest earlier ring holding the probe is the nearest around it.
+            foreach (var j in index.Query(probe.EnvelopeInternal))
+                if (j < i && (parent[i] < 0 || j > parent[i]) && rings[j].Polygon.Contains(probe))
                     parent[i] = j;
             var outer = parent[i] < 0 ? 0 : winding[parent[i]];
             winding[i] = shape.EvenOdd ? outer + 1 : outer + rings[i].Turn;
+            filled[i] = shape.EvenOdd ? winding[i] % 2 != 0 : winding[i] != 0;
         }
-        Geometry painted = Factory.CreatePolygon();
+        // Each ring where the paint starts is a shell; the rings just inside it where the paint stops are its holes.
+        var holes = new Dictionary<int, List<Geometry>>();
+        var shells = new List<int>();
         for (var i = 0; i < rings.Count; i++)
         {
-            var filled = shape.EvenOdd ? winding[i] % 2 != 0 : winding[i] != 0;
-            var outerFilled = parent[i] >= 0 && (shape.EvenOdd ? winding[parent[i]] % 2 != 0 : winding[parent[i]] != 0);
-            if (filled == outerFilled)
+            var outerFilled = parent[i] >= 0 && filled[parent[i]];
+            if (filled[i] == outerFilled)
                 continue;
-            painted = OverlayNG.Overlay(painted, rings[i].Polygon, filled ? SpatialFunction.Union : SpatialFunction.Difference, Precision);
+            if (filled[i])
+                shells.Add(i);
+            else if (ShellAround(i, parent, filled) is var shell and >= 0)
+                (holes.TryGetValue(shell, out var list) ? list : holes[shell] = []).Add(rings[i].Polygon);
         }
-        return Clip(painted);
+        var pieces = new List<Geometry>(shells.Count);
+        foreach (var s in shells)
+            pieces.Add(holes.TryGetValue(s, out var inside) ? Overlay(rings[s].Polygon, Union(inside), SpatialFunction.Difference) : rings[s].Polygon);
+        return Clip(Union(pieces));
+    }
+
+    /// <summary>The nearest ring around <paramref name="ring"/> where the paint starts.</summary>
+    private static int ShellAround(int ring, int[] parent, bool[] filled)
+    {
+        for (var j = parent[ring]; j >= 0; j = parent[j])
+            if (filled[j] && (parent[j] < 0 || !filled[parent[j]]))
+                return j;
+        return -1;
+    }
+
+    /// <summary>An overlay of two areas that keeps only its area: touching borders can leave lines and points.</summary>
+    public static Geometry Overlay(Geometry a, Geometry b, SpatialFunction operation)
+        => Polygonal(OverlayNG.Overlay(Polygonal(a), Polygonal(b), operation, Precision));
+
+    /// <summary>
+    /// The union of many areas: those whose boxes meet, directly or through others, are united in a cascade of small
+    /// unions; the others are taken as they are, so many apart cost no more than their count.
+    /// </summary>
+    public static Geometry Union(IReadOnlyCollection<Geometry> areas)
+    {
+        if (areas.Count == 0)
+            return Factory.CreatePolygon();
+        var polygons = areas.SelectMany(a => PolygonExtracter.GetPolygons(Polygonal(a))).Cast<Polygon>().Where(p => !p.IsEmpty).ToList();
+        if (polygons.Count <= 1)
+            return polygons.Count == 1 ? polygons[0] : Factory.CreatePolygon();
+        var index = new STRtree<int>();
+        for (var i = 0; i < polygons.Count; i++)
+            index.Insert(polygons[i].EnvelopeInternal, i);
+        index.Build();
+        var parent = Enumerable.Range(0, polygons.Count).ToArray();
+        int Find(int x)
+        {
+            while (parent[x] != x)
+                x = parent[x] = parent[parent[x]];
+            return x;
+        }
+        for (var i = 0; i < polygons.Count; i++)
+            foreach (var j in index.Query(polygons[i].EnvelopeInternal))
+                if (j > i)
+                    parent[Find(j)] = Find(i);
+        var united = new List<Polygon>(polygons.Count);
+        foreach (var cluster in Enumerable.Range(0, polygons.Count).GroupBy(Find))
+        {
+            var members = cluster.ToList();
+            if (members.Count == 1)
+                united.Add(polygons[members[0]]);
+            else
+                united.AddRange(PolygonExtracter.GetPolygons(UnaryUnionOp.Union(members.Select(m => (Geometry)polygons[m]).ToList())).Cast<Polygon>());
+        }
+        return united.Count == 1 ? united[0] : Factory.CreateMultiPolygon(united.ToArray());
+    }
+
+    /// <summary>The polygons of a geometry, without the lines and points an overlay may leave beside them.</summary>
+    public static Geometry Polygonal(Geometry geometry)
+    {
+        if (geometry is Polygon or MultiPolygon)
+            return geometry;
+        var polygons = PolygonExtracter.GetPolygons(geometry).Cast<Polygon>().ToArray();
+        return polygons.Length == 1 ? polygons[0] : Factory.CreateMultiPolygon(polygons);
     }
 
     public static double SignedArea(double[] ring)
@@ -74,6 +160,6 @@ public static class ShapeGeometry
         var e = geometry.EnvelopeInternal;
         return e.MinX >= 0 && e.MinY >= 0 && e.MaxX <= DrawingReader.FrameSize && e.MaxY <= DrawingReader.FrameSize
             ? geometry
-            : OverlayNG.Overlay(geometry, FrameBox, SpatialFunction.Intersection, Precision);
+            : Overlay(geometry, FrameBox, SpatialFunction.Intersection);
     }
 }

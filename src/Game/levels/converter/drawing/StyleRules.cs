@@ -1,14 +1,57 @@
 namespace Quorvel.Core.Game.Data.Svg.Drawings;
 
 /// <summary>
-/// The rules of a drawing's style sheets that pick elements by type, class or id ("path", ".cls-1, .cls-2", "#wing"),
-/// with their declarations. Rules with other selectors (descendants, pseudo-classes, at-rules) are ignored.
+/// The rules of a drawing's style sheets that pick elements by type, classes and id, alone or together ("path",
+/// ".cls-1, .cls-2", "#wing", "g.land.dry"), with their declarations. Rules with other selectors (descendants,
+/// pseudo-classes, at-rules) are ignored.
 /// </summary>
 public sealed class StyleRules
 {
-    private readonly List<(int Specificity, int Order, string Key, Dictionary<string, string> Declarations)> _rules = [];
+    /// <summary>One compound selector: an element name or none ("*" and a bare class both leave it out), classes, an id.</summary>
+    private sealed record Selector(string? Type, string[] Classes, string? Id)
+    {
+        /// <summary>Ids outweigh classes, classes outweigh types.</summary>
+        public int Specificity => (Id is null ? 0 : 10_000) + Classes.Length * 100 + (Type is null ? 0 : 1);
 
-    public bool HasIdRules => _rules.Any(r => r.Specificity == 2);
+        public bool Matches(string elementName, string? id, string[] classes)
+            => (Type is null || Type == elementName) && (Id is null || Id == id)
+               && Classes.All(c => classes.Contains(c, StringComparer.Ordinal));
+
+        public static Selector? Read(string text)
+        {
+            string? type = null, id = null;
+            var classes = new List<string>();
+            var at = 0;
+            while (at < text.Length)
+            {
+                var mark = text[at] is '.' or '#' ? text[at++] : ' ';
+                var end = at;
+                while (end < text.Length && (char.IsAsciiLetterOrDigit(text[end]) || text[end] is '-' or '_'))
+                    end++;
+                var name = text[at..end];
+                if (mark == ' ' && at == 0 && text.StartsWith('*'))
+                {
+                    end = 1;
+                    name = "*";
+                }
+                if (name.Length == 0 || (mark == ' ' && at != 0))
+                    return null;
+                switch (mark)
+                {
+                    case '.': classes.Add(name); break;
+                    case '#' when id is null: id = name; break;
+                    case '#': return null;
+                    default: type = name == "*" ? null : name; break;
+                }
+                at = end;
+            }
+            return new Selector(type, [.. classes], id);
+        }
+    }
+
+    private readonly List<(Selector Selector, int Order, Dictionary<string, string> Declarations)> _rules = [];
+
+    public bool HasIdRules => _rules.Any(r => r.Selector.Id is not null);
 
     public void Add(string sheet)
     {
@@ -30,13 +73,9 @@ public sealed class StyleRules
                 continue;
             }
             var declarations = ReadDeclarations(text[(open + 1)..close]);
-            foreach (var selector in selectors.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-            {
-                var specificity = selector[0] switch { '#' => 2, '.' => 1, _ => 0 };
-                var key = specificity == 0 ? selector : selector[1..];
-                if (key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
-                    _rules.Add((specificity, _rules.Count, selector, declarations));
-            }
+            foreach (var written in selectors.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                if (Selector.Read(written) is { } selector)
+                    _rules.Add((selector, _rules.Count, declarations));
             at = close + 1;
         }
     }
@@ -47,13 +86,8 @@ public sealed class StyleRules
         if (_rules.Count == 0)
             return [];
         var names = (classes ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        return _rules.Where(r => r.Specificity switch
-            {
-                0 => r.Key == elementName || r.Key == "*",
-                1 => names.Contains(r.Key[1..], StringComparer.Ordinal),
-                _ => id is not null && r.Key[1..] == id,
-            })
-            .OrderBy(r => r.Specificity).ThenBy(r => r.Order)
+        return _rules.Where(r => r.Selector.Matches(elementName, id, names))
+            .OrderBy(r => r.Selector.Specificity).ThenBy(r => r.Order)
             .Select(r => r.Declarations);
     }
 

@@ -27,7 +27,7 @@ public static class VisibleParts
         Parallel.For(0, count, i =>
         {
             var shape = shapes[i];
-            if (shape.Rings.Count == 1 && shape.Rings[0].Length == 6 && InFrame(shape.Rings[0]))
+            if (shape.Plain && shape.Rings.Count == 1 && shape.Rings[0].Length == 6 && InFrame(shape.Rings[0]))
                 simple[i] = shape.Rings[0];
             else
                 areas[i] = ShapeGeometry.Area(shape);
@@ -37,6 +37,7 @@ public static class VisibleParts
         var grid = new EnvelopeGrid(envelopes);
 
         var coveredBy = new List<int>?[count];
+        var meets = new bool[count];
         var done = 0;
         Parallel.For(0, count, i =>
         {
@@ -44,8 +45,12 @@ public static class VisibleParts
                 return;
             List<int>? later = null;
             foreach (var j in grid.Later(i))
+            {
+                if (envelopes[i].Intersects(envelopes[j]))
+                    meets[i] = meets[j] = true;
                 if (OverlapsStrictly(envelopes[i], envelopes[j]) && Overlap(i, j, simple, areas, shapes))
                     (later ??= []).Add(j);
+            }
             coveredBy[i] = later;
             var finished = Interlocked.Increment(ref done);
             if (finished % 16384 == 0)
@@ -53,6 +58,11 @@ public static class VisibleParts
         });
 
         var groups = Groups(coveredBy);
+        var over = new bool[count];
+        foreach (var later in coveredBy)
+            if (later is not null)
+                foreach (var j in later)
+                    over[j] = true;
         var results = new VisiblePart?[count];
         var extra = new ConcurrentBag<(int Order, Geometry Area, RgbaColor Color)>();
         Parallel.ForEach(Partitioner.Create(0, count, 256), range =>
@@ -61,7 +71,7 @@ public static class VisibleParts
             {
                 if (envelopes[i].IsNull || groups[i] >= 0)
                     continue;
-                results[i] = new VisiblePart(areas[i], areas[i] is null ? simple[i] : null, Over(shapes[i].Color, Background), false);
+                results[i] = new VisiblePart(areas[i], areas[i] is null ? simple[i] : null, Over(shapes[i].Color, Background), false, Alone: !meets[i]);
             }
         });
         var members = new Dictionary<int, List<int>>();
@@ -79,9 +89,9 @@ public static class VisibleParts
             {
                 foreach (var i in group)
                 {
-                    var covering = coveredBy[i] is { } later ? UnaryUnionOp.Union(later.Select(AreaOf).ToList()) : null;
-                    var visible = covering is null ? AreaOf(i) : OverlayNG.Overlay(AreaOf(i), covering, SpatialFunction.Difference, ShapeGeometry.Precision);
-                    results[i] = new VisiblePart(visible, null, shapes[i].Color, true);
+                    var covering = coveredBy[i] is { } later ? ShapeGeometry.Union(later.Select(AreaOf).ToList()) : null;
+                    var visible = covering is null ? AreaOf(i) : ShapeGeometry.Overlay(AreaOf(i), covering, SpatialFunction.Difference);
+                    results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i], Cutter: covering);
                 }
                 return;
             }
@@ -119,18 +129,18 @@ public static class VisibleParts
                     next.Add(region);
                     continue;
                 }
-                var inside = OverlayNG.Overlay(region.Area, area, SpatialFunction.Intersection, ShapeGeometry.Precision);
+                var inside = ShapeGeometry.Overlay(region.Area, area, SpatialFunction.Intersection);
                 if (inside.Area <= ConvexOverlap.MinArea)
                 {
                     next.Add(region);
                     continue;
                 }
-                var outside = OverlayNG.Overlay(region.Area, area, SpatialFunction.Difference, ShapeGeometry.Precision);
+                var outside = ShapeGeometry.Overlay(region.Area, area, SpatialFunction.Difference);
                 if (!outside.IsEmpty)
                     next.Add((region.Order, outside, region.Premultiplied));
                 if (color.A < 1)
                     next.Add((i, inside, OverPremultiplied(color, region.Premultiplied)));
-                uncovered = OverlayNG.Overlay(uncovered, region.Area, SpatialFunction.Difference, ShapeGeometry.Precision);
+                uncovered = ShapeGeometry.Overlay(uncovered, region.Area, SpatialFunction.Difference);
             }
             var own = color.A < 1 ? uncovered : area;
             if (!own.IsEmpty)
@@ -148,7 +158,7 @@ public static class VisibleParts
         var gb = areas[j] ?? ShapeGeometry.Factory.CreatePolygon(ShapeGeometry.Ring(simple[j]));
         if (!ga.Intersects(gb))
             return false;
-        return OverlayNG.Overlay(ga, gb, SpatialFunction.Intersection, ShapeGeometry.Precision).Area > ConvexOverlap.MinArea;
+        return ShapeGeometry.Overlay(ga, gb, SpatialFunction.Intersection).Area > ConvexOverlap.MinArea;
     }
 
     /// <summary>For each shape, the group of shapes it overlaps with, directly or through others; -1 for none.</summary>

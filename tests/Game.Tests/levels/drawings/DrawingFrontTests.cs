@@ -1,0 +1,160 @@
+using Quorvel.Core.Game.Data.Svg;
+using Quorvel.Core.Game.Data.Svg.Drawings;
+using Quorvel.Core.Level.Data;
+using Quorvel.Core.Level.Pictures;
+using Quorvel.Tests.Support;
+
+namespace Quorvel.Tests.Levels.Drawings;
+
+/// <summary>What a drawing becomes: the smallest inputs that once came out wrong, each converted whole.</summary>
+public sealed class DrawingFrontTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private (LevelData Level, List<string> Warnings) Convert(string body, string viewBox = "0 0 100 100")
+    {
+        var warnings = new List<string>();
+        return (Converted(body, viewBox, warnings).Level, warnings);
+    }
+
+    private ConvertedLevel Converted(string body, string viewBox = "0 0 100 100", List<string>? warnings = null)
+    {
+        var path = _folder.File("d.svg");
+        File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{viewBox}\">{body}</svg>");
+        return DrawingConverter.Convert(path, new LevelAssemblyOptions("d"), warnings is null ? null : warnings.Add);
+    }
+
+    private string Refusal(string body)
+        => Assert.Throws<SvgFormatException>(() => Convert(body)).Message;
+
+    private static double Area(PolygonData polygon)
+    {
+        var sum = 0.0;
+        var dots = polygon.Dots;
+        for (var i = 0; i < dots.Count; i++)
+        {
+            var (a, b) = (dots[i], dots[(i + 1) % dots.Count]);
+            sum += a.X * b.Y - b.X * a.Y;
+        }
+        return Math.Abs(sum / 2);
+    }
+
+    private static double AreaOf(LevelData level, string hex)
+    {
+        var color = RgbaColor.FromBytes(System.Convert.ToByte(hex[1..3], 16), System.Convert.ToByte(hex[3..5], 16), System.Convert.ToByte(hex[5..7], 16), 255);
+        return level.Polygons.Where(p => p.PolygonColor.Equals(color)).Sum(Area);
+    }
+
+    [Fact]
+    public void Translucent_overlaps_convert_rather_than_fail_inside_the_overlay()
+    {
+        var (level, _) = Convert("<rect width=\"100\" height=\"100\" opacity=\".5\"/><path d=\"M10 10H40V40H10Z M100 20H130V60H100Z\" fill-opacity=\".5\"/><circle cx=\"30\" cy=\"30\" r=\"20\"/>");
+
+        Assert.InRange(level.Polygons.Sum(Area), 2048.0 * 2048 * 0.99, 2048.0 * 2048 * 1.01);
+        Assert.InRange(AreaOf(level, "#000000"), Math.PI * 409.6 * 409.6 * 0.98, Math.PI * 409.6 * 409.6 * 1.02);
+    }
+
+    [Fact]
+    public void A_small_shape_over_another_keeps_its_colour_and_joins_the_piece_around_it()
+    {
+        var (level, _) = Convert("<rect width=\"100\" height=\"100\" fill=\"#00f\"/><rect x=\"50\" y=\"50\" width=\"1.2\" height=\"1.2\" fill=\"#f00\"/>");
+
+        Assert.InRange(AreaOf(level, "#ff0000"), 24.576 * 24.576 * 0.95, 24.576 * 24.576 * 1.05);
+        var red = level.Polygons.Single(p => p.PolygonColor.R > 0.9f).Id;
+        var groups = LevelGroupsParser.Parse(level.Data, level.Id, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        var pieceOfRed = groups.Single(g => g.Value.Contains(red)).Value;
+        Assert.Contains(pieceOfRed, id => level.Polygons[id].PolygonColor.B > 0.9f);
+    }
+
+    [Theory]
+    [InlineData("<style>g.a{fill:none} g.a path{fill:red}</style><g class=\"a\"><rect width=\"100\" height=\"100\" fill=\"#0f0\"/><rect x=\"10\" y=\"10\" width=\"10\" height=\"10\"/></g>")]
+    [InlineData("<style>rect.a.b{fill:#0f0}</style><rect class=\"b a\" width=\"100\" height=\"100\"/><rect x=\"10\" y=\"10\" width=\"10\" height=\"10\" class=\"a\" fill=\"none\"/>")]
+    public void Type_and_class_selectors_style_the_elements_they_name(string body)
+    {
+        var (level, _) = Convert(body);
+
+        Assert.InRange(AreaOf(level, "#00ff00"), 2048.0 * 2048 * 0.99, 2048.0 * 2048 * 1.01);
+        Assert.Equal(0, AreaOf(level, "#000000"));
+    }
+
+    [Fact]
+    public void A_stroke_becomes_a_filled_ring_of_its_width()
+    {
+        var (level, _) = Convert("<circle cx=\"50\" cy=\"50\" r=\"30\" fill=\"#ff0\" stroke=\"#000\" stroke-width=\"8\"/>");
+
+        const double scale = 20.48;
+        var ring = Math.PI * (34 * 34 - 26 * 26) * scale * scale;
+        Assert.InRange(AreaOf(level, "#000000"), ring * 0.97, ring * 1.03);
+        var inside = Math.PI * 26 * 26 * scale * scale;
+        Assert.InRange(AreaOf(level, "#ffff00"), inside * 0.97, inside * 1.03);
+    }
+
+    [Theory]
+    [InlineData("<clipPath id=\"c\"><rect width=\"50\" height=\"100\"/></clipPath><g clip-path=\"url(#c)\"><rect width=\"100\" height=\"100\" fill=\"#0f0\"/></g>")]
+    [InlineData("<style>.m{mask:url(#m)}</style><mask id=\"m\"><rect width=\"50\" height=\"100\" fill=\"#fff\"/></mask><rect class=\"m\" width=\"100\" height=\"100\" fill=\"#0f0\"/>")]
+    public void Clip_paths_and_masks_cut_what_they_apply_to(string body)
+    {
+        var (level, _) = Convert(body);
+
+        Assert.InRange(AreaOf(level, "#00ff00"), 2048.0 * 1024 * 0.99, 2048.0 * 1024 * 1.01);
+    }
+
+    [Fact]
+    public void A_shape_with_a_hole_is_cut_into_pieces_of_one_piece()
+    {
+        var (level, _) = Convert("<path fill=\"#f00\" fill-rule=\"evenodd\" d=\"M10 10H90V90H10Z M30 30H70V70H30Z\"/>");
+
+        var groups = LevelGroupsParser.Parse(level.Data, level.Id, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        Assert.Single(groups);
+        Assert.True(level.Polygons.Count >= 2);
+    }
+
+    [Fact]
+    public void The_imported_outline_picture_shows_no_seam_where_a_shape_was_cut_open()
+    {
+        var converted = Converted("<rect width=\"100\" height=\"100\" fill=\"#8cf\"/><path fill=\"#e44\" fill-rule=\"evenodd\" d=\"M10 10H90V90H10Z M30 30H70V70H30Z\"/>");
+
+        var lines = PictureRasterizer.Paint(converted.Level, converted.Background, shapes: converted.Shapes).Lines;
+        // Rows across the ring's top and bottom bands, clear of its outlines: any cut through the ring crosses them.
+        foreach (var y in new[] { 150, 200, 250, 780, 850 })
+            for (var x = 110; x < 914; x++)
+                Assert.True(lines[(y * PictureRasterizer.Size + x) * 4] > 200, $"outline drawn at ({x}, {y})");
+    }
+
+    [Theory]
+    [InlineData("<rect width=\"100\" height=\"100\" fill=\"#fff\"/><circle cx=\"50\" cy=\"50\" r=\"20\" fill=\"#fefefe\"/>", "nearly the colour of the background")]
+    [InlineData("<path d=\"M10 10L90 90\" stroke=\"#000\" stroke-width=\"0.01\"/>", "stroke")]
+    public void A_drawing_that_cannot_make_a_picture_is_refused_with_the_reason(string body, string reason)
+    {
+        Assert.Contains(reason, Refusal(body));
+    }
+
+    [Fact]
+    public void Thousands_of_one_colour_specks_are_merged_into_playable_regions_or_refused()
+    {
+        var specks = new System.Text.StringBuilder();
+        for (var i = 0; i < 3000; i++)
+            specks.Append($"<circle cx=\"{i % 60 * 33 + 10}\" cy=\"{i / 60 * 33 + 10}\" r=\"4\" fill=\"#{(i % 3 == 0 ? "333" : "963")}\"/>");
+        try
+        {
+            var (level, warnings) = Convert(specks.ToString(), "0 0 2048 2048");
+            Assert.True(level.Polygons.Count <= 500, $"{level.Polygons.Count} polygons");
+        }
+        catch (SvgFormatException e)
+        {
+            Assert.Contains("too many tiny shapes", e.Message);
+        }
+    }
+
+    [Fact]
+    public void What_was_left_out_is_told_in_one_line_per_kind()
+    {
+        var (_, warnings) = Convert("<rect width=\"100\" height=\"100\" fill=\"#0f0\"/><text>a</text><text>b</text><image href=\"x.png\"/><rect width=\"5\" height=\"5\" filter=\"url(#f)\"/>");
+
+        Assert.Single(warnings, w => w.Contains("text"));
+        Assert.Single(warnings, w => w.Contains("image"));
+        Assert.Single(warnings, w => w.Contains("filter"));
+    }
+}
