@@ -80,10 +80,28 @@ public sealed partial class PlayerPictureLibrary : IPlayerPictures, ICleanupEnti
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
     }
 
+    /// <summary>
+    /// The pictures the index in <paramref name="dataFolder"/> lists, as a library opened on it would list them, read
+    /// without touching any file.
+    /// </summary>
+    public static IReadOnlyList<PlayerPicture> ReadListed(string dataFolder, ILogger logger)
+        => ReadIndex(Path.Combine(dataFolder, FolderName), logger).Pictures;
+
     private void Load()
     {
-        var path = Path.Combine(Folder, IndexFile);
-        if (!File.Exists(path)) return;
+        var (next, pictures) = ReadIndex(Folder, _logger);
+        if (next == null) return;
+        _pictures.AddRange(pictures);
+        _nextNumber = next.Value;
+        RemoveStrayFiles();
+    }
+
+    /// <returns>the next number to hand out (null when there is no readable index) and the pictures listed</returns>
+    private static (int? Next, List<PlayerPicture> Pictures) ReadIndex(string folder, ILogger logger)
+    {
+        var pictures = new List<PlayerPicture>();
+        var path = Path.Combine(folder, IndexFile);
+        if (!File.Exists(path)) return (null, pictures);
         Index? index;
         try
         {
@@ -91,25 +109,25 @@ public sealed partial class PlayerPictureLibrary : IPlayerPictures, ICleanupEnti
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            _logger.LogError(e, "[PlayerPictures] The index {0} cannot be read; no pictures are listed", path);
-            return;
+            logger.LogError(e, "[PlayerPictures] The index {0} cannot be read; no pictures are listed", path);
+            return (null, pictures);
         }
-        if (index == null) return;
-        _nextNumber = Math.Max(PlayerPictureNumbers.First, index.Next);
+        if (index == null) return (null, pictures);
+        var next = Math.Max(PlayerPictureNumbers.First, index.Next);
         foreach (var entry in index.Pictures ?? [])
         {
             var picture = new PlayerPicture(entry.Number, PlayerPictureNumbers.IdOf(entry.Number), entry.Title ?? "");
             // Only pictures whose files are all there, under the number's own id, are listed.
             if (!PlayerPictureNumbers.IsPlayerPicture(entry.Number) || entry.Id != picture.Id
-                || _pictures.Any(p => p.LevelNumber == entry.Number) || !picture.Files.All(f => File.Exists(Path.Combine(Folder, f))))
+                || pictures.Any(p => p.LevelNumber == entry.Number) || !picture.Files.All(f => File.Exists(Path.Combine(folder, f))))
             {
-                _logger.LogWarning("[PlayerPictures] Index entry {0} ({1}) is left out: its files are missing or it is malformed", entry.Number, entry.Id);
+                logger.LogWarning("[PlayerPictures] Index entry {0} ({1}) is left out: its files are missing or it is malformed", entry.Number, entry.Id);
                 continue;
             }
-            _pictures.Add(picture);
-            _nextNumber = Math.Max(_nextNumber, entry.Number + 1);
+            pictures.Add(picture);
+            next = Math.Max(next, entry.Number + 1);
         }
-        RemoveStrayFiles();
+        return (next, pictures);
     }
 
     /// <summary>Files of pictures never listed (an import cut short) and unfinished index writes.</summary>
