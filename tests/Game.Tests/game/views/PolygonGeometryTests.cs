@@ -101,6 +101,28 @@ public class PolygonGeometryTests
     }
 
     [Fact]
+    public void Degenerate_and_tangled_outlines_split_and_place_a_label_without_failing()
+    {
+        var random = new Random(11);
+        var outlines = new List<List<Vector2>>
+        {
+            Pts(5, 5, 5, 5, 5, 5, 5, 5),
+            Pts(0, 0, 10, 10, 20, 20, 30, 30, 40, 40),
+            Pts(0, 0, 10, 0, 10, 0, 10, 10, 0, 10, 0, 10),
+        };
+        for (var i = 0; i < 200; i++)
+            outlines.Add(Enumerable.Range(0, random.Next(4, 30)).Select(_ => new Vector2(random.Next(0, 50), random.Next(0, 50))).ToList());
+
+        foreach (var points in outlines)
+        {
+            var pieces = PolygonGeometry.Decompose(points);
+            Assert.All(pieces.SelectMany(p => p), v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y)));
+            var (centre, room) = PolygonLabelPlace.Find(points);
+            Assert.True(float.IsFinite(centre.X) && float.IsFinite(centre.Y) && room >= 0f);
+        }
+    }
+
+    [Fact]
     public void Shipped_levels_keep_the_cutting_split_wherever_it_was_right_and_every_outline_is_covered_exactly()
     {
         var changed = new List<string>();

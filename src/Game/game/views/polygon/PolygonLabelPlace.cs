@@ -1,6 +1,5 @@
 using System.Numerics;
 using NetTopologySuite.Algorithm.Construct;
-using NetTopologySuite.Geometries;
 
 namespace Quorvel.Core.Game.Views;
 
@@ -13,8 +12,6 @@ public static class PolygonLabelPlace
 {
     /// <summary>The centroid is kept when its room is at least this share of the radius of a disc of the outline's area.</summary>
     public const float CentroidRoomShare = 0.6f;
-
-    private static readonly GeometryFactory Factory = new();
 
     /// <returns>the point in the level frame and its distance to the outline, 0 when it lies outside</returns>
     public static (Vector2 Centre, float Room) Find(IReadOnlyList<Vector2> points)
@@ -34,21 +31,11 @@ public static class PolygonLabelPlace
 
     private static (Vector2 Centre, float Room)? InscribedCircle(IReadOnlyList<Vector2> points)
     {
-        var ring = new Coordinate[points.Count + 1];
-        for (var i = 0; i < points.Count; i++) ring[i] = new Coordinate(points[i].X, points[i].Y);
-        ring[^1] = ring[0];
-        try
-        {
-            var polygon = Factory.CreatePolygon(ring);
-            // A hundredth of the outline's size is close enough for a label, and keeps large outlines quick.
-            var circle = new MaximumInscribedCircle(polygon, Math.Max(0.5, polygon.EnvelopeInternal.Diameter / 100));
-            var centre = circle.GetCenter().Coordinate;
-            var point = new Vector2((float)centre.X, (float)centre.Y);
-            return (point, PolygonGeometry.DistanceToOutline(point, points));
-        }
-        catch (ArgumentException)
-        {
-            return null; // too few distinct points for a ring
-        }
+        if (PolygonTriangulation.Outline(points) is not { } polygon) return null;
+        // A hundredth of the outline's size is close enough for a label, and keeps large outlines quick.
+        var circle = new MaximumInscribedCircle(polygon, Math.Max(0.5, polygon.EnvelopeInternal.Diameter / 100));
+        var centre = circle.GetCenter().Coordinate;
+        var point = new Vector2((float)centre.X, (float)centre.Y);
+        return (point, PolygonGeometry.DistanceToOutline(point, points));
     }
 }

@@ -18,19 +18,7 @@ public static class PolygonTriangulation
     public static List<List<Vector2>> Triangulate(IReadOnlyList<Vector2> points)
     {
         var triangles = new List<List<Vector2>>();
-        if (points.Count < 3) return triangles;
-        var ring = new Coordinate[points.Count + 1];
-        for (var i = 0; i < points.Count; i++) ring[i] = new Coordinate(points[i].X, points[i].Y);
-        ring[^1] = ring[0];
-        Geometry shape;
-        try
-        {
-            shape = Factory.CreatePolygon(ring);
-        }
-        catch (ArgumentException)
-        {
-            return triangles; // too few distinct points for a ring
-        }
+        if (Outline(points) is not Geometry shape) return triangles;
         if (!shape.IsValid) shape = GeometryFixer.Fix(shape);
         if (shape.IsEmpty) return triangles;
 
@@ -45,5 +33,22 @@ public static class PolygonTriangulation
             triangles.Add(MathF.Sign(PolygonGeometry.Cross(b - a, d - a)) == -sign ? [a, d, b] : [a, b, d]);
         }
         return triangles;
+    }
+
+    /// <summary>The outline as a polygon of the geometry library; null when it has too few points for a ring.</summary>
+    internal static Polygon? Outline(IReadOnlyList<Vector2> points)
+    {
+        if (points.Count < 3) return null;
+        var ring = new Coordinate[points.Count + 1];
+        for (var i = 0; i < points.Count; i++) ring[i] = new Coordinate(points[i].X, points[i].Y);
+        ring[^1] = ring[0];
+        try
+        {
+            return Factory.CreatePolygon(ring);
+        }
+        catch (ArgumentException)
+        {
+            return null; // too few distinct points for a ring
+        }
     }
 }
