@@ -28,7 +28,7 @@ public sealed class DevLevelLaunchTests(WindowFixture window) : IDisposable
     }
 
     [Fact]
-    public async Task The_level_after_the_catalogue_is_the_players_first_picture_and_one_past_it_is_refused()
+    public void The_level_after_the_catalogue_is_the_players_first_picture_and_one_past_it_is_refused()
     {
         _ = window;
         var data = Path.Combine(_folder, "data");
@@ -37,12 +37,12 @@ public sealed class DevLevelLaunchTests(WindowFixture window) : IDisposable
         var drawing = Path.Combine(_folder, "boxes.svg");
         File.WriteAllText(drawing, Drawing);
         var library = new PlayerPictureLibrary(data, NullLogger<PlayerPictureLibrary>.Instance);
-        var picture = await new PictureImporter(library, NullLogger<PictureImporter>.Instance).Import(drawing);
+        var picture = Import(library, drawing);
         var catalogue = LevelAssetJson.Deserialize<LevelsDataContainer>(
             File.ReadAllText(Path.Combine(FieldScene.LevelsFolder, "LevelsContainer.json"))).Levels.Count;
 
-        var played = await Run(data, "--dev", "--level", $"{catalogue + 1}", "--autoplay", "5", "--frames", "360");
-        var refused = await Run(data, "--dev", "--level", $"{catalogue + 2}", "--frames", "1");
+        var played = Run(data, "--dev", "--level", $"{catalogue + 1}", "--autoplay", "5", "--frames", "360");
+        var refused = Run(data, "--dev", "--level", $"{catalogue + 2}", "--frames", "1");
 
         Assert.True(played.Code == 0, played.Output);
         Assert.Contains($"autoplay start level={picture.LevelNumber} ", played.Output);
@@ -52,7 +52,7 @@ public sealed class DevLevelLaunchTests(WindowFixture window) : IDisposable
         Assert.Contains($"--level takes 1 to {catalogue + 1}", refused.Output);
     }
 
-    private static async Task<(int Code, string Output)> Run(string dataDir, params string[] args)
+    private static (int Code, string Output) Run(string dataDir, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ProgramPath());
@@ -63,18 +63,21 @@ public sealed class DevLevelLaunchTests(WindowFixture window) : IDisposable
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the game did not exit within two minutes");
         }
-        return (process.ExitCode, await output + await error);
+        process.WaitForExit();
+        return (process.ExitCode, output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult());
     }
+
+    /// <summary>
+    /// Adds the drawing as the game would, waiting here: the rendering tests keep to the thread that holds the window's
+    /// graphics context, which an awaiting test would leave.
+    /// </summary>
+    private static PlayerPicture Import(PlayerPictureLibrary library, string drawing)
+        => new PictureImporter(library, NullLogger<PictureImporter>.Instance).Import(drawing).GetAwaiter().GetResult();
 
     /// <summary>The program built beside this test project (the project reference builds it first).</summary>
     private static string ProgramPath()

@@ -265,10 +265,19 @@ public class UIPolygon : Graphic, IScaleListener
     {
         var number = (_colorId + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var size = PolygonLabelSizes.InPuzzle(LevelToPicture * LabelPlace.Room, number);
-        if (_colorNumber != null) _colorNumber.FontSize = size;
-        if (_colorNumberShape != null) _colorNumberShape.FontSize = size;
+        // The box grows with the number (it is centred on its point), so large numbers keep inside it.
+        var box = Vector2.Max(LabelBox, TextLabel.Measure(number, size, true) + new Vector2(4f, 0f));
+        foreach (var label in new[] { _colorNumber, _colorNumberShape })
+        {
+            if (label == null) continue;
+            label.FontSize = size;
+            label.RectTransform.SizeDelta = box;
+        }
         UpdateLabelReadable();
     }
+
+    /// <summary>The box of a number label as the template makes it; a picture label's grows with a large number.</summary>
+    public static readonly Vector2 LabelBox = new(60f, 30f);
 
     /// <summary>Local units of the picture per unit of the level frame: the 1024-unit picture over the 2048-unit frame.</summary>
     private const float LevelToPicture = 0.5f;
