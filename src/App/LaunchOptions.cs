@@ -10,7 +10,7 @@ public sealed record LaunchOptions
           --frames N          frames to run before the screenshot (default 1), or before exiting
           --data-dir DIR      keep the game's data in DIR instead of the default data folder
           --dev               run as a development build
-          --level N           with --dev: start straight on level N of the catalogue (1 = the first level)
+          --level N           with --dev: start straight on level N of the level list (1 = the first level)
           --import FILE       add the SVG drawing FILE to the level list as the player's own picture
           --autoplay SEED     with --dev and --level: a scripted finger plays the level, reporting on standard output
           --record-audio FILE mix what the game played into the 16-bit WAV file FILE at exit and print its peak level
@@ -30,7 +30,7 @@ public sealed record LaunchOptions
     /// <summary>An SVG drawing to add as the player's picture, as a full path.</summary>
     public string? ImportFile { get; init; }
 
-    /// <summary>The catalogue position, counted from 1, of the level a development run starts on.</summary>
+    /// <summary>The position in the level list, counted from 1, of the level a development run starts on.</summary>
     public int? DevLevel { get; init; }
 
     /// <summary>The seed of the scripted player of a development run (see <see cref="Autoplay.Autoplay"/>).</summary>

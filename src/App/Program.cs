@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Quorvel.App;
+using Quorvel.Core.Level.Pictures;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Raylib;
@@ -20,17 +22,23 @@ if (options.ShowHelp)
     return 0;
 }
 
-if (options.DevLevel is { } devLevel && DevLevelOutsideCatalogue(devLevel) is { } refusal)
-{
-    Console.Error.WriteLine($"QuorvelPuzzle: {refusal}");
-    return 2;
-}
-
 Application.Configure(new ApplicationOptions
 {
     DataDirectory = options.DataDirectory,
     IsDevelopmentBuild = options.DevelopmentBuild,
 });
+
+int? startLevel = null;
+if (options.DevLevel is { } devLevel)
+{
+    var (number, refusal) = DevLevelNumber(devLevel);
+    if (refusal != null)
+    {
+        Console.Error.WriteLine($"QuorvelPuzzle: {refusal}");
+        return 2;
+    }
+    startLevel = number;
+}
 
 try
 {
@@ -54,12 +62,12 @@ try
         ReadDeviceInput = options.AutoplaySeed == null,
         CloseOnTermination = true,
     });
-    using var shell = ShellLaunch.Start(engine, preferences, settings, options.DevLevel - 1, options.ImportFile);
+    using var shell = ShellLaunch.Start(engine, preferences, settings, startLevel, options.ImportFile);
     using var speakers = RaylibAudioOutput.TryOpen();
     if (speakers != null) engine.Audio.AddOutput(speakers);
     var recording = options.AudioRecordingPath != null ? new AudioRecorder(engine.Time.GameTime) : null;
     if (recording != null) engine.Audio.AddOutput(recording);
-    using var autoplay = options.AutoplaySeed is { } seed ? new Quorvel.App.Autoplay.Autoplay(engine, preferences, options.DevLevel!.Value - 1, seed) : null;
+    using var autoplay = options.AutoplaySeed is { } seed ? new Quorvel.App.Autoplay.Autoplay(engine, preferences, startLevel!.Value, seed) : null;
     var exitCode = host.Run();
     if (recording != null) SaveRecording(recording, options.AudioRecordingPath!, engine.Time.GameTime);
     return exitCode;
@@ -70,7 +78,9 @@ catch (Exception e) when (e is InvalidOperationException or IOException or Inval
     return 1;
 }
 
-static string? DevLevelOutsideCatalogue(int level)
+// The level number of the level shown N-th in the level list (the catalogue's, then the player's pictures), or why
+// there is none.
+static (int? Number, string? Refusal) DevLevelNumber(int shown)
 {
     int count;
     try
@@ -79,9 +89,13 @@ static string? DevLevelOutsideCatalogue(int level)
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Newtonsoft.Json.JsonException)
     {
-        return null; // the start-up reports a catalogue it cannot load
+        return (shown - 1, null); // the start-up reports a catalogue it cannot load
     }
-    return level <= count ? null : $"--level takes 1 to {count}: the catalogue holds {count} levels, got {level}";
+    var pictures = PlayerPictureLibrary.ReadListed(Application.PersistentDataPath, NullLogger.Instance);
+    if (PlayerPictureNumbers.LevelAt(shown - 1, count, pictures) is { } number) return (number, null);
+    var total = count + pictures.Count;
+    var own = pictures.Count == 0 ? "" : $" ({count} of the catalogue, {pictures.Count} of your own pictures)";
+    return (null, $"--level takes 1 to {total}: the level list holds {total} levels{own}, got {shown}");
 }
 
 static void SaveRecording(AudioRecorder recording, string path, double endTime)

@@ -30,7 +30,7 @@ public sealed class ShellLaunch : IDisposable
         Task.Run(() => GameSettings.Read(Path.Combine(Path.GetFullPath(FolderAssetSource.DefaultRoot), "settings"), SigningSecret.FromEnvironment()));
 
     /// <param name="settings">The settings being read by <see cref="ReadSettings"/>.</param>
-    /// <param name="startLevel">With a development build: the zero-based level entered once start-up is over, instead of the menu.</param>
+    /// <param name="startLevel">With a development build: the number of the level entered once start-up is over, instead of the menu.</param>
     /// <param name="importFile">An SVG drawing to add as the player's picture once the menu shows.</param>
     public static ShellLaunch Start(GameEngine engine, PreferenceStore preferences, Task<GameSettings> settings, int? startLevel = null,
         string? importFile = null)

@@ -63,7 +63,9 @@ public sealed class GameFieldRenderingTests(WindowFixture window)
         Assert.True(shown >= placedPolygons.Count * 3 / 4, $"{shown} of {placedPolygons.Count} placed polygons show their colour where outlines were");
 
         // Zoom 5 about the centre of the field: fewer polygons in view, each label and outline five times larger.
-        var waiting = PolygonsOf(field, field.Screen.Puzzles.Where(p => p.SceneObject.ActiveInHierarchy).Select(p => p.GroupId)).ToList();
+        // The waiting polygons whose numbers read at zoom 1 (those of small ones show only further in).
+        var waiting = PolygonsOf(field, field.Screen.Puzzles.Where(p => p.SceneObject.ActiveInHierarchy).Select(p => p.GroupId))
+            .Where(p => ShownLabel(p) != null).ToList();
         var at1 = waiting.ToDictionary(p => p, p => FieldScene.ToReference(LabelCentre(p)));
         var viewport = field.Screen.ScaleBroadcaster!.RectTransform.WorldRect;
         var inViewAt1 = waiting.Count(p => InView(viewport, LabelCentre(p), 0));

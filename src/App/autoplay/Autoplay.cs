@@ -34,7 +34,7 @@ public sealed class Autoplay : IDisposable
     private int _waitFrames;
     private bool _backgroundPending;
 
-    /// <param name="levelNumber">The zero-based catalogue position of the level the run plays.</param>
+    /// <param name="levelNumber">The level number of the level the run plays (a catalogue position from 0, or a picture's number).</param>
     public Autoplay(GameEngine engine, PreferenceStore preferences, int levelNumber, int seed)
     {
         _engine = engine;

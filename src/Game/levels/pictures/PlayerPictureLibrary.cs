@@ -100,6 +100,18 @@ public sealed partial class PlayerPictureLibrary : IPlayerPictures, ICleanupEnti
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
     }
 
+    /// <summary>
+    /// The pictures the index in <paramref name="dataFolder"/> lists, as a library opened on it would list them, read
+    /// without touching any file.
+    /// </summary>
+    public static IReadOnlyList<PlayerPicture> ReadListed(string dataFolder, ILogger logger)
+    {
+        var folder = Path.Combine(dataFolder, FolderName);
+        var index = ReadIndex(folder, IndexFile, logger) ?? ReadIndex(folder, IndexCopyFile, logger);
+        return index?.Entries.DistinctBy(e => e.Number)
+            .Select(e => new PlayerPicture(e.Number, PlayerPictureNumbers.IdOf(e.Number), e.Title ?? "")).ToList() ?? [];
+    }
+
     private void Load()
     {
         if (!Directory.Exists(Folder)) return;
@@ -149,9 +161,11 @@ public sealed partial class PlayerPictureLibrary : IPlayerPictures, ICleanupEnti
     }
 
     /// <summary>The index in the file, its unreadable entries skipped; null when the file is absent or not an index.</summary>
-    private IndexContents? ReadIndex(string file)
+    private IndexContents? ReadIndex(string file) => ReadIndex(Folder, file, _logger);
+
+    private static IndexContents? ReadIndex(string folder, string file, ILogger logger)
     {
-        var path = Path.Combine(Folder, file);
+        var path = Path.Combine(folder, file);
         try
         {
             if (!File.Exists(path)) return null;
@@ -169,14 +183,14 @@ public sealed partial class PlayerPictureLibrary : IPlayerPictures, ICleanupEnti
                         continue;
                     }
                     skipped++;
-                    _logger.LogWarning("[PlayerPictures] Index entry {0} of {1} is skipped: it is not a picture", Escaped(token), file);
+                    logger.LogWarning("[PlayerPictures] Index entry {0} of {1} is skipped: it is not a picture", Escaped(token), file);
                 }
             else skipped++;
             return new IndexContents(next, entries, skipped);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            _logger.LogWarning("[PlayerPictures] {0} cannot be read: {1}", path, e.Message);
+            logger.LogWarning("[PlayerPictures] {0} cannot be read: {1}", path, e.Message);
             return null;
         }
     }

@@ -16,4 +16,16 @@ public static class PlayerPictureNumbers
     public static bool IsPlayerPicture(int levelNumber) => levelNumber >= First;
 
     public static string IdOf(int levelNumber) => IdPrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The level number of the level at <paramref name="position"/> (from 0) of the level list, which shows the
+    /// catalogue's levels and then the player's pictures in the order they were added; null past its end.
+    /// </summary>
+    public static int? LevelAt(int position, int catalogueCount, IReadOnlyList<PlayerPicture> pictures)
+    {
+        if (position < 0) return null;
+        if (position < catalogueCount) return position;
+        var picture = position - catalogueCount;
+        return picture < pictures.Count ? pictures[picture].LevelNumber : null;
+    }
 }

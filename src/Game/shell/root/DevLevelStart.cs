@@ -12,7 +12,7 @@ public sealed class DevLevelStart(int? levelNumber, IUserDataProvider userDataPr
 {
     public const string UnknownLevelId = "empty";
 
-    /// <summary>The zero-based catalogue position of the level, or null for the usual start on the menu.</summary>
+    /// <summary>The level's number (a catalogue position from 0, or a player's picture's), or null for the usual start on the menu.</summary>
     public int? LevelNumber { get; } = levelNumber;
 
     public CoreStatePayload? Payload()

@@ -52,7 +52,7 @@ public sealed class ShellStartupOptions
 
     public int ReservedMemory { get; init; } = 10;
 
-    /// <summary>A development run's level (zero-based catalogue position), entered once start-up is over instead of the menu.</summary>
+    /// <summary>A development run's level number, entered once start-up is over instead of the menu.</summary>
     public int? StartLevel { get; init; }
 
     /// <summary>An SVG drawing to add as the player's picture once the menu has been shown.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quorvel.Core.Game.Views;
+using Quorvel.Core.Level.Data;
+using Quorvel.Tests.Levels;
 
 namespace Quorvel.Tests.Presentation;
 
@@ -43,6 +45,102 @@ public class PolygonGeometryTests
         Assert.Equal(Pts(0, 0, 50, 40, 50, 100), pieces[0]);
         Assert.Equal(Pts(50, 40, 100, 0, 50, 100), pieces[1]);
         Assert.All(pieces, p => Assert.Equal(3, p.Count));
+    }
+
+    [Fact]
+    public void A_convex_outline_longer_than_the_cutting_limit_is_still_one_piece()
+    {
+        var circle = Ring(100, 500, 500, _ => 300f);
+        Assert.True(circle.Count > PolygonGeometry.CuttingSplitLimit);
+        var pieces = PolygonGeometry.Decompose(circle);
+        Assert.Equal(circle, Assert.Single(pieces));
+    }
+
+    [Fact]
+    public void A_convex_outline_with_straight_vertices_keeps_the_cutting_split()
+    {
+        // The straight vertex at (10, 0) is cut off as a flat triangle, as the split always did; that piece is right.
+        var points = Pts(0, 0, 10, 0, 20, 0, 20, 20, 0, 20);
+        Assert.Equal(PolygonGeometry.CutConvexPieces(points), PolygonGeometry.Decompose(points));
+    }
+
+    /// <summary>
+    /// Concave outlines as an imported picture has them (the house and window frame as the converter gave them for a
+    /// drawing of an outlined house); the vertex-cutting split draws every one of them wrongly.
+    /// </summary>
+    public static TheoryData<string, List<Vector2>> ConcaveOutlines => new()
+    {
+        { "sun of 12 rays", Ring(24, 90, 90, i => i % 2 == 0 ? 70f : 40f) },
+        { "ellipse ring cut open along a line", CutRing() },
+        { "house front beside its window and around its door", Pts(1689.6f, 1054.72f, 1075.2f, 1054.72f, 1075.2f, 1157.12f, 1177.6f, 1157.12f,
+            1177.6f, 1361.92f, 1075.2f, 1361.92f, 1075.2f, 1689.6f, 1341.44f, 1689.6f, 1341.44f, 1310.72f, 1566.72f, 1310.72f, 1566.72f, 1689.6f, 1689.6f, 1689.6f) },
+        { "window frame's left half", Pts(1075.2f, 1361.92f, 1075.2f, 1341.44f, 993.28f, 1341.44f, 993.28f, 1177.6f, 1075.2f, 1177.6f, 1075.2f, 1157.12f, 972.8f, 1157.12f, 972.8f, 1361.92f) },
+        { "flower of 120 points", Ring(120, 1000, 1000, i => 400f + 150f * MathF.Sin(i * MathF.Tau * 8 / 120)) },
+        { "square with a square hole, joined by a bridge", Pts(0, 0, 100, 0, 100, 100, 0, 100, 0, 0, 30, 30, 30, 70, 70, 70, 70, 30, 30, 30) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConcaveOutlines))]
+    public void Concave_outline_pieces_cover_its_inside_exactly_once_from_its_own_vertices(string name, List<Vector2> points)
+    {
+        Assert.False(PolygonGeometry.FanPiecesTurnWith(PolygonGeometry.CutConvexPieces(points), PolygonGeometry.SignedArea(points)), name);
+
+        var pieces = PolygonGeometry.Decompose(points);
+
+        AssertCoversExactly(points, pieces, name);
+        Assert.All(pieces.SelectMany(p => p), v => Assert.Contains(v, points));
+    }
+
+    [Fact]
+    public void An_outline_that_crosses_itself_fills_the_areas_its_crossing_encloses()
+    {
+        // A bow tie: two triangles of area 50 each, meeting at (5, 5).
+        var pieces = PolygonGeometry.Decompose(Pts(0, 0, 10, 10, 10, 0, 0, 10));
+        Assert.Equal(100f, pieces.Sum(p => MathF.Abs(ShoelaceArea(p))), 3);
+        Assert.All(pieces, p => Assert.Equal(3, p.Count));
+    }
+
+    [Fact]
+    public void Degenerate_and_tangled_outlines_split_and_place_a_label_without_failing()
+    {
+        var random = new Random(11);
+        var outlines = new List<List<Vector2>>
+        {
+            Pts(5, 5, 5, 5, 5, 5, 5, 5),
+            Pts(0, 0, 10, 10, 20, 20, 30, 30, 40, 40),
+            Pts(0, 0, 10, 0, 10, 0, 10, 10, 0, 10, 0, 10),
+        };
+        for (var i = 0; i < 200; i++)
+            outlines.Add(Enumerable.Range(0, random.Next(4, 30)).Select(_ => new Vector2(random.Next(0, 50), random.Next(0, 50))).ToList());
+
+        foreach (var points in outlines)
+        {
+            var pieces = PolygonGeometry.Decompose(points);
+            Assert.All(pieces.SelectMany(p => p), v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y)));
+            var (centre, room) = PolygonLabelPlace.Find(points);
+            Assert.True(float.IsFinite(centre.X) && float.IsFinite(centre.Y) && room >= 0f);
+        }
+    }
+
+    [Fact]
+    public void Shipped_levels_keep_the_cutting_split_wherever_it_was_right_and_every_outline_is_covered_exactly()
+    {
+        var changed = new List<string>();
+        foreach (var file in Directory.GetFiles(RepositoryFiles.LevelsFolder, "level_*.json"))
+        {
+            var level = LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(file));
+            foreach (var polygon in level.Polygons)
+            {
+                var name = $"{level.Id} polygon {polygon.Id}";
+                var cut = PolygonGeometry.CutConvexPieces(polygon.Dots);
+                var pieces = PolygonGeometry.Decompose(polygon.Dots);
+                AssertCoversExactly(polygon.Dots, pieces, name);
+                if (PolygonGeometry.FanPiecesTurnWith(cut, PolygonGeometry.SignedArea(polygon.Dots))) Assert.Equal(cut, pieces);
+                else changed.Add(name);
+            }
+        }
+        // The few the split drew a sliver outside of are the only ones whose mesh changed.
+        Assert.True(changed.Count <= 5, string.Join(", ", changed));
     }
 
     [Fact]
@@ -130,6 +228,32 @@ public class PolygonGeometryTests
         var points = Pts(xy);
         var r = PolygonGeometry.FindInscribedCircleRadius(PolygonGeometry.FindCentroid(points), points);
         Assert.Equal(expected, r, 2);
+    }
+
+    private static List<Vector2> Ring(int count, float cx, float cy, Func<int, float> radius)
+        => Enumerable.Range(0, count).Select(i =>
+        {
+            var a = i * MathF.Tau / count;
+            return new Vector2(cx + radius(i) * MathF.Cos(a), cy + radius(i) * MathF.Sin(a));
+        }).ToList();
+
+    /// <summary>The right half of an ellipse ring 70 by 28 outside, 66 by 24 inside, cut at x = 300: inside first.</summary>
+    private static List<Vector2> CutRing()
+    {
+        var outer = Enumerable.Range(0, 17).Select(i => i * MathF.PI / 16 - MathF.PI / 2).Select(a => new Vector2(300 + 70 * MathF.Cos(a), 80 + 28 * MathF.Sin(a)));
+        var inner = Enumerable.Range(0, 17).Select(i => MathF.PI / 2 - i * MathF.PI / 16).Select(a => new Vector2(300 + 66 * MathF.Cos(a), 80 + 24 * MathF.Sin(a)));
+        return outer.Concat(inner).Reverse().ToList();
+    }
+
+    /// <summary>
+    /// The pieces' fan triangles add up to the outline's area with none turning against it: each point inside is
+    /// covered once, nothing outside.
+    /// </summary>
+    private static void AssertCoversExactly(IReadOnlyList<Vector2> outline, List<List<Vector2>> pieces, string name)
+    {
+        var area = MathF.Abs(ShoelaceArea(outline));
+        var covered = pieces.SelectMany(p => Enumerable.Range(1, Math.Max(0, p.Count - 2)).Select(i => MathF.Abs(ShoelaceArea([p[0], p[i], p[i + 1]])))).Sum();
+        Assert.True(MathF.Abs(covered - area) <= 1e-4f * area + 1e-2f, $"{name}: the pieces cover {covered}, the outline is {area}");
     }
 
     private static float ShoelaceArea(IReadOnlyList<Vector2> p)

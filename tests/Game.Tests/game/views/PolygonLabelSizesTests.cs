@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Core.Game.Views;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Tests.Presentation;
 
@@ -8,18 +9,47 @@ public class PolygonLabelSizesTests
     private static List<Vector2> Square(float side) => [new(0, 0), new(side, 0), new(side, side), new(0, side)];
 
     [Theory]
-    // side of a square -> inscribed radius side/2 -> size
-    [InlineData(20, 0, 8f)]      // r = 10 < 15
-    [InlineData(30, 0, 8f)]      // r = 15: t = 0
-    [InlineData(60, 0, 16.5f)]   // r = 30: t = 0.5
-    [InlineData(90, 0, 25f)]     // r = 45: t = 1
-    [InlineData(200, 0, 25f)]    // r > 45
-    [InlineData(60, 98, 16.5f)]  // label "99"
-    [InlineData(60, 99, 14.5f)]  // label "100": two smaller
-    [InlineData(20, 150, 6f)]    // three digits at the smallest size
-    public void Picture_size_follows_the_inscribed_radius(float side, int colorId, float expected)
+    [InlineData("7")]
+    [InlineData("42")]
+    [InlineData("123")]
+    public void Picture_size_is_the_largest_at_which_the_number_fits_its_room(string number)
     {
-        Assert.Equal(expected, PolygonLabelSizes.InPuzzle(Square(side), colorId + 1), 3);
+        for (var room = 1f; room <= 200f; room += 3f)
+        {
+            var size = PolygonLabelSizes.InPuzzle(room, number);
+            var clamped = size is PolygonLabelSizes.PuzzleMinSize or PolygonLabelSizes.PuzzleMaxSize;
+            var halfDiagonal = HalfDiagonal(number, size);
+            if (size > PolygonLabelSizes.PuzzleMinSize) Assert.True(halfDiagonal <= room + 1e-3f, $"{number} at {size} overflows a room of {room}");
+            if (!clamped) Assert.True(halfDiagonal >= 0.85f * room, $"{number} at {size} leaves a room of {room} mostly empty");
+        }
+        Assert.Equal(PolygonLabelSizes.PuzzleMaxSize, PolygonLabelSizes.InPuzzle(1000f, number));
+        Assert.Equal(PolygonLabelSizes.PuzzleMinSize, PolygonLabelSizes.InPuzzle(0f, number));
+    }
+
+    [Fact]
+    public void A_longer_number_gets_a_smaller_size_in_the_same_room()
+    {
+        Assert.True(PolygonLabelSizes.InPuzzle(20f, "100") < PolygonLabelSizes.InPuzzle(20f, "99"));
+        Assert.True(PolygonLabelSizes.InPuzzle(20f, "99") < PolygonLabelSizes.InPuzzle(20f, "9"));
+    }
+
+    [Theory]
+    // font size, pixels per local unit -> digits at least 10 pixels high
+    [InlineData(16f, 1f, true)]
+    [InlineData(15f, 1f, false)]
+    [InlineData(32f, 0.5f, true)]
+    [InlineData(25f, 0.5f, false)]   // the largest size of old at zoom 1 in a 540-pixel window: 7.9-pixel digits
+    [InlineData(4f, 5f, true)]       // the smallest size at zoom 10 in that window
+    public void A_number_reads_from_digits_ten_pixels_high(float size, float pixelsPerUnit, bool readable)
+    {
+        Assert.Equal(readable, PolygonLabelSizes.Readable(size, pixelsPerUnit));
+    }
+
+    private static float HalfDiagonal(string number, float size)
+    {
+        var width = TextLabel.Measure(number, size, true).X;
+        var height = PolygonLabelSizes.DigitHeightPerSize * size;
+        return 0.5f * MathF.Sqrt(width * width + height * height);
     }
 
     [Theory]

@@ -197,6 +197,27 @@ public sealed class ScaleBroadcasterTests : IDisposable
         Assert.True(_zoom.MoveTo(Vector2.Zero, 1f).IsCompleted);
     }
 
+    [Fact]
+    public void A_resized_window_is_told_to_the_listeners_once_the_canvas_fits_it()
+    {
+        var size = Screen.Size;
+        try
+        {
+            _host.Scroll(Centre, new Vector2(0, 2));
+            _listener.Calls.Clear();
+            _host.Step(3);
+            Assert.Empty(_listener.Calls);
+
+            Screen.Size = size * 0.5f;
+            _host.Step(3);
+            Assert.Equal(["scale 2"], _listener.Calls);
+        }
+        finally
+        {
+            Screen.Size = size;
+        }
+    }
+
     private sealed class Listener : IScaleListener
     {
         public List<string> Calls { get; } = new();

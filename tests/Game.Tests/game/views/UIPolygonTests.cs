@@ -3,6 +3,7 @@ using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Game.Views;
 using Quorvel.Core.Game.Views.Zoom;
 using Quorvel.Engine;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Tests.Presentation;
 
@@ -152,16 +153,85 @@ public class UIPolygonTests
         MeshAssert.Near(expected / (220f / 1024f), polygon.ColorNumber.RectTransform.AnchoredPosition);
     }
 
-    [Theory]
-    // colour index, side of a square -> font size on both labels
-    [InlineData(98, 60, 16.5f)]
-    [InlineData(99, 60, 14.5f)]
-    [InlineData(0, 200, 25f)]
-    public void Picture_label_size(int colorId, float side, float expected)
+    [Fact]
+    public void Picture_labels_grow_with_the_room_and_shrink_for_longer_numbers()
     {
-        var polygon = Polygon(Pts(0, 0, side, 0, side, side, 0, side), colorId: colorId);
-        Assert.Equal(expected, polygon.ColorNumberShape!.FontSize, 3);
-        Assert.Equal(expected, polygon.ColorNumber!.FontSize, 3);
+        var small = Polygon(Pts(0, 0, 80, 0, 80, 80, 0, 80), colorId: 98);
+        var longer = Polygon(Pts(0, 0, 80, 0, 80, 80, 0, 80), colorId: 99);
+        var large = Polygon(Pts(0, 0, 1000, 0, 1000, 1000, 0, 1000), colorId: 98);
+
+        Assert.Equal(small.ColorNumberShape!.FontSize, small.ColorNumber!.FontSize);
+        Assert.True(longer.ColorNumberShape!.FontSize < small.ColorNumberShape.FontSize);
+        Assert.True(small.ColorNumberShape.FontSize < large.ColorNumberShape!.FontSize);
+        Assert.Equal(PolygonLabelSizes.PuzzleMaxSize, large.ColorNumberShape.FontSize);
+    }
+
+    /// <summary>
+    /// Large areas of an imported picture: the sky with the house cut out of it (a frame joined by a bridge), and a
+    /// crescent; their centroids lie outside them. In a 540-pixel window (half a pixel per unit) at zoom 1.
+    /// </summary>
+    public static TheoryData<string, float[]> LargeConcaveAreas => new()
+    {
+        { "sky around a house", [0, 0, 2048, 0, 2048, 2048, 0, 2048, 0, 0, 600, 700, 600, 1500, 1500, 1500, 1500, 700, 600, 700] },
+        { "crescent", [1000, 200, 1400, 500, 1500, 1000, 1400, 1500, 1000, 1800, 1200, 1400, 1250, 1000, 1200, 600] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LargeConcaveAreas))]
+    public void A_large_concave_area_shows_its_number_inside_it_readable_at_zoom_one(string name, float[] xy)
+    {
+        var points = Pts(xy);
+        var polygon = Polygon(points, pixelsPerUnit: 0.5f);
+        var label = polygon.ColorNumberShape!;
+
+        Assert.True(label.SceneObject.ActiveSelf, name);
+        Assert.True(label.FontSize * PolygonLabelSizes.DigitHeightPerSize * 0.5f >= PolygonLabelSizes.ReadablePixels, $"{name}: {label.FontSize}");
+        var local = polygon.RectTransform.InverseTransformPoint(label.RectTransform.Position);
+        var place = new Vector2(local.X * 2f, 2048f - local.Y * 2f);
+        Assert.True(ShadowImage.PointInPolygon(points, place), $"{name}: the number sits at {place}, outside the area");
+        var box = TextLabel.Measure(label.Text, label.FontSize, true);
+        var halfDiagonal = 0.5f * MathF.Sqrt(box.X * box.X + MathF.Pow(PolygonLabelSizes.DigitHeightPerSize * label.FontSize, 2));
+        Assert.True(PolygonGeometry.DistanceToOutline(place, points) * 0.5f >= halfDiagonal, $"{name}: the number reaches over the outline");
+    }
+
+    [Fact]
+    public void A_small_polygon_shows_its_number_once_zoomed_in_far_enough_to_read_it()
+    {
+        // 40 level units wide: 20 units of the picture, 10 pixels at zoom 1 in a 540-pixel window.
+        var polygon = Polygon(Pts(1000, 1000, 1040, 1000, 1040, 1040, 1000, 1040), pixelsPerUnit: 0.5f);
+        var label = polygon.ColorNumberShape!;
+        Assert.False(label.SceneObject.ActiveSelf);
+        Assert.False(polygon.LabelReadable);
+
+        ZoomTo(polygon, 2f);
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.False(polygon.ColorNumber!.SceneObject.ActiveSelf);
+
+        polygon.SetFill(true, true);
+        Assert.False(label.SceneObject.ActiveSelf);
+        polygon.SetFill(false, true);
+        Assert.True(label.SceneObject.ActiveSelf);
+        ZoomTo(polygon, 1f);
+        Assert.False(label.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_polygon_too_small_to_read_at_the_last_zoom_gets_the_smallest_readable_size()
+    {
+        // 4 level units wide: its number cannot fit, and is drawn at the size that reads at zoom 10.
+        var polygon = Polygon(Pts(1000, 1000, 1004, 1000, 1004, 1004, 1000, 1004), pixelsPerUnit: 0.5f);
+        Assert.Equal(PolygonLabelSizes.PuzzleMinSize, polygon.ColorNumberShape!.FontSize);
+        ZoomTo(polygon, 7f);
+        Assert.False(polygon.ColorNumberShape.SceneObject.ActiveSelf);
+        ZoomTo(polygon, 10f);
+        Assert.True(polygon.ColorNumberShape.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>The zoom content scaled as the zoom does (half a pixel per unit at zoom 1), then the zoom step's notice.</summary>
+    private static void ZoomTo(UIPolygon polygon, float zoom)
+    {
+        polygon.RectTransform.Parent!.LocalScale = new Vector3(0.5f * zoom, 0.5f * zoom, 1f);
+        polygon.OnScaleChange(zoom);
     }
 
     [Theory]

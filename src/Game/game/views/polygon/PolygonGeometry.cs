@@ -4,17 +4,40 @@ using Quorvel.Engine;
 namespace Quorvel.Core.Game.Views;
 
 /// <summary>
-/// Plane geometry of polygon outlines in the level frame: the convex split used to fill concave outlines
-/// and the points at which the number labels sit.
+/// Plane geometry of polygon outlines in the level frame: the split into pieces that fill them and the points at
+/// which the number labels sit.
 /// </summary>
 public static class PolygonGeometry
 {
+    /// <summary>Outlines longer than this are not given the vertex-cutting split, whose cost grows with the cube of the count.</summary>
+    public const int CuttingSplitLimit = 64;
+
     /// <summary>
-    /// Splits an outline into pieces that can each be drawn as a fan. A vertex is cut off as a triangle while
-    /// the edge that starts at it has other vertices on both sides; the remaining points form the last piece.
-    /// A convex outline yields one piece, a copy of itself.
+    /// Splits an outline into pieces that can each be drawn as a fan. The split cuts vertices off as triangles (see
+    /// <see cref="CutConvexPieces"/>); where a piece it gives turns against the outline it would draw outside it, and the
+    /// outline is triangulated instead. A convex outline yields one piece, a copy of itself.
     /// </summary>
     public static List<List<Vector2>> Decompose(IReadOnlyList<Vector2> points)
+    {
+        if (points.Count <= 3) return [new List<Vector2>(points)];
+        if (points.Count <= CuttingSplitLimit)
+        {
+            var pieces = CutConvexPieces(points);
+            if (FanPiecesTurnWith(pieces, SignedArea(points))) return pieces;
+        }
+        else if (IsConvex(points))
+        {
+            return [new List<Vector2>(points)];
+        }
+        return PolygonTriangulation.Triangulate(points);
+    }
+
+    /// <summary>
+    /// Cuts a vertex off as a triangle while the edge that starts at it has other vertices on both sides; the remaining
+    /// points form the last piece. Nothing checks that a cut triangle lies inside the outline: a convex outline is
+    /// always split right, a concave one not always.
+    /// </summary>
+    public static List<List<Vector2>> CutConvexPieces(IReadOnlyList<Vector2> points)
     {
         var pieces = new List<List<Vector2>>();
         var work = new List<Vector2>(points);
@@ -35,6 +58,54 @@ public static class PolygonGeometry
         }
         pieces.Add(work);
         return pieces;
+    }
+
+    /// <summary>
+    /// Whether every fan triangle of the pieces turns the way an outline of signed area <paramref name="outlineArea"/>
+    /// does (slivers within float noise aside). Pieces whose triangles sum to the outline's area, as a vertex-cutting
+    /// split's do, then cover each point inside it exactly once and nothing outside it.
+    /// </summary>
+    public static bool FanPiecesTurnWith(IReadOnlyList<IReadOnlyList<Vector2>> pieces, float outlineArea)
+    {
+        var sign = MathF.Sign(outlineArea);
+        var tolerance = 1e-6f * MathF.Abs(outlineArea) + 1e-4f;
+        foreach (var piece in pieces)
+            for (var i = 1; i + 1 < piece.Count; i++)
+                if (sign * Cross(piece[i] - piece[0], piece[i + 1] - piece[0]) / 2f < -tolerance)
+                    return false;
+        return true;
+    }
+
+    /// <summary>Whether every corner of the outline turns the same way (straight corners count with either).</summary>
+    public static bool IsConvex(IReadOnlyList<Vector2> points)
+    {
+        var n = points.Count;
+        var turn = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var cross = Cross(points[(i + 1) % n] - points[i], points[(i + 2) % n] - points[(i + 1) % n]);
+            var s = MathF.Sign(cross);
+            if (s == 0) continue;
+            if (turn != 0 && s != turn) return false;
+            turn = s;
+        }
+        // Corners that all turn one way still make a star when the outline winds round more than once.
+        var winding = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var u = points[(i + 1) % n] - points[i];
+            var v = points[(i + 2) % n] - points[(i + 1) % n];
+            winding += MathF.Atan2(Cross(u, v), Vector2.Dot(u, v));
+        }
+        return MathF.Abs(winding) < 3f * MathF.PI;
+    }
+
+    /// <summary>Half the sum of the edges' cross products: positive when the outline turns from x toward y.</summary>
+    public static float SignedArea(IReadOnlyList<Vector2> points)
+    {
+        var sum = 0f;
+        for (var i = 0; i < points.Count; i++) sum += Cross(points[i], points[(i + 1) % points.Count]);
+        return sum / 2f;
     }
 
     /// <summary>
@@ -96,6 +167,22 @@ public static class PolygonGeometry
             if (distance < radius) radius = distance;
         }
         return radius;
+    }
+
+    /// <summary>The distance from <paramref name="point"/> to the nearest edge of the outline; the largest float without edges.</summary>
+    public static float DistanceToOutline(Vector2 point, IReadOnlyList<Vector2> points)
+    {
+        var best = float.MaxValue;
+        var n = points.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var p = points[i];
+            var edge = points[(i + 1) % n] - p;
+            var lengthSquared = edge.LengthSquared();
+            var t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(point - p, edge) / lengthSquared, 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(point, p + edge * t));
+        }
+        return best;
     }
 
     /// <summary>

@@ -1,28 +1,44 @@
 using System.Numerics;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Core.Game.Views;
 
 /// <summary>Font sizes of a polygon's number label, from the room the outline leaves for it.</summary>
 public static class PolygonLabelSizes
 {
-    public const float PuzzleMinSize = 8f;
-    public const float PuzzleMaxSize = 25f;
+    /// <summary>The smallest picture label: readable at zoom 10 in a window of about 430 pixels by 760 and more.</summary>
+    public const float PuzzleMinSize = 4f;
+
+    /// <summary>The largest picture label, for the widest areas.</summary>
+    public const float PuzzleMaxSize = 40f;
+
     public const float ScrollMinSize = 6f;
     public const float ScrollMaxSize = 25f;
 
+    /// <summary>The height on screen, in pixels, from which a number reads.</summary>
+    public const float ReadablePixels = 10f;
+
+    /// <summary>The height of the digits over the font size (the font size spans ascender to descender).</summary>
+    public const float DigitHeightPerSize = 0.63f;
+
+    /// <summary>Share of the room around the label point the number may take, so it keeps clear of the outline.</summary>
+    public const float RoomShare = 0.9f;
+
     /// <summary>
-    /// The picture's rule: 8 to 25 as the inscribed radius around the mean point grows from 15 to 45,
-    /// two less for three-digit numbers.
+    /// The picture's rule: the largest size at which the number, bold, fits inside the circle of radius
+    /// <paramref name="room"/> (local units) around its point, within <see cref="PuzzleMinSize"/> and
+    /// <see cref="PuzzleMaxSize"/>.
     /// </summary>
-    public static float InPuzzle(IReadOnlyList<Vector2> points, int shownNumber)
+    public static float InPuzzle(float room, string number)
     {
-        var center = PolygonGeometry.FindCentroid(points);
-        var radius = PolygonGeometry.FindInscribedCircleRadius(center, points);
-        var t = radius < 15f ? 0f : radius > 45f ? 1f : (radius - 15f) / 30f;
-        var size = PuzzleMinSize + (PuzzleMaxSize - PuzzleMinSize) * t;
-        if (shownNumber >= 100) size -= 2f;
-        return size;
+        var width = TextLabel.Measure(number, 1f, true).X;
+        var halfDiagonal = 0.5f * MathF.Sqrt(width * width + DigitHeightPerSize * DigitHeightPerSize);
+        var size = halfDiagonal > 0f ? RoomShare * room / halfDiagonal : PuzzleMaxSize;
+        return Math.Clamp(size, PuzzleMinSize, PuzzleMaxSize);
     }
+
+    /// <summary>Whether a number of font size <paramref name="size"/> reads when one local unit is <paramref name="pixelsPerUnit"/> pixels.</summary>
+    public static bool Readable(float size, float pixelsPerUnit) => size * DigitHeightPerSize * pixelsPerUnit >= ReadablePixels;
 
     /// <summary>
     /// The strip's cheaper rule, by point count: the shorter diagonal of a quadrilateral, the shortest bisector

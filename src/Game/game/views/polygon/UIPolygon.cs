@@ -35,6 +35,8 @@ public class UIPolygon : Graphic, IScaleListener
     private bool _displayNumbers = true;
     private Camera? _camera;
     private bool _decompositionValid;
+    private (Vector2 Centre, float Room)? _labelPlace;
+    private bool _labelReadable = true;
 
     /// <summary>Raised by <see cref="OnFilled"/>.</summary>
     public event Action OnPolygonFilled = delegate { };
@@ -65,11 +67,13 @@ public class UIPolygon : Graphic, IScaleListener
             }
             else
             {
-                SetLabelVisible(_colorNumber, !_fill && _displayNumbers);
-                SetLabelVisible(_colorNumberShape, !_fill && _displayNumbers);
+                ShowPictureLabel();
             }
         }
     }
+
+    /// <summary>Whether a picture label, at its size, reads at the current zoom; a label that does not stays hidden.</summary>
+    public bool LabelReadable => _labelReadable;
 
     /// <summary>Whether the labels may be shown at all.</summary>
     public bool DisplayNumbers
@@ -110,6 +114,7 @@ public class UIPolygon : Graphic, IScaleListener
         _referenceSize = sizeDelta;
         _color = colorValue;
         base.Color = colorValue;
+        _labelReadable = true;
         Filled = fill;
         _colorId = colorId;
         if (forScroll)
@@ -124,6 +129,7 @@ public class UIPolygon : Graphic, IScaleListener
             _dots = vertices;
         }
         _decompositionValid = false;
+        _labelPlace = null;
         if (!forScroll) SetupColorNumber();
         UpdateMarkSizes();
         SetVerticesDirty();
@@ -139,6 +145,7 @@ public class UIPolygon : Graphic, IScaleListener
             throw new InvalidOperationException($"Polygon {Id} shares its points with the level; only strip copies can be moved");
         for (var i = 0; i < own.Count; i++) own[i] += offset;
         _decompositionValid = false;
+        _labelPlace = null;
         SetVerticesDirty();
     }
 
@@ -177,12 +184,14 @@ public class UIPolygon : Graphic, IScaleListener
 
     /// <summary>
     /// Keeps the outline width for the zoom. The outline's mesh holds the band's sides as offsets that the width
-    /// scales when drawn, so it is drawn anew but not rebuilt; a filled polygon draws no outline at all.
+    /// scales when drawn, so it is drawn anew but not rebuilt; a filled polygon draws no outline at all. A picture
+    /// label shows from the zoom at which it reads.
     /// </summary>
     public void OnScaleChange(float scale)
     {
         _thickness = _thicknessSizeCurve.Evaluate(scale);
         if (!_fill) SetBandWidthChanged();
+        UpdateLabelReadable();
     }
 
     public void OnMove()
@@ -211,8 +220,15 @@ public class UIPolygon : Graphic, IScaleListener
 
     public Vector2 CalculateCenterPosition(int dotsCount)
     {
-        SetLabelVisible(_colorNumber, dotsCount == 3);
-        SetLabelVisible(_colorNumberShape, dotsCount != 3);
+        if (_inScroll)
+        {
+            SetLabelVisible(_colorNumber, dotsCount == 3);
+            SetLabelVisible(_colorNumberShape, dotsCount != 3);
+        }
+        else
+        {
+            ShowPictureLabel();
+        }
         return dotsCount == 3 ? CalculateCenterPositionTriangle() : CalculateCenterPositionShape();
     }
 
@@ -225,10 +241,13 @@ public class UIPolygon : Graphic, IScaleListener
         return _inScroll ? p * CoeffPuzzleInScroll : p;
     }
 
-    /// <summary>The area centroid in the current rectangle, for a label anchored at the corner the flips select.</summary>
+    /// <summary>
+    /// The label point (see <see cref="PolygonLabelPlace"/>) in the current rectangle, for a label anchored at the corner
+    /// the flips select.
+    /// </summary>
     public Vector2 CalculateCenterPositionShape()
     {
-        var c = PolygonGeometry.CalculatePolygonCenterOfMass(_dots);
+        var c = LabelPlace.Centre;
         var cx = _flipX ? _referenceSize.X - c.X : c.X;
         var cy = _flipY ? _referenceSize.Y - c.Y : c.Y;
         var size = RectTransform.Rect.Size;
@@ -241,11 +260,50 @@ public class UIPolygon : Graphic, IScaleListener
         else UpdateMarkSizeInPuzzle();
     }
 
+    /// <summary>The number as large as fits around its point; how far one must zoom to read it follows from that.</summary>
     public void UpdateMarkSizeInPuzzle()
     {
-        var size = PolygonLabelSizes.InPuzzle(_dots, _colorId + 1);
-        if (_colorNumber != null) _colorNumber.FontSize = size;
-        if (_colorNumberShape != null) _colorNumberShape.FontSize = size;
+        var number = (_colorId + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var size = PolygonLabelSizes.InPuzzle(LevelToPicture * LabelPlace.Room, number);
+        // The box grows with the number (it is centred on its point), so large numbers keep inside it.
+        var box = Vector2.Max(LabelBox, TextLabel.Measure(number, size, true) + new Vector2(4f, 0f));
+        foreach (var label in new[] { _colorNumber, _colorNumberShape })
+        {
+            if (label == null) continue;
+            label.FontSize = size;
+            label.RectTransform.SizeDelta = box;
+        }
+        UpdateLabelReadable();
+    }
+
+    /// <summary>The box of a number label as the template makes it; a picture label's grows with a large number.</summary>
+    public static readonly Vector2 LabelBox = new(60f, 30f);
+
+    /// <summary>Local units of the picture per unit of the level frame: the 1024-unit picture over the 2048-unit frame.</summary>
+    private const float LevelToPicture = 0.5f;
+
+    private (Vector2 Centre, float Room) LabelPlace => _labelPlace ??= PolygonLabelPlace.Find(_dots);
+
+    /// <summary>Whether the picture label's digits are at least the readable height at the polygon's size on screen.</summary>
+    private void UpdateLabelReadable()
+    {
+        if (_inScroll) return;
+        var label = _dots.Count == 3 ? _colorNumber : _colorNumberShape;
+        if (label == null) return;
+        var world = RectTransform.WorldMatrix;
+        var pixelsPerUnit = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
+        var readable = pixelsPerUnit <= 0f || PolygonLabelSizes.Readable(label.FontSize, pixelsPerUnit);
+        if (readable == _labelReadable) return;
+        _labelReadable = readable;
+        ShowPictureLabel();
+    }
+
+    /// <summary>A picture polygon shows the label for its point count while it waits to be filled and the number reads.</summary>
+    private void ShowPictureLabel()
+    {
+        var shown = !_fill && _displayNumbers && _labelReadable;
+        SetLabelVisible(_colorNumber, shown && _dots.Count == 3);
+        SetLabelVisible(_colorNumberShape, shown && _dots.Count != 3);
     }
 
     public void UpdateMarkSizeInScroll()

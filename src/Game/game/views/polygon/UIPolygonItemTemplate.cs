@@ -49,7 +49,7 @@ public sealed class UIPolygonItemTemplate : ViewTemplate
         var rt = o.RectTransform;
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(60, 30);
+        rt.SizeDelta = UIPolygon.LabelBox;
         var label = o.AddComponent<TextLabel>();
         label.Alignment = TextAlignment.Center;
         label.Bold = true;

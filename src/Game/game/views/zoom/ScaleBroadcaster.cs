@@ -27,6 +27,8 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     private readonly OrderedSet<IScaleListener> _scaleListeners = new(ReferenceEqualityComparer.Instance);
     private float _scale = 1f;
     private PointerEventData? _pinchEvent;
+    private Vector2 _screenSize;
+    private bool _screenResized;
 
     public float Scale => _scale;
 
@@ -137,6 +139,7 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
 
     protected override void LateUpdate()
     {
+        NoticeResize();
         var touches = GameEngine.Current?.Input.Touches;
         if (_gesture.Running) UpdateGesture(touches);
         if (!Active) return;
@@ -173,6 +176,22 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         }
         _previousTouchPosition[0] = t0;
         _previousTouchPosition[1] = t1;
+    }
+
+    /// <summary>
+    /// A resized window draws the picture at another size on screen: the listeners hear of it the frame after, once the
+    /// canvas has been fitted to the new size.
+    /// </summary>
+    private void NoticeResize()
+    {
+        if (_screenResized)
+        {
+            _screenResized = false;
+            foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(_scale);
+        }
+        if (Screen.Size == _screenSize) return;
+        _screenResized = _screenSize != default;
+        _screenSize = Screen.Size;
     }
 
     /// <summary>A finger going down alone (a pan, a piece picked up) or the settle time ends the gesture.</summary>
