@@ -35,15 +35,17 @@ public sealed class LevelListNumbersTests : IDisposable
             foreach (var file in picture.Files) File.WriteAllText(Path.Combine(library.Folder, file), "");
             library.Add(picture);
         }
-        // A picture whose files are gone is not listed; a stray file stays where it is.
+        // A picture with a file gone is still listed (as damaged, in the menu); a stray file stays where it is.
         File.Delete(Path.Combine(library.Folder, library.Pictures[0].LinesFile));
         var stray = Path.Combine(library.Folder, "picture_1000009.json");
         File.WriteAllText(stray, "");
 
         var listed = PlayerPictureLibrary.ReadListed(_folder.Path, NullLogger.Instance);
 
-        Assert.Equal([library.Pictures[1]], listed);
         Assert.True(File.Exists(stray));
+        Assert.Equal(library.Pictures, listed);
+        Assert.Equal(new PlayerPictureLibrary(_folder.Path, NullLogger<PlayerPictureLibrary>.Instance).Pictures.Select(p => p.LevelNumber),
+            listed.Select(p => p.LevelNumber));
         Assert.Empty(PlayerPictureLibrary.ReadListed(_folder.File("elsewhere"), NullLogger.Instance));
     }
 }
