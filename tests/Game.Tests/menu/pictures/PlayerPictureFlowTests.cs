@@ -58,7 +58,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         Assert.Equal(PlayerPictureNumbers.First, picture.LevelNumber);
         Assert.Equal("Kite in the wind", item.LevelName);
         Assert.Equal(Menu.MenuLevelItemsHolder.ChildCount - 1, item.RectTransform.GetSiblingIndex());
-        Assert.Equal(PictureRasterizer.Size, item.LevelImage!.Width);
+        Assert.Equal(CardPicture.Side, item.LevelImage!.Width);
         Assert.True(RemoveButton(item).SceneObject.ActiveInHierarchy);
         Assert.All(Menu.GetMenuLevelItems().Where(i => i.LevelNumber < CatalogueSize), i => Assert.False(RemoveButton(i).SceneObject.ActiveInHierarchy));
 
@@ -101,7 +101,9 @@ public sealed class PlayerPictureFlowTests : IDisposable
         _shell.Tap(again.Button);
         _shell.Host.RunUntil(() => Menu.RestartPopup.IsShown);
         Assert.Equal(picture.LevelNumber, Menu.RestartPopup.LevelNumber);
-        Assert.Same(again.LevelImage, Menu.RestartPopup.LevelImage);
+        // The popup shows the whole picture the card shows a small copy of.
+        Assert.Equal(PictureRasterizer.Size, Menu.RestartPopup.LevelImage!.Width);
+        Assert.EndsWith(picture.CompletedFile, Menu.RestartPopup.LevelImage.Name);
     }
 
     public static TheoryData<string, string, string> Refusals => new()

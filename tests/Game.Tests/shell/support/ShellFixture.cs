@@ -142,7 +142,8 @@ public sealed class ShellFixture : IDisposable
     {
         Directory.CreateDirectory(to);
         if (!Directory.Exists(from)) return;
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        // A file still being written (a card picture kept off the main thread) would not survive the closed window.
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)))
         {
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
