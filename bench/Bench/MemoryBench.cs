@@ -13,14 +13,16 @@ namespace Quorvel.Bench;
 /// </summary>
 public static class MemoryBench
 {
-    private sealed record Sample(string What, double ResidentMiB, double PeakMiB, double HeapMiB, double HeapBeforeCollectMiB, RendererMemory Renderer,
+    private sealed record Sample(string What, double ResidentMiB, double PeakMiB, double HeapMiB, double HeapBeforeCollectMiB, double CommittedMiB, RendererMemory Renderer,
         double TapToShown = double.NaN, double TapToReady = double.NaN);
 
     public static int Run(string[] args)
     {
         var rounds = BenchArgs.IntOr(args, "--rounds", 15);
         var level = BenchArgs.IntOr(args, "--level", 30) - 1;
-        var folder = Directory.CreateTempSubdirectory("quorvel-memory-bench-").FullName;
+        // --data DIR: a data folder kept between runs, so a second run is a returning player's (card pictures kept on disk).
+        var kept = BenchArgs.StringOr(args, "--data");
+        var folder = kept != null ? Directory.CreateDirectory(kept).FullName : Directory.CreateTempSubdirectory("quorvel-memory-bench-").FullName;
         RaylibWindow.Open(540, 960, "Quorvel Puzzle memory benchmark");
         try
         {
@@ -61,7 +63,7 @@ public static class MemoryBench
         finally
         {
             RaylibWindow.Close();
-            Directory.Delete(folder, recursive: true);
+            if (kept == null) Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -76,14 +78,15 @@ public static class MemoryBench
         // A frame after the collection lets the renderer free the textures of collected sprites.
         game.Step(1);
         var renderer = game.Host.Renderer.MeasureMemory();
-        return new Sample(what, ProcessMemory.ResidentMiB(), ProcessMemory.PeakResidentMiB(), heap / 1048576.0, before / 1048576.0, renderer);
+        var committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        return new Sample(what, ProcessMemory.ResidentMiB(), ProcessMemory.PeakResidentMiB(), heap / 1048576.0, before / 1048576.0, committed / 1048576.0, renderer);
     }
 
     private static void Print(Sample s)
     {
         var r = s.Renderer;
         Console.WriteLine(
-            $"{s.What,-9}: resident {s.ResidentMiB:F0} MiB (peak {s.PeakMiB:F0}), heap {s.HeapMiB:F1} MiB after a full collection ({s.HeapBeforeCollectMiB:F1} before); " +
+            $"{s.What,-9}: resident {s.ResidentMiB:F0} MiB (peak {s.PeakMiB:F0}), heap {s.HeapMiB:F1} MiB after a full collection ({s.HeapBeforeCollectMiB:F1} before, {s.CommittedMiB:F0} committed); " +
             $"sprite textures {r.SpriteTextures} = {r.SpriteTextureBytes / 1048576.0:F1} MiB, root layer images {r.RootLayers} = {r.RootLayerBytes / 1048576.0:F1} MiB, " +
             $"nested layer images {r.NestedLayers}, font atlases {r.Fonts} = {r.FontAtlasBytes / 1048576.0:F1} MiB" +
             (double.IsNaN(s.TapToShown) ? "" : $"; tap to shown {s.TapToShown * 1000:F0} ms, to a drag {s.TapToReady * 1000:F0} ms"));

@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(GameEngine? engine = null, DesktopHostOptions? options = null, RaylibRenderer? renderer = null)
     {
         Options = options ?? new DesktopHostOptions();
+        NativeHeapTuning.MapLargeBlocksAlone();
         _ownsWindow = RaylibWindow.Open(Options.Width, Options.Height, Options.Title, hidden: Options.FitToMonitor);
         if (_ownsWindow && Options.FitToMonitor) PlaceOnMonitor();
         RaylibWindow.SetTargetFps(Options.TargetFps);
