@@ -63,7 +63,7 @@ public static class MemoryBench
         finally
         {
             RaylibWindow.Close();
-            if (kept == null) Directory.Delete(folder, recursive: true);
+            if (kept == null) BenchArgs.DeleteFolder(folder);
         }
     }
 

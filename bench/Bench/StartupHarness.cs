@@ -58,7 +58,7 @@ public static class StartupHarness
             // Off this thread: it is the engine's main thread, whose context runs posted work only in a frame.
             if (backend != null) Task.Run(() => backend.DisposeAsync().AsTask()).GetAwaiter().GetResult();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            if (kept == null) Directory.Delete(folder, recursive: true);
+            if (kept == null) BenchArgs.DeleteFolder(folder);
         }
     }
 
