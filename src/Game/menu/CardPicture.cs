@@ -22,10 +22,35 @@ public static class CardPicture
             picture.Mipmapped = true;
             return picture;
         }
-        var scale = (double)Side / longer;
-        var width = Math.Max(1, (int)Math.Round(picture.Width * scale));
-        var height = Math.Max(1, (int)Math.Round(picture.Height * scale));
-        return new Sprite(name ?? picture.Name, width, height, Resample(picture, width, height)) { Mipmapped = true };
+        // Halving first is exact and cheap; the area pass then covers what is left (1,024 -> 512 -> 386).
+        var source = picture;
+        while (source.Width % 2 == 0 && source.Height % 2 == 0 && Math.Max(source.Width, source.Height) / 2 >= Side)
+            source = Halve(source);
+        var scale = (double)Side / Math.Max(source.Width, source.Height);
+        var width = Math.Max(1, (int)Math.Round(source.Width * scale));
+        var height = Math.Max(1, (int)Math.Round(source.Height * scale));
+        var pixels = width == source.Width && height == source.Height ? source.Pixels : Resample(source, width, height);
+        return new Sprite(name ?? picture.Name, width, height, pixels) { Mipmapped = true };
+    }
+
+    private static Sprite Halve(Sprite source)
+    {
+        int width = source.Width / 2, height = source.Height / 2, stride = source.Width * 4;
+        var from = source.Pixels;
+        var to = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var top = 2 * y * stride + 8 * x;
+            int a0 = from[top + 3], a1 = from[top + 7], a2 = from[top + stride + 3], a3 = from[top + stride + 7];
+            var alpha = a0 + a1 + a2 + a3;
+            var o = (y * width + x) * 4;
+            if (alpha == 0) continue;
+            for (var c = 0; c < 3; c++)
+                to[o + c] = (byte)((from[top + c] * a0 + from[top + 4 + c] * a1 + from[top + stride + c] * a2 + from[top + stride + 4 + c] * a3 + alpha / 2) / alpha);
+            to[o + 3] = (byte)((alpha + 2) >> 2);
+        }
+        return new Sprite(source.Name, width, height, to);
     }
 
     private static byte[] Resample(Sprite source, int width, int height)
