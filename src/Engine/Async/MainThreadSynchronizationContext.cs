@@ -50,16 +50,19 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     /// <summary>How long one drain may go on running posted work before it leaves the rest for the next frame.</summary>
     public static readonly TimeSpan DefaultDrainBudget = TimeSpan.FromMilliseconds(4);
 
+    /// <summary>The budget of a drain that is given none.</summary>
+    public TimeSpan DrainBudget { get; set; } = DefaultDrainBudget;
+
     /// <summary>
     /// Runs posted callbacks in order until the queue is empty, those posted while draining included, or until
-    /// <paramref name="budget"/> (<see cref="DefaultDrainBudget"/> when not given) has passed; at least the callbacks
+    /// <paramref name="budget"/> (<see cref="DrainBudget"/> when not given) has passed; at least the callbacks
     /// queued when it began always run. A callback that throws (an async void method's fault) is logged and the
     /// drain goes on. Returns how many ran.
     /// </summary>
     public int Drain(TimeSpan? budget = null)
     {
         var queuedAtStart = _queue.Count;
-        var deadline = Stopwatch.GetTimestamp() + (long)((budget ?? DefaultDrainBudget).TotalSeconds * Stopwatch.Frequency);
+        var deadline = Stopwatch.GetTimestamp() + (long)((budget ?? DrainBudget).TotalSeconds * Stopwatch.Frequency);
         var ran = 0;
         while ((ran < queuedAtStart || Stopwatch.GetTimestamp() < deadline) && _queue.TryDequeue(out var item))
         {
