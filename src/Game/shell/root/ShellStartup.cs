@@ -34,6 +34,9 @@ public sealed class ShellStartupOptions
 
     public required string PersistentDataPath { get; init; }
 
+    /// <summary>Where the card-sized copies of the pictures are kept; "cache/cards" in the data folder when null.</summary>
+    public string? CardPictureFolder { get; init; }
+
     public bool DevelopmentBuild { get; init; }
 
     /// <summary>The settings records of the module installers (see <see cref="GameSettings.Read"/>).</summary>
@@ -79,7 +82,7 @@ public static class ShellStartup
         var pictures = new PlayerPictureLibrary(options.PersistentDataPath, loggerFactory.CreateLogger<PlayerPictureLibrary>());
         var playerPictures = new PlayerPictureAssetSource(pictures);
         options.Assets.AddSource(playerPictures);
-        options.Assets.AddSource(new CardPictureSource(Path.Combine(options.PersistentDataPath, "cache", "cards"),
+        options.Assets.AddSource(new CardPictureSource(options.CardPictureFolder ?? Path.Combine(options.PersistentDataPath, "cache", "cards"),
             [playerPictures, options.Assets.Folder], loggerFactory.CreateLogger<CardPictureSource>()));
         var audio = options.Audio ?? GameEngine.Current?.Audio ?? new AudioSystem(new FrameTime());
         GameSounds.Configure(audio, options.Assets.Folder.Root);

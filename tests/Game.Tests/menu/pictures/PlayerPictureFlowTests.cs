@@ -174,8 +174,10 @@ public sealed class PlayerPictureFlowTests : IDisposable
         DropAndWait(Drawing("kite.svg", Kite));
         DropAndWait(Drawing("kite2.svg", Kite));
 
+        var menu = _shell.Controller.CurrentState;
         _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
-        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is not MainMenuState);
+        // The deletion state may come and go within one frame: wait for the menu to have been left.
+        _shell.Host.RunUntil(() => !ReferenceEquals(_shell.Controller.CurrentState, menu));
         StartOnMenu(CatalogueSize, started: true);
 
         Assert.Empty(_shell.Resolve<IPlayerPictures>().Pictures);

@@ -95,6 +95,8 @@ public sealed class ShellFixture : IDisposable
             Assets = Assets,
             Preferences = Preferences,
             PersistentDataPath = DataPath,
+            // The copies depend only on the pictures: made once for the whole test run, not by every fresh start.
+            CardPictureFolder = SharedCardPictures,
             DevelopmentBuild = dev,
             LoggerFactory = Log.Factory,
             ExtraSteps = extraSteps,
@@ -136,6 +138,19 @@ public sealed class ShellFixture : IDisposable
     {
         CopyFolder(DataPath, Path.Combine(folder, "data"));
         CopyFolder(_folder.File("config"), Path.Combine(folder, "config"));
+    }
+
+    private static readonly string SharedCardPictures = CreateSharedCardPictures();
+
+    private static string CreateSharedCardPictures()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"quorvel-tests-card-pictures-{Environment.ProcessId}");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        };
+        return folder;
     }
 
     private static void CopyFolder(string from, string to)
