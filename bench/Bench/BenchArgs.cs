@@ -10,6 +10,23 @@ internal static class BenchArgs
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v >= min ? v : fallback;
     }
 
+    /// <summary>The value after <paramref name="name"/>, or null when it is missing.</summary>
+    public static string? StringOr(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    /// <summary>Deletes a run's data folder, waiting a moment for card pictures still being written when the first try fails.</summary>
+    public static void DeleteFolder(string folder)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try { Directory.Delete(folder, recursive: true); return; }
+            catch (IOException) when (attempt < 10) { Thread.Sleep(100); }
+        }
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToList();

@@ -60,7 +60,7 @@ public static class GameLoopBench
         finally
         {
             RaylibWindow.Close();
-            Directory.Delete(folder, recursive: true);
+            BenchArgs.DeleteFolder(folder);
         }
     }
 

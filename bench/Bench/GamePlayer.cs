@@ -27,6 +27,12 @@ internal sealed class GamePlayer(GameSession game)
         return game.Menu!;
     }
 
+    /// <summary>Seconds from the tap that started the last level opened to the end of the first frame that showed it set up, still under the fading cover.</summary>
+    public double LastTapToShown { get; private set; }
+
+    /// <summary>Seconds from that tap to the end of the first frame that took a drag: the cover's fade-out over, so it no longer catches touches.</summary>
+    public double LastTapToReady { get; private set; }
+
     /// <summary>Taps that did not start the level (with what was showing), each followed by a new try.</summary>
     public List<string> MissedTaps { get; } = [];
 
@@ -36,10 +42,14 @@ internal sealed class GamePlayer(GameSession game)
         for (var attempt = 0; ; attempt++)
         {
             TapCard(level);
+            var tapped = System.Diagnostics.Stopwatch.StartNew();
             try
             {
-                RunUntil(() => game.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } } && CoverGone,
+                RunUntil(() => game.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } },
                     $"level {level}", maxFrames: 600);
+                LastTapToShown = tapped.Elapsed.TotalSeconds;
+                RunUntil(() => CoverGone, $"level {level} uncovered", maxFrames: 600);
+                LastTapToReady = tapped.Elapsed.TotalSeconds;
                 break;
             }
             catch (TimeoutException) when (attempt < 2 && game.Controller.CurrentState is MainMenuState)

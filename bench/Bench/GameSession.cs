@@ -74,6 +74,9 @@ internal sealed class GameSession : IDisposable
 
     public int Frames { get; private set; }
 
+    /// <summary>When set, <see cref="RunUntil"/> and <see cref="Step"/> run frames with the window's clock instead of fixed steps.</summary>
+    public bool RealTimeFrames { get; set; }
+
     public RootGameController Controller => Scene.Context.Services!.GetServices<IInitializable>().OfType<RootGameController>().Single();
 
     public T Resolve<T>() where T : notnull => Scene.Context.Services!.GetRequiredService<T>();
@@ -102,13 +105,15 @@ internal sealed class GameSession : IDisposable
         {
             if (i >= maxFrames)
                 throw new TimeoutException($"{what}: not reached after {maxFrames} frames (root state {Controller.CurrentState?.GetType().Name ?? "none"})");
-            Frame(1f / 60f);
+            Frame(FixedStep);
         }
     }
 
+    private float? FixedStep => RealTimeFrames ? null : 1f / 60f;
+
     public void Step(int frames)
     {
-        for (var i = 0; i < frames; i++) Frame(1f / 60f);
+        for (var i = 0; i < frames; i++) Frame(FixedStep);
     }
 
     public void PointerDown(Vector2 at)

@@ -134,7 +134,7 @@ public static class MenuFrameBench
         finally
         {
             RaylibWindow.Close();
-            Directory.Delete(folder, recursive: true);
+            BenchArgs.DeleteFolder(folder);
         }
     }
 

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Running;
 using Quorvel.Bench;
 
-// "frames", "field" and "menu" run frame-time harnesses, "startup" one cold start of the game and "loop" rounds
-// of menu, level and win screen, all in a real window; "drawing" writes a large drawing for the converter;
-// "subpaths" times the converter on one path of many subpaths; anything else goes to BenchmarkDotNet.
+// "frames", "field" and "menu" run frame-time harnesses, "startup" one cold start of the game, "loop" rounds
+// of menu, level and win screen and "memory" the same rounds measured for memory and the tap to a level, all in a
+// real window; "drawing" writes a large drawing for the converter; "subpaths" times the converter on one path of many
+// subpaths; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "frames")
     return FrameHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "field")
@@ -12,6 +13,8 @@ if (args.Length > 0 && args[0] == "menu")
     return MenuFrameBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "loop")
     return GameLoopBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "memory")
+    return MemoryBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "startup")
     return StartupHarness.Run(args[1..]);
 if (args.Length > 0 && args[0] == "drawing")

@@ -14,7 +14,8 @@ namespace Quorvel.Bench;
 /// creation to the first drawn frame, to the end of the start-up sequence and to the first drawn frame of the
 /// complete menu. The backend is a loopback port where nothing listens (the offline path) or, with
 /// <c>--backend</c>, the development backend started in this process before the clock starts. Run it once per
-/// process; repeat the process for spread.
+/// process; repeat the process for spread. With <c>--data DIR</c> the data folder is kept, so a second run starts as a
+/// returning player does.
 /// </summary>
 public static class StartupHarness
 {
@@ -23,7 +24,9 @@ public static class StartupHarness
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var withBackend = args.Contains("--backend");
         var targetFps = BenchArgs.IntOr(args, "--fps", 60, min: 0);
-        var folder = Directory.CreateTempSubdirectory("quorvel-startup-bench-").FullName;
+        // --data DIR: start on a data folder kept between runs (a returning player: kept card pictures, answered consent).
+        var kept = BenchArgs.StringOr(args, "--data");
+        var folder = kept != null ? Directory.CreateDirectory(kept).FullName : Directory.CreateTempSubdirectory("quorvel-startup-bench-").FullName;
         DevBackendApp? backend = null;
         try
         {
@@ -55,7 +58,7 @@ public static class StartupHarness
             // Off this thread: it is the engine's main thread, whose context runs posted work only in a frame.
             if (backend != null) Task.Run(() => backend.DisposeAsync().AsTask()).GetAwaiter().GetResult();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
+            if (kept == null) BenchArgs.DeleteFolder(folder);
         }
     }
 

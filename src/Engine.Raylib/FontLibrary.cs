@@ -39,6 +39,12 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public bool HasTrueType => _regularPath != null;
 
+    /// <summary>Fonts rasterised so far, regular and bold.</summary>
+    public int LoadedCount => _regular.Count(f => f != null) + _bold.Count(f => f != null);
+
+    /// <summary>Bytes of the rasterised fonts' atlas textures (as uploaded, four bytes a pixel).</summary>
+    public long AtlasBytes => _regular.Concat(_bold).Sum(f => f is { } font ? (long)font.Texture.Width * font.Texture.Height * 4 : 0);
+
     /// <summary>The rasterised font to draw text of the given on-screen pixel size from.</summary>
     public Font For(float pixelSize, bool bold)
     {

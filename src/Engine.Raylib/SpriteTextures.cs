@@ -21,6 +21,9 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Textures uploaded and not yet freed.</summary>
     public int Count => _uploaded.Count;
 
+    /// <summary>Bytes of the textures uploaded and not yet freed, a third more for those with reduced copies.</summary>
+    public long Bytes => _uploaded.Sum(u => (long)u.Entry.Texture.Width * u.Entry.Texture.Height * 4 * (u.Entry.Texture.Mipmaps > 1 ? 4 : 3) / 3);
+
     /// <summary>The GL texture id holding the sprite's current pixels.</summary>
     public uint TextureFor(Sprite sprite)
     {

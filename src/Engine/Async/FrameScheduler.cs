@@ -72,7 +72,10 @@ public sealed class FrameScheduler
     /// <summary>Continues on the main thread: at once when already there, otherwise at the next drain of posted work.</summary>
     public MainThreadAwaitable SwitchToMainThread(CancellationToken ct = default) => new(Context, ct);
 
-    /// <summary>Completes due waits, then runs the main-thread work posted so far, their continuations included.</summary>
+    /// <summary>
+    /// Completes due waits, then runs the main-thread work posted so far, their continuations included, and what
+    /// that work posts in turn, until none is left or the context's drain budget is spent.
+    /// </summary>
     public void Tick()
     {
         CollectDue();

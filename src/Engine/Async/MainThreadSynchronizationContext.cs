@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Quorvel.Engine.Async;
 
 /// <summary>
 /// Queues work posted from any thread and runs it on the main thread when the scheduler drains it, once
-/// per frame. A drain runs only what was queued when it began: work posted while draining (a continuation
-/// that posts again, a loop of yields) waits for the next frame, so no chain of posts can hold a frame.
+/// per frame. A drain runs until the queue is empty, so a chain of finished steps (a continuation that
+/// posts the next one, work finished on the pool meanwhile) resumes in the same frame; it stops once its
+/// time budget is spent, so an endless chain of posts (a loop of yields) cannot hold a frame.
 /// </summary>
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
@@ -45,15 +47,24 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
+    /// <summary>How long one drain may go on running posted work before it leaves the rest for the next frame.</summary>
+    public static readonly TimeSpan DefaultDrainBudget = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>The budget of a drain that is given none.</summary>
+    public TimeSpan DrainBudget { get; set; } = DefaultDrainBudget;
+
     /// <summary>
-    /// Runs the callbacks queued before this call began, in order. A callback that throws (an async void
-    /// method's fault) is logged and the drain goes on.
+    /// Runs posted callbacks in order until the queue is empty, those posted while draining included, or until
+    /// <paramref name="budget"/> (<see cref="DrainBudget"/> when not given) has passed; at least the callbacks
+    /// queued when it began always run. A callback that throws (an async void method's fault) is logged and the
+    /// drain goes on. Returns how many ran.
     /// </summary>
-    public int Drain()
+    public int Drain(TimeSpan? budget = null)
     {
-        var count = _queue.Count;
+        var queuedAtStart = _queue.Count;
+        var deadline = Stopwatch.GetTimestamp() + (long)((budget ?? DrainBudget).TotalSeconds * Stopwatch.Frequency);
         var ran = 0;
-        while (ran < count && _queue.TryDequeue(out var item))
+        while ((ran < queuedAtStart || Stopwatch.GetTimestamp() < deadline) && _queue.TryDequeue(out var item))
         {
             ran++;
             try { item.Callback(item.State); }

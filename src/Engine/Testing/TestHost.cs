@@ -18,6 +18,9 @@ public sealed class TestHost : IDisposable
         Screen.Size = new Vector2(screenWidth, screenHeight);
         Screen.SafeArea = new Rect(0, 0, screenWidth, screenHeight);
         Engine = new GameEngine(() => _realTime);
+        // Frames here do not follow the wall clock, so neither does the drain: a busy machine must not move posted
+        // work into later frames. The budget only stops a runaway chain of posts.
+        Engine.Scheduler.Context.DrainBudget = TimeSpan.FromSeconds(1);
         Engine.Audio.AddOutput(Audio);
     }
 

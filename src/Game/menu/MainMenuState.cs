@@ -18,6 +18,7 @@ using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Core.Tutorial;
 using Quorvel.Engine;
+using Quorvel.Engine.Assets;
 using Quorvel.Engine.Async;
 using Quorvel.Engine.UI;
 using Quorvel.User.Data;
@@ -51,6 +52,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly ILogger<MainMenuState> _logger;
     private readonly IPlayerPictures _playerPictures;
     private readonly MenuPrefetch _prefetch;
+    private readonly IAssetCatalog _catalog;
     private readonly Factory<ITutorialController> _tutorialFactory;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
@@ -64,8 +66,9 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
         IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures,
-        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory)
+        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory, IAssetCatalog catalog)
     {
+        _catalog = catalog;
         _tutorialFactory = tutorialFactory;
         _prefetch = prefetch;
         _playerPictures = playerPictures;
@@ -188,7 +191,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         var isFinished = levelState?.IsFinished ?? false;
         var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
         // The card loads its picture when it comes into view.
-        var pictures = new MenuLevelPictures(_assetProvider, PictureKey(level.Completed), PictureKey(level.Line),
+        var pictures = new MenuLevelPictures(_assetProvider, _catalog, PictureKey(level.Completed), PictureKey(level.Line),
             e => OnCardPictureFailed(levelItem, index, reference, e));
         var data = new MenuLevelItemData(level.Id, level.Name, index, null, null, isFinished,
             levelState is { HasProgress: true }, MenuLevelItem.GetDifficultyText(level.Difficulty), new Color(color.R, color.G, color.B, color.A),

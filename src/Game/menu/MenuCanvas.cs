@@ -107,23 +107,34 @@ public sealed class MenuCanvas : Component
         }
     }
 
-    // Cards come into view as the list moves: each asks for its picture about a screen before it shows. The layout
-    // pending for this frame is applied first, so a card added this frame is measured where the list places it.
+    /// <summary>How many view heights above and below the view a card keeps its picture; beyond that it lets go of it.</summary>
+    public const float KeepMargin = 2f;
+
+    // Cards come into view as the list moves: each asks for its picture about a screen before it shows, and lets go
+    // of it once it is more than two screens away (a margin wider than the one it loads in, so a card at the edge
+    // does not load and free its picture over and over). Before asking, the layout pending for this frame is
+    // applied, so a card added this frame is measured where the list places it.
     protected override void LateUpdate()
     {
+        var wanted = false;
+        Rect? kept = null;
         foreach (var item in _menuLevelItems.Values)
         {
-            if (!item.PictureWanted) continue;
-            Canvas.ForceUpdateCanvases();
-            RequestPictures(margin: 1f);
-            return;
+            wanted |= item.PictureWanted;
+            if (!item.HoldsPicture) continue;
+            kept ??= Around(WorldRect(_scrollRect.ViewRect), KeepMargin);
+            if (!WorldRect(item.RectTransform).Overlaps(kept.Value)) item.ReleasePictures();
         }
+        if (!wanted) return;
+        Canvas.ForceUpdateCanvases();
+        RequestPictures(margin: 1f);
     }
+
+    private static Rect Around(Rect view, float margin) => view with { Y = view.Y - margin * view.Height, Height = view.Height * (1 + 2 * margin) };
 
     private List<Task<Engine.UI.Sprite?>> RequestPictures(float margin)
     {
-        var view = WorldRect(_scrollRect.ViewRect);
-        var near = view with { Y = view.Y - margin * view.Height, Height = view.Height * (1 + 2 * margin) };
+        var near = Around(WorldRect(_scrollRect.ViewRect), margin);
         var waited = margin == 0f;
         var loads = new List<Task<Engine.UI.Sprite?>>();
         foreach (var item in _menuLevelItems.Values)
@@ -162,11 +173,11 @@ public sealed class MenuCanvas : Component
         StartClick(id, level);
     }
 
-    // The popup shows the card's picture, which a card tapped as it scrolls in may still be loading.
+    // The popup shows the whole picture, larger than the card's copy.
     private async Task ShowRestartPopup(MenuLevelItem item, int level)
     {
-        await item.LoadPicture();
-        var show = _restartPopup.Show(item.LevelImage, level);
+        var picture = await item.LoadWholePicture();
+        var show = _restartPopup.Show(picture, level);
         _restartPopup.OnRestartButtonClick += OnRestartClick;
         await show;
     }

@@ -32,6 +32,8 @@ public sealed class MenuLevelItem : Component
     private MenuLevelPictures? _pictures;
     private Task<Sprite?>? _lineLoad;
     private Task<Sprite?>? _compleateLoad;
+    private bool _holdsLine;
+    private bool _holdsCompleate;
     private int _setupVersion;
 
     public MenuLevelItem(Image levelImage, RectTransform doneMark, Image dificultBackground, TextLabel dificultLabel, Button menuLevelItemButton,
@@ -58,8 +60,11 @@ public sealed class MenuLevelItem : Component
 
     public bool HasProgress => _hasProgress;
 
-    /// <summary>The picture currently shown, whole (the card draws a reduced copy); null while it is still being loaded.</summary>
-    public Sprite? LevelImage => _levelImage.Sprite == null ? null : _levelFinished ? _compleateSprite : _lineSprite;
+    /// <summary>The picture currently shown, at the card's size; null while it is still being loaded or after it was let go.</summary>
+    public Sprite? LevelImage => _levelImage.Sprite;
+
+    /// <summary>Whether the card holds a decoded picture it loaded (one given with its data is not counted).</summary>
+    public bool HoldsPicture => _holdsLine || _holdsCompleate;
 
     /// <summary>Whether the picture the card is to show is on it (or the level has none).</summary>
     public bool PictureShown => _levelImage.Sprite != null || (_levelFinished ? _compleateLoad : _lineLoad) is { IsCompleted: true };
@@ -88,12 +93,12 @@ public sealed class MenuLevelItem : Component
         _levelNum = data.LevelIndex;
         _levelFinished = data.LevelFinished;
         _hasProgress = data.HasProgress && !data.LevelFinished;
-        _setupVersion++;
+        ReleasePictures();
         (_lineSprite, _lineDrawn) = (Mipmapped(data.LineImage), Drawn(data.LineImage));
         (_compleateSprite, _compleateDrawn) = (Mipmapped(data.CompleateImage), Drawn(data.CompleateImage));
         _pictures = data.Pictures;
-        _lineLoad = _lineSprite != null ? Task.FromResult<Sprite?>(_lineSprite) : null;
-        _compleateLoad = _compleateSprite != null ? Task.FromResult<Sprite?>(_compleateSprite) : null;
+        _lineLoad = _lineDrawn != null ? Task.FromResult<Sprite?>(_lineDrawn) : null;
+        _compleateLoad = _compleateDrawn != null ? Task.FromResult<Sprite?>(_compleateDrawn) : null;
         ShowPicture();
         _dificultBackground.Color = data.DifficultyColor;
         _dificultLabel.Text = GetDifficultyText(data.LevelDifficulty);
@@ -135,28 +140,57 @@ public sealed class MenuLevelItem : Component
     }
 
     /// <summary>
-    /// Loads the picture the card shows if it is not there yet (once per picture) and shows it when it arrives;
-    /// the card shows its frame meanwhile. Completes with the picture.
+    /// Loads the picture the card shows if it is not there yet (once per picture, until it is let go) and shows it
+    /// when it arrives; the card shows its frame meanwhile. Completes with the card-sized picture.
     /// </summary>
     public Task<Sprite?> LoadPicture()
     {
         var compleate = _levelFinished;
         var load = compleate ? _compleateLoad : _lineLoad;
         if (load != null) return load;
-        load = _pictures == null ? Task.FromResult<Sprite?>(null) : Arrive(_pictures.Load(compleate), compleate, _setupVersion);
+        load = _pictures == null ? Task.FromResult<Sprite?>(null) : Arrive(_pictures, compleate, _setupVersion);
         if (compleate) _compleateLoad = load;
         else _lineLoad = load;
         return load;
     }
 
-    private async Task<Sprite?> Arrive(Task<Sprite?> load, bool compleate, int version)
+    /// <summary>
+    /// Lets go of the pictures the card loaded (it goes back to its frame) so they can be freed: the card is far from
+    /// the view or leaves the list. A picture given with the card's data stays. A load still under way is given back
+    /// when it arrives.
+    /// </summary>
+    public void ReleasePictures()
     {
-        var sprite = Mipmapped(await load);
-        var drawn = sprite == null ? null : await Task.Run(() => CardPicture.Reduce(sprite));
-        // A card set up again (another visit of the menu) has moved on to other pictures.
-        if (version != _setupVersion) return sprite;
-        if (compleate) (_compleateSprite, _compleateDrawn) = (sprite, drawn);
-        else (_lineSprite, _lineDrawn) = (sprite, drawn);
+        _setupVersion++;
+        if (_pictures == null) return;
+        if (_holdsLine) _pictures.ReleaseCard(compleate: false);
+        if (_holdsCompleate) _pictures.ReleaseCard(compleate: true);
+        if (_lineSprite == null) (_lineDrawn, _lineLoad) = (null, null);
+        if (_compleateSprite == null) (_compleateDrawn, _compleateLoad) = (null, null);
+        (_holdsLine, _holdsCompleate) = (false, false);
+        ShowPicture();
+    }
+
+    /// <summary>The whole picture the card shows, for a larger view of it (the restart popup); null when the level has none.</summary>
+    public async Task<Sprite?> LoadWholePicture()
+    {
+        var given = _levelFinished ? _compleateSprite : _lineSprite;
+        if (given != null || _pictures == null) return given;
+        return await _pictures.LoadWhole(_levelFinished);
+    }
+
+    private async Task<Sprite?> Arrive(MenuLevelPictures pictures, bool compleate, int version)
+    {
+        var sprite = await pictures.LoadCard(compleate);
+        if (sprite == null) return null;
+        // Let go of meanwhile, or set up again for another visit of the menu.
+        if (version != _setupVersion)
+        {
+            pictures.ReleaseCard(compleate);
+            return sprite;
+        }
+        if (compleate) (_compleateDrawn, _holdsCompleate) = (sprite, true);
+        else (_lineDrawn, _holdsLine) = (sprite, true);
         ShowPicture();
         return sprite;
     }

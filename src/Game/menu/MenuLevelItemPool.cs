@@ -52,6 +52,8 @@ public sealed class MenuLevelItemPool : IMenuLevelItemPool, IDisposable
             _logger.LogError(new ArgumentNullException(nameof(item)), "A missing menu item cannot be returned to the pool");
             return;
         }
+        // An idle card keeps nothing decoded while the menu is not shown.
+        item.ReleasePictures();
         item.SceneObject.SetActive(false);
         item.RectTransform.SetParent(PoolHolderRect, false);
         _items.Enqueue(item);

@@ -10,7 +10,7 @@ namespace Quorvel.Core.Menu;
 
 /// <summary>
 /// Starts reading what the first menu shows while the start-up sequence still waits on its outside services: the
-/// level catalogue, every level record and both pictures of the first cards, decoded off the main thread. The
+/// level catalogue, every level record and both card-sized pictures of the first cards, decoded off the main thread. The
 /// first menu visit finds them loaded or loading and takes them over; <see cref="HandOver"/> then lets go of them,
 /// so a picture no card showed is released; so does a start that goes to a level first. A failure here is only
 /// logged: the menu loads the asset itself and reports it there.
@@ -78,6 +78,6 @@ public sealed class MenuPrefetch : IInitializable, IDisposable
 
     private async Task ReadPicture(string file)
     {
-        if (MainMenuState.PictureKey(file) is { } key && !_released) await _assetProvider.LoadAsset<Sprite>(key);
+        if (MainMenuState.PictureKey(file) is { } key && !_released) await _assetProvider.LoadAsset<Sprite>(CardPictureSource.KeyFor(key));
     }
 }

@@ -5,19 +5,45 @@ namespace Quorvel.Engine.Tests.Async;
 public sealed class MainThreadSynchronizationContextTests
 {
     [Fact]
-    public void A_drain_runs_only_what_was_queued_before_it_began()
+    public void A_drain_runs_what_the_drained_work_posts_until_the_queue_is_empty()
+    {
+        var context = new MainThreadSynchronizationContext();
+        var steps = new List<int>();
+        void Step(object? state)
+        {
+            var n = (int)state!;
+            steps.Add(n);
+            if (n < 20) context.Post(Step, n + 1);
+        }
+        context.Post(Step, 1);
+        context.Post(_ => steps.Add(0), null);
+
+        Assert.Equal(21, context.Drain());
+        Assert.Equal(0, context.PendingCount);
+        // Posts keep their order: the second callback queued at the start runs before the chain's second step.
+        Assert.Equal(new[] { 1, 0 }.Concat(Enumerable.Range(2, 19)), steps);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void An_endless_chain_of_posts_stops_when_the_budget_is_spent_and_goes_on_at_the_next_drain(int budgetMs)
     {
         var context = new MainThreadSynchronizationContext();
         var runs = 0;
         void Repost(object? _) { runs++; context.Post(Repost, null); }
         context.Post(Repost, null);
+        context.Post(Repost, null);
 
-        for (var frame = 1; frame <= 3; frame++)
-        {
-            context.Drain();
-            Assert.Equal(frame, runs);
-        }
-        Assert.Equal(1, context.PendingCount);
+        var first = context.Drain(TimeSpan.FromMilliseconds(budgetMs));
+        // What was queued when the drain began always runs, however small the budget.
+        Assert.True(first >= 2);
+        Assert.Equal(first, runs);
+        Assert.Equal(2, context.PendingCount);
+
+        context.Drain(TimeSpan.FromMilliseconds(budgetMs));
+        Assert.True(runs >= first + 2);
+        Assert.Equal(2, context.PendingCount);
     }
 
     [Fact]

@@ -305,7 +305,10 @@ public sealed class PlayerJourneyTests : IDisposable
     {
         TestAdOverlay? advert = null;
         _shell.Host.RunUntil(() => (advert = _shell.Host.Scene.Roots.Select(r => r.GetComponent<TestAdOverlay>()).FirstOrDefault(a => a != null)) != null);
-        Assert.IsType<WinGameState>(_shell.Controller.CurrentState);
+        // Shown as the win screen is left: its exit asks for it before the menu enters (the show returns once the
+        // advert is up, so with the transition's steps in one frame the menu may already be entering).
+        var shown = _shell.Messages.ToList().FindLastIndex(m => m.StartsWith("[MediationStandIn] Showing INTER at g_win", StringComparison.Ordinal));
+        Assert.InRange(shown, 0, _shell.Messages.ToList().FindLastIndex(m => m == "Exit from the state finished: WinGameState"));
         _shell.Host.RunUntil(() => advert!.CanClose);
         _shell.Tap(advert!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close"));
         Assert.False(advert.SceneObject.IsAlive);

@@ -37,7 +37,7 @@ public sealed class MainMenuFlowTests
     }
 
     [Fact]
-    public void Cards_load_their_pictures_as_they_come_near_the_view_and_keep_them()
+    public void Cards_load_card_sized_pictures_as_they_come_near_the_view_and_let_go_of_them_far_from_it()
     {
         using var menu = new MenuFixture();
         var view = menu.Menu.ScrollRect.ViewRect.WorldRect;
@@ -45,6 +45,7 @@ public sealed class MainMenuFlowTests
 
         Assert.True(menu.Menu.PicturesInViewShown);
         Assert.All(menu.Menu.GetMenuLevelItems().Where(i => i.RectTransform.WorldRect.Overlaps(view)), i => Assert.NotNull(i.LevelImage));
+        Assert.Equal((CardPicture.Side, CardPicture.Side), (first!.Width, first.Height));
         var last = menu.Item(29);
         // Never asked for: a card measured before the list had placed it would have been (it sat at the top).
         Assert.True(last.PictureWanted, "the last card, far below the view, asked for its picture");
@@ -53,7 +54,33 @@ public sealed class MainMenuFlowTests
         menu.Menu.SetScrollPosition(0f);
         menu.Shell.Host.RunUntil(() => menu.Menu.PicturesInViewShown);
         Assert.Equal("level_30_fox_lines.png", last.LevelImage!.Name.Split('/').Last());
-        Assert.Same(first, menu.Item(0).LevelImage);
+        // The top cards are far behind now: they hold nothing decoded.
+        Assert.Null(menu.Item(0).LevelImage);
+        Assert.False(menu.Item(0).HoldsPicture);
+
+        menu.Menu.SetScrollPosition(1f);
+        menu.Shell.Host.RunUntil(() => menu.Menu.PicturesInViewShown);
+        Assert.Equal("level_01_sunburst_lines.png", menu.Item(0).LevelImage!.Name.Split('/').Last());
+        // Decoded again: the first copy was given back to the catalogue and dropped.
+        Assert.NotSame(first, menu.Item(0).LevelImage);
+        Assert.Null(last.LevelImage);
+    }
+
+    [Fact]
+    public void Cards_going_back_to_the_pool_for_a_level_hold_no_picture()
+    {
+        using var menu = new MenuFixture();
+        var items = menu.Menu.GetMenuLevelItems();
+        Assert.Contains(items, i => i.HoldsPicture);
+
+        menu.Tap(menu.Item(0).Button, 0f);
+        menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
+
+        Assert.All(items, i =>
+        {
+            Assert.False(i.HoldsPicture);
+            Assert.Null(i.LevelImage);
+        });
     }
 
     [Fact]
@@ -89,7 +116,8 @@ public sealed class MainMenuFlowTests
 
         menu.Tap(finished.Button);
         menu.Shell.Host.RunUntil(() => restart.IsReady);
-        Assert.Same(finished.LevelImage, restart.LevelImage);
+        // The whole picture, larger than the card's copy of it.
+        Assert.Equal(("levels/level_02_mountains_complete.png", 1024), (restart.LevelImage!.Name, restart.LevelImage.Width));
         Assert.Empty(menu.Requests.Entered);
 
         menu.Tap(restart.RestartButton);

@@ -8,7 +8,7 @@ namespace Quorvel.Core.Level.Pictures;
 /// <summary>
 /// Serves the player's pictures under the keys shipped levels use: the level by its id, its pictures as
 /// "levels/" and the file name. Only keys of listed pictures are answered, so shipped assets are never shadowed
-/// by a stray file.
+/// by a stray file. A picture asked for as a <c>byte[]</c> comes encoded, as its file holds it.
 /// </summary>
 public sealed class PlayerPictureAssetSource(PlayerPictureLibrary library) : IAssetSource
 {
@@ -33,6 +33,7 @@ public sealed class PlayerPictureAssetSource(PlayerPictureLibrary library) : IAs
                 return await Task.Run(() => LevelAssetJson.Deserialize<LevelData>(text), cancellationToken).ConfigureAwait(false);
             }
             var bytes = await File.ReadAllBytesAsync(path, cancellationToken).ConfigureAwait(false);
+            if (requestedType == typeof(byte[])) return bytes;
             return await Task.Run(() => Sprite.Decode(key, bytes), cancellationToken).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException)

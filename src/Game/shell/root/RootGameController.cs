@@ -136,6 +136,7 @@ public sealed class RootGameController : IInitializable, IDisposable
     {
         RootTransitionTable.Configure(_stateMachine, _rootStates);
         AttachLoggerHook();
+        _stateMachine.AddHook(new MemoryReleaseHook());
     }
 
     private void AttachLoggerHook() => _stateMachine.AddHook(_loggerHookFactory.Create(_disposables));

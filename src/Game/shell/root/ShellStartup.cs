@@ -9,6 +9,7 @@ using Quorvel.Core.Installers;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Level.Data;
 using Quorvel.Core.Level.Pictures;
+using Quorvel.Core.Menu;
 using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
@@ -32,6 +33,9 @@ public sealed class ShellStartupOptions
     public required PreferenceStore Preferences { get; init; }
 
     public required string PersistentDataPath { get; init; }
+
+    /// <summary>Where the card-sized copies of the pictures are kept; "cache/cards" in the data folder when null.</summary>
+    public string? CardPictureFolder { get; init; }
 
     public bool DevelopmentBuild { get; init; }
 
@@ -76,7 +80,10 @@ public static class ShellStartup
         var preloader = new PreloaderTemplate().Instantiate().GetComponent<Preloader>()!;
         var loggerFactory = options.LoggerFactory ?? LogManager.Factory;
         var pictures = new PlayerPictureLibrary(options.PersistentDataPath, loggerFactory.CreateLogger<PlayerPictureLibrary>());
-        options.Assets.AddSource(new PlayerPictureAssetSource(pictures));
+        var playerPictures = new PlayerPictureAssetSource(pictures);
+        options.Assets.AddSource(playerPictures);
+        options.Assets.AddSource(new CardPictureSource(options.CardPictureFolder ?? Path.Combine(options.PersistentDataPath, "cache", "cards"),
+            [playerPictures, options.Assets.Folder], loggerFactory.CreateLogger<CardPictureSource>()));
         var audio = options.Audio ?? GameEngine.Current?.Audio ?? new AudioSystem(new FrameTime());
         GameSounds.Configure(audio, options.Assets.Folder.Root);
 

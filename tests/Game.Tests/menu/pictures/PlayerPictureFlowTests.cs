@@ -59,7 +59,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
         Assert.Equal(PlayerPictureNumbers.First, picture.LevelNumber);
         Assert.Equal("Kite in the wind", item.LevelName);
         Assert.Equal(Menu.MenuLevelItemsHolder.ChildCount - 1, item.RectTransform.GetSiblingIndex());
-        Assert.Equal(PictureRasterizer.Size, item.LevelImage!.Width);
+        Assert.Equal(CardPicture.Side, item.LevelImage!.Width);
         Assert.True(RemoveButton(item).SceneObject.ActiveInHierarchy);
         Assert.All(Menu.GetMenuLevelItems().Where(i => i.LevelNumber < CatalogueSize), i => Assert.False(RemoveButton(i).SceneObject.ActiveInHierarchy));
 
@@ -102,7 +102,9 @@ public sealed class PlayerPictureFlowTests : IDisposable
         _shell.Tap(again.Button);
         _shell.Host.RunUntil(() => Menu.RestartPopup.IsShown);
         Assert.Equal(picture.LevelNumber, Menu.RestartPopup.LevelNumber);
-        Assert.Same(again.LevelImage, Menu.RestartPopup.LevelImage);
+        // The popup shows the whole picture the card shows a small copy of.
+        Assert.Equal(PictureRasterizer.Size, Menu.RestartPopup.LevelImage!.Width);
+        Assert.EndsWith(picture.CompletedFile, Menu.RestartPopup.LevelImage.Name);
     }
 
     [Theory]
@@ -239,8 +241,10 @@ public sealed class PlayerPictureFlowTests : IDisposable
         DropAndWait(Drawing("kite.svg", Kite));
         DropAndWait(Drawing("kite2.svg", Kite));
 
+        var menu = _shell.Controller.CurrentState;
         _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
-        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is not MainMenuState);
+        // The deletion state may come and go within one frame: wait for the menu to have been left.
+        _shell.Host.RunUntil(() => !ReferenceEquals(_shell.Controller.CurrentState, menu));
         var consent = _shell.Resolve<StandInConsentSdk>();
         _shell.Host.RunUntil(() => consent.Showing is not null);
         consent.Showing!.Answer(accepted: true);

@@ -95,6 +95,8 @@ public sealed class ShellFixture : IDisposable
             Assets = Assets,
             Preferences = Preferences,
             PersistentDataPath = DataPath,
+            // The copies depend only on the pictures: made once for the whole test run, not by every fresh start.
+            CardPictureFolder = SharedCardPictures,
             DevelopmentBuild = dev,
             LoggerFactory = Log.Factory,
             ExtraSteps = extraSteps,
@@ -138,11 +140,25 @@ public sealed class ShellFixture : IDisposable
         CopyFolder(_folder.File("config"), Path.Combine(folder, "config"));
     }
 
+    private static readonly string SharedCardPictures = CreateSharedCardPictures();
+
+    private static string CreateSharedCardPictures()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"quorvel-tests-card-pictures-{Environment.ProcessId}");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        };
+        return folder;
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         if (!Directory.Exists(from)) return;
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        // A file still being written (a card picture kept off the main thread) would not survive the closed window.
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)))
         {
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);

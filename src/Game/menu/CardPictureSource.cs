@@ -1,0 +1,115 @@
+using System.Security.Cryptography;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Quorvel.Engine.Assets;
+using Quorvel.Engine.UI;
+using StbImageWriteSharp;
+
+namespace Quorvel.Core.Menu;
+
+/// <summary>
+/// Serves a picture at the size a card shows it (<see cref="CardPicture"/>) under the picture's key with
+/// <see cref="Prefix"/> in front. The small copy is made once and kept on disk, named after the picture file's
+/// content, so a shipped level, a level added later and a picture the player imported all get one, and a changed
+/// picture gets a new one. A later start decodes only the small copy. A copy is written in the background, so the
+/// card does not wait for the disk; one that cannot be read is made again from the picture, one that cannot be
+/// written is only logged: the card shows it all the same.
+/// </summary>
+public sealed class CardPictureSource : IAssetSource
+{
+    public const string Prefix = "cards/";
+
+    private readonly string _folder;
+    private readonly IReadOnlyList<IAssetSource> _pictures;
+    private readonly ILogger _logger;
+    private readonly HashSet<Task> _writes = new();
+
+    /// <param name="folder">Where the small copies are kept; made when the first one is written.</param>
+    /// <param name="pictures">The sources of the pictures themselves, asked in order; each must serve a picture's encoded bytes when asked for a <c>byte[]</c>.</param>
+    public CardPictureSource(string folder, IReadOnlyList<IAssetSource> pictures, ILogger? logger = null)
+    {
+        _folder = folder;
+        _pictures = pictures;
+        _logger = logger ?? NullLogger.Instance;
+    }
+
+    /// <summary>The key of the card-sized copy of the picture <paramref name="pictureKey"/>.</summary>
+    public static string KeyFor(string pictureKey) => Prefix + pictureKey;
+
+    public bool CanLoad(string key) => PictureSource(key) != null;
+
+    public async Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken)
+    {
+        var source = PictureSource(key) ?? throw new AssetNotFoundException(key, []);
+        var pictureKey = key[Prefix.Length..];
+        if (await source.Load(pictureKey, typeof(byte[]), cancellationToken).ConfigureAwait(false) is not byte[] encoded)
+            throw new AssetLoadException(key, $"Picture '{pictureKey}' did not come as encoded bytes, so no card copy can be made of it");
+        return await Task.Run(() => Make(key, pictureKey, encoded), cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>The file the copy of a picture with these encoded bytes is kept in.</summary>
+    public string CachePath(byte[] encoded) =>
+        Path.Combine(_folder, $"{Convert.ToHexStringLower(SHA256.HashData(encoded))[..32]}-{CardPicture.Side}.png");
+
+    private Sprite Make(string key, string pictureKey, byte[] encoded)
+    {
+        var path = CachePath(encoded);
+        if (File.Exists(path))
+        {
+            try
+            {
+                return Sprite.Decode(key, File.ReadAllBytes(path)) is { } kept && Math.Max(kept.Width, kept.Height) <= CardPicture.Side
+                    ? CardPicture.Reduce(kept)
+                    : throw new InvalidDataException("it is larger than a card");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                _logger.LogWarning("The card copy of '{0}' ({1}) could not be read, so it is made again: {2}", pictureKey, path, e.Message);
+            }
+        }
+
+        Sprite card;
+        try
+        {
+            card = CardPicture.Reduce(Sprite.Decode(pictureKey, encoded), key);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new AssetLoadException(key, $"Picture '{pictureKey}' could not be decoded: {e.Message}", e);
+        }
+        // The card need not wait for the disk.
+        var write = Task.Run(() => Keep(card, path, pictureKey));
+        lock (_writes) _writes.Add(write);
+        write.ContinueWith(done => { lock (_writes) _writes.Remove(done); }, TaskScheduler.Default);
+        return card;
+    }
+
+    /// <summary>Completes when the copies made so far have been written (or have failed to be).</summary>
+    public Task WhenKept()
+    {
+        lock (_writes) return Task.WhenAll(_writes.ToArray());
+    }
+
+    // Written beside and moved into place, so a start that ends halfway leaves no half-written copy.
+    private void Keep(Sprite card, string path, string pictureKey)
+    {
+        var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            using (var stream = File.Create(temporary))
+                new ImageWriter().WritePng(card.Pixels, card.Width, card.Height, ColorComponents.RedGreenBlueAlpha, stream);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logger.LogWarning("The card copy of '{0}' could not be kept in {1}: {2}", pictureKey, _folder, e.Message);
+            try { File.Delete(temporary); } catch (IOException) { }
+        }
+    }
+
+    private IAssetSource? PictureSource(string key) =>
+        key.StartsWith(Prefix, StringComparison.Ordinal) && key.Length > Prefix.Length
+            ? _pictures.FirstOrDefault(s => s.CanLoad(key[Prefix.Length..]))
+            : null;
+}

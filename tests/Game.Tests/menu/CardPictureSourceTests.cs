@@ -1,0 +1,120 @@
+using Quorvel.Core.Menu;
+using Quorvel.Engine.Assets;
+using Quorvel.Engine.UI;
+using Quorvel.Tests.Support;
+using StbImageWriteSharp;
+
+namespace Quorvel.Tests.Menu;
+
+public sealed class CardPictureSourceTests : IDisposable
+{
+    private const string Key = "levels/kite_lines.png";
+    private readonly TempFolder _folder = new();
+    private readonly Pictures _pictures = new();
+
+    private string CacheFolder => Path.Combine(_folder.Path, "cards");
+
+    private CardPictureSource Source() => new(CacheFolder, [_pictures]);
+
+    private static async Task<Sprite> Load(CardPictureSource source, string key = Key)
+    {
+        var sprite = (Sprite)await source.Load(CardPictureSource.KeyFor(key), typeof(Sprite), CancellationToken.None);
+        await source.WhenKept();
+        return sprite;
+    }
+
+    [Fact]
+    public async Task The_first_load_makes_the_card_copy_and_keeps_it_and_a_later_start_reads_the_kept_one()
+    {
+        _pictures.Files[Key] = Png(1024, 1024, (10, 200, 30, 255));
+
+        var made = await Load(Source());
+
+        Assert.Equal((CardPicture.Side, CardPicture.Side), (made.Width, made.Height));
+        var kept = Assert.Single(Directory.GetFiles(CacheFolder));
+        Assert.Equal(Source().CachePath(_pictures.Files[Key]), kept);
+        Assert.Equal(made.Pixels, Sprite.Decode("kept", File.ReadAllBytes(kept)).Pixels);
+
+        // A kept copy is what a later start shows: mark it to tell it from one made afresh.
+        File.WriteAllBytes(kept, Png(CardPicture.Side, CardPicture.Side, (1, 2, 3, 255)));
+        var read = await Load(Source());
+        Assert.Equal(new byte[] { 1, 2, 3, 255 }, read.Pixels[..4]);
+        Assert.True(read.Mipmapped);
+    }
+
+    [Fact]
+    public async Task A_changed_picture_gets_a_copy_of_its_own()
+    {
+        _pictures.Files[Key] = Png(1024, 1024, (10, 200, 30, 255));
+        await Load(Source());
+        _pictures.Files[Key] = Png(1024, 1024, (200, 10, 30, 255));
+
+        var card = await Load(Source());
+
+        Assert.Equal(new byte[] { 200, 10, 30, 255 }, card.Pixels[..4]);
+        Assert.Equal(2, Directory.GetFiles(CacheFolder).Length);
+    }
+
+    [Theory]
+    [InlineData("not a png")]
+    [InlineData("too large")]
+    public async Task A_kept_copy_that_cannot_be_used_is_made_again_from_the_picture(string damage)
+    {
+        _pictures.Files[Key] = Png(1024, 1024, (10, 200, 30, 255));
+        var path = Source().CachePath(_pictures.Files[Key]);
+        Directory.CreateDirectory(CacheFolder);
+        File.WriteAllBytes(path, damage == "too large" ? Png(1024, 1024, (1, 2, 3, 255)) : "not a png"u8.ToArray());
+
+        var card = await Load(Source());
+
+        Assert.Equal(CardPicture.Side, card.Width);
+        Assert.Equal(new byte[] { 10, 200, 30, 255 }, card.Pixels[..4]);
+        Assert.Equal(card.Pixels, Sprite.Decode("kept", File.ReadAllBytes(path)).Pixels);
+    }
+
+    [Fact]
+    public async Task A_folder_that_cannot_be_written_still_gives_the_card_its_copy()
+    {
+        _pictures.Files[Key] = Png(1024, 1024, (10, 200, 30, 255));
+        // A file where the folder should be.
+        File.WriteAllText(CacheFolder, "");
+
+        var card = await Load(Source());
+
+        Assert.Equal(CardPicture.Side, card.Width);
+    }
+
+    [Fact]
+    public async Task Only_keys_of_pictures_a_source_serves_are_answered()
+    {
+        _pictures.Files[Key] = Png(8, 8, (1, 1, 1, 255));
+        var source = Source();
+
+        Assert.True(source.CanLoad(CardPictureSource.KeyFor(Key)));
+        Assert.False(source.CanLoad(Key));
+        Assert.False(source.CanLoad(CardPictureSource.KeyFor("levels/other.png")));
+        Assert.False(source.CanLoad(CardPictureSource.Prefix));
+        await Assert.ThrowsAsync<AssetNotFoundException>(() => Load(source, "levels/other.png"));
+    }
+
+    private static byte[] Png(int width, int height, (byte R, byte G, byte B, byte A) colour)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = colour;
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(pixels, width, height, ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private sealed class Pictures : IAssetSource
+    {
+        public Dictionary<string, byte[]> Files { get; } = new();
+
+        public bool CanLoad(string key) => Files.ContainsKey(key);
+
+        public Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken) =>
+            Task.FromResult<object>(requestedType == typeof(byte[]) ? Files[key] : Sprite.Decode(key, Files[key]));
+    }
+}
