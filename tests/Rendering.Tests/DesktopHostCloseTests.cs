@@ -23,7 +23,11 @@ public sealed class DesktopHostCloseTests(WindowFixture window)
 
         Assert.Equal(0, exitCode);
         Assert.True(engine.Time.FrameCount > 3, $"the loop ran until the request ({engine.Time.FrameCount} frames)");
-        Assert.Equal(["pause", "unfocus", "quit"], heard.Where(h => h != "focus"));
+        // The window system may report a focus change of its own before the request (seen under Xvfb); what the
+        // close itself must leave is a paused, unfocused game that heard "quit" last.
+        Assert.Equal("quit", heard[^1]);
+        Assert.Equal("pause", heard.Last(h => h is "pause" or "resume"));
+        Assert.Equal("unfocus", heard.Last(h => h is "focus" or "unfocus"));
         Assert.True(engine.QuitRequested);
         engine.Dispose();
     }

@@ -29,13 +29,35 @@ public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<Pictur
         var number = library.TakeNumber();
         var id = PlayerPictureNumbers.IdOf(number);
         var folder = library.Folder;
-        var title = await Task.Run(() => ConvertAndWrite(path, id, folder, progress, leftOut, cancellationToken), cancellationToken);
+        var title = await OnDeepStack(() => ConvertAndWrite(path, id, folder, progress, leftOut, cancellationToken));
         cancellationToken.ThrowIfCancellationRequested();
         var picture = new PlayerPicture(number, id, title);
         library.Add(picture);
         progress?.Invoke(1);
         logger.LogInformation("[PlayerPictures] {0} added as \"{1}\" ({2})", fileName, title, id);
         return picture;
+    }
+
+    // The polygon overlay recurses deeply on drawings of many overlapping shapes; a stack overflow cannot be caught
+    // and would end the game, so the conversion runs on a thread of its own with room to recurse (reserved, not used).
+    private const int ConversionStackBytes = 1 << 30;
+
+    internal static Task<T> OnDeepStack<T>(Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }, ConversionStackBytes) { IsBackground = true, Name = "Picture conversion" };
+        thread.Start();
+        return done.Task;
     }
 
     private string ConvertAndWrite(string path, string id, string folder, Action<double>? progress, Action<string>? leftOut,
