@@ -107,7 +107,7 @@ public sealed class CanvasDrawer
 
     /// <summary>
     /// Has the next whole draw note, for every object, the screen bounds of what its subtree put on screen (see
-    /// <see cref="ChangedRegion"/>), and the order of the children of parents of many; what it held is dropped first.
+    /// <see cref="ChangedRegion"/>); what it held is dropped first.
     /// </summary>
     internal void RecordNextDraw(ChangedRegion into) => _recordNext = into;
 
@@ -157,11 +157,7 @@ public sealed class CanvasDrawer
         _beforeFirstDraw = beforeFirstDraw;
         _record = _recordNext;
         _recordNext = null;
-        if (_record != null && !_recordWidens)
-        {
-            _record.Bounds.Clear();
-            _record.Orders.Clear();
-        }
+        if (_record != null && !_recordWidens) _record.Bounds.Clear();
         _subtreeBounds = null;
         _queuedVertices = 0;
         _handOffAt = FirstHandOffAfterVertices;
@@ -235,8 +231,6 @@ public sealed class CanvasDrawer
             _subtreeBounds = outer is { } o ? Union(o, drawn) : drawn;
         }
         else _subtreeBounds = outer;
-        if (!_recordWidens && obj.RectTransform.ChildCount >= ChildOrder.MinChildren && ChildOrder.Of(obj.RectTransform) is { } order)
-            _record!.Orders[obj] = order;
     }
 
     private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
@@ -264,7 +258,7 @@ public sealed class CanvasDrawer
             }
         if (childClip is { Width: <= 0 } or { Height: <= 0 }) return;
 
-        var children = obj.RectTransform.Children;
+        var children = obj.RectTransform.ChildrenInDrawOrder;
         // Passing over children out of view is safe only where no split lies below.
         if (children.Count >= ChildBoundsIndex.MinChildren && (_part == DrawPart.Whole || _splitReached))
         {
@@ -280,7 +274,7 @@ public sealed class CanvasDrawer
         var index = ChildBoundsIndex.For(parent);
         var world = World(parent);
         var view = InRegion(clip is { } c ? c.Intersect(_screen) : _screen);
-        var children = parent.Children;
+        var children = parent.ChildrenInDrawOrder;
         for (var i = 0; i < children.Count; i++)
         {
             if (index.MayShow(i, world, view, _screen, out var culled)) DrawObject(children[i].SceneObject, alpha, clip);

@@ -30,7 +30,6 @@ internal sealed partial class CanvasLayer
     public void RecordWholeRedraw(CanvasDrawer drawer)
     {
         drawer.RecordNextDraw(Record);
-        _lastFrame?.Orders.Clear();
         _boundsStamp = RectTransform.ChangeSequence;
         _boundsAfterWholeRedraw = 0;
         _spritesAfterWholeRedraw = -1;
@@ -66,7 +65,7 @@ internal sealed partial class CanvasLayer
     /// </summary>
     public bool ChangesWerePatchable(long since, Vector2 size, TextExtent text)
     {
-        _lastFrame ??= new ChangedRegion(_drawnBounds, seedOrders: true);
+        _lastFrame ??= new ChangedRegion(_drawnBounds);
         return _lastFrame.TryFind(Canvas.SceneObject, since, size, out _, text);
     }
 
@@ -98,7 +97,6 @@ internal sealed partial class CanvasLayer
         _drawnVersion = Canvas.Version;
         _boundsStamp = stamp;
         _plannedAt = -1;
-        Record.KeepOrders();
         DropDestroyedBounds();
         return true;
     }
@@ -133,7 +131,6 @@ internal sealed partial class CanvasLayer
         }
         _drawnStamp = stamp;
         _boundsStamp = stamp;
-        Record.KeepOrders();
         DropDestroyedBounds();
         return true;
     }

@@ -87,7 +87,7 @@ internal sealed class ChildBoundsIndex
         _entries.Clear();
         _banded.Clear();
         Graphics = 0;
-        var children = parent.Children;
+        var children = parent.ChildrenInDrawOrder;
         for (var i = 0; i < children.Count; i++)
         {
             var entry = new Entry { FirstBanded = _banded.Count };

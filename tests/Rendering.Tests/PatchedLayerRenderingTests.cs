@@ -80,14 +80,15 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
 
         var steps = new (string What, Action Change)[]
         {
-            ("recoloured and sent to the back", () => { tiles[7].Color = Blue; tiles[7].RectTransform.SetAsFirstSibling(); }),
-            ("brought to the front", () => tiles[2].RectTransform.SetAsLastSibling()),
+            ("recoloured and sent to the back", () => { tiles[7].Color = Blue; tiles[7].RectTransform.SortKey--; }),
+            ("brought to the front", () => tiles[2].RectTransform.SortKey++),
+            ("moved among its siblings", () => tiles[4].RectTransform.SetAsLastSibling()),
             ("moved", () => tiles[12].RectTransform.AnchoredPosition += new Vector2(35, -20)),
             ("hidden", () => tiles[15].SceneObject.SetActive(false)),
             ("added", () => tiles.Insert(0, Ui.Image(holder, "Added", new(90, 60), new(200, 200), Red with { A = 0.5f }))),
             // Destroyed at the end of the frame that still draws it.
             ("destroyed", () => { tiles[20 + tiles.Count % 2].SceneObject.Destroy(); scene.Host.Step(1); }),
-            ("two reordered at once", () => { tiles[3].RectTransform.SetAsFirstSibling(); tiles[9].RectTransform.SetSiblingIndex(5); }),
+            ("two reordered at once", () => { tiles[3].RectTransform.SortKey--; tiles[9].RectTransform.SortKey++; }),
             ("text changed", () => over.Text = "Drawn over again"),
             ("nothing", () => { }),
         };
