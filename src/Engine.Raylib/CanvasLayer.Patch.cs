@@ -44,7 +44,7 @@ internal sealed partial class CanvasLayer
         _plannedAt = now;
         if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
         // The sprites a patch draws join those the image showed; a whole redraw now and then lets go of the ones it no longer shows.
-        _planned = _boundsStamp >= 0 && _sprites.Count <= 2 * _spritesAfterWholeRedraw + 8 && _target.Id != 0 && Split == null && Size == size && _drawnAlpha == 1f && _drawnClip == null
+        _planned = _boundsStamp >= 0 && !HoldsTransformed && _sprites.Count <= 2 * _spritesAfterWholeRedraw + 8 && _target.Id != 0 && Split == null && Size == size && _drawnAlpha == 1f && _drawnClip == null
                    && SpritesUnchanged() && Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out _plannedRegion, text)
                    && !ShowsNestedIn(_plannedRegion);
         return _planned;
@@ -109,7 +109,7 @@ internal sealed partial class CanvasLayer
     public bool TryPatchBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
-        if (_target.Id == 0 || Split != split || HoldsRest || _boundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
+        if (_target.Id == 0 || Split != split || HoldsTransformed || HoldsRest || _boundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
         if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
         if (_sprites.Count > 2 * _spritesAfterWholeRedraw + 8 || !SpritesUnchanged()) return false;
         if (!Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out var found, drawer.Text, split) || ShowsNestedIn(found)) return false;

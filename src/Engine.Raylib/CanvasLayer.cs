@@ -38,8 +38,19 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether this frame draws the canvas from the cached image.</summary>
     public bool CachedThisFrame { get; set; }
 
-    /// <summary>The image shown while the canvas changes only by its own transform, if one is kept.</summary>
+    /// <summary>For a nested canvas: its world matrix when last met, and the frame its scale last changed.</summary>
+    public Matrix3x2 SeenWorld { get; set; }
+
+    public int ZoomedAtFrame { get; set; }
+
+    /// <summary>The image shown while the canvas is being zoomed, if one is kept.</summary>
     public TransformedLayerImage? Transformed { get; set; }
+
+    /// <summary>
+    /// Whether the image holds a nested canvas shown from its transformed image: it then shows the canvas only
+    /// until that zoom settles, and is drawn again rather than reused or patched.
+    /// </summary>
+    public bool HoldsTransformed { get; private set; }
 
     /// <summary>Whether this frame showed <see cref="Transformed"/> rather than the usual image.</summary>
     public bool ShownTransformed { get; set; }
@@ -74,7 +85,7 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether the cached image still shows the canvas as it is now, drawn with this fade and clip.</summary>
     public bool IsCurrent(Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
-        if (_target.Id == 0 || Split != null || _drawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
+        if (_target.Id == 0 || Split != null || HoldsTransformed || _drawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
         if (_drawnAlpha != alpha || _drawnClip != clip) return false;
         foreach (var (sprite, version) in _sprites)
             if (sprite.Version != version) return false;
@@ -117,7 +128,7 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether the backdrop image still shows what the canvas draws outside <paramref name="split"/> (before it, or all of it).</summary>
     public bool IsCurrentBackdrop(SceneObject split, bool holdsRest, Vector2 size, Raylib_cs.Color? background)
     {
-        if (_target.Id == 0 || Split != split || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)) return false;
+        if (_target.Id == 0 || Split != split || HoldsTransformed || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)) return false;
         foreach (var (sprite, version) in _sprites)
             if (sprite.Version != version) return false;
         return holdsRest
@@ -192,6 +203,8 @@ internal sealed partial class CanvasLayer : IDisposable
         _sprites.AddRange(drawer.SpritesUsed);
         _nested.Clear();
         _nested.AddRange(drawer.LayersMet);
+        HoldsTransformed = false;
+        foreach (var nested in _nested) HoldsTransformed |= nested.ShownTransformed;
     }
 
     /// <summary>

@@ -7,10 +7,15 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// Keeps the images of nested canvases marked <see cref="Canvas.CacheAsLayer"/>: a drawer meeting one asks
 /// here whether to composite its image in place (redrawing it first if it is out of date) or to draw it
-/// inline, which it does while the canvas changes on consecutive frames.
+/// inline, which it does while the canvas changes on consecutive frames. While a canvas is being zoomed (its
+/// world scale changed within the last <see cref="ZoomSettleFrames"/> drawn frames) it may be shown from an image
+/// in its own space mapped through its current matrix (see <see cref="TransformedLayerImage"/>).
 /// </summary>
 internal sealed class NestedLayerCache : IDisposable
 {
+    /// <summary>Drawn frames without a change of scale after which a zoom has settled and the layer is drawn sharp again.</summary>
+    public const int ZoomSettleFrames = 11;
+
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
     private readonly LayerTargets _targets;
@@ -63,11 +68,7 @@ internal sealed class NestedLayerCache : IDisposable
     {
         layer = Prepare(canvas);
         layer.ShownTransformed = false;
-        if (Enabled && canvas.ChangesOnlyByTransform)
-        {
-            if (TryShowTransformed(layer, alpha, clip, size)) return true;
-        }
-        else if (layer.Transformed != null) layer.DropTransformed();
+        if (Zooming(layer) && TryShowTransformed(layer, alpha, clip, size)) return true;
         if (!layer.CachedThisFrame)
         {
             DrawnInline++;
@@ -103,21 +104,13 @@ internal sealed class NestedLayerCache : IDisposable
     {
         var canvas = layer.Canvas;
         var world = canvas.RectTransform.WorldMatrix;
-        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !TransformedLayerImage.Pays(canvas.RectTransform))
-        {
-            layer.DropTransformed();
-            return false;
-        }
+        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !TransformedLayerImage.Pays(canvas.RectTransform)) return false;
         var image = layer.Transformed;
         var showsLayer = image != null && image.ShowsLayer(canvas, alpha);
         if (!showsLayer || !image!.Plan.SharpAt(pixelsPerUnit))
         {
             var content = TransformedLayerImage.ContentOf(canvas.RectTransform);
-            if (TransformedImagePlan.For(content, pixelsPerUnit, TransformedImagePlan.CapFor(size)) is not { } plan)
-            {
-                if (!showsLayer) layer.DropTransformed();
-                return false;
-            }
+            if (TransformedImagePlan.For(content, pixelsPerUnit, TransformedImagePlan.CapFor(size)) is not { } plan) return false;
             image = layer.Transformed ??= new TransformedLayerImage();
             Rlgl.DrawRenderBatchActive();
             var drawer = DrawerAt(++_depth);
@@ -152,12 +145,20 @@ internal sealed class NestedLayerCache : IDisposable
         return _drawers[depth];
     }
 
-    /// <summary>Releases the images of nested canvases neither drawn nor shown this frame.</summary>
+    private bool Zooming(CanvasLayer layer) => Enabled && _frame - layer.ZoomedAtFrame < ZoomSettleFrames;
+
+    /// <summary>
+    /// Releases the images of nested canvases neither drawn nor shown this frame, and the transformed images of
+    /// those whose zoom has settled. Only here, between frames: freeing a render target binds the window's.
+    /// </summary>
     public void DropUnused()
     {
         _stale.Clear();
         foreach (var (canvas, layer) in _layers)
+        {
             if (layer.AliveFrame != _frame || canvas.SceneObject.IsDestroyed) _stale.Add(canvas);
+            else if (layer.Transformed != null && !Zooming(layer)) layer.DropTransformed();
+        }
         foreach (var canvas in _stale)
         {
             _layers[canvas].Dispose();
@@ -167,14 +168,19 @@ internal sealed class NestedLayerCache : IDisposable
 
     private CanvasLayer Prepare(Canvas canvas)
     {
+        var world = canvas.RectTransform.WorldMatrix;
         if (!_layers.TryGetValue(canvas, out var layer))
         {
-            layer = new CanvasLayer(canvas);
+            layer = new CanvasLayer(canvas) { SeenWorld = world, ZoomedAtFrame = int.MinValue / 2 };
             _layers[canvas] = layer;
         }
         layer.AliveFrame = _frame;
         if (layer.LastUsedFrame == _frame) return layer;
         layer.LastUsedFrame = _frame;
+        // A pan moves the layer without changing its density: it is drawn as usual.
+        if (world.M11 != layer.SeenWorld.M11 || world.M12 != layer.SeenWorld.M12 || world.M21 != layer.SeenWorld.M21 || world.M22 != layer.SeenWorld.M22)
+            layer.ZoomedAtFrame = _frame;
+        layer.SeenWorld = world;
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;

@@ -163,7 +163,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             var canvas = _order[i].Canvas;
             if (canvas != _presentedCanvases[i] || !_layers.TryGetValue(canvas, out var layer)
-                || layer.SeenVersion != canvas.Version || !layer.SpritesUnchanged()) return false;
+                || layer.SeenVersion != canvas.Version || layer.HoldsTransformed || !layer.SpritesUnchanged()) return false;
         }
         return true;
     }

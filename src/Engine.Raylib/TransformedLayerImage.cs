@@ -5,8 +5,7 @@ using Raylib_cs;
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
-/// The image of a layer whose content changes only by its own transform (see
-/// <see cref="Canvas.ChangesOnlyByTransform"/>): the region of its plan drawn into one render texture in the
+/// The image of a layer being zoomed (see <see cref="NestedLayerCache"/>): the region of its plan drawn into one render texture in the
 /// layer's own space, and presented as one quad mapped through the layer's current matrix. It is drawn at
 /// the inherited fade, unclipped (the clip applies when it is shown), and holds while nothing under the
 /// layer changes shape and its rectangle keeps its size.

@@ -7,12 +7,15 @@ using static Quorvel.Rendering.Tests.TestColors;
 namespace Quorvel.Rendering.Tests;
 
 /// <summary>
-/// A cached layer that changes only by its transform is shown as one scaled image during a gesture; at rest,
-/// and once the gesture is over, it is drawn exactly as without one.
+/// A cached layer being zoomed is shown as one scaled image while its scale changes; at rest, and once the zoom
+/// has settled, it is drawn exactly as without one.
 /// </summary>
 [Collection(RenderingCollection.Name)]
 public sealed class TransformedLayerRenderingTests(WindowFixture window)
 {
+    /// <summary>Frames enough for a zoom to settle.</summary>
+    private const int Settled = NestedLayerCache.ZoomSettleFrames + 2;
+
     [Fact]
     public void During_a_gesture_the_layer_is_one_scaled_image_and_after_it_the_frame_is_the_plain_one()
     {
@@ -37,13 +40,12 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         var zoom = content.RectTransform;
 
         zoom.LocalScale = new Vector3(2f, 2f, 1f);
-        var plainAtTwo = scene.Shoot("transformed-layer-plain-at-2", frames: 4);
+        var plainAtTwo = scene.Shoot("transformed-layer-plain-at-2", frames: Settled);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
         zoom.LocalScale = Vector3.One;
-        scene.Shoot("transformed-layer-rest-at-1", frames: 4);
+        scene.Shoot("transformed-layer-rest-at-1", frames: Settled);
 
-        // The gesture: the first step draws the image, the next ones only map it.
-        layer.ChangesOnlyByTransform = true;
+        // The zoom: the first step draws the image, the next ones only map it.
         zoom.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         scene.Shoot("transformed-layer-gesture-1.5", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
@@ -75,14 +77,16 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         scene.Shoot("transformed-layer-gesture-back-at-2", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
 
-        layer.ChangesOnlyByTransform = false;
-        var settled = scene.Shoot("transformed-layer-settled-at-2", frames: 1);
+        // Held still, the image is shown until the zoom settles; then the layer is drawn sharp again.
+        scene.Shoot("transformed-layer-held-at-2", frames: NestedLayerCache.ZoomSettleFrames - 2);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        var settled = scene.Shoot("transformed-layer-settled-at-2", frames: 2);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
         Assert.True(settled.WorstDifference(plainAtTwo) == 0, $"the first frame after the gesture differs from the plain one by {settled.WorstDifference(plainAtTwo)} of 255");
     }
 
     [Fact]
-    public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_gesture()
+    public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_zoom()
     {
         using var scene = new RenderScene(window);
         var canvas = Ui.Canvas("Screen", background: Paper);
@@ -92,13 +96,16 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         layer.CacheAsLayer = true;
         Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
         content.RectTransform.LocalRotation = 30f;
-        var plain = scene.Shoot("transformed-layer-rotated-plain", frames: 4);
+        content.RectTransform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        var plain = scene.Shoot("transformed-layer-rotated-plain", frames: Settled);
 
-        layer.ChangesOnlyByTransform = true;
         try
         {
             TransformedLayerImage.MinGraphics = 0;
-            var during = scene.Shoot("transformed-layer-rotated-gesture", frames: 3);
+            content.RectTransform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+            scene.Host.Step(1);
+            content.RectTransform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+            var during = scene.Shoot("transformed-layer-rotated-gesture", frames: 1);
             Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
             Assert.True(during.WorstDifference(plain) == 0, $"the rotated layer differs by {during.WorstDifference(plain)} of 255");
         }
