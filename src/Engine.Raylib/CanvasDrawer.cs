@@ -25,12 +25,12 @@ public sealed class CanvasDrawer
     private readonly TextExtent _text;
     private readonly SpriteTextures _textures;
     private readonly NestedLayerCache? _nested;
+    private readonly GlState _gl;
     private readonly List<(Sprite Sprite, int Version)> _spritesUsed = new();
     private readonly List<CanvasLayer> _layersMet = new();
     private SceneObject? _root;
     private float _screenHeight;
     private Rect _screen;
-    private (int X, int Y, int W, int H)? _scissor;
     private Rect? _drawnBounds;
     private readonly List<SceneObject> _splitPath = new();
     private readonly List<PixelRect> _drawnAfterSplit = new();
@@ -53,8 +53,9 @@ public sealed class CanvasDrawer
     private Rect? _region;
     private bool _regionMetNested;
 
-    internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, NestedLayerCache? nested)
+    internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, GlState gl, NestedLayerCache? nested)
     {
+        _gl = gl;
         _fonts = fonts;
         _textures = textures;
         _nested = nested;
@@ -361,7 +362,7 @@ public sealed class CanvasDrawer
         // A plain mesh samples white: the last font atlas's white texel keeps it in the same draw call as
         // the labels around it, which the 1 x 1 default texture would split.
         var white = texture == 0 && _whiteAtlas != 0;
-        RlglState.BeginWithTexture(RlglState.Triangles, white ? _whiteAtlas : texture);
+        _gl.Begin(GlState.Triangles, white ? _whiteAtlas : texture);
         for (var i = 0; i + 2 < indices.Length; i += 3)
             for (var k = 0; k < 3; k++)
             {
@@ -393,7 +394,7 @@ public sealed class CanvasDrawer
                 _fonts.DrawLine(font, line, position, layout.Rotation, layout.PixelSize, tint);
                 continue;
             }
-            RlglState.BeginWithTexture(RlglState.Triangles, font.Texture.Id);
+            _gl.Begin(GlState.Triangles, font.Texture.Id);
             // Raylib pixels run y down from the window's top; screen space runs y up from its bottom.
             if (_fonts.AppendLine(font, line, position, layout.PixelSize, tint) is { } quads)
                 bounds = Union(bounds, new Rect(quads.X, _screenHeight - quads.YMax, quads.Width, quads.Height));
@@ -458,26 +459,21 @@ public sealed class CanvasDrawer
         _spritesUsed.Add((sprite, version));
     }
 
-    /// <summary>Switches the scissor rectangle only when it changes, since every switch flushes the batch.</summary>
     private void SetScissor(Rect? clip)
     {
         if (_region is { } region) clip = clip is { } inner ? inner.Intersect(region) : region;
-        (int, int, int, int)? wanted = clip is { } c ? ScissorFor(c, _screenHeight) : null;
-        if (wanted == _scissor) return;
-        if (wanted is { } w) Raylib_cs.Raylib.BeginScissorMode(w.Item1, w.Item2, w.Item3, w.Item4);
-        else Raylib_cs.Raylib.EndScissorMode();
-        _scissor = wanted;
+        _gl.SetScissor(clip is { } c ? ScissorFor(c, _screenHeight) : null);
     }
 
     /// <summary>The scissor box (Raylib's pixels, y down) of a screen-space clip on a target of the given height.</summary>
-    internal static (int X, int Y, int W, int H) ScissorFor(Rect c, float screenHeight)
+    internal static GlState.PixelBox ScissorFor(Rect c, float screenHeight)
     {
         // A pixel is inside when its centre is, as for triangles, so a clip shows exactly what it covers.
         var x0 = (int)MathF.Round(c.XMin, MidpointRounding.AwayFromZero);
         var x1 = (int)MathF.Round(c.XMax, MidpointRounding.AwayFromZero);
         var top = (int)MathF.Round(screenHeight - c.YMax, MidpointRounding.AwayFromZero);
         var bottom = (int)MathF.Round(screenHeight - c.YMin, MidpointRounding.AwayFromZero);
-        return (x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        return new GlState.PixelBox(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -18,14 +18,14 @@ internal sealed partial class CanvasLayer
     /// canvas, and its record of what each object drew goes with it. The backdrop keeps the old image, marked as
     /// showing nothing it can be used for. False, with nothing changed but the backdrop perhaps patched, otherwise.
     /// </summary>
-    public bool TryAdoptBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
+    public bool TryAdoptBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
         if (Backdrop is not { Split: { } split, HoldsRest: false } backdrop || backdrop._target.Id == 0 || backdrop._boundsStamp < 0
             || backdrop.Size != size || !SameColor(backdrop.Background, background)) return false;
         if (!ChangedRegion.DrawsNothingFrom(split, Canvas.SceneObject, drawer.Text, size)) return false;
         if (!backdrop.IsCurrentBackdrop(split, holdsRest: false, size, background)
-            && !backdrop.TryPatchBackdrop(drawer, targets, size, background, split, out graphicsDrawn)) return false;
+            && !backdrop.TryPatchBackdrop(drawer, gl, size, background, split, out graphicsDrawn)) return false;
 
         (_target, backdrop._target) = (backdrop._target, _target);
         (_drawnBounds, backdrop._drawnBounds) = (backdrop._drawnBounds, _drawnBounds);

@@ -76,16 +76,16 @@ internal sealed partial class CanvasLayer
     /// redrawn whole (then it may hold part of a redraw, which the whole one replaces). <paramref name="graphicsDrawn"/>:
     /// the graphics drawn again, none when no drawn pixel changed.
     /// </summary>
-    public bool TryPatch(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
+    public bool TryPatch(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
         if (!SameColor(Background, background) || !CanPatch(size, drawer.Text)) return false;
         var stamp = RectTransform.ChangeSequence;
         if (_plannedRegion is { } region)
         {
-            BeginRegion(targets, region, size, background);
+            BeginRegion(gl, region, size, background);
             var whole = drawer.DrawRegion(Canvas, size, region, Record);
-            targets.End();
+            gl.PopTarget();
             if (!whole)
             {
                 _boundsStamp = -1;
@@ -106,7 +106,7 @@ internal sealed partial class CanvasLayer
     /// changed since the backdrop was drawn, as <see cref="TryPatch"/> does for a whole image; changes under the
     /// split itself are passed over. False when the backdrop must be redrawn whole.
     /// </summary>
-    public bool TryPatchBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
+    public bool TryPatchBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
         if (_target.Id == 0 || Split != split || HoldsTransformed || HoldsRest || _boundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
@@ -116,9 +116,9 @@ internal sealed partial class CanvasLayer
         var stamp = RectTransform.ChangeSequence;
         if (found is { } region)
         {
-            BeginRegion(targets, region, size, background);
+            BeginRegion(gl, region, size, background);
             var whole = drawer.DrawRegion(Canvas, size, region, Record, before: split);
-            targets.End();
+            gl.PopTarget();
             if (!whole)
             {
                 // Part of the region was drawn: the image no longer shows any state of the canvas.
@@ -156,13 +156,13 @@ internal sealed partial class CanvasLayer
     }
 
     /// <summary>Switches drawing to the image and clears the region in it.</summary>
-    private void BeginRegion(LayerTargets targets, Rect region, Vector2 size, Raylib_cs.Color? background)
+    private void BeginRegion(GlState gl, Rect region, Vector2 size, Raylib_cs.Color? background)
     {
-        targets.Begin(_target);
+        gl.PushTarget(_target);
         // The scissor takes the window's pixel rows from the top; the region's y runs up from the bottom.
-        Raylib_cs.Raylib.BeginScissorMode((int)region.XMin, (int)(size.Y - region.YMax), (int)region.Width, (int)region.Height);
-        Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib_cs.Raylib.EndScissorMode();
+        gl.SetScissor(new GlState.PixelBox((int)region.XMin, (int)(size.Y - region.YMax), (int)region.Width, (int)region.Height));
+        gl.Clear(background ?? new Raylib_cs.Color(0, 0, 0, 0));
+        gl.SetScissor(null);
     }
 
     /// <summary>Marks the image as drawn without a record of its objects' bounds, so it is not patched.</summary>

@@ -141,13 +141,13 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <paramref name="holdsRest"/>, with everything but it. A backdrop can hold the rest only when everything
     /// that follows the split has pixel bounds to check it against (see <see cref="RestCovers"/>).
     /// </summary>
-    public void RedrawBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split, bool holdsRest)
+    public void RedrawBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split, bool holdsRest)
     {
         _drawnStamp = RectTransform.ChangeSequence;
         _drawnAfterSplit.Clear();
         if (holdsRest)
         {
-            RedrawWith(drawer, targets, size, background, () => drawer.DrawAllBut(Canvas, split, size));
+            RedrawWith(drawer, gl, size, background, () => drawer.DrawAllBut(Canvas, split, size));
             if (drawer.DrawnAfterSplit is { } after) _drawnAfterSplit.AddRange(after);
             else holdsRest = false;
         }
@@ -155,7 +155,7 @@ internal sealed partial class CanvasLayer : IDisposable
         else
         {
             RecordWholeRedraw(drawer);
-            RedrawWith(drawer, targets, size, background, () => drawer.DrawBefore(Canvas, split, size));
+            RedrawWith(drawer, gl, size, background, () => drawer.DrawBefore(Canvas, split, size));
         }
         Split = split;
         HoldsRest = holdsRest;
@@ -174,15 +174,15 @@ internal sealed partial class CanvasLayer : IDisposable
     }
 
     /// <summary>Redraws the canvas into the cached image.</summary>
-    public void Redraw(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
+    public void Redraw(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
-        RedrawWith(drawer, targets, size, background, () => drawer.Draw(Canvas, size, alpha, clip));
+        RedrawWith(drawer, gl, size, background, () => drawer.Draw(Canvas, size, alpha, clip));
         _drawnAlpha = alpha;
         _drawnClip = clip;
         Split = null;
     }
 
-    private void RedrawWith(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, Action draw)
+    private void RedrawWith(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, Action draw)
     {
         if (_target.Id == 0 || Size != size)
         {
@@ -191,10 +191,10 @@ internal sealed partial class CanvasLayer : IDisposable
             if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {size.X} x {size.Y} render texture for a canvas layer");
             Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         }
-        targets.Begin(_target);
-        Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
+        gl.PushTarget(_target);
+        gl.Clear(background ?? new Raylib_cs.Color(0, 0, 0, 0));
         draw();
-        targets.End();
+        gl.PopTarget();
         _drawnVersion = Canvas.Version;
         Background = background;
         HasContent = drawer.DrawnBounds != null;
@@ -211,7 +211,7 @@ internal sealed partial class CanvasLayer : IDisposable
     /// Draws the cached image's content area onto the current target as one quad, or, leaving out pixels that
     /// will be covered anyway, as the up to four quads around them.
     /// </summary>
-    public void Present(LayerTargets targets, float screenHeight, PixelRect? leaveOut = null)
+    public void Present(GlState gl, float screenHeight, PixelRect? leaveOut = null)
     {
         if (Content is not { } c || _target.Id == 0) return;
         var w = (float)_target.Texture.Width;
@@ -227,14 +227,8 @@ internal sealed partial class CanvasLayer : IDisposable
             : (0f, 0f, 0f, 0f);
         var hole = holeRight > holeLeft && holeBottom > holeTop;
 
-        var opaque = Background != null;
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
-        else Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RlglState.BeginWithTexture(RlglState.Quads, _target.Texture.Id);
+        gl.SetBlend(Background != null ? GlBlend.Off : GlBlend.Premultiplied);
+        gl.Begin(GlState.Quads, _target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         if (!hole) Quad(x0, top, x1, bottom, w, h);
         else
@@ -245,12 +239,7 @@ internal sealed partial class CanvasLayer : IDisposable
             Quad(holeRight, holeTop, x1, holeBottom, w, h);
         }
         Rlgl.End();
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        else targets.RestoreBlend();
+        gl.SetBlend(GlBlend.Content);
     }
 
     private static bool SameColor(Raylib_cs.Color? a, Raylib_cs.Color? b) =>

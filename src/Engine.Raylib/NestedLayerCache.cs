@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvel.Engine.UI;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Quorvel.Engine.Raylib;
 
@@ -18,7 +17,7 @@ internal sealed class NestedLayerCache : IDisposable
 
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
-    private readonly LayerTargets _targets;
+    private readonly GlState _gl;
     private readonly int _animatingAfter;
     private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
     private readonly List<CanvasDrawer> _drawers = new();
@@ -26,11 +25,11 @@ internal sealed class NestedLayerCache : IDisposable
     private int _frame;
     private int _depth;
 
-    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, LayerTargets targets, int animatingAfter)
+    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, GlState gl, int animatingAfter)
     {
         _fonts = fonts;
         _textures = textures;
-        _targets = targets;
+        _gl = gl;
         _animatingAfter = animatingAfter;
     }
 
@@ -76,9 +75,8 @@ internal sealed class NestedLayerCache : IDisposable
         }
         if (!layer.IsCurrent(size, null, alpha, clip))
         {
-            Rlgl.DrawRenderBatchActive();
             var drawer = DrawerAt(++_depth);
-            try { layer.Redraw(drawer, _targets, size, null, alpha, clip); }
+            try { layer.Redraw(drawer, _gl, size, null, alpha, clip); }
             finally { _depth--; }
             Redrawn++;
             GraphicsDrawn += drawer.GraphicsDrawn;
@@ -89,7 +87,7 @@ internal sealed class NestedLayerCache : IDisposable
             Reused++;
             KeepAlive(layer);
         }
-        layer.Present(_targets, size.Y);
+        layer.Present(_gl, size.Y);
         return true;
     }
 
@@ -112,15 +110,14 @@ internal sealed class NestedLayerCache : IDisposable
             var content = TransformedLayerImage.ContentOf(canvas.RectTransform);
             if (TransformedImagePlan.For(content, pixelsPerUnit, TransformedImagePlan.CapFor(size)) is not { } plan) return false;
             image = layer.Transformed ??= new TransformedLayerImage();
-            Rlgl.DrawRenderBatchActive();
             var drawer = DrawerAt(++_depth);
-            try { image.Redraw(drawer, _targets, canvas, plan, world, alpha); }
+            try { image.Redraw(drawer, _gl, canvas, plan, world, alpha); }
             finally { _depth--; }
             TransformedRedrawn++;
             GraphicsDrawn += drawer.GraphicsDrawn;
             GraphicsCulled += drawer.GraphicsCulled;
         }
-        image.Present(_targets, world, clip, size.Y, size.X);
+        image.Present(_gl, world, clip, size.Y, size.X);
         TransformedShown++;
         layer.ShownTransformed = true;
         return true;
@@ -141,7 +138,7 @@ internal sealed class NestedLayerCache : IDisposable
     /// <summary>The drawer for a nesting depth (0: the renderer's own, for root canvases).</summary>
     public CanvasDrawer DrawerAt(int depth)
     {
-        while (_drawers.Count <= depth) _drawers.Add(new CanvasDrawer(_fonts, _textures, this));
+        while (_drawers.Count <= depth) _drawers.Add(new CanvasDrawer(_fonts, _textures, _gl, this));
         return _drawers[depth];
     }
 

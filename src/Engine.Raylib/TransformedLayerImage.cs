@@ -77,7 +77,7 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
     }
 
     /// <summary>Draws the plan's region of the layer into the image, the layer's matrix now being <paramref name="world"/>.</summary>
-    public void Redraw(CanvasDrawer drawer, LayerTargets targets, Canvas canvas, TransformedImagePlan plan, in Matrix3x2 world, float alpha)
+    public void Redraw(CanvasDrawer drawer, GlState gl, Canvas canvas, TransformedImagePlan plan, in Matrix3x2 world, float alpha)
     {
         if (_target.Id == 0 || _target.Texture.Width != plan.Width || _target.Texture.Height != plan.Height)
         {
@@ -88,10 +88,10 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         Matrix3x2.Invert(world, out var screenToLocal);
         var localToImage = Matrix3x2.CreateTranslation(-plan.Region.Min) * Matrix3x2.CreateScale(plan.PixelsPerUnit);
         _drawnStamp = RectTransform.ChangeSequence;
-        targets.Begin(_target);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        gl.PushTarget(_target);
+        gl.Clear(new Raylib_cs.Color(0, 0, 0, 0));
         drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(plan.Width, plan.Height), alpha);
-        targets.End();
+        gl.PopTarget();
         // Mipmaps keep outlines and labels smooth when the image is shown much smaller than drawn.
         Raylib_cs.Raylib.GenTextureMipmaps(ref _target.Texture);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
@@ -103,7 +103,7 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
     }
 
     /// <summary>Puts the image down where the layer's matrix <paramref name="world"/> now maps its region, clipped to <paramref name="clip"/>.</summary>
-    public void Present(LayerTargets targets, in Matrix3x2 world, Rect? clip, float screenHeight, float screenWidth)
+    public void Present(GlState gl, in Matrix3x2 world, Rect? clip, float screenHeight, float screenWidth)
     {
         var region = _plan.Region;
         var min = Vector2.Transform(region.Min, world);
@@ -116,13 +116,9 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         Shown = bounds;
         var u = region.Width * _plan.PixelsPerUnit / _target.Texture.Width;
         var v = region.Height * _plan.PixelsPerUnit / _target.Texture.Height;
-        if (clip is { } scissor)
-        {
-            var (x, y, w, h) = CanvasDrawer.ScissorFor(scissor, screenHeight);
-            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
-        }
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RlglState.BeginWithTexture(RlglState.Quads, _target.Texture.Id);
+        if (clip is { } scissor) gl.SetScissor(CanvasDrawer.ScissorFor(scissor, screenHeight));
+        gl.SetBlend(GlBlend.Premultiplied);
+        gl.Begin(GlState.Quads, _target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         // Screen space runs y up; the image's rows, drawn y down, are stored bottom-up, so v follows y.
         Vertex(min.X, max.Y, 0f, v, screenHeight);
@@ -130,9 +126,8 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         Vertex(max.X, min.Y, u, 0f, screenHeight);
         Vertex(max.X, max.Y, u, v, screenHeight);
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        targets.RestoreBlend();
-        if (clip != null) Raylib_cs.Raylib.EndScissorMode();
+        gl.SetBlend(GlBlend.Content);
+        gl.SetScissor(null);
     }
 
     /// <summary>A render texture without the depth buffer Raylib's own would allocate and clear: at these sizes that is most of the cost.</summary>
