@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = renderer ?? new RaylibRenderer();
         Engine = engine ?? new GameEngine();
         Engine.Renderer = Renderer;
+        Engine.TextMetrics = Renderer.Fonts;
         _resting = new RestingFrames(Renderer);
         UpdateScreen();
     }

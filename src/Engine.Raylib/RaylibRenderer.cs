@@ -27,7 +27,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
     private readonly List<(Canvas Canvas, int Sequence)> _order = new();
     private readonly List<Canvas> _stale = new();
-    private readonly Func<string, float, bool, Vector2> _previousMeasure;
     private int _frame;
     private long _presentedStamp;
     private string? _capturePath;
@@ -48,8 +47,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         _nested = new NestedLayerCache(_fonts, _textures, _gl, AnimatingAfter);
         _drawer = _nested.DrawerAt(0);
         _presentBackdrop = PresentBackdrop;
-        _previousMeasure = TextLabel.Measure;
-        TextLabel.Measure = _fonts.Measure;
     }
 
     /// <summary>The colour of the bars around the letter-boxed canvas.</summary>
@@ -387,6 +384,5 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         _nested.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
-        TextLabel.Measure = _previousMeasure;
     }
 }
