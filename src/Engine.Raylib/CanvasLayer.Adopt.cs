@@ -21,35 +21,20 @@ internal sealed partial class CanvasLayer
     public bool TryAdoptBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
-        if (Backdrop is not { Split: { } split, HoldsRest: false } backdrop || backdrop._target.Id == 0 || backdrop._boundsStamp < 0
+        if (Backdrop is not { Split: { } split, HoldsRest: false } backdrop || backdrop._image.Target.Id == 0 || backdrop._image.BoundsStamp < 0
             || backdrop.Size != size || !SameColor(backdrop.Background, background)) return false;
         if (!ChangedRegion.DrawsNothingFrom(split, Canvas.SceneObject, drawer.Text, size)) return false;
         if (!backdrop.IsCurrentBackdrop(split, holdsRest: false, size, background)
             && !backdrop.TryPatchBackdrop(drawer, gl, size, background, split, out graphicsDrawn)) return false;
 
-        (_target, backdrop._target) = (backdrop._target, _target);
-        (_drawnBounds, backdrop._drawnBounds) = (backdrop._drawnBounds, _drawnBounds);
-        (_record, backdrop._record) = (backdrop._record, _record);
-        (_sprites, backdrop._sprites) = (backdrop._sprites, _sprites);
-        (_nested, backdrop._nested) = (backdrop._nested, _nested);
-        (_boundsStamp, backdrop._boundsStamp) = (backdrop._boundsStamp, -1);
-        (_boundsAfterWholeRedraw, backdrop._boundsAfterWholeRedraw) = (backdrop._boundsAfterWholeRedraw, _boundsAfterWholeRedraw);
-        (_spritesAfterWholeRedraw, backdrop._spritesAfterWholeRedraw) = (backdrop._spritesAfterWholeRedraw, _spritesAfterWholeRedraw);
-        (Background, backdrop.Background) = (backdrop.Background, Background);
-        (Content, backdrop.Content) = (backdrop.Content, Content);
-        (HasContent, backdrop.HasContent) = (backdrop.HasContent, HasContent);
+        (_image, backdrop._image) = (backdrop._image, _image);
         // Neither image is taken for current before being brought up to date: the adopted one shows no version
-        // yet (a patch gives it this one), the backdrop no split.
-        _lastFrame = null;
-        backdrop._lastFrame = null;
-        _drawnVersion = backdrop._drawnVersion = -1;
-        _drawnAlpha = 1f;
-        _drawnClip = null;
-        _plannedAt = backdrop._plannedAt = -1;
-        Split = null;
-        HoldsRest = false;
-        backdrop.Split = null;
-        backdrop._drawnAfterSplit.Clear();
+        // yet (a patch gives it this one), the old one nothing to patch by.
+        _image.DrawnVersion = backdrop._image.DrawnVersion = -1;
+        _image.Split = backdrop._image.Split = null;
+        _image.LastFrame = backdrop._image.LastFrame = null;
+        _image.PlannedAt = backdrop._image.PlannedAt = -1;
+        backdrop._image.BoundsStamp = -1;
         return true;
     }
 }
