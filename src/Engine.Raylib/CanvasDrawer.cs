@@ -253,7 +253,7 @@ public sealed class CanvasDrawer
         for (var i = 0; i < components.Count; i++)
             if (components[i] is RectMask { Enabled: true })
             {
-                var r = MeshBoundsCache.WorldBounds(obj.RectTransform.Rect, World(obj.RectTransform));
+                var r = obj.RectTransform.Rect.TransformedBy(World(obj.RectTransform));
                 childClip = childClip is { } c ? c.Intersect(r) : r;
                 break;
             }
@@ -317,14 +317,15 @@ public sealed class CanvasDrawer
 
     private void DrawGraphic(Graphic graphic, float alpha, Rect? clip)
     {
-        var transform = graphic.RectTransform;
-        var matrix = World(transform);
+        if (graphic.DrawsNothing) return;
+        var matrix = World(graphic.RectTransform);
         var view = InRegion(clip is { } c ? c.Intersect(_screen) : _screen);
+        var band = graphic.BandWidthFor(matrix);
+        var world = graphic.LocalBounds(band).TransformedBy(matrix);
+        if (!Visible(world, view)) { GraphicsCulled++; return; }
         if (graphic is TextLabel label)
         {
-            if (label.Text.Length == 0) return;
-            var bounds = MeshBoundsCache.WorldBounds(transform.Rect, matrix);
-            if (!Visible(bounds, view)) { GraphicsCulled++; return; }
+            var bounds = world;
             StartDrawing(null);
             SetScissor(clip);
             // Glyphs may reach past the label's rectangle (padding, overflow); what they cover counts too.
@@ -336,18 +337,13 @@ public sealed class CanvasDrawer
         }
 
         var mesh = graphic.Mesh;
-        // A clear graphic (a hit area, an invisible backing) leaves every pixel as it was.
-        if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) return;
-        var band = graphic.BandWidthFor(matrix);
-        var world = MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh, band), matrix);
-        if (!Visible(world, view)) { GraphicsCulled++; return; }
         uint texture = 0;
         if (graphic.MainTexture is { } sprite)
         {
             texture = _textures.TextureFor(sprite);
             RecordSprite(sprite, sprite.Version);
         }
-        if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && MeshBoundsCache.IsOpaqueRectangle(mesh) ? PixelRect.Inside(world.Intersect(view)) : null);
+        if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && mesh.IsOpaqueRectangle ? PixelRect.Inside(world.Intersect(view)) : null);
         SetScissor(clip);
         DrawMesh(mesh, matrix, band, alpha, texture);
         Record(world, view);

@@ -126,17 +126,14 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
         {
             switch (components[i])
             {
-                case TextLabel { Enabled: true } label:
-                    if (label.Text.Length == 0) break;
+                case TextLabel { Enabled: true, DrawsNothing: false } label:
                     // Glyphs reach past the label's rectangle by amounts known only once they are laid out.
                     if (_text == null || !_text.TryMeasure(label, node.WorldMatrix, _screenHeight, out var glyphs)) return false;
                     Add(ref region, glyphs);
                     break;
-                case Graphic { Enabled: true } graphic:
-                    var mesh = graphic.Mesh;
-                    if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) break;
+                case Graphic { Enabled: true, DrawsNothing: false } graphic:
                     var matrix = node.WorldMatrix;
-                    Add(ref region, MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh, graphic.BandWidthFor(matrix)), matrix));
+                    Add(ref region, graphic.LocalBounds(graphic.BandWidthFor(matrix)).TransformedBy(matrix));
                     break;
             }
         }

@@ -58,5 +58,10 @@ public sealed class TextLabel : Graphic
         return lines;
     }
 
+    public override bool DrawsNothing => _text.Length == 0;
+
+    /// <summary>The label's rectangle; its glyphs may reach a little past it, by amounts only the font knows.</summary>
+    public override Rect LocalBounds(float bandWidth) => RectTransform.Rect;
+
     protected internal override void OnPopulateMesh(VertexHelper vh) { }
 }
