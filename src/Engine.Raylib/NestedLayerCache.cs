@@ -92,7 +92,7 @@ internal sealed class NestedLayerCache : IDisposable
     }
 
     /// <summary>
-    /// Shows a canvas that changes only by its own transform from its transformed image, drawn first when there
+    /// Shows a canvas being zoomed from its transformed image, drawn first when there
     /// is none that still shows the canvas sharply enough. Returns false when the canvas cannot be shown that
     /// way (it rotates, it holds too little for an image to pay, or its content at the current density would
     /// not fit a texture), and the caller goes on as usual; an image still showing the canvas is kept then, for
@@ -105,13 +105,12 @@ internal sealed class NestedLayerCache : IDisposable
         if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !TransformedLayerImage.Pays(canvas.RectTransform)) return false;
         var image = layer.Transformed;
         var showsLayer = image != null && image.ShowsLayer(canvas, alpha);
-        if (!showsLayer || !image!.Plan.SharpAt(pixelsPerUnit))
+        if (!showsLayer || !image!.SharpAt(pixelsPerUnit))
         {
-            var content = TransformedLayerImage.ContentOf(canvas.RectTransform);
-            if (TransformedImagePlan.For(content, pixelsPerUnit, TransformedImagePlan.CapFor(size)) is not { } plan) return false;
+            if (!TransformedLayerImage.Fits(canvas.RectTransform, pixelsPerUnit, size)) return false;
             image = layer.Transformed ??= new TransformedLayerImage();
             var drawer = DrawerAt(++_depth);
-            try { image.Redraw(drawer, _gl, canvas, plan, world, alpha); }
+            try { image.Redraw(drawer, _gl, canvas, world, pixelsPerUnit, size, alpha); }
             finally { _depth--; }
             TransformedRedrawn++;
             GraphicsDrawn += drawer.GraphicsDrawn;

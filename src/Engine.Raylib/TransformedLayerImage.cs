@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
-/// The image of a layer being zoomed (see <see cref="NestedLayerCache"/>): the region of its plan drawn into one render texture in the
+/// The image of a layer being zoomed (see <see cref="NestedLayerCache"/>): its content drawn into one render texture in the
 /// layer's own space, and presented as one quad mapped through the layer's current matrix. It is drawn at
 /// the inherited fade, unclipped (the clip applies when it is shown), and holds while nothing under the
 /// layer changes shape and its rectangle keeps its size.
@@ -30,7 +30,8 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
 
     private readonly List<(Sprite Sprite, int Version)> _sprites = new();
     private RenderTexture2D _target;
-    private TransformedImagePlan _plan;
+    private Rect _region;
+    private float _density;
     private long _drawnStamp = -1;
     private Rect _drawnRect;
     private float _drawnAlpha;
@@ -51,6 +52,9 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         return world.M11;
     }
 
+    /// <summary>How much denser than the screen the image is drawn, at most.</summary>
+    public const float MaxOversample = 4f;
+
     /// <summary>
     /// What a layer draws, in its own space: its rectangle with a margin for outlines and labels that reach a
     /// little past it. Whatever lies further out is left out of the image (only while it is shown).
@@ -62,8 +66,22 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         return new Rect(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin);
     }
 
-    /// <summary>What the image holds and the density it was drawn at.</summary>
-    public TransformedImagePlan Plan => _plan;
+    /// <summary>The texture side cap for a target: three times its longer side, within what any driver here offers.</summary>
+    public static int CapFor(Vector2 targetSize) => (int)Math.Clamp(3f * MathF.Max(targetSize.X, targetSize.Y), 256f, 4096f);
+
+    /// <summary>
+    /// Whether the layer's content at <paramref name="pixelsPerUnit"/> fits a texture for a target of
+    /// <paramref name="targetSize"/>; where it does not, the layer is drawn as usual.
+    /// </summary>
+    public static bool Fits(RectTransform layer, float pixelsPerUnit, Vector2 targetSize)
+    {
+        var content = ContentOf(layer);
+        var side = MathF.Max(content.Width, content.Height) * pixelsPerUnit;
+        return pixelsPerUnit > 0f && side > 0f && side <= CapFor(targetSize);
+    }
+
+    /// <summary>Whether the image is at least as dense as the screen at <paramref name="pixelsPerUnit"/> (shown no larger than drawn).</summary>
+    public bool SharpAt(float pixelsPerUnit) => pixelsPerUnit <= _density * 1.001f;
 
     /// <summary>Whether the image still shows the layer as it is (drawn at this fade, nothing under it changed shape since).</summary>
     public bool ShowsLayer(Canvas canvas, float alpha)
@@ -76,26 +94,38 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         return true;
     }
 
-    /// <summary>Draws the plan's region of the layer into the image, the layer's matrix now being <paramref name="world"/>.</summary>
-    public void Redraw(CanvasDrawer drawer, GlState gl, Canvas canvas, TransformedImagePlan plan, in Matrix3x2 world, float alpha)
+    /// <summary>
+    /// Draws all of the layer's content (see <see cref="ContentOf"/>) into the image, the layer's matrix now being
+    /// <paramref name="world"/>: at up to <see cref="MaxOversample"/> times the current density within the texture
+    /// cap, so zooming in by as much stays sharp, and a zoom begun at rest draws one image rather than one every
+    /// doubling. The image keeps mipmaps, so it may be shown at any smaller size. Only for a layer that
+    /// <see cref="Fits"/>.
+    /// </summary>
+    public void Redraw(CanvasDrawer drawer, GlState gl, Canvas canvas, in Matrix3x2 world, float pixelsPerUnit, Vector2 targetSize, float alpha)
     {
-        if (_target.Id == 0 || _target.Texture.Width != plan.Width || _target.Texture.Height != plan.Height)
+        var region = ContentOf(canvas.RectTransform);
+        var cap = CapFor(targetSize);
+        var density = pixelsPerUnit * MathF.Min(MaxOversample, cap / (MathF.Max(region.Width, region.Height) * pixelsPerUnit));
+        var width = Math.Clamp((int)MathF.Ceiling(region.Width * density), 1, cap);
+        var height = Math.Clamp((int)MathF.Ceiling(region.Height * density), 1, cap);
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Release();
-            _target = LoadColorTarget(plan.Width, plan.Height);
-            if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {plan.Width} x {plan.Height} render texture for a transformed layer");
+            _target = LoadColorTarget(width, height);
+            if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {width} x {height} render texture for a transformed layer");
         }
         Matrix3x2.Invert(world, out var screenToLocal);
-        var localToImage = Matrix3x2.CreateTranslation(-plan.Region.Min) * Matrix3x2.CreateScale(plan.PixelsPerUnit);
+        var localToImage = Matrix3x2.CreateTranslation(-region.Min) * Matrix3x2.CreateScale(density);
         _drawnStamp = RectTransform.ChangeSequence;
         gl.PushTarget(_target);
         gl.Clear(new Raylib_cs.Color(0, 0, 0, 0));
-        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(plan.Width, plan.Height), alpha);
+        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(width, height), alpha);
         gl.PopTarget();
         // Mipmaps keep outlines and labels smooth when the image is shown much smaller than drawn.
         Raylib_cs.Raylib.GenTextureMipmaps(ref _target.Texture);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
-        _plan = plan;
+        _region = region;
+        _density = density;
         _drawnRect = canvas.RectTransform.Rect;
         _drawnAlpha = alpha;
         _sprites.Clear();
@@ -105,7 +135,7 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
     /// <summary>Puts the image down where the layer's matrix <paramref name="world"/> now maps its region, clipped to <paramref name="clip"/>.</summary>
     public void Present(GlState gl, in Matrix3x2 world, Rect? clip, float screenHeight, float screenWidth)
     {
-        var region = _plan.Region;
+        var region = _region;
         var min = Vector2.Transform(region.Min, world);
         var max = Vector2.Transform(region.Max, world);
         var view = new Rect(0, 0, screenWidth, screenHeight);
@@ -114,8 +144,8 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         Shown = null;
         if (_target.Id == 0 || bounds.Width <= 0 || bounds.Height <= 0) return;
         Shown = bounds;
-        var u = region.Width * _plan.PixelsPerUnit / _target.Texture.Width;
-        var v = region.Height * _plan.PixelsPerUnit / _target.Texture.Height;
+        var u = region.Width * _density / _target.Texture.Width;
+        var v = region.Height * _density / _target.Texture.Height;
         if (clip is { } scissor) gl.SetScissor(CanvasDrawer.ScissorFor(scissor, screenHeight));
         gl.SetBlend(GlBlend.Premultiplied);
         gl.Begin(GlState.Quads, _target.Texture.Id);
