@@ -86,6 +86,44 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void A_window_resting_after_a_zoom_is_drawn_until_the_zoom_settles_and_then_rests_sharp()
+    {
+        TransformedLayerImage.MinGraphics = 0;
+        try
+        {
+            using var scene = new RenderScene(window);
+            var canvas = Ui.Canvas("Screen", background: Paper);
+            var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
+            var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
+            picture.AddComponent<Canvas>().CacheAsLayer = true;
+            Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
+            scene.Host.Step(Settled);
+            scene.Renderer.SkipStillFrames = true;
+
+            content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            scene.Host.Step(1);
+            Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+            var drawn = 0;
+            for (var i = 0; i < NestedLayerCache.ZoomSettleFrames + 5; i++)
+            {
+                scene.Host.Step(1);
+                if (!scene.Renderer.LastFrame.Skipped) drawn++;
+            }
+            // Nothing in the scene changed after the zoom step, yet the frames showing the zoom image are drawn, the
+            // last of them sharp; then the window rests.
+            Assert.InRange(drawn, NestedLayerCache.ZoomSettleFrames - 1, NestedLayerCache.ZoomSettleFrames + 1);
+            Assert.True(scene.Renderer.LastFrame.Skipped, "the window does not rest after the zoom settled");
+            scene.Renderer.SkipStillFrames = false;
+            var rested = scene.Shoot("transformed-layer-rested-at-1.5", frames: 1);
+            Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+            scene.Renderer.CachePolicy = LayerCachePolicy.None;
+            var plain = scene.Shoot("transformed-layer-plain-at-1.5", frames: 1);
+            Assert.True(rested.WorstDifference(plain) == 0, $"the rested window differs from the plain one by {rested.WorstDifference(plain)} of 255");
+        }
+        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+    }
+
+    [Fact]
     public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_zoom()
     {
         using var scene = new RenderScene(window);
