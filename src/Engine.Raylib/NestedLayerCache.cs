@@ -7,30 +7,25 @@ namespace Quorvel.Engine.Raylib;
 /// Keeps the images of nested canvases marked <see cref="Canvas.CacheAsLayer"/>: a drawer meeting one asks
 /// here whether to composite its image in place (redrawing it first if it is out of date) or to draw it
 /// inline, which it does while the canvas changes on consecutive frames. While a canvas is being zoomed (its
-/// world scale changed within the last <see cref="ZoomSettleFrames"/> drawn frames) it may be shown from an image
+/// world scale changed within the last <see cref="LayerPolicy.ZoomSettleFrames"/> drawn frames) it may be shown from an image
 /// in its own space mapped through its current matrix (see <see cref="TransformedLayerImage"/>).
 /// </summary>
 internal sealed class NestedLayerCache : IDisposable
 {
-    /// <summary>Drawn frames without a change of scale after which a zoom has settled and the layer is drawn sharp again.</summary>
-    public const int ZoomSettleFrames = 11;
-
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
     private readonly GlState _gl;
-    private readonly int _animatingAfter;
     private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
     private readonly List<CanvasDrawer> _drawers = new();
     private readonly List<Canvas> _stale = new();
     private int _frame;
     private int _depth;
 
-    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, GlState gl, int animatingAfter)
+    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, GlState gl)
     {
         _fonts = fonts;
         _textures = textures;
         _gl = gl;
-        _animatingAfter = animatingAfter;
     }
 
     public bool Enabled { get; set; } = true;
@@ -102,7 +97,7 @@ internal sealed class NestedLayerCache : IDisposable
     {
         var canvas = layer.Canvas;
         var world = canvas.RectTransform.WorldMatrix;
-        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !TransformedLayerImage.Pays(canvas.RectTransform)) return false;
+        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !LayerPolicy.ZoomImagePays(canvas.RectTransform)) return false;
         var image = layer.Transformed;
         var showsLayer = image != null && image.ShowsLayer(canvas, alpha);
         if (!showsLayer || !image!.SharpAt(pixelsPerUnit))
@@ -141,7 +136,7 @@ internal sealed class NestedLayerCache : IDisposable
         return _drawers[depth];
     }
 
-    private bool Zooming(CanvasLayer layer) => Enabled && _frame - layer.ZoomedAtFrame < ZoomSettleFrames;
+    private bool Zooming(CanvasLayer layer) => Enabled && LayerPolicy.Zooming(_frame, layer.ZoomedAtFrame);
 
     /// <summary>
     /// Releases the images of nested canvases neither drawn nor shown this frame, and the transformed images of
@@ -180,7 +175,7 @@ internal sealed class NestedLayerCache : IDisposable
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
-        layer.CachedThisFrame = Enabled && layer.ChangedStreak < _animatingAfter;
+        layer.CachedThisFrame = Enabled && LayerPolicy.Settled(layer.ChangedStreak);
         return layer;
     }
 

@@ -16,9 +16,6 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>Consecutive changed frames after which a canvas is drawn directly instead of re-cached.</summary>
-    private const int AnimatingAfter = 2;
-
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
     private readonly CanvasDrawer _drawer;
@@ -44,7 +41,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the renderer is made");
         _fonts = new FontLibrary();
         _textures = new SpriteTextures();
-        _nested = new NestedLayerCache(_fonts, _textures, _gl, AnimatingAfter);
+        _nested = new NestedLayerCache(_fonts, _textures, _gl);
         _drawer = _nested.DrawerAt(0);
         _presentBackdrop = PresentBackdrop;
     }
@@ -192,7 +189,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             LayerCachePolicy.MarkedCanvasesOnly => canvas.CacheAsLayer,
             _ => false,
         };
-        layer.CachedThisFrame = cacheable && (layer.ChangedStreak < AnimatingAfter || PatchesPay(layer, size));
+        layer.CachedThisFrame = cacheable && (LayerPolicy.Settled(layer.ChangedStreak) || PatchesPay(layer, size));
         return (layer, layer.CachedThisFrame);
     }
 

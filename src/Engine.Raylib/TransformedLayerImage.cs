@@ -12,22 +12,6 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class TransformedLayerImage : IDisposable
 {
-    /// <summary>
-    /// Graphics a layer must hold for an image to pay: drawing one costs a few frames' worth of pixels (a
-    /// texture of up to three windows a side, cleared, filled and reduced into mipmaps), so a layer cheap to
-    /// walk is walked (tests lower it).
-    /// </summary>
-    internal static int MinGraphics { get; set; } = DefaultMinGraphics;
-
-    internal const int DefaultMinGraphics = 2048;
-
-    /// <summary>Whether a layer holds enough to draw for its image to pay (layers of fewer children than the bounds index takes do not).</summary>
-    public static bool Pays(RectTransform layer)
-    {
-        if (MinGraphics <= 0) return true;
-        return layer.ChildCount >= ChildBoundsIndex.MinChildren && ChildBoundsIndex.For(layer).Graphics >= MinGraphics;
-    }
-
     private readonly List<(Sprite Sprite, int Version)> _sprites = new();
     private RenderTexture2D _target;
     private Rect _region;

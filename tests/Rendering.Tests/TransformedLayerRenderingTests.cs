@@ -14,14 +14,14 @@ namespace Quorvel.Rendering.Tests;
 public sealed class TransformedLayerRenderingTests(WindowFixture window)
 {
     /// <summary>Frames enough for a zoom to settle.</summary>
-    private const int Settled = NestedLayerCache.ZoomSettleFrames + 2;
+    private const int Settled = LayerPolicy.ZoomSettleFrames + 2;
 
     [Fact]
     public void During_a_gesture_the_layer_is_one_scaled_image_and_after_it_the_frame_is_the_plain_one()
     {
-        TransformedLayerImage.MinGraphics = 0;
+        LayerPolicy.MinZoomImageGraphics = 0;
         try { GestureAndSettle(); }
-        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
     }
 
     private void GestureAndSettle()
@@ -78,7 +78,7 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
 
         // Held still, the image is shown until the zoom settles; then the layer is drawn sharp again.
-        scene.Shoot("transformed-layer-held-at-2", frames: NestedLayerCache.ZoomSettleFrames - 2);
+        scene.Shoot("transformed-layer-held-at-2", frames: LayerPolicy.ZoomSettleFrames - 2);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
         var settled = scene.Shoot("transformed-layer-settled-at-2", frames: 2);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
@@ -88,7 +88,7 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
     [Fact]
     public void A_window_resting_after_a_zoom_is_drawn_until_the_zoom_settles_and_then_rests_sharp()
     {
-        TransformedLayerImage.MinGraphics = 0;
+        LayerPolicy.MinZoomImageGraphics = 0;
         try
         {
             using var scene = new RenderScene(window);
@@ -104,14 +104,14 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
             scene.Host.Step(1);
             Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
             var drawn = 0;
-            for (var i = 0; i < NestedLayerCache.ZoomSettleFrames + 5; i++)
+            for (var i = 0; i < LayerPolicy.ZoomSettleFrames + 5; i++)
             {
                 scene.Host.Step(1);
                 if (!scene.Renderer.LastFrame.Skipped) drawn++;
             }
             // Nothing in the scene changed after the zoom step, yet the frames showing the zoom image are drawn, the
             // last of them sharp; then the window rests.
-            Assert.InRange(drawn, NestedLayerCache.ZoomSettleFrames - 1, NestedLayerCache.ZoomSettleFrames + 1);
+            Assert.InRange(drawn, LayerPolicy.ZoomSettleFrames - 1, LayerPolicy.ZoomSettleFrames + 1);
             Assert.True(scene.Renderer.LastFrame.Skipped, "the window does not rest after the zoom settled");
             scene.Renderer.SkipStillFrames = false;
             var rested = scene.Shoot("transformed-layer-rested-at-1.5", frames: 1);
@@ -120,7 +120,7 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
             var plain = scene.Shoot("transformed-layer-plain-at-1.5", frames: 1);
             Assert.True(rested.WorstDifference(plain) == 0, $"the rested window differs from the plain one by {rested.WorstDifference(plain)} of 255");
         }
-        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
 
         try
         {
-            TransformedLayerImage.MinGraphics = 0;
+            LayerPolicy.MinZoomImageGraphics = 0;
             content.RectTransform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
             scene.Host.Step(1);
             content.RectTransform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
@@ -147,7 +147,7 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
             Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
             Assert.True(during.WorstDifference(plain) == 0, $"the rotated layer differs by {during.WorstDifference(plain)} of 255");
         }
-        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
 
         // Unrotated, a single square is still cheaper to walk than to hold as an image.
         content.RectTransform.LocalRotation = 0f;
