@@ -6,6 +6,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Quorvel.Core.ApplicationEvents;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Game.Installers;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Game.Views.CoreGame;
@@ -30,6 +31,7 @@ namespace Quorvel.Bench;
 internal sealed class FieldScenario : IDisposable
 {
     private readonly ServiceProvider _services;
+    private readonly DisposableStack _owned = new();
     private IGameFieldHandler? _handler;
 
     public FieldScenario(string name, LevelData level)
@@ -79,7 +81,7 @@ internal sealed class FieldScenario : IDisposable
         Engine.MakeCurrent();
         var assets = _services.GetRequiredService<IAssetProvider>();
         Screen = Run(assets.InstantiateView<CoreGameScreen>(CoreGameScreenTemplate.AssetKey, Canvas)).Component;
-        _handler = _services.GetRequiredService<Factory<IGameFieldHandler>>().Create();
+        _handler = _services.GetRequiredService<Factory<IGameFieldHandler>>().Create(_owned);
         Run(_handler.Construct(new FieldContainer(Screen, Level, null, 0, 1, true, false), CancellationToken.None));
         Host.Step(1);
         EnterFrames++;
@@ -128,7 +130,7 @@ internal sealed class FieldScenario : IDisposable
     public void Dispose()
     {
         Engine.MakeCurrent();
-        _handler?.Dispose();
+        _owned.Dispose();
         _services.Dispose();
         Host.Dispose();
         Renderer.Dispose();

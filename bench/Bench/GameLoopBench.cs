@@ -12,11 +12,12 @@ namespace Quorvel.Bench;
 /// Rounds of the whole loop in the real window, played with pointer events: tap the first level's card (a
 /// restart through both popups once it is won), place every piece, watch the win screen's replay, continue to
 /// the menu. After each round, back on the menu at rest and after a full collection: the managed heap, the
-/// scene's objects and components, the renderer's textures and the listeners on the long-lived event sources.
+/// scene's objects and components, the renderer's textures, the listeners on the long-lived event sources and the
+/// asset providers still alive.
 /// </summary>
 public static class GameLoopBench
 {
-    private sealed record Sample(long Heap, int Objects, int Components, int SpriteTextures, int SpritesShown, int CachedLayers, int Listeners, bool Banner);
+    private sealed record Sample(long Heap, int Objects, int Components, int SpriteTextures, int SpritesShown, int CachedLayers, int Listeners, int AssetProviders, bool Banner);
 
     public static int Run(string[] args)
     {
@@ -26,8 +27,9 @@ public static class GameLoopBench
         RaylibWindow.Open(540, 960, "Quorvel Puzzle loop benchmark");
         try
         {
+            var providers = new AssetProviderCount();
             using var game = new GameSession(folder, ClientSettings.ClosedLoopbackUrl(),
-                new DesktopHostOptions { TargetFps = 0, ReadDeviceInput = false });
+                new DesktopHostOptions { TargetFps = 0, ReadDeviceInput = false }, providers.Install);
             var player = new GamePlayer(game);
             player.WaitForMenu();
             var samples = new List<Sample>();
@@ -35,7 +37,7 @@ public static class GameLoopBench
             {
                 var win = player.PlayToWin(player.OpenLevel(level));
                 player.Continue(win);
-                samples.Add(Measure(game));
+                samples.Add(Measure(game, providers));
                 Console.WriteLine($"round {round,2}: {Describe(samples[^1])}");
             }
 
@@ -75,9 +77,10 @@ public static class GameLoopBench
         ("sprites on screen", s => s.SpritesShown),
         ("cached layers", s => s.CachedLayers),
         ("listeners", s => s.Listeners),
+        ("asset providers", s => s.AssetProviders),
     };
 
-    private static Sample Measure(GameSession game)
+    private static Sample Measure(GameSession game, AssetProviderCount providers)
     {
         // Tweens and fades of the menu's arrival run out; objects destroyed in them are gone at the end of a frame.
         game.Step(120);
@@ -88,7 +91,8 @@ public static class GameLoopBench
         var objects = game.Engine.Scene.AllObjects().ToList();
         var (sprites, layers) = game.Host.Renderer.CountLiveTextures();
         var banner = objects.Any(o => o.GetComponent<TestBannerStrip>() != null);
-        return new Sample(heap, objects.Count, objects.Sum(o => o.Components.Count), sprites, game.Host.Renderer.CountSpritesShown(), layers, Listeners(game), banner);
+        return new Sample(heap, objects.Count, objects.Sum(o => o.Components.Count), sprites, game.Host.Renderer.CountSpritesShown(), layers, Listeners(game),
+            providers.Alive, banner);
     }
 
     /// <summary>
@@ -121,5 +125,5 @@ public static class GameLoopBench
 
     private static string Describe(Sample s) =>
         $"heap {s.Heap / 1048576.0:F2} MB, {s.Objects} objects, {s.Components} components, {s.SpriteTextures} sprite textures " +
-        $"({s.SpritesShown} on screen), {s.CachedLayers} cached layers, {s.Listeners} listeners{(s.Banner ? ", banner shown" : "")}";
+        $"({s.SpritesShown} on screen), {s.CachedLayers} cached layers, {s.Listeners} listeners, {s.AssetProviders} asset providers alive{(s.Banner ? ", banner shown" : "")}";
 }

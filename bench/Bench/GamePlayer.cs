@@ -114,10 +114,10 @@ internal sealed class GamePlayer(GameSession game)
         return win;
     }
 
-    /// <summary>Presses the win screen's continue button and waits for the menu.</summary>
+    /// <summary>Leaves the win screen for the menu with the back key (its main button may open the next level) and waits for the menu.</summary>
     public MenuCanvas Continue(WinGameState win)
     {
-        game.Tap(win.Screen!.NextLevelButton!);
+        game.Engine.Input.BackPressed = true;
         return WaitForMenu();
     }
 

@@ -28,12 +28,14 @@ internal sealed class GameSession : IDisposable
     private readonly PreferenceStore _preferences;
 
     /// <param name="folder">Holds the game's "data", "config" and "settings" folders; a fresh one is a first start.</param>
-    public GameSession(string folder, string backendUrl, DesktopHostOptions hostOptions)
+    /// <param name="bindings">Bindings added last, as a host may (<c>services.Replace</c>).</param>
+    public GameSession(string folder, string backendUrl, DesktopHostOptions hostOptions, Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? bindings = null)
     {
         Clock = Stopwatch.StartNew();
         // As the game does: the settings are read beside the window's opening.
         var shipped = Path.Combine(FolderAssetSource.DefaultRoot, "settings");
-        var settings = Task.Run(() => GameSettings.Read(ClientSettings.Write(shipped, Path.Combine(folder, "settings"), backendUrl)));
+        var settings = Task.Run(() => GameSettings.Read(ClientSettings.Write(shipped, Path.Combine(folder, "settings"), backendUrl),
+            Quorvel.Service.HTTP.Authorized.Internal.Encryptor.SigningSecret.FromEnvironment()));
         Engine = new GameEngine();
         Host = new DesktopHost(Engine, hostOptions);
         WindowOpenMs = Clock.Elapsed.TotalMilliseconds;
@@ -52,6 +54,7 @@ internal sealed class GameSession : IDisposable
             PersistentDataPath = Application.PersistentDataPath,
             DevelopmentBuild = Application.IsDevelopmentBuild,
             Settings = settings.GetAwaiter().GetResult(),
+            ExtraBindings = bindings,
         });
         CompositionMs = Clock.Elapsed.TotalMilliseconds - WindowOpenMs;
     }

@@ -2,19 +2,23 @@
 """Kill soak: starts the game's Release build on a small level with the scripted player (--dev --autoplay),
 kills it with SIGKILL at a random moment, and checks what the next start finds on disk.
 
-Each lane has its own Xvfb and data folder and runs its iterations one after another; an episode plays
-levels 1, 2 and 3 until all are won, then the lane starts again from an empty folder. After every kill:
+Each lane has its own data folder (and its own Xvfb, unless a display is given) and runs its iterations one after
+another; an episode plays levels 1, 2 and 3 until all are won, then plays won levels again from the start (replays,
+as a restart from the menu does) before the lane starts again from an empty folder. The game talks to the server
+given (by default a loopback port where nothing listens: offline). After every kill:
 
 - the preference file is whole: it parses, every value is typed, "UserData" parses as a user record;
-- no won level is lost: every level won before the run is still won, the overall win count never drops,
-  and a win the game reported as saved is on disk;
+- no won level is lost: every level won before the run is still won (a replay killed at any moment included), the
+  overall win count never drops, a win the game reported as saved is on disk, and the finished count in catalogue
+  order agrees with the won levels;
 - a placed piece is lost only if it landed after the last save that reached the disk: every piece whose
   fills were in a save the game reported (or in the state the run started from) is still filled;
 - the next start reads the record: no "corrupt"/"cannot be read" message, no prefs.json.bad, and once the
   level is playable the strip offers exactly the pieces the record leaves open.
 
 usage (after `dotnet build -c Release src/App`):
-  python3 bench/scripts/kill-soak.py [--iterations 1000] [--minutes 20] [--lanes 6] [--out DIR]
+  python3 bench/scripts/kill-soak.py [--iterations 1000] [--minutes 20] [--lanes 6] [--replays 3] [--out DIR]
+                                     [--display :75] [--server http://127.0.0.1:5080]
 """
 import argparse
 import json
@@ -23,6 +27,7 @@ import random
 import re
 import shutil
 import signal
+import socket
 import subprocess
 import sys
 import threading
@@ -35,8 +40,14 @@ GAME = ROOT / "src/App/bin/Release/net10.0/QuorvelPuzzle.dll"
 LEVELS = [1, 2, 3]  # catalogue positions counted from 1, as --level takes them
 KILL_WINDOW = (0.2, 11.0)  # seconds after the start; the scripted player wins level 3 in about 10 s
 TARGETED_SHARE = 0.3  # share of runs killed within 40 ms of a trip to the background (a save is due)
-UNREADABLE = re.compile(r"preference file .*(corrupt|cannot be read)|not a valid record|Start-up step .* failed|Unhandled exception")
-WIN_FAULTS = ("won levels lost", "overall win count", "a win reported as saved")
+UNREADABLE = re.compile(r"preference file .*(corrupt|cannot be read|damaged|missing)|not a valid record|values that cannot be read"
+                        r"|Start-up step .* failed|Unhandled exception")
+WIN_FAULTS = ("won levels lost", "overall win count", "a win reported as saved", "finished count")
+SERVER_SETTINGS = {  # settings file -> how it names the server
+    "AuthorizedRequestBuilderConfiguration.json": lambda s, url: [e.__setitem__("serverUrl", url) for e in s["environments"]],
+    "BackendServiceSettings.json": lambda s, url: (s.__setitem__("_dev_server_uri", url), s.__setitem__("_prod_server_uri", url)),
+    "InternetConnectionSettings.json": lambda s, url: s.__setitem__("probeUrl", url + "/probe"),
+}
 GROUP = re.compile(r"&([^&(]+)\(([\d,]+)\)")
 
 
@@ -102,13 +113,13 @@ def fills(record, level):
 class Run:
     """One start of the game, read line by line until it is killed."""
 
-    def __init__(self, display, data_dir, level, seed):
+    def __init__(self, game, display, data_dir, level, seed):
         env = dict(os.environ, DISPLAY=display, LIBGL_ALWAYS_SOFTWARE="1")
         self.started = time.monotonic()
         self.lines = []
         self.seen = threading.Condition()
         self.process = subprocess.Popen(
-            ["dotnet", str(GAME), "--dev", "--level", str(level), "--autoplay", str(seed), "--data-dir", str(data_dir),
+            ["dotnet", str(game), "--dev", "--level", str(level), "--autoplay", str(seed), "--data-dir", str(data_dir),
              "--width", "540", "--height", "960"],
             stdout=subprocess.PIPE, stderr=subprocess.STDOUT, env=env, text=True, errors="replace")
         self.reader = threading.Thread(target=self._read, daemon=True)
@@ -140,14 +151,18 @@ class Run:
         return exited
 
 
-def moment(lines):
+def saved_reports(lines):
+    return [dict(kv.split("=") for kv in l.split()[2:]) for l in lines if l.startswith("autoplay saved")]
+
+
+def moment(lines, overall_before):
     """Where the scripted player was when the kill came, from its lines up to then."""
     where = "start-up / loading"
     for line in lines:
         if not line.startswith("autoplay "):
             continue
         step = line.split()[1]
-        if step == "saved" and "finished=1" in line:
+        if step == "saved" and int(saved_reports([line])[0]["overall"]) > overall_before:
             return "after the win was saved"
         where = {
             "playable": "level open, before the first piece",
@@ -167,8 +182,10 @@ def check(before, after, level, lines):
         faults.append(f"won levels lost: {sorted(lost_won)}")
     if after.get("numberOfOverallFinishedLevels", 0) < before.get("numberOfOverallFinishedLevels", 0):
         faults.append("overall win count dropped")
-    saves = [l for l in lines if l.startswith("autoplay saved")]
-    reported = [dict(kv.split("=") for kv in l.split()[2:]) for l in saves]
+    main = after.get("numberOfMainFinishedLevels", 0)
+    if any(n not in won_levels(after) for n in range(1, main + 1)):
+        faults.append(f"finished count {main} counts levels that are not won: won {sorted(won_levels(after))}")
+    reported = saved_reports(lines)
     if any(r["finished"] == "1" for r in reported) and level not in won_levels(after):
         faults.append("a win reported as saved is not on disk")
     if reported and after.get("numberOfOverallFinishedLevels", 0) < max(int(r["overall"]) for r in reported):
@@ -224,14 +241,38 @@ def fresh(data_dir):
     (data_dir / "config/prefs.json").write_text('{"consent_standin_answer": {"string": "declined"}}')
 
 
+def prepare_game(out, server):
+    """A copy of the Release build whose settings name the server; the build itself is left as it is."""
+    copy = out / "game"
+    shutil.copytree(GAME.parent, copy, symlinks=True)
+    settings = copy / "assets/settings"
+    for name, point in SERVER_SETTINGS.items():
+        path = settings / name
+        values = json.loads(path.read_text())
+        point(values, server.rstrip("/"))
+        path.write_text(json.dumps(values, indent=2))
+    return copy / GAME.name
+
+
+def closed_loopback_url():
+    with socket.socket() as probe:
+        probe.bind(("127.0.0.1", 0))
+        return f"http://127.0.0.1:{probe.getsockname()[1]}"
+
+
 def lane(index, args, budget_end, counter, lock, results, out):
-    xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
-                            stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
-    display = ":" + xvfb.stdout.readline().strip()
+    xvfb = None
+    if args.display:
+        display = args.display if args.display.startswith(":") else ":" + args.display
+    else:
+        xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                                stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+        display = ":" + xvfb.stdout.readline().strip()
     rng = random.Random(1000 + index)
     data_dir = out / f"lane{index}"
     fresh(data_dir)
     episode = 0
+    replays = 0
     try:
         while time.monotonic() < budget_end:
             with lock:
@@ -249,14 +290,21 @@ def lane(index, args, budget_end, counter, lock, results, out):
                 episode += 1
                 continue
             open_levels = [n for n in LEVELS if n not in won_levels(before)]
-            if not open_levels:
+            replay = not open_levels and replays < args.replays
+            if not open_levels and not replay:
                 fresh(data_dir)
                 episode += 1
+                replays = 0
                 before = {}
                 open_levels = LEVELS
-            level = open_levels[0]
+            if replay:
+                # A won level played again from the start, as a restart from the menu does: the record must keep its win.
+                level = rng.choice(LEVELS)
+                replays += 1
+            else:
+                level = open_levels[0]
             targeted = rng.random() < TARGETED_SHARE
-            run = Run(display, data_dir, level, rng.randint(1, 2**31 - 1))
+            run = Run(args.game, display, data_dir, level, rng.randint(1, 2**31 - 1))
             if targeted:
                 hit = run.wait_for("background", run.started + 16)
                 if hit:
@@ -265,8 +313,8 @@ def lane(index, args, budget_end, counter, lock, results, out):
                 time.sleep(rng.uniform(*KILL_WINDOW))
             exited = run.kill()
             lines = run.lines
-            result.update(level=level, seconds=round(time.monotonic() - run.started, 2), targeted=targeted,
-                          moment=moment(lines), placed=sum(1 for l in lines if l.startswith("autoplay placed")),
+            result.update(level=level, replay=replay, seconds=round(time.monotonic() - run.started, 2), targeted=targeted,
+                          moment=moment(lines, before.get("numberOfOverallFinishedLevels", 0)), placed=sum(1 for l in lines if l.startswith("autoplay placed")),
                           resumed_fills=len(fills(before, level)),
                           start_checked=any(l.startswith("autoplay playable") for l in lines))
             faults = startup_faults(lines, data_dir, before, level)
@@ -278,7 +326,9 @@ def lane(index, args, budget_end, counter, lock, results, out):
                 run_faults, lost = check(before, after, level, lines)
                 faults += run_faults
                 result.update(lost=len(lost), lost_after_save=sum(1 for s in lost if not s),
-                              won=level in won_levels(after) and level not in won_levels(before))
+                              won=level in won_levels(after) and level not in won_levels(before),
+                              replay_won=replay and after.get("numberOfOverallFinishedLevels", 0) > before.get("numberOfOverallFinishedLevels", 0),
+                              replay_saved=replay and bool(saved_reports(lines)))
             except Unreadable as e:
                 result["readable"] = False
                 faults.append(f"unreadable after the kill: {e}")
@@ -286,23 +336,23 @@ def lane(index, args, budget_end, counter, lock, results, out):
             if faults:
                 (out / f"fault-{number}.log").write_text("\n".join(lines))
             results.append(result)
-        final_check(index, display, data_dir, rng, results)
+        final_check(index, args.game, display, data_dir, rng, results)
     finally:
-        xvfb.send_signal(signal.SIGTERM)
-        xvfb.wait()
+        if xvfb is not None:
+            xvfb.send_signal(signal.SIGTERM)
+            xvfb.wait()
 
 
-def final_check(index, display, data_dir, rng, results):
+def final_check(index, game, display, data_dir, rng, results):
     """One last start of the lane's record, left to reach the level, so the state of the last kill is read back too."""
     try:
         before = read_record(data_dir)
     except Unreadable as e:
         results.append({"final": index, "readable": False, "faults": [f"unreadable at the final start: {e}"]})
         return
-    level = next((n for n in LEVELS if n not in won_levels(before)), None)
-    if level is None:
-        return
-    run = Run(display, data_dir, level, rng.randint(1, 2**31 - 1))
+    # With every level won, a won one is started again, as a replay would be.
+    level = next((n for n in LEVELS if n not in won_levels(before)), rng.choice(LEVELS))
+    run = Run(game, display, data_dir, level, rng.randint(1, 2**31 - 1))
     reached = run.wait_for("playable", run.started + 60)
     run.kill()
     faults = startup_faults(run.lines, data_dir, before, level)
@@ -316,12 +366,18 @@ def main():
     parser.add_argument("--iterations", type=int, default=1000)
     parser.add_argument("--minutes", type=float, default=20)
     parser.add_argument("--lanes", type=int, default=6)
+    parser.add_argument("--replays", type=int, default=3, help="replays of won levels in each episode once all are won")
     parser.add_argument("--out", type=Path, default=Path("/tmp/kill-soak"))
+    parser.add_argument("--display", help="an X display every lane runs on (':75' or '75'); without it each lane starts its own Xvfb")
+    parser.add_argument("--server", help="the backend URL the game talks to; without it a loopback port where nothing listens")
     args = parser.parse_args()
     if not GAME.exists():
         sys.exit(f"{GAME} is missing: run `dotnet build -c Release src/App` first")
     shutil.rmtree(args.out, ignore_errors=True)
     args.out.mkdir(parents=True)
+    args.server = args.server or closed_loopback_url()
+    args.game = prepare_game(args.out, args.server)
+    print(f"server: {args.server}; display: {args.display or 'one Xvfb per lane'}")
     started = time.monotonic()
     budget_end = started + args.minutes * 60
     counter, lock, results = [0], threading.Lock(), []
@@ -351,8 +407,12 @@ def report(results, elapsed):
           f"{sum(1 for r in runs if r.get('start_checked'))} (of them resuming a level with pieces in place: "
           f"{sum(1 for r in runs if r.get('start_checked') and r.get('resumed_fills'))})")
     print(f"final starts of each lane's last record: {len(finals)}, reached the level: {sum(1 for r in finals if r.get('start_checked'))}")
+    replays = [r for r in runs if r.get("replay")]
     print(f"levels won during a run and kept: {sum(1 for r in runs if r.get('won'))}; won levels lost: "
           f"{sum(1 for r in runs for f in r['faults'] if f.startswith(WIN_FAULTS))}")
+    print(f"replays of won levels killed: {len(replays)} (a save reported before the kill: {sum(1 for r in replays if r.get('replay_saved'))}; "
+          f"won again: {sum(1 for r in replays if r.get('replay_won'))}); of them with a won level lost: "
+          f"{sum(1 for r in replays if any(f.startswith(WIN_FAULTS) for f in r['faults']))}")
     print(f"pieces placed: {sum(r['placed'] for r in runs)}; lost: {sum(r.get('lost', 0) for r in runs)}, "
           f"of them placed after the last save: {sum(r.get('lost_after_save', 0) for r in runs)}")
     faults = [(r.get("iteration", f"final {r.get('final')}"), f) for r in results + finals for f in r.get("faults", [])]

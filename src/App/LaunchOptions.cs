@@ -13,6 +13,7 @@ public sealed record LaunchOptions
           --level N           with --dev: start straight on level N of the catalogue (1 = the first level)
           --import FILE       add the SVG drawing FILE to the level list as the player's own picture
           --autoplay SEED     with --dev and --level: a scripted finger plays the level, reporting on standard output
+          --record-audio FILE mix what the game played into the 16-bit WAV file FILE at exit and print its peak level
           --width W           window width in pixels (default: fits the monitor, 540 where it is unknown)
           --height H          window height in pixels (default: fits the monitor, 960 where it is unknown)
           --help              show this text
@@ -34,6 +35,9 @@ public sealed record LaunchOptions
 
     /// <summary>The seed of the scripted player of a development run (see <see cref="Autoplay.Autoplay"/>).</summary>
     public int? AutoplaySeed { get; init; }
+
+    /// <summary>Where the mix of everything the run played is written at exit, as a WAV file.</summary>
+    public string? AudioRecordingPath { get; init; }
 
     /// <summary>The window width asked for; null lets the window fit the monitor (or take its remembered size).</summary>
     public int? GivenWidth { get; init; }
@@ -78,6 +82,7 @@ public sealed record LaunchOptions
                 "--level" => options with { DevLevel = Positive() },
                 "--import" => options with { ImportFile = Path.GetFullPath(Value()) },
                 "--autoplay" => options with { AutoplaySeed = Positive() },
+                "--record-audio" => options with { AudioRecordingPath = Path.GetFullPath(Value()) },
                 "--width" => options with { GivenWidth = Positive() },
                 "--height" => options with { GivenHeight = Positive() },
                 "--help" or "-h" => options with { ShowHelp = true },

@@ -1,5 +1,6 @@
 using Quorvel.App;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Raylib;
 
 LaunchOptions options;
@@ -52,8 +53,14 @@ try
         ReadDeviceInput = options.AutoplaySeed == null,
     });
     using var shell = ShellLaunch.Start(engine, preferences, settings, options.DevLevel - 1, options.ImportFile);
+    using var speakers = RaylibAudioOutput.TryOpen();
+    if (speakers != null) engine.Audio.AddOutput(speakers);
+    var recording = options.AudioRecordingPath != null ? new AudioRecorder(engine.Time.GameTime) : null;
+    if (recording != null) engine.Audio.AddOutput(recording);
     using var autoplay = options.AutoplaySeed is { } seed ? new Quorvel.App.Autoplay.Autoplay(engine, preferences, options.DevLevel!.Value - 1, seed) : null;
-    return host.Run();
+    var exitCode = host.Run();
+    if (recording != null) SaveRecording(recording, options.AudioRecordingPath!, engine.Time.GameTime);
+    return exitCode;
 }
 catch (Exception e) when (e is InvalidOperationException or IOException or InvalidDataException or UnauthorizedAccessException or Quorvel.Core.Installers.CompositionException)
 {
@@ -73,4 +80,12 @@ static string? DevLevelOutsideCatalogue(int level)
         return null; // the start-up reports a catalogue it cannot load
     }
     return level <= count ? null : $"--level takes 1 to {count}: the catalogue holds {count} levels, got {level}";
+}
+
+static void SaveRecording(AudioRecorder recording, string path, double endTime)
+{
+    var levels = recording.WriteWav(path, endTime);
+    var counts = string.Join(", ", recording.EffectKeys.CountBy(key => key).Select(c => $"{c.Key} {c.Value}"));
+    Console.WriteLine(FormattableString.Invariant(
+        $"Audio recording written to {path}: {endTime - recording.StartTime:0.0} s, {recording.Effects.Count} sounds ({counts}), {levels}"));
 }

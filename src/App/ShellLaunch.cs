@@ -6,6 +6,7 @@ using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Core.Installers.Project;
 using Quorvel.Core.Root.Flow;
+using Quorvel.Service.HTTP.Authorized.Internal.Encryptor;
 
 namespace Quorvel.App;
 
@@ -26,7 +27,7 @@ public sealed class ShellLaunch : IDisposable
     /// the JSON library costs a few hundred milliseconds). A fault surfaces in <see cref="Start"/>.
     /// </summary>
     public static Task<GameSettings> ReadSettings() =>
-        Task.Run(() => GameSettings.Read(Path.Combine(Path.GetFullPath(FolderAssetSource.DefaultRoot), "settings")));
+        Task.Run(() => GameSettings.Read(Path.Combine(Path.GetFullPath(FolderAssetSource.DefaultRoot), "settings"), SigningSecret.FromEnvironment()));
 
     /// <param name="settings">The settings being read by <see cref="ReadSettings"/>.</param>
     /// <param name="startLevel">With a development build: the zero-based level entered once start-up is over, instead of the menu.</param>

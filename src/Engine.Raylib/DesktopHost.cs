@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
         Engine.Renderer = Renderer;
         Engine.TextMetrics = Renderer.Fonts;
         _resting = new RestingFrames(Renderer);
+        if (Options.ReadDeviceInput) MouseButtonEvents.BeginInstall();
         UpdateScreen();
     }
 
@@ -150,9 +151,12 @@ public sealed class DesktopHost : IDisposable
             Raylib_cs.Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()),
             Raylib_cs.Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenHeight()));
         var position = new Vector2(mouse.X * scale.X, Raylib_cs.Raylib.GetRenderHeight() - mouse.Y * scale.Y);
+        var presses = MouseButtonEvents.TakePresses();
         if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)) input.SetFinger(0, position);
         else
         {
+            // Pressed and released since the last frame: the finger goes down for one frame, then up.
+            if (presses > 0) input.SetFinger(0, position);
             input.ReleaseFinger(0);
             input.PointerPosition = position;
         }

@@ -77,6 +77,8 @@ public static class RaylibWindow
 
     public static void Close()
     {
-        if (IsOpen) Raylib_cs.Raylib.CloseWindow();
+        if (!IsOpen) return;
+        Raylib_cs.Raylib.CloseWindow();
+        MouseButtonEvents.WindowClosed();
     }
 }

@@ -43,6 +43,27 @@ public sealed class AdvertOverlaysRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void After_a_deletion_the_consent_form_shows_over_the_loading_cover_and_its_answer_opens_the_menu()
+    {
+        using var scene = new RenderScene(window);
+        using var game = new GameRun(scene);
+        game.WaitForMenu();
+        var consent = game.Resolve<StandInConsentSdk>();
+
+        game.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
+        game.RunUntil(() => consent.Showing != null, what: "the consent form");
+        var frame = scene.Shoot("consent-form-after-deletion", frames: 30);
+
+        Assert.True(frame.IsNear(new(-400, 500), OverlayKit.Paper), $"the card is {frame.At(new(-400, 500))}");
+        Assert.True(frame.IsNear(new(-300, -300), OverlayKit.Highlight), $"accept is {frame.At(new(-300, -300))}");
+        Assert.IsNotType<MainMenuState>(game.State);
+
+        game.Tap(consent.Showing!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Accept"));
+        game.WaitForMenu();
+        OnScreen.AssertShows(scene.Shoot("menu-after-deletion"), ShellLook.Background, "the menu's background");
+    }
+
+    [Fact]
     public void Interstitial_counts_down_without_a_close_button_and_offers_it_once_the_countdown_ends()
     {
         using var scene = new RenderScene(window);

@@ -66,6 +66,7 @@ public sealed class ChildIndexRenderingTests(WindowFixture window)
                 var culled = scene.Renderer.LastFrame.GraphicsCulled;
                 ChildBoundsIndex.MinChildren = int.MaxValue;
                 var walked = scene.Shoot($"child-index-{i:00}-walked", frames: 1);
+                OnScreen.AssertShowsAt(walked, new(0, 850), Paper, $"{steps[i].Name}: the background above the viewport");
                 ChildBoundsIndex.MinChildren = ChildBoundsIndex.DefaultMinChildren;
                 Assert.True(indexed.WorstDifference(walked) == 0, $"{steps[i].Name}: the indexed frame differs from the plain walk's by {indexed.WorstDifference(walked)} of 255");
                 Assert.Equal(scene.Renderer.LastFrame.GraphicsCulled, culled);

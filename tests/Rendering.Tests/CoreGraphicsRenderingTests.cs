@@ -92,6 +92,7 @@ public sealed class CoreGraphicsRenderingTests(WindowFixture window)
         Ui.Label(zoom, "Letter", Vector2.Zero, new(100, 100), "H", 36, Color.Black);
 
         var frame = scene.Shoot("zoomed-text");
+        OnScreen.AssertShows(frame, Color.White, "the white canvas around the glyph");
 
         // A crisp glyph is nearly all ink or paper; one magnified from a small raster has wide grey ramps.
         var region = (Center: Vector2.Zero, Size: new Vector2(360, 400));

@@ -6,6 +6,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Quorvel.Core.ApplicationEvents;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Game.Installers;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Game.Views.CoreGame;
@@ -26,6 +27,7 @@ internal sealed class FieldScene : IDisposable
 {
     private readonly RenderScene _scene;
     private readonly ServiceProvider _services;
+    private readonly DisposableStack _owned = new();
 
     public FieldScene(RenderScene scene, string levelKey, int seed = 7)
     {
@@ -41,7 +43,7 @@ internal sealed class FieldScene : IDisposable
 
         var assets = _services.GetRequiredService<IAssetProvider>();
         Screen = Run(assets.InstantiateView<CoreGameScreen>(CoreGameScreenTemplate.AssetKey, canvas.RectTransform)).Component;
-        Handler = _services.GetRequiredService<Factory<IGameFieldHandler>>().Create();
+        Handler = _services.GetRequiredService<Factory<IGameFieldHandler>>().Create(_owned);
         Handler.SubscribeEndGame(Won.Add);
         Run(Handler.Construct(new FieldContainer(Screen, Level, null, 0, 1, true, false), CancellationToken.None));
         scene.Host.Step(80);
@@ -99,7 +101,7 @@ internal sealed class FieldScene : IDisposable
 
     public void Dispose()
     {
-        Handler.Dispose();
+        _owned.Dispose();
         _services.Dispose();
     }
 

@@ -59,4 +59,19 @@ internal sealed class Frame(ScreenCapture capture)
             worst = Math.Max(worst, Math.Abs(Capture.Pixels[i] - other.Capture.Pixels[i]));
         return worst;
     }
+
+    /// <summary>Pixels in which some channel differs from <paramref name="other"/> by more than <paramref name="tolerance"/> of 255.</summary>
+    public int PixelsDiffering(Frame other, int tolerance)
+    {
+        var count = 0;
+        var pixels = Capture.Pixels;
+        for (var i = 0; i + 3 < pixels.Length; i += 4)
+            for (var k = 0; k < 3; k++)
+                if (Math.Abs(pixels[i + k] - other.Capture.Pixels[i + k]) > tolerance)
+                {
+                    count++;
+                    break;
+                }
+        return count;
+    }
 }

@@ -3,6 +3,7 @@ using Quorvel.Core.Game.States;
 using Quorvel.Core.Menu;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
+using Quorvel.Templates;
 
 namespace Quorvel.Rendering.Tests;
 
@@ -79,7 +80,7 @@ public sealed class GameScreensRenderingTests(WindowFixture window)
         var tag = $"{width}x{height}";
 
         game.WaitForMenu();
-        Shoot(scene, $"game-menu-three-wins-{tag}");
+        OnScreen.AssertShows(Shoot(scene, $"game-menu-three-wins-{tag}"), ShellLook.Background, "the menu's background");
         LayoutCheck.AssertLaidOut(game.MainCanvas.SceneObject, "menu after three wins");
         Assert.All(new[] { 0, 1, 2 }, level => Assert.True(Card(game, level).DoneMarkShown));
 
@@ -87,14 +88,14 @@ public sealed class GameScreensRenderingTests(WindowFixture window)
         var restart = game.Menu.RestartPopup;
         game.RunUntil(() => restart.IsReady, what: "the restart popup");
         scene.Host.Step(10);
-        Shoot(scene, $"game-restart-popup-{tag}");
+        OnScreen.AssertShows(Shoot(scene, $"game-restart-popup-{tag}"), ShellLook.Card, "the restart popup's card");
         LayoutCheck.AssertLaidOut(restart.SceneObject, "restart popup");
 
         game.Tap(restart.RestartButton);
         var approve = game.Menu.ApprovePopup;
         game.RunUntil(() => approve.IsReady, what: "the confirmation popup");
         scene.Host.Step(10);
-        Shoot(scene, $"game-approve-popup-{tag}");
+        OnScreen.AssertShows(Shoot(scene, $"game-approve-popup-{tag}"), ShellLook.Card, "the confirmation popup's card");
         LayoutCheck.AssertLaidOut(approve.SceneObject, "confirmation popup");
     }
 

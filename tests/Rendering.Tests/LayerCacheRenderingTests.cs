@@ -188,6 +188,7 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         }
 
         var covered = Zoom("backdrop-covered", 0, 6);
+        OnScreen.AssertShowsAt(covered, new(-500, 0), Blue, "the stripe beside the field");
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsPartlyCovered);
         var whole = ShootDrawnWhole(scene, "backdrop-covered-whole");
@@ -247,6 +248,9 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
 
         Assert.Equal(3, scene.Renderer.LastFrame.GraphicsDrawn);
         Assert.Equal(3, scene.Renderer.LastFrame.GraphicsCulled);
+        var frame = scene.Shoot("culled-graphics", frames: 1);
+        OnScreen.AssertShowsAt(frame, Vector2.Zero, Red, "the square on screen");
+        OnScreen.AssertShowsAt(frame, new(0, 500), Blue, "the square inside the mask");
     }
 
     [Fact]

@@ -55,6 +55,46 @@ public sealed class MenuRenderingTests(WindowFixture window)
         Assert.True(confirm.Count(new(0, 250), new(700, 90), c => Frame.Luminance(c) < 0.4f) > 200, "the question is drawn");
     }
 
+    [Fact]
+    public void A_damaged_picture_of_the_players_shows_its_title_the_damaged_tag_and_the_remove_button_and_no_picture()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Menu");
+        var menu = new MenuCanvasTemplate().Instantiate(canvas.RectTransform).GetComponent<MenuCanvas>()!;
+        var cards = new List<MenuLevelItem>();
+        for (var i = 0; i < 2; i++)
+        {
+            var item = new MenuLevelItemTemplate().Instantiate(menu.MenuLevelItemsHolder).GetComponent<MenuLevelItem>()!;
+            item.Setup(new MenuLevelItemData($"picture_{i}", i == 0 ? "Kite in the wind" : "Harbour at dusk", 1_000_000 + i, null,
+                i == 0 ? Picture("level_01", "lines") : null, false, false, "", MenuLook.Track, LevelDifficulty.Medium));
+            if (i == 1) item.ShowDamaged(MenuTexts.Get("Damaged"), MenuLook.Track);
+            item.SceneObject.GetComponentInChildren<Quorvel.Core.Menu.Pictures.PlayerPictureCard>(includeInactive: true)!.Show(() => { });
+            menu.SetupLevel(item);
+            cards.Add(item);
+        }
+        menu.SetScrollPosition(1f);
+
+        var shot = scene.Shoot("menu-damaged-picture", frames: 4);
+        var damaged = Centre(cards[1].RectTransform);
+        var whole = Centre(cards[0].RectTransform);
+        // Where the whole card draws its outlines, the damaged one shows its empty frame; both show the remove cross.
+        Assert.True(shot.Count(whole + new Vector2(0, 60), new(300, 300), c => Frame.Luminance(c) < 0.9f) > 200, "the whole card's outlines are drawn");
+        Assert.True(shot.Count(damaged + new Vector2(0, 60), new(300, 300), c => Frame.Luminance(c) < 0.9f) < 20, "the damaged card draws no picture");
+        Assert.True(shot.Count(damaged + new Vector2(-190, 240), new(140, 140), c => Frame.Distance(c, ShellLook.Accent) < 0.1f) > 40, "the remove cross is drawn");
+        Assert.True(shot.Count(damaged + new Vector2(-150, -250), new(260, 120), c => Frame.Luminance(c) < 0.4f) > 100, "the title is drawn");
+        Assert.Equal("Damaged", cards[1].DifficultyText);
+        Assert.True(cards[1].DifficultyShown);
+    }
+
+    /// <summary>A card's centre in reference units (centre of the window, y up), as <see cref="Frame"/> reads them.</summary>
+    private static Vector2 Centre(RectTransform rect)
+    {
+        var corners = new Vector2[4];
+        rect.GetWorldCorners(corners);
+        var window = new Vector2(WindowFixture.Width, WindowFixture.Height);
+        return ((corners[0] + corners[2]) / 2 - window / 2) * (1920f / WindowFixture.Height);
+    }
+
     private static Sprite Picture(string level, string kind)
     {
         var file = Directory.GetFiles(FieldScene.LevelsFolder, $"{level}_*_{kind}.png").Single();

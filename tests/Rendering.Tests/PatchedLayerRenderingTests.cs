@@ -5,6 +5,7 @@ using Quorvel.Core.Loading;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.UI;
+using Quorvel.Templates;
 using static Quorvel.Rendering.Tests.TestColors;
 
 namespace Quorvel.Rendering.Tests;
@@ -51,6 +52,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
             Assert.True(difference == 0, $"replay frame {frames} differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched)");
         }
         Assert.True(win.Replay.IsCompleted, "the replay ended");
+        OnScreen.AssertShows(scene.Shoot("patched-replay-end", frames: 1), ShellLook.Background, "the win screen's background");
         // Once the loading cover has faded, each fill goes down without the rest being drawn again: the image takes
         // over the backdrop the cover was drawn over, and the end panel's button and caption are patched in too.
         Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
@@ -103,6 +105,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
                 patched += stats.LayersPatched;
                 var whole = DrawnWhole(scene);
                 Assert.True(shown.WorstDifference(whole) == 0, $"{what}: the frame differs from drawing it whole by {shown.WorstDifference(whole)} of 255");
+                OnScreen.AssertShows(shown, Paper, $"{what}: the background");
             }
         }
         Assert.True(patched >= 8, $"only {patched} frames were patched");
@@ -147,6 +150,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
                 var difference = shown.WorstDifference(whole);
                 // Turned text redrawn into the image whole is filtered as it is on the screen but for rounding.
                 var allowed = patched ? 0 : RoundingTolerance;
+                OnScreen.AssertShows(shown, Paper, $"{what}: the background");
                 if (difference > allowed) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-label-mismatch.png"));
                 Assert.True(difference <= allowed, $"{what}: the frame differs from drawing it whole by {difference} of 255");
                 // Most changes are made again unchanged the second time, so nothing is redrawn then.
@@ -179,6 +183,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
             patched += stats.LayersPatched;
             var difference = shown.WorstDifference(DrawnWhole(scene));
             worst = Math.Max(worst, difference);
+            if (frames == 1) OnScreen.AssertShows(shown, ShellLook.Background, "the game screen's background");
             if (difference > RoundingTolerance) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-play-mismatch.png"));
             Assert.True(difference <= RoundingTolerance, $"{what}, frame {frames}: differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched, {stats.LayersReused} reused, {stats.CanvasesDrawnDirectly} direct)");
         }
@@ -219,12 +224,12 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
     /// What compositing a translucent layer through its cached image may round differently from drawing it
     /// straight to the screen; a patch that left something out or drew it twice differs by far more.
     /// </summary>
-    private const int RoundingTolerance = 1;
+    internal const int RoundingTolerance = 1;
 
     /// <summary>Frames over which the loading cover fades out as the win screen arrives (it covers the whole window).</summary>
     private const int CoverFrames = 25;
 
-    private static (Frame Frame, RenderStats Stats) Shown(RenderScene scene)
+    internal static (Frame Frame, RenderStats Stats) Shown(RenderScene scene)
     {
         scene.Renderer.CaptureNextFrame();
         scene.Host.Step(1);
@@ -232,7 +237,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
     }
 
     /// <summary>The state just shown, drawn again with every cache off (the frame does not advance).</summary>
-    private static Frame DrawnWhole(RenderScene scene)
+    internal static Frame DrawnWhole(RenderScene scene)
     {
         scene.Renderer.CachePolicy = LayerCachePolicy.None;
         try

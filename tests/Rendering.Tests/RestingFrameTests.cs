@@ -55,6 +55,7 @@ public sealed class RestingFrameTests(WindowFixture window)
             Assert.False(scene.Renderer.LastFrame.Skipped, $"frame {i} of the {motion} changed the scene but was not drawn");
         }
         Assert.True(moving >= 40, $"the {motion} changed only {moving} of 45 frames");
+        OnScreen.AssertShows(scene.Shoot($"resting-{motion.Replace(' ', '-')}", frames: 1), Paper, $"the background behind the {motion}");
 
         stop();
         scene.Host.Step(120);
@@ -67,6 +68,7 @@ public sealed class RestingFrameTests(WindowFixture window)
         var always = Run(skip: false);
         var resting = Run(skip: true);
         Assert.Equal(always.Capture.Pixels, resting.Capture.Pixels);
+        OnScreen.AssertShowsAt(always, new(300, 200), Blue, "the moved and recoloured block");
 
         Frame Run(bool skip)
         {

@@ -134,6 +134,8 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         layer.CacheAsLayer = true;
         Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
         content.RectTransform.LocalRotation = 30f;
+        OnScreen.AssertShowsAt(scene.Shoot("transformed-layer-rotated-unscaled", frames: Settled), new(87, 50), Red,
+            "the rotated square's centre");
         content.RectTransform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         var plain = scene.Shoot("transformed-layer-rotated-plain", frames: Settled);
 

@@ -63,8 +63,26 @@ public sealed class BackendApi(DevBackendOptions options, BackendStore store, To
         }
         catch (ApiException e)
         {
-            _logger.LogInformation("{Route} refused: {Code} {Message}", route, e.Code, e.Message);
-            await Envelope.WriteError(context, e).ConfigureAwait(false);
+            var refusal = e.Code == ApiException.Sig ? CountBadSignature(context) ?? e : e;
+            _logger.LogInformation("{Route} refused: {Code} {Message}", route, refusal.Code, refusal.Message);
+            await Envelope.WriteError(context, refusal).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>
+    /// A request that fails its signature names no device that can be trusted, so it is counted against the peer's
+    /// address; the refusal past the budget is "Too many requests".
+    /// </summary>
+    private ApiException? CountBadSignature(HttpContext context)
+    {
+        try
+        {
+            _rateLimiter.Count("address:" + context.Connection.RemoteIpAddress);
+            return null;
+        }
+        catch (ApiException limited)
+        {
+            return limited;
         }
     }
 

@@ -22,6 +22,8 @@ public sealed class DevBackendApp : IAsyncDisposable
 
     public FaultInjector Faults => _app.Services.GetRequiredService<FaultInjector>();
 
+    public BackendStore Store => _app.Services.GetRequiredService<BackendStore>();
+
     /// <summary>The first address the server listens on, e.g. "http://127.0.0.1:5080".</summary>
     public string Address => _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
         .Addresses.First().TrimEnd('/');

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Async;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Events;
 using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
@@ -20,6 +21,7 @@ public sealed class GameEngine : IDisposable
         Scheduler = new FrameScheduler(this);
         Tweens = new TweenRunner(Time);
         Events = new EventSystem(this);
+        Audio = new AudioSystem(Time);
         MakeCurrent();
     }
 
@@ -37,6 +39,9 @@ public sealed class GameEngine : IDisposable
     public TweenRunner Tweens { get; }
 
     public EventSystem Events { get; }
+
+    /// <summary>Sound effects and music; silent until the host attaches an output.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The back control of the topmost screen or popup, run by the back key.</summary>
     public BackNavigation Back { get; } = new();
@@ -90,6 +95,7 @@ public sealed class GameEngine : IDisposable
         LayoutRebuilder.RunPending(Scene);
         Scene.RebuildDirtyGraphics();
         Renderer?.Render(this);
+        Audio.Update();
         Scene.FlushDestroyed();
         Input.EndFrame();
         EndOfFrame();

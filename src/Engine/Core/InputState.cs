@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly List<string> _droppedFiles = new();
     private readonly List<Touch> _touches = new();
     private readonly Dictionary<int, Vector2> _previous = new();
+    // Fingers pressed and lifted again before any frame saw them: reported down for one frame, then lifted.
+    private readonly HashSet<int> _liftAfterReport = new();
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -32,12 +34,25 @@ public sealed class InputState
     public void SetFinger(int fingerId, Vector2 position)
     {
         _down[fingerId] = position;
+        _liftAfterReport.Remove(fingerId);
         if (fingerId == 0) PointerPosition = position;
     }
 
-    public void ReleaseFinger(int fingerId) => _down.Remove(fingerId);
+    /// <summary>
+    /// Lifts a finger. One pressed since the last frame (a tap or a fast click shorter than a frame) is still
+    /// reported down for the next frame and lifted in the one after, so that the press and its release both count.
+    /// </summary>
+    public void ReleaseFinger(int fingerId)
+    {
+        if (_down.ContainsKey(fingerId) && !_previous.ContainsKey(fingerId)) _liftAfterReport.Add(fingerId);
+        else _down.Remove(fingerId);
+    }
 
-    public void ReleaseAll() => _down.Clear();
+    public void ReleaseAll()
+    {
+        _down.Clear();
+        _liftAfterReport.Clear();
+    }
 
     /// <summary>Turns the fingers set since the last frame into this frame's touches with their phases.</summary>
     internal void BuildTouches()
@@ -55,6 +70,8 @@ public sealed class InputState
                 _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
         _previous.Clear();
         foreach (var (id, pos) in _down) _previous[id] = pos;
+        foreach (var id in _liftAfterReport) _down.Remove(id);
+        _liftAfterReport.Clear();
     }
 
     /// <summary>Clears what lasts one frame only.</summary>

@@ -9,6 +9,12 @@ namespace Quorvel.Engine.Prefs;
 /// </summary>
 internal static class PreferenceFile
 {
+    /// <summary>What a file held: the values it could give, the keys it had to drop, and whether its text was whole.</summary>
+    public sealed record Contents(Dictionary<string, PreferenceValue> Values, IReadOnlyList<string> DroppedKeys, bool Whole)
+    {
+        public bool Intact => Whole && DroppedKeys.Count == 0;
+    }
+
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         using var buffer = new MemoryStream();
@@ -40,38 +46,85 @@ internal static class PreferenceFile
         return buffer.ToArray();
     }
 
-    /// <summary>Reads the file; throws <see cref="InvalidDataException"/> when it is not in this form.</summary>
-    public static Dictionary<string, PreferenceValue> Read(byte[] bytes)
+    /// <summary>
+    /// Reads what can be read: a key whose value is not a typed value is dropped alone, and a text cut short or
+    /// spoilt gives the keys that stood whole before the damage. Throws <see cref="InvalidDataException"/> only
+    /// when the text is not a JSON object from its first byte.
+    /// </summary>
+    public static Contents Read(byte[] bytes)
     {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        var reader = new Utf8JsonReader(bytes);
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file is not a JSON object");
-            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var entry in document.RootElement.EnumerateObject())
-                values[entry.Name] = ReadValue(entry);
-            return values;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new InvalidDataException("the file is not a JSON object");
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             throw new InvalidDataException(e.Message, e);
         }
+
+        try
+        {
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                using var value = JsonDocument.ParseValue(ref reader);
+                if (TryReadValue(value.RootElement, out var read)) values[key] = read;
+                else dropped.Add(key);
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                return new Contents(values, dropped, Whole: false);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return new Contents(values, dropped, Whole: false);
+        }
+        return new Contents(values, dropped, Whole: true);
     }
 
-    private static PreferenceValue ReadValue(JsonProperty entry)
+    private static bool TryReadValue(JsonElement element, out PreferenceValue value)
     {
-        if (entry.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"'{entry.Name}' is not a typed value");
-        var members = entry.Value.EnumerateObject().ToList();
-        if (members.Count != 1) throw new InvalidDataException($"'{entry.Name}' does not hold exactly one typed value");
-        var member = members[0];
-        return member.Name switch
+        try
         {
-            "string" => PreferenceValue.Of(member.Value.GetString() ?? throw new InvalidDataException($"'{entry.Name}' holds no text")),
-            "int" => PreferenceValue.Of(member.Value.GetInt32()),
-            "float" when member.Value.ValueKind == JsonValueKind.String =>
-                PreferenceValue.Of(float.Parse(member.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)),
-            "float" => PreferenceValue.Of(member.Value.GetSingle()),
-            _ => throw new InvalidDataException($"'{entry.Name}' has the unknown type '{member.Name}'"),
-        };
+            return TryReadTyped(element, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            // A text that is not valid UTF-16 (a lone surrogate escaped in the file).
+            value = default;
+            return false;
+        }
+    }
+
+    private static bool TryReadTyped(JsonElement element, out PreferenceValue value)
+    {
+        value = default;
+        if (element.ValueKind != JsonValueKind.Object) return false;
+        using var members = element.EnumerateObject();
+        if (!members.MoveNext()) return false;
+        var member = members.Current;
+        if (members.MoveNext()) return false;
+        var held = member.Value;
+        switch (member.Name)
+        {
+            case "string" when held.ValueKind == JsonValueKind.String:
+                value = PreferenceValue.Of(held.GetString()!);
+                return true;
+            case "int" when held.ValueKind == JsonValueKind.Number && held.TryGetInt32(out var number):
+                value = PreferenceValue.Of(number);
+                return true;
+            case "float" when held.ValueKind == JsonValueKind.String
+                              && float.TryParse(held.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var text):
+                value = PreferenceValue.Of(text);
+                return true;
+            case "float" when held.ValueKind == JsonValueKind.Number && held.TryGetSingle(out var single) && float.IsFinite(single):
+                value = PreferenceValue.Of(single);
+                return true;
+            default:
+                return false;
+        }
     }
 }

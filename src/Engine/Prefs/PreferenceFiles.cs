@@ -6,6 +6,8 @@ internal sealed class PreferenceFiles : IPreferenceFiles
 
     public bool Exists(string path) => File.Exists(path);
 
+    public long Size(string path) => new FileInfo(path).Length;
+
     public byte[] Read(string path) => File.ReadAllBytes(path);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
@@ -16,6 +18,8 @@ internal sealed class PreferenceFiles : IPreferenceFiles
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
+
+    public void Write(string path, byte[] bytes) => File.WriteAllBytes(path, bytes);
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 

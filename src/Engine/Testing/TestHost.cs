@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Engine.Testing;
@@ -17,9 +18,13 @@ public sealed class TestHost : IDisposable
         Screen.Size = new Vector2(screenWidth, screenHeight);
         Screen.SafeArea = new Rect(0, 0, screenWidth, screenHeight);
         Engine = new GameEngine(() => _realTime);
+        Engine.Audio.AddOutput(Audio);
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>What the engine played (effects and music with their game times), in place of a sound device.</summary>
+    public AudioRecorder Audio { get; } = new();
 
     public Scene Scene => Engine.Scene;
 
@@ -106,6 +111,17 @@ public sealed class TestHost : IDisposable
     {
         PointerDown(position);
         PointerUp();
+    }
+
+    /// <summary>
+    /// Presses and releases before the next frame, as a touchpad tap or a fast click arrives from the window, then
+    /// runs the two frames that see the press and the release.
+    /// </summary>
+    public void FastClick(Vector2 position, int fingerId = 0)
+    {
+        Engine.Input.SetFinger(fingerId, position);
+        Engine.Input.ReleaseFinger(fingerId);
+        Step(2);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in equal steps (one frame each), releases.</summary>

@@ -27,6 +27,11 @@ public static class TweenExtensions
     public static PunchTween PunchScale(this RectTransform rt, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Tween.Play(new PunchTween(() => rt.LocalScale, v => rt.LocalScale = v, punch, duration, vibrato, elasticity, rt, rt.SceneObject));
 
+    /// <summary>Shakes the anchored position by <paramref name="punch"/> and returns it to where it started.</summary>
+    public static PunchTween PunchAnchoredPosition(this RectTransform rt, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Tween.Play(new PunchTween(() => new Vector3(rt.AnchoredPosition, 0f), v => rt.AnchoredPosition = new Vector2(v.X, v.Y),
+            new Vector3(punch, 0f), duration, vibrato, elasticity, rt, rt.SceneObject));
+
     public static Tween<Color> TweenColor(this Graphic graphic, Color end, float duration) =>
         Tween.Play(new Tween<Color>(() => graphic.Color, c => graphic.Color = c, end, duration, Interpolate.Color, graphic, graphic.SceneObject));
 

@@ -11,5 +11,6 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
+        GameEngine.Current?.Audio.PlayControlSound();
     }
 }

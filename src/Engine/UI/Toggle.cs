@@ -35,6 +35,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         IsOn = !IsOn;
+        GameEngine.Current?.Audio.PlayControlSound();
     }
 
     private void ShowCheckmark()

@@ -23,22 +23,33 @@ public sealed class ConsentService : IConsentService
 
     public ConsentStatus ConsentStatus { get; private set; } = ConsentStatus.NotInitialized;
 
-    public async Task<ConsentStatus> TryShow(bool isUserUnderAgeOfConsent, CancellationToken cancellationToken)
+    public bool PersonalisedAdvertsAccepted => _sdk.CanRequestAds;
+
+    public event Action<ConsentStatus> ConsentGathered = delegate { };
+
+    public Task<ConsentStatus> TryShow(bool isUserUnderAgeOfConsent, CancellationToken cancellationToken) =>
+        RunFlow(ConsentStatus.Pending, () => _sdk.RequestConsentInfoUpdate(isUserUnderAgeOfConsent, OnConsentInfoUpdated), cancellationToken);
+
+    public Task<ConsentStatus> ShowPrivacyOptions(CancellationToken cancellationToken) =>
+        RunFlow(ConsentStatus.Updated, () => _sdk.ShowPrivacyOptionsForm(OnFormDismissed), cancellationToken);
+
+    public void Reset() => _sdk.Reset();
+
+    /// <summary>One flow at a time: while one is under way, another yields its status at once.</summary>
+    private async Task<ConsentStatus> RunFlow(ConsentStatus first, Action start, CancellationToken cancellationToken)
     {
         if (ConsentStatus is ConsentStatus.Pending or ConsentStatus.Updated) return ConsentStatus;
-        ConsentStatus = ConsentStatus.Pending;
+        ConsentStatus = first;
         _consentFlowCompleted = false;
         await using var cancel = cancellationToken.Register(() =>
         {
             ConsentStatus = ConsentStatus.Canceled;
             _consentFlowCompleted = true;
         });
-        _sdk.RequestConsentInfoUpdate(isUserUnderAgeOfConsent, OnConsentInfoUpdated);
+        start();
         await GameTasks.WaitUntil(() => _consentFlowCompleted, cancellationToken);
         return ConsentStatus;
     }
-
-    public void Reset() => _sdk.Reset();
 
     private void OnConsentInfoUpdated(ConsentSdkError? error)
     {
@@ -65,6 +76,7 @@ public sealed class ConsentService : IConsentService
         else
         {
             ConsentStatus = _sdk.CanRequestAds ? ConsentStatus.GatheredRequestAdsAllowed : ConsentStatus.GatheredRequestAdsForbidden;
+            ConsentGathered(ConsentStatus);
         }
         _consentFlowCompleted = true;
     }

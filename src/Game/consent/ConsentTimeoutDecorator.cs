@@ -27,6 +27,14 @@ public sealed class ConsentTimeoutDecorator : IConsentService
 
     public ConsentStatus ConsentStatus => _consentService.ConsentStatus;
 
+    public bool PersonalisedAdvertsAccepted => _consentService.PersonalisedAdvertsAccepted;
+
+    public event Action<ConsentStatus> ConsentGathered
+    {
+        add => _consentService.ConsentGathered += value;
+        remove => _consentService.ConsentGathered -= value;
+    }
+
     public async Task<ConsentStatus> TryShow(bool isUserUnderAgeOfConsent, CancellationToken cancellationToken)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
@@ -43,6 +51,9 @@ public sealed class ConsentTimeoutDecorator : IConsentService
         await flow;
         return _consentService.ConsentStatus;
     }
+
+    /// <summary>The user is answering: no timeout.</summary>
+    public Task<ConsentStatus> ShowPrivacyOptions(CancellationToken cancellationToken) => _consentService.ShowPrivacyOptions(cancellationToken);
 
     public void Reset() => _consentService.Reset();
 }

@@ -16,6 +16,7 @@ using Quorvel.Core.Level.Pictures;
 using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
+using Quorvel.Core.Tutorial;
 using Quorvel.Engine;
 using Quorvel.Engine.Async;
 using Quorvel.Engine.UI;
@@ -50,6 +51,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly ILogger<MainMenuState> _logger;
     private readonly IPlayerPictures _playerPictures;
     private readonly MenuPrefetch _prefetch;
+    private readonly Factory<ITutorialController> _tutorialFactory;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private PictureRemoval? _pictureRemoval;
@@ -62,8 +64,9 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
         IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures,
-        MenuPrefetch prefetch)
+        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory)
     {
+        _tutorialFactory = tutorialFactory;
         _prefetch = prefetch;
         _playerPictures = playerPictures;
         _assetProvider = assetProvider;
@@ -160,22 +163,65 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         levelItem.RectTransform.AnchoredPosition = default;
         levelItem.RectTransform.LocalScale = new System.Numerics.Vector3(1, 1, 1);
 
-        var level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
-                    ?? throw new InvalidOperationException($"Level asset '{reference.AssetKey}' is not a level");
+        var playerPicture = PlayerPictureNumbers.IsPlayerPicture(index);
+        LevelData? level = null;
+        if (!playerPicture || !_playerPictures.IsDamaged(index))
+        {
+            try
+            {
+                level = await _assetProvider.LoadAsset<LevelData>(reference.AssetKey, cancellationToken)
+                        ?? throw new InvalidDataException($"Level asset '{reference.AssetKey}' is not a level");
+            }
+            catch (Exception e) when (playerPicture && e is not OperationCanceledException)
+            {
+                // A picture of the player's that cannot be read is listed, to be removed, and keeps nothing else from starting.
+                _logger.LogWarning("[MainMenu] Picture {0} cannot be loaded: {1}", reference.AssetKey, e.Message);
+                _playerPictures.MarkDamaged(index);
+            }
+        }
+        if (level == null)
+        {
+            SetupDamaged(index, levelItem, reference);
+            return;
+        }
+
         var isFinished = levelState?.IsFinished ?? false;
         var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
         // The card loads its picture when it comes into view.
-        var pictures = new MenuLevelPictures(_assetProvider, PictureKey(level.Completed), PictureKey(level.Line));
+        var pictures = new MenuLevelPictures(_assetProvider, PictureKey(level.Completed), PictureKey(level.Line),
+            e => OnCardPictureFailed(levelItem, index, reference, e));
         var data = new MenuLevelItemData(level.Id, level.Name, index, null, null, isFinished,
             levelState is { HasProgress: true }, MenuLevelItem.GetDifficultyText(level.Difficulty), new Color(color.R, color.G, color.B, color.A),
             level.Difficulty, Progress(level, levelState), pictures);
 
         levelItem.Setup(data);
-        levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
-            PlayerPictureNumbers.IsPlayerPicture(index) ? () => OnRemovePictureClick(index) : null);
+        ShowRemoveButton(levelItem, index);
         Menu.SetupLevel(levelItem);
         Menu.SetupLogger(_logger);
     }
+
+    /// <summary>A card for a picture of the player's whose files cannot be used: its title, the tag saying so, and the remove button.</summary>
+    private void SetupDamaged(int index, MenuLevelItem levelItem, LevelReference reference)
+    {
+        var title = _playerPictures.TryGet(index, out var picture) && picture.Title.Length > 0 ? picture.Title : MenuTexts.Get("DamagedPicture");
+        levelItem.Setup(new MenuLevelItemData(reference.AssetKey, title, index, null, null, false, false, "", MenuLook.Track,
+            LevelDifficulty.Medium));
+        levelItem.ShowDamaged(MenuTexts.Get("Damaged"), MenuLook.Track);
+        ShowRemoveButton(levelItem, index);
+        Menu.SetupLevel(levelItem);
+    }
+
+    private void OnCardPictureFailed(MenuLevelItem levelItem, int index, LevelReference reference, Exception error)
+    {
+        _logger.LogWarning("[MainMenu] A picture of {0} cannot be loaded: {1}", reference.AssetKey, error.Message);
+        if (!PlayerPictureNumbers.IsPlayerPicture(index)) return;
+        _playerPictures.MarkDamaged(index);
+        if (!_lifetime.IsCancellationRequested && levelItem.LevelNumber == index) SetupDamaged(index, levelItem, reference);
+    }
+
+    private void ShowRemoveButton(MenuLevelItem levelItem, int index) =>
+        levelItem.SceneObject.GetComponentInChildren<PlayerPictureCard>(includeInactive: true)?.Show(
+            PlayerPictureNumbers.IsPlayerPicture(index) ? () => OnRemovePictureClick(index) : null);
 
     private static float Progress(LevelData level, LevelState? state)
     {
@@ -188,7 +234,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private async Task InitializePictureRemoval(CancellationToken cancellationToken)
     {
-        _pictureRemoval = new PictureRemoval(_disposables.Push(_popupFactory.Create()), _playerPictures, _userData);
+        _pictureRemoval = new PictureRemoval(_popupFactory.Create(_disposables), _playerPictures, _userData);
         await _pictureRemoval.Initialize(cancellationToken);
     }
 
@@ -224,15 +270,13 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private async Task InitializeSettings(CancellationToken cancellationToken)
     {
-        _settingsController = _settingsFactory.Create();
-        _disposables.Push(_settingsController);
+        _settingsController = _settingsFactory.Create(_disposables);
         await _settingsController.Initialize(new SettingsPayload(true), cancellationToken);
     }
 
     private async Task InitializeRestartPopup(CancellationToken cancellationToken)
     {
-        _restartPopupController = _popupFactory.Create();
-        _disposables.Push(_restartPopupController);
+        _restartPopupController = _popupFactory.Create(_disposables);
         var description = await "AreYouSureRestartDesc".GetLocalizedString();
         await _restartPopupController.Initialize(RestartPopupAssetKey, cancellationToken);
         _restartPopupController.SetDescription(string.Format(description, FinishedLevelsList()));
@@ -271,6 +315,12 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
 
     private void OnStartClickHandler(string id, int selectedLevel)
     {
+        // A damaged picture cannot be played: a tap offers what can be done with it.
+        if (_playerPictures.IsDamaged(selectedLevel))
+        {
+            OnRemovePictureClick(selectedLevel);
+            return;
+        }
         UnsubscribeFromButtons();
         TryShowInterstitial(InterstitialPlacement.OnStart);
         var levelState = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == selectedLevel)?.LevelState;
@@ -301,15 +351,20 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
                 _changeRootStateNotifier.RequestUserDeletion();
                 break;
             case SettingsResult.RepeatTutorial:
-                _userData.SetDotTutorialCompletion(false);
-                _userData.SetPolyTutorialCompletion(false);
-                _changeRootStateNotifier.RequestCoreGame(new CoreStatePayload(EmptyLevelId, 0,
-                    new LevelState(false, false, false, false, [], [], 0), 1, AnalyticsLevelPlacement.restart, Menu.MenuScrollPosition));
+                await ShowHowToPlay();
                 break;
             default:
                 SubscribeOnButtons();
                 break;
         }
+    }
+
+    /// <summary>The piece demonstration on its card over the menu; the menu and every saved level stay as they are.</summary>
+    private async Task ShowHowToPlay()
+    {
+        using (var owner = new DisposableStack())
+            await _tutorialFactory.Create(owner).ShowPieceStep(null, _lifetime.Token);
+        if (!_lifetime.IsCancellationRequested) SubscribeOnButtons();
     }
 
     private void OnUpdateLevels()

@@ -107,12 +107,14 @@ public sealed class MenuCanvas : Component
         }
     }
 
-    // Cards come into view as the list moves: each asks for its picture about a screen before it shows.
+    // Cards come into view as the list moves: each asks for its picture about a screen before it shows. The layout
+    // pending for this frame is applied first, so a card added this frame is measured where the list places it.
     protected override void LateUpdate()
     {
         foreach (var item in _menuLevelItems.Values)
         {
             if (!item.PictureWanted) continue;
+            Canvas.ForceUpdateCanvases();
             RequestPictures(margin: 1f);
             return;
         }

@@ -83,6 +83,7 @@ public sealed class MenuLevelItem : Component
     public void Setup(MenuLevelItemData data)
     {
         _menuLevelItemButton.OnClick.RemoveAllListeners();
+        Damaged = false;
         _id = data.Id;
         _levelNum = data.LevelIndex;
         _levelFinished = data.LevelFinished;
@@ -113,6 +114,25 @@ public sealed class MenuLevelItem : Component
     }
 
     public void DispatchOnLevelClick() => OnLevelClick(_id, _levelNum);
+
+    /// <summary>Whether the card stands for a picture whose files are damaged: it shows no picture and cannot be played.</summary>
+    public bool Damaged { get; private set; }
+
+    /// <summary>Shows the card as damaged: no picture, no marks, the tag saying so. Undone by the next <see cref="Setup"/>.</summary>
+    public void ShowDamaged(string tag, Color tagColor)
+    {
+        Damaged = true;
+        _levelFinished = false;
+        _hasProgress = false;
+        _setupVersion++;
+        _lineSprite = _compleateSprite = _lineDrawn = _compleateDrawn = null;
+        _pictures = null;
+        _lineLoad = _compleateLoad = Task.FromResult<Sprite?>(null);
+        ShowPicture();
+        _dificultBackground.Color = tagColor;
+        _dificultLabel.Text = tag;
+        ShowMarks(0f);
+    }
 
     /// <summary>
     /// Loads the picture the card shows if it is not there yet (once per picture) and shows it when it arrives;

@@ -9,6 +9,7 @@ public static class GenericPopupTemplates
     public const string DeleteMyDataPopupKey = "DeleteMyDataPopup";
     public const string PictureRefusedPopupKey = "PictureRefusedPopup";
     public const string RemovePicturePopupKey = "RemovePicturePopup";
+    public const string SaveFailedPopupKey = "SaveFailedPopup";
     public const string ImportTable = "Import";
 
     public static IReadOnlyList<ViewTemplate> All { get; } =
@@ -17,5 +18,6 @@ public static class GenericPopupTemplates
         new GenericPopupTemplate(DeleteMyDataPopupKey, "DeleteMyDataTitle", "DeleteMyDataYes", "DeleteMyDataNo"),
         new GenericPopupTemplate(PictureRefusedPopupKey, "RefusedTitle", "RefusedOk", null, ImportTable),
         new GenericPopupTemplate(RemovePicturePopupKey, "RemoveTitle", "RemoveYes", "RemoveNo", ImportTable),
+        new GenericPopupTemplate(SaveFailedPopupKey, "SaveFailedTitle", "SaveFailedOk", null),
     ];
 }

@@ -157,8 +157,7 @@ public sealed class SettingsController : ISettingsController
 
     private async Task PreparePopup(CancellationToken cancellationToken)
     {
-        var controller = _popupFactory.Create();
-        _disposables.Push(controller);
+        var controller = _popupFactory.Create(_disposables);
         var wrapper = new DeleteDataPopupWrapper(controller);
         await controller.Initialize(DeleteMyDataPopupKey, cancellationToken);
         controller.SetDescription(StringTables.Get(PopupsTable, "DeleteMyDataDesc"));

@@ -24,7 +24,7 @@ public sealed class SettingsInstaller : IInstaller
         services.BindInterfacesTo<InstanceContainer<ScreenWrapper<AdsPreferencesScreen>>>();
         services.BindInterfacesTo<InstanceContainer<SettingsLinks>>();
         services.BindInterfacesTo<SystemBrowserUrlOpener>();
-        services.AddSingleton<SoundSetting>();
+        services.BindInterfacesAndSelfTo<SoundSetting>();
         services.BindState<MainSettingsState>();
         services.BindState<AboutSettingsState>();
         services.BindState<PrivacySettingsState>();

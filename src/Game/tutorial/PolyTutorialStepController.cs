@@ -31,6 +31,7 @@ public sealed class PolyTutorialStepController : TutorialStep
         var polygon = _uIPolygon ?? throw new InvalidOperationException("The polygon step has no polygon");
         var stop = StopSignal;
         var home = hand.RectTransform.AnchoredPosition;
+        var numberTapped = false;
 
         while (true)
         {
@@ -38,6 +39,8 @@ public sealed class PolyTutorialStepController : TutorialStep
             selector.SceneObject.SetActive(false);
             selector.FillAmount = 0.4f;
             polygon.SetFill(false, true);
+            // Emptying the polygon shows its labels again; the number the finger has tapped once stays hidden.
+            if (numberTapped) target.SceneObject.SetActive(false);
 
             await hand.Move(selectedColor, 0.5f, null, null, null, 0.05f, loop: false, stop);
             await hand.Tap(0.2f, () =>
@@ -51,6 +54,7 @@ public sealed class PolyTutorialStepController : TutorialStep
                 polygon.TryHighlight(Color.Clear);
                 polygon.SetFill(true, true);
                 target.SceneObject.SetActive(false);
+                numberTapped = true;
                 selector.FillAmount = 0.2f;
             });
             await hand.Move(home, 0.5f, null, null, null, 0.2f, loop: false, stop);

@@ -27,6 +27,9 @@ public abstract class TutorialStep : Component, IDisposable
     /// <summary>Plays the demonstration until the stop signal; completes after the pass in which it came.</summary>
     public abstract Task RunTutorial();
 
+    /// <summary>Whether the back key stops the step while it shows.</summary>
+    protected virtual bool TakesBackKey => true;
+
     public void InitTutorialAnalytics(TutorialAnalytics analytics) => Analytics = analytics;
 
     public void CompleateStep() => _stop?.Cancel();
@@ -40,7 +43,7 @@ public abstract class TutorialStep : Component, IDisposable
         }
         _stop?.Dispose();
         _stop = new CancellationTokenSource();
-        _backHandle = GameEngine.Current?.Back.Push(CompleateStep);
+        if (TakesBackKey) _backHandle = GameEngine.Current?.Back.Push(CompleateStep);
     }
 
     protected override void OnDisable()

@@ -23,9 +23,9 @@ public sealed class TutorialStepPolyTemplate : ViewTemplate
     public static readonly Vector2 HandHome = new(610, 240);
 
     // The house in the level frame (y down): roof, wall, chimney.
-    private static readonly Vector2[] Roof = [new(1024, 80), new(1700, 640), new(348, 640)];
-    private static readonly Vector2[] Wall = [new(460, 640), new(1588, 640), new(1588, 1440), new(460, 1440)];
-    private static readonly Vector2[] Chimney = [new(1360, 150), new(1500, 150), new(1500, 478), new(1360, 364)];
+    internal static readonly Vector2[] Roof = [new(1024, 80), new(1700, 640), new(348, 640)];
+    internal static readonly Vector2[] Wall = [new(460, 640), new(1588, 640), new(1588, 1440), new(460, 1440)];
+    internal static readonly Vector2[] Chimney = [new(1360, 150), new(1500, 150), new(1500, 478), new(1360, 364)];
 
     public override string Key => AssetKey;
 
@@ -56,7 +56,8 @@ public sealed class TutorialStepPolyTemplate : ViewTemplate
         step._uIPolygon = wall;
     }
 
-    private static UIPolygon Polygon(RectTransform stage, string name, Vector2[] points, int colorId, bool fill, TextLabel? label)
+    /// <summary>A polygon of the house, drawn over the whole stage in the level frame.</summary>
+    internal static UIPolygon Polygon(RectTransform stage, string name, Vector2[] points, int colorId, bool fill, TextLabel? label)
     {
         var obj = new SceneObject(name, stage.SceneObject);
         obj.RectTransform.StretchToParent();
@@ -76,7 +77,7 @@ public sealed class TutorialStepPolyTemplate : ViewTemplate
         return polygon;
     }
 
-    private static TextLabel NumberLabel(RectTransform stage)
+    internal static TextLabel NumberLabel(RectTransform stage)
     {
         var obj = TutorialStepLayout.Pinned(stage, "Number", new Vector2(140, 100), Vector2.Zero);
         var label = obj.AddComponent<TextLabel>();

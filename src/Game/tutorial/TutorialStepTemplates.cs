@@ -5,7 +5,7 @@ namespace Quorvel.Core.Tutorial;
 /// <summary>The tutorial's step views, for the asset catalogue.</summary>
 public static class TutorialStepTemplates
 {
-    public static IReadOnlyList<ViewTemplate> All { get; } = [new TutorialStepDotTemplate(), new TutorialStepPolyTemplate()];
+    public static IReadOnlyList<ViewTemplate> All { get; } = [new TutorialStepDotTemplate(), new TutorialStepPolyTemplate(), new TutorialStepPieceTemplate()];
 
     public static void RegisterAll(AssetCatalog catalog)
     {

@@ -5,4 +5,5 @@ public enum TutorialStepType
 {
     Dot = 0,
     Poly = 1,
+    Piece = 2,
 }

@@ -11,6 +11,9 @@ public interface IConsentSdk
     /// <summary>Shows the consent form when the user has not answered yet, else reports dismissal at once.</summary>
     void LoadAndShowConsentFormIfRequired(Action<ConsentSdkError?> onDismissed);
 
+    /// <summary>Shows the consent form again, whatever was answered before, so the user can change the answer.</summary>
+    void ShowPrivacyOptionsForm(Action<ConsentSdkError?> onDismissed);
+
     /// <summary>Forgets the stored answer.</summary>
     void Reset();
 }

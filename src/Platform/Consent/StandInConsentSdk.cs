@@ -51,6 +51,17 @@ public sealed class StandInConsentSdk : IConsentSdk
             Dispatch(onDismissed, null);
             return;
         }
+        ShowForm(onDismissed);
+    }
+
+    public void ShowPrivacyOptionsForm(Action<ConsentSdkError?> onDismissed)
+    {
+        ArgumentNullException.ThrowIfNull(onDismissed);
+        ShowForm(onDismissed);
+    }
+
+    private void ShowForm(Action<ConsentSdkError?> onDismissed)
+    {
         if (Showing is not null)
         {
             Dispatch(onDismissed, new ConsentSdkError(2, "The consent form is already on screen"));

@@ -50,6 +50,15 @@ public sealed class BannerStandIn : IBannerAdChannel
         RunAsync(unit).Forget();
     }
 
+    /// <summary>Stops the unit's loads and takes its strip off the screen; a later <see cref="Create"/> starts it afresh.</summary>
+    public void Destroy(string adUnitId)
+    {
+        if (!_units.Remove(adUnitId, out var unit)) return;
+        unit.Destroyed = true;
+        unit.Shown = false;
+        UpdateStrip(unit);
+    }
+
     public void SetExtraParameter(string adUnitId, string key, string value)
     {
         if (_units.TryGetValue(adUnitId, out var unit)) unit.Extras[key] = value;
@@ -72,11 +81,12 @@ public sealed class BannerStandIn : IBannerAdChannel
     private async Task RunAsync(Unit unit)
     {
         await GameTasks.Delay(_sdk.Options.LoadLatencySeconds);
-        while (true)
+        while (!unit.Destroyed)
         {
             if (_sdk.DrawFill("BANNER", unit.Id))
             {
                 unit.Ad = new MediationAdInfo(unit.Id, "BANNER", _sdk.Options.NetworkName, "", _sdk.Options.BannerRevenue);
+                unit.Personalised = _sdk.HasUserConsent;
                 Loaded(unit.Id, unit.Ad);
                 UpdateStrip(unit);
                 if (unit.Shown && unit.Ad is { } paid) _sdk.PayRevenue(() => RevenuePaid(unit.Id, paid));
@@ -94,7 +104,8 @@ public sealed class BannerStandIn : IBannerAdChannel
         var visible = unit.Shown && unit.Ad is not null;
         if (visible && Showing is null)
         {
-            var strip = TestBannerStrip.Open(_sdk.Options.BannerHeight, unit.Position == MediationBannerPosition.TopCenter, unit.Ad!.NetworkName);
+            var strip = TestBannerStrip.Open(_sdk.Options.BannerHeight, unit.Position == MediationBannerPosition.TopCenter, unit.Ad!.NetworkName,
+                unit.Personalised);
             strip.Clicked += () => { if (unit.Ad is { } ad) Clicked(unit.Id, ad); };
             Showing = strip;
         }
@@ -117,5 +128,7 @@ public sealed class BannerStandIn : IBannerAdChannel
         public Dictionary<string, string> Extras { get; } = new();
         public MediationAdInfo? Ad { get; set; }
         public bool Shown { get; set; }
+        public bool? Personalised { get; set; }
+        public bool Destroyed { get; set; }
     }
 }

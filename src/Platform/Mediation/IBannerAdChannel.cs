@@ -25,4 +25,7 @@ public interface IBannerAdChannel
     void Show(string adUnitId);
 
     void Hide(string adUnitId);
+
+    /// <summary>Drops the unit and its advert (a later <see cref="Create"/> loads a new one with the settings then in force).</summary>
+    void Destroy(string adUnitId);
 }

@@ -13,7 +13,8 @@ public sealed class TestBannerStrip : Component
 
     public event Action Clicked = delegate { };
 
-    public static TestBannerStrip Open(float height, bool top, string network)
+    /// <param name="personalised">The consent flag the banner was loaded with, shown in its title; null when none was given.</param>
+    public static TestBannerStrip Open(float height, bool top, string network, bool? personalised = null)
     {
         var root = OverlayKit.RootCanvas("TestBanner", SortOrder);
         var strip = root.AddComponent(new TestBannerStrip());
@@ -32,10 +33,17 @@ public sealed class TestBannerStrip : Component
         OverlayKit.Paint(tag, OverlayKit.Highlight, 32f);
         OverlayKit.Text(tag, "Label", StringTables.Get(TestAdOverlay.Table, "TestAdvertTag"), 32f, OverlayKit.Paper, new Vector2(200, 64),
             Vector2.Zero, bold: true);
-        OverlayKit.Text(bar, "Title", StringTables.Format(TestAdOverlay.Table, "BannerTitle", network), 40f, OverlayKit.Paper,
+        OverlayKit.Text(bar, "Title", StringTables.Format(TestAdOverlay.Table, TitleEntry(personalised), network), 40f, OverlayKit.Paper,
             new Vector2(760, height), new Vector2(100, 0));
         return strip;
     }
 
     public void Close() => SceneObject.Destroy();
+
+    private static string TitleEntry(bool? personalised) => personalised switch
+    {
+        true => "BannerPersonalised",
+        false => "BannerNotPersonalised",
+        null => "BannerTitle",
+    };
 }

@@ -27,6 +27,29 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_press_and_release_that_arrive_within_one_frame_click()
+    {
+        using var ui = new UiFixture();
+        var target = ui.Box("T", 100, 100, 300, 300).AddComponent<EventRecorder>();
+
+        ui.Host.Engine.Input.SetFinger(0, new Vector2(200, 200));
+        ui.Host.Engine.Input.ReleaseFinger(0);
+        ui.Host.Step();
+        Assert.Equal(new[] { "T:down", "T:init" }, target.Log);
+        ui.Host.Step();
+        Assert.Equal(new[] { "T:down", "T:init", "T:up", "T:click" }, target.Log);
+
+        // A finger seen down in a frame is lifted at once, as before.
+        target.Log.Clear();
+        ui.Host.PointerDown(new Vector2(200, 200));
+        ui.Host.Engine.Input.ReleaseFinger(0);
+        ui.Host.Step();
+        Assert.Equal(new[] { "T:down", "T:init", "T:up", "T:click" }, target.Log);
+        ui.Host.Step(3);
+        Assert.Equal(4, target.Log.Count);
+    }
+
+    [Fact]
     public void Drag_threshold_is_a_setting()
     {
         using var ui = new UiFixture();

@@ -3,7 +3,7 @@ using Quorvel.Engine.Prefs;
 
 namespace Quorvel.Engine.Tests.Prefs;
 
-/// <summary>A damaged preference file never stops the store: it is read, or set aside and the defaults are used.</summary>
+/// <summary>A damaged preference file never stops the store: what it gives survives a save, and the damage is set aside.</summary>
 public sealed class PreferenceFilePropertyTests
 {
     private const string Valid =
@@ -30,13 +30,19 @@ public sealed class PreferenceFilePropertyTests
             {
                 System.IO.File.Delete(path + ".bad");
                 System.IO.File.WriteAllBytes(path, bytes);
+                System.IO.File.Delete(path + ".bak");
                 var store = new PreferenceStore(folder);
-                var setAside = System.IO.File.Exists(path + ".bad");
-                if (setAside) Assert.False(store.HasKey("SessionCountKey") || store.HasKey("UserData"));
-                _ = (store.GetInt("SessionCountKey"), store.GetString("UserData"), store.GetFloat("volume"));
+                var read = (Data: store.GetString("UserData", "-"), Volume: store.GetFloat("volume", -1f));
+                if (bytes.AsSpan().SequenceEqual(System.Text.Encoding.UTF8.GetBytes(Valid)))
+                {
+                    Assert.Equal(("{\"a\":1}", 0.5f), read);
+                    Assert.False(System.IO.File.Exists(path + ".bad"));
+                }
                 store.SetInt("SessionCountKey", 4);
                 store.Save();
-                Assert.Equal(4, new PreferenceStore(folder).GetInt("SessionCountKey"));
+                var reopened = new PreferenceStore(folder);
+                Assert.Equal(4, reopened.GetInt("SessionCountKey"));
+                Assert.Equal(read, (reopened.GetString("UserData", "-"), reopened.GetFloat("volume", -1f)));
             }, iter: 1500, threads: 1, seed: "0N0XIzNsQ0O2");
         }
         finally

@@ -45,6 +45,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("", reopened.GetString("never-set"));
     }
 
+    /// <summary>The file as the game writes it today, by hand: a renamed or retyped member fails here.</summary>
+    [Fact]
+    public void A_hand_written_file_of_the_current_format_is_read_whole()
+    {
+        Directory.CreateDirectory(Folder);
+        File.Copy(Fixture("prefs.json"), PrefsFile);
+
+        var store = Open();
+
+        Assert.Equal(12, store.GetInt("SessionCountKey"));
+        Assert.Equal("{\"numberOfMainFinishedLevels\":1}", store.GetString("UserData"));
+        Assert.Equal("declined", store.GetString("consent_standin_answer"));
+        Assert.Equal(0.75f, store.GetFloat("volume"));
+        Assert.True(float.IsNaN(store.GetFloat("window_scale")));
+        Assert.Empty(_logger.At(LogLevel.Error));
+        Assert.False(File.Exists(PrefsFile + ".bad"));
+
+    }
+
+    private static string Fixture(string name, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
+        => Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", name);
+
     [Fact]
     public void DeleteAll_empties_the_store_on_disk_too()
     {
@@ -53,12 +75,17 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetString("b", "2");
         store.Save();
 
+        File.WriteAllText(PrefsFile + ".bad", "{\"a\": {\"int\": 1}}");
+
         store.DeleteAll();
         store.Save();
 
         var reopened = Open();
         Assert.False(reopened.HasKey("a"));
         Assert.False(reopened.HasKey("b"));
+        Assert.False(File.Exists(PrefsFile + ".bad"));
+        File.Delete(PrefsFile);
+        Assert.False(Open().HasKey("a"));
     }
 
     [Theory]
@@ -118,29 +145,124 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"UserData\": {\"string\": \"half")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"SessionCountKey\": 3}")]
-    [InlineData("{\"SessionCountKey\": {\"int\": \"three\"}}")]
-    [InlineData("{\"SessionCountKey\": {\"int\": 99999999999}}")]
-    [InlineData("{\"SessionCountKey\": {\"long\": 3}}")]
-    [InlineData("\u0000\u0001binary")]
-    public void A_corrupt_file_is_moved_aside_logged_and_defaults_used(string content)
+    [InlineData("{\"int\": 3.5}")]
+    [InlineData("{\"int\": \"three\"}")]
+    [InlineData("{\"int\": 99999999999}")]
+    [InlineData("{\"long\": 3}")]
+    [InlineData("{\"int\": 3, \"float\": 3}")]
+    [InlineData("{\"string\": \"\\ud800\"}")]
+    [InlineData("3")]
+    [InlineData("null")]
+    public void A_key_without_a_typed_value_is_dropped_alone_and_the_damaged_file_kept(string badValue)
     {
         Directory.CreateDirectory(Folder);
+        var content = $"{{\"UserData\": {{\"string\": \"record\"}}, \"SessionCountKey\": {badValue}, \"consent\": {{\"string\": \"declined\"}}}}";
         File.WriteAllText(PrefsFile, content);
 
         var store = Open();
 
+        Assert.Equal("record", store.GetString("UserData"));
+        Assert.Equal("declined", store.GetString("consent"));
         Assert.False(store.HasKey("SessionCountKey"));
-        Assert.Equal(5, store.GetInt("SessionCountKey", 5));
-        Assert.False(File.Exists(PrefsFile));
         Assert.Equal(content, File.ReadAllText(PrefsFile + ".bad"));
-        Assert.Single(_logger.At(LogLevel.Error), m => m.Contains("corrupt") && m.Contains(PrefsFile) && m.Contains("prefs.json.bad"));
+        Assert.Single(_logger.At(LogLevel.Error), m => m.Contains("damaged") && m.Contains("'SessionCountKey'") && m.Contains("prefs.json.bad"));
 
-        store.SetInt("SessionCountKey", 1);
         store.Save();
-        Assert.Equal(1, Open().GetInt("SessionCountKey"));
+        var reopened = Open();
+        Assert.Equal("record", reopened.GetString("UserData"));
+        Assert.Single(_logger.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_spoilt_key_is_taken_from_the_last_good_copy()
+    {
+        var store = Open();
+        store.SetInt("SessionCountKey", 3);
+        store.SetString("UserData", "newer");
+        store.Save();
+        File.WriteAllText(PrefsFile, File.ReadAllText(PrefsFile).Replace("\"int\": 3", "\"int\": 3.5"));
+
+        var reopened = Open();
+
+        Assert.Equal(3, reopened.GetInt("SessionCountKey"));
+        Assert.Equal("newer", reopened.GetString("UserData"));
+    }
+
+    public static TheoryData<string, Action<string>> Damages => new()
+    {
+        { "cut short", path => File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]) },
+        { "empty", path => File.WriteAllText(path, "") },
+        { "an array", path => File.WriteAllText(path, "[]") },
+        { "binary", path => File.WriteAllBytes(path, [0, 1, 2, 0xff]) },
+        { "100 MB", path => { using var f = File.OpenWrite(path); f.SetLength(100L << 20); } },
+        { "deleted", File.Delete },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_file_that_cannot_be_read_is_restored_from_the_last_good_copy(string damage, Action<string> spoil)
+    {
+        var store = Open();
+        store.SetString("UserData", "{\"numberOfMainFinishedLevels\": 2}");
+        store.SetInt("SessionCountKey", 7);
+        store.SetString("consent", "accepted");
+        store.Save();
+        spoil(PrefsFile);
+
+        var reopened = Open();
+
+        Assert.Equal("{\"numberOfMainFinishedLevels\": 2}", reopened.GetString("UserData"));
+        Assert.Equal(7, reopened.GetInt("SessionCountKey"));
+        Assert.Equal("accepted", reopened.GetString("consent"));
+        Assert.Equal(damage != "deleted", File.Exists(PrefsFile + ".bad"));
+        reopened.Save();
+        Assert.Equal(7, Open().GetInt("SessionCountKey"));
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsFile));
+        Assert.Equal(3, written.RootElement.EnumerateObject().Count());
+    }
+
+    [Fact]
+    public void Without_a_copy_a_file_cut_short_keeps_the_keys_before_the_damage()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(PrefsFile, "{\"SessionCountKey\": {\"int\": 4}, \"UserData\": {\"string\": \"{\\\"numberOfMai");
+
+        var store = Open();
+
+        Assert.Equal(4, store.GetInt("SessionCountKey"));
+        Assert.False(store.HasKey("UserData"));
+        Assert.True(File.Exists(PrefsFile + ".bad"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_reported_once_retried_at_the_next_save_and_damages_nothing()
+    {
+        var store = Open();
+        store.SetString("UserData", "won level 1");
+        store.Save();
+        var before = File.ReadAllBytes(PrefsFile);
+
+        var full = new FailingFiles { FailAt = FailingFiles.Step.Write };
+        var failing = Open(full);
+        var failures = new List<Exception>();
+        failing.SaveFailed += failures.Add;
+        failing.SetString("UserData", "won level 2");
+        failing.Save();
+        failing.SetString("UserData", "won level 3");
+        failing.Save();
+
+        Assert.Single(failures);
+        Assert.Equal(2, full.Writes);
+        Assert.Equal(before, File.ReadAllBytes(PrefsFile));
+        Assert.Equal("won level 1", Open().GetString("UserData"));
+
+        full.FailAt = FailingFiles.Step.None;
+        failing.Save();
+        Assert.Equal("won level 3", Open().GetString("UserData"));
+        full.FailAt = FailingFiles.Step.Write;
+        failing.SetString("UserData", "won level 4");
+        failing.Save();
+        Assert.Equal(2, failures.Count);
     }
 
     [Fact]
@@ -208,11 +330,17 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         public enum Step { None, Write, Replace }
 
-        public Step FailAt { get; init; }
+        public Step FailAt { get; set; }
 
         public int Renames { get; private set; }
 
+        public int Writes { get; private set; }
+
         public bool Exists(string path) => PreferenceFiles.Instance.Exists(path);
+
+        public long Size(string path) => PreferenceFiles.Instance.Size(path);
+
+        public void Write(string path, byte[] bytes) => PreferenceFiles.Instance.Write(path, bytes);
 
         public byte[] Read(string path) => PreferenceFiles.Instance.Read(path);
 
@@ -220,6 +348,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         public void WriteDurably(string path, byte[] bytes)
         {
+            Writes++;
             if (FailAt != Step.Write)
             {
                 PreferenceFiles.Instance.WriteDurably(path, bytes);
@@ -234,7 +363,7 @@ public sealed class PreferenceStoreTests : IDisposable
             if (FailAt == Step.Replace && destination.EndsWith("prefs.json", StringComparison.Ordinal))
                 throw new IOException("power cut before the rename");
             PreferenceFiles.Instance.Replace(source, destination);
-            Renames++;
+            if (destination.EndsWith("prefs.json", StringComparison.Ordinal)) Renames++;
         }
 
         public void Delete(string path) => PreferenceFiles.Instance.Delete(path);

@@ -7,19 +7,30 @@ using Quorvel.Tests.Shell.Support;
 
 namespace Quorvel.Tests.Backend;
 
-/// <summary>Parts 8.1 to 8.3: a backend failure reaches the log at error level, tokens masked, whatever the verbose switches read.</summary>
+/// <summary>A backend failure reaches the log, tokens masked, whatever the verbose switches read: a wrong answer at error level, a server out of reach as a warning.</summary>
 public sealed class BackendFailureLoggingTests
 {
-    [Fact]
-    public void A_start_up_against_a_closed_backend_logs_the_failed_calls_at_error_level()
+    public static TheoryData<string, LogLevel> Levels => new()
     {
-        using var shell = new ShellFixture();
-        shell.Start();
-        shell.RunUntilLogged("Start-up finished", timeoutSeconds: 60f);
+        { "refused", LogLevel.Warning },
+        { "cancelled", LogLevel.Information },
+        { "500", LogLevel.Error },
+        { "not-json", LogLevel.Error },
+    };
 
-        var errors = shell.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains("Response error : code")).ToList();
-        Assert.NotEmpty(errors);
-        Assert.Contains(errors, e => e.Message.Contains("NoResponseError", StringComparison.Ordinal));
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public async Task A_server_out_of_reach_is_a_warning_and_a_wrong_answer_an_error(string kind, LogLevel level)
+    {
+        await using var server = new RawHttpServer(_ => kind == "500" ? RawReply.Text(500, "{}") : RawReply.Text(200, "not json"));
+        var logger = new CapturingLogger<LoggerHttpServiceDecorator>();
+        var decorator = new LoggerHttpServiceDecorator(new HttpService(new WebExchange(WebExchange.CreateClient())), logger, verbose: false);
+        var url = kind == "refused" ? RawHttpServer.ClosedUrl() : server.Url;
+        var request = new DefaultRequestBuilder().Build(new HttpRequestData().AddRoute(url).AddTimeoutSeconds(5));
+
+        await decorator.Request<Dictionary<string, int>>(request, new CancellationToken(canceled: kind == "cancelled"));
+
+        Assert.Equal(level, Assert.Single(logger.Entries).Level);
     }
 
     [Fact]

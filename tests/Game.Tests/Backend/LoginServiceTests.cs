@@ -101,6 +101,17 @@ public sealed class LoginServiceTests
     }
 
     [Fact]
+    public async Task After_a_failed_sign_in_the_user_request_is_not_sent_without_a_token()
+    {
+        await using var server = new RawHttpServer(r => r.Path.EndsWith("/me", StringComparison.Ordinal) ? RawReply.Text(200, Account) : RawReply.Text(500, ""));
+
+        await new LoginStep(NewService(server.Url), new Attribution("af-1"), new Session(2)).Run(CancellationToken.None);
+
+        Assert.Equal(["/game/api/secure/login/device"], server.Requests.Select(r => r.Path).Distinct());
+        Assert.Null(_users.DefaultAccount);
+    }
+
+    [Fact]
     public async Task A_stored_install_date_that_is_not_a_number_raises()
     {
         _storage.Write(LoginRequestDataBuilder.InstallDateKey, "yesterday");

@@ -42,7 +42,9 @@ public sealed class RemoteSegmentationTests
 
     private readonly FakeDeviceInfo _device = new();
 
-    private RemoteSegmentationService<RemoteData<TestConfigs>> NewService(string url)
+    private RemoteSegmentationService<RemoteData<TestConfigs>> NewService(string url) => NewService<TestConfigs>(url);
+
+    private RemoteSegmentationService<RemoteData<TConfigs>> NewService<TConfigs>(string url) where TConfigs : class
     {
         var settings = new RemoteSegmentationSettings(false, "api/configuration");
         var builder = new AuthorizedRequestBuilder(new AuthorizedRequestBuilderConfiguration(
@@ -50,7 +52,7 @@ public sealed class RemoteSegmentationTests
         var users = new UserService();
         var logger = new RemoteSegmentationLogger(NullLogger<RemoteSegmentationLogger>.Instance, settings);
         var http = new AuthorizedHttpRequestService(new HttpService(new WebExchange(WebExchange.CreateClient())), builder, users, users);
-        return new RemoteSegmentationService<RemoteData<TestConfigs>>(logger, http, builder, settings, users,
+        return new RemoteSegmentationService<RemoteData<TConfigs>>(logger, http, builder, settings, users,
             new LocalFileStorageService(_device, logger));
     }
 
@@ -107,6 +109,30 @@ public sealed class RemoteSegmentationTests
         Assert.Equal(("2.0", 90), (cached.appVersion, cached.applovinAds!._inter_ads_timeout.default_value));
         Assert.Equal([5], cached.passedLevels);
     }
+
+    /// <summary>The cache as the game keeps it today (the answer, gzipped), written by hand: a renamed or retyped field fails here.</summary>
+    [Fact]
+    public async Task A_hand_written_cache_of_the_current_format_is_read_into_the_games_configuration()
+    {
+        Directory.CreateDirectory(_device.PersistentDataPath);
+        using (var gzip = new GZipStream(File.Create(CachePath), CompressionLevel.Fastest))
+            gzip.Write(File.ReadAllBytes(Quorvel.Tests.Support.FixtureFiles.Beside("remote_config_data.json")));
+        var service = NewService<Quorvel.Segmentation.RemoteConfigs>(RawHttpServer.ClosedUrl());
+
+        await service.Initialize(new RemoteData<Quorvel.Segmentation.RemoteConfigs>(new Data<Quorvel.Segmentation.RemoteConfigs>
+        {
+            configs = new Quorvel.Segmentation.RemoteConfigs(),
+        }));
+
+        var data = service.GetConfig().data!;
+        var ads = data.configs!.applovinAds!;
+        Assert.Equal("1.4.0", data.configs.appVersion);
+        Assert.Equal(("inter_ads_timeout", 45), (ads.InterAdsTimeout!.Key, ads.InterAdsTimeout.DefaultValue));
+        Assert.Equal(("ad_minimum_level", 4), (ads.AdMinimumLevel!.Key, ads.AdMinimumLevel.DefaultValue));
+        Assert.Equal(9001L, data.user.id);
+        Assert.Equal([12L, 15L], data.abTests.id);
+    }
+
 
     [Fact]
     public async Task An_answer_without_the_advert_block_keeps_the_previous_values()

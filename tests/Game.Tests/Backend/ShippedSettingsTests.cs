@@ -2,10 +2,12 @@ using com.quorvel.modules.backend_service;
 using com.quorvel.modules.login_service.Internal;
 using Quorvel.Common.ConfigService.Data;
 using Quorvel.Common.ConfigService.Data.Assets;
+using Quorvel.Core.Installers.Project;
 using Quorvel.Core.Internet;
 using Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder;
 using Quorvel.Service.Remote.Segmentation.Internal;
 using Quorvel.Tests.Backend.Support;
+using Quorvel.Tests.Support;
 using Environment = Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder.Environment;
 
 namespace Quorvel.Tests.Backend;
@@ -36,5 +38,18 @@ public sealed class ShippedSettingsTests
         Assert.Equal([InterstitialPlacement.OnStart, InterstitialPlacement.OnRestart, InterstitialPlacement.AfterWinScreen],
             config.PlacementConfigs.Select(p => p.Placement));
         Assert.True(config.InterstitialCooldown > 0);
+    }
+
+    [Fact]
+    public void A_salt_given_to_the_settings_reader_replaces_every_signing_salt_of_the_files()
+    {
+        var shipped = GameSettings.Read(RepoAssets.SettingsFolder);
+        var overridden = GameSettings.Read(RepoAssets.SettingsFolder, "salt-from-the-variable");
+
+        Assert.All(shipped.AuthorizedRequestBuilder.Environments, e => Assert.NotEqual("salt-from-the-variable", e.Secret));
+        Assert.All(overridden.AuthorizedRequestBuilder.Environments, e => Assert.Equal("salt-from-the-variable", e.Secret));
+        Assert.Equal(("salt-from-the-variable", "salt-from-the-variable"), (overridden.Backend.DevSecret, overridden.Backend.ProdSecret));
+        Assert.Equal(shipped.Backend.DevServerUri, overridden.Backend.DevServerUri);
+        Assert.Equal(shipped.AuthorizedRequestBuilder.GameEndPoint, overridden.AuthorizedRequestBuilder.GameEndPoint);
     }
 }

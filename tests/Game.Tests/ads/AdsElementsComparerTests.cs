@@ -48,6 +48,7 @@ public sealed class AdsElementsComparerTests
         public Dictionary<string, object?> GetAdNeededAnalyticsParams(string placement) => new();
         public void Init() { }
         public Task Load() => Task.CompletedTask;
+        public void Reload() { }
         public void Show(AdsShowPayload payload) { }
         public void Hide() { }
     }

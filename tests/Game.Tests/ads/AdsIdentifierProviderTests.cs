@@ -72,15 +72,30 @@ public sealed class AdsIdentifierProviderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.LinuxPlayer, null)]
-    [InlineData(RuntimePlatform.IPhonePlayer, null)]
-    [InlineData(RuntimePlatform.Android, "{ not json")]
-    [InlineData(RuntimePlatform.Android, "{\"id\":\"\",\"limitAdTracking\":false}")]
-    public async Task Without_play_services_or_a_readable_id_personalisation_is_off_with_one_warning_per_read(RuntimePlatform platform, string? stored)
+    [InlineData(RuntimePlatform.LinuxPlayer)]
+    [InlineData(RuntimePlatform.IPhonePlayer)]
+    public async Task Without_play_services_the_id_is_simply_absent_said_once_in_one_information_line(RuntimePlatform platform)
     {
         Store(StoredId, limitAdTracking: false);
-        if (stored != null) File.WriteAllText(_folder.File(AdvertisingIdClient.FileName), stored);
         var provider = Provider(platform);
+
+        await provider.Initialize(CancellationToken.None);
+        Assert.False(provider.IsEnabled);
+        Assert.False(provider.IsEnabled);
+
+        Assert.Equal("", provider.AdsId);
+        var said = Assert.Single(_log.Entries, e => e.Level > LogLevel.Debug);
+        Assert.Equal((LogLevel.Information, null), (said.Level, said.Exception));
+        Assert.Equal("No advertising identifier on this device: Google Play services are not available on this device", said.Message);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"id\":\"\",\"limitAdTracking\":false}")]
+    public async Task An_unreadable_id_turns_personalisation_off_with_one_warning_per_read(string stored)
+    {
+        File.WriteAllText(_folder.File(AdvertisingIdClient.FileName), stored);
+        var provider = Provider(RuntimePlatform.Android);
 
         await provider.Initialize(CancellationToken.None);
         Assert.Equal(1, Warnings);
@@ -137,7 +152,8 @@ public sealed class AdsIdentifierStartupTests : IDisposable
         var provider = _shell.Resolve<IAdsIdentifierProvider>();
         Assert.IsType<AndroidAdsIdentifierProvider>(provider);
         Assert.Same(provider, _shell.Resolve<IEnumerable<IBootstrapInitialize>>().OfType<AndroidAdsIdentifierProvider>().Single());
-        Assert.Single(_shell.Log.Entries, e => e.Message == "Unable to get Android Advertising ID");
+        Assert.Single(_shell.Log.Entries, e => e.Message.StartsWith("No advertising identifier on this device") && e.Exception == null);
+        Assert.DoesNotContain(_shell.Log.Entries, e => e.Message == "Unable to get Android Advertising ID");
         Assert.Equal("", provider.AdsId);
     }
 

@@ -45,6 +45,22 @@ public sealed class AdsServiceFacadeTests
         Assert.Equal(2, _ads.InterstitialCalls);
     }
 
+    [Theory]
+    [InlineData(29.999, false)]
+    [InlineData(30.0, true)]
+    [InlineData(30.001, true)]
+    public async Task The_cooldown_is_over_at_exactly_its_length(double secondsAfter, bool passes)
+    {
+        await Inter();
+        _ads.InterReadyValue = true;
+
+        _clock.Now = _clock.Now.AddSeconds(secondsAfter);
+
+        Assert.Equal(passes, _facade.IsInterstitialTimerBurnedOut());
+        Assert.Equal(passes, await Inter());
+        Assert.Equal(passes ? 2 : 1, _ads.InterstitialCalls);
+    }
+
     [Fact]
     public void The_banner_waits_for_the_configured_number_of_finished_levels_and_rewarded_videos_are_not_paced()
     {

@@ -42,7 +42,7 @@ public sealed class AdvertStartupTests : IDisposable
         _shell.RunUntilLogged(logged, 40);
         if (trouble == "no network")
         {
-            Assert.Contains(_shell.Messages, m => m.Contains("NoResponseError"));
+            Assert.Contains(_shell.Messages, m => m.StartsWith("The game server did not answer", StringComparison.Ordinal));
             Assert.Contains(_shell.Messages, m => m.Contains("[MediationStandIn] INTER") && m.EndsWith("failed to load: no network"));
         }
         var consent = _shell.Resolve<IConsentService>().ConsentStatus;

@@ -6,6 +6,7 @@ using Quorvel.Core.Game.Installers;
 using Quorvel.Core.Game.Pool;
 using Quorvel.Core.Game.Views;
 using Quorvel.Core.Game.Views.Palette;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Level.Data;
 using Quorvel.Engine.Assets;
@@ -35,8 +36,9 @@ public class CoreGameCompositionTests
         Assert.Equal(3, services.GetServices<IFactory>().Distinct().Count());
 
         var handlers = services.GetRequiredService<Factory<IGameFieldHandler>>();
-        using var first = handlers.Create();
-        using var second = handlers.Create();
+        using var owner = new DisposableStack();
+        var first = handlers.Create(owner);
+        var second = handlers.Create(owner);
         Assert.NotSame(first, second);
     }
 }

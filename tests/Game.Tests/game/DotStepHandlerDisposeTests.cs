@@ -15,7 +15,7 @@ using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Game;
 
-/// <summary>Dispose returns every item of the map to the pool; the map itself stays.</summary>
+/// <summary>The dot layer: dispose returns every item of the map to the pool (the map itself stays); the replay draws the joins in their recorded order.</summary>
 public sealed class DotStepHandlerDisposeTests
 {
     private sealed class CountingPool(IViewPool<DotItem, DotRepresentation> inner) : IViewPool<DotItem, DotRepresentation>
@@ -32,25 +32,31 @@ public sealed class DotStepHandlerDisposeTests
         }
     }
 
-    [Fact]
-    public void Dispose_returns_each_item_once_and_keeps_the_map()
+    private static DotStepHandler Built(TestHost host, CountingPool? counting, params DotRepresentation[] dots)
     {
-        using var host = new TestHost();
         var canvas = host.CreateCanvas();
         var log = new LogRecorder();
         var provider = new TemplateAssetProvider(new DotGameItemTemplate());
-        var pool = new CountingPool(new GameDotItemsPool(new GameDotItemFactory(provider), log.For<GameDotItemsPool>()));
-        var handler = new DotStepHandler(new DotProgressRecorder(), pool);
+        var pool = new GameDotItemsPool(new GameDotItemFactory(provider), log.For<GameDotItemsPool>());
+        var handler = new DotStepHandler(new DotProgressRecorder(), counting ?? (IViewPool<DotItem, DotRepresentation>)pool);
         var holder = new SceneObject("Dots").RectTransform;
         holder.SetParent(canvas.RectTransform, false);
         holder.SizeDelta = new Vector2(1024, 1024);
         handler.Setup(holder, null, null);
-        DotRepresentation[] dots =
-        [
-            new() { Id = 1, Coords = new Vector2(10, 10), Connections = [2] },
-            new() { Id = 2, Coords = new Vector2(20, 20), Connections = [1] },
-        ];
         host.RunUntil(handler.BuildDots(dots));
+        return handler;
+    }
+
+    [Fact]
+    public void Dispose_returns_each_item_once_and_keeps_the_map()
+    {
+        using var host = new TestHost();
+        var log = new LogRecorder();
+        var pool = new CountingPool(new GameDotItemsPool(new GameDotItemFactory(new TemplateAssetProvider(new DotGameItemTemplate())),
+            log.For<GameDotItemsPool>()));
+        var handler = Built(host, pool,
+            new() { Id = 1, Coords = new Vector2(10, 10), Connections = [2] },
+            new() { Id = 2, Coords = new Vector2(20, 20), Connections = [1] });
         var built = handler.Items.Values.ToList();
 
         handler.Dispose();
@@ -59,5 +65,28 @@ public sealed class DotStepHandlerDisposeTests
 
         handler.Dispose();
         Assert.Equal(2, pool.Returned.Count);
+    }
+
+    [Fact]
+    public void Replay_draws_the_joins_in_their_recorded_order()
+    {
+        using var host = new TestHost();
+        var handler = Built(host, null,
+            new() { Id = 1, Coords = new Vector2(10, 10), Connections = [2] },
+            new() { Id = 2, Coords = new Vector2(500, 10), Connections = [1, 3] },
+            new() { Id = 3, Coords = new Vector2(500, 500), Connections = [2, 4] },
+            new() { Id = 4, Coords = new Vector2(10, 500), Connections = [3] });
+        handler.SetRecords([new IntPair(3, 4), new IntPair(1, 2), new IntPair(2, 3)]);
+
+        var drawnFrom = new List<int>();
+        var replay = handler.PlayStepRecord(null);
+        host.RunUntil(() =>
+        {
+            drawnFrom.AddRange(handler.Items.Values
+                .Where(d => d.Lines.Any(l => l.SceneObject.ActiveSelf) && !drawnFrom.Contains(d.Id)).Select(d => d.Id));
+            return replay.IsCompleted;
+        });
+
+        Assert.Equal([3, 1, 2], drawnFrom);
     }
 }

@@ -14,7 +14,7 @@ public class PolygonStepHandlerTests : IDisposable
 
     public PolygonStepHandlerTests()
     {
-        _handler = new PolygonStepHandler(_rig.PolygonPool, _rig.PolyRecorder, _rig.Cheats);
+        _handler = new PolygonStepHandler(_rig.PolygonPool, _rig.PolyRecorder, _rig.Cheats, _rig.Host.Engine.Audio);
         _handler.Setup(new Quorvel.Engine.SceneObject("Holder", _rig.Canvas).RectTransform, null, null);
         _handler.OnStepCompleate += _ => { _completions++; return Task.CompletedTask; };
     }
@@ -92,6 +92,25 @@ public class PolygonStepHandlerTests : IDisposable
         _rig.Host.Step(2);
         Assert.True(replay.IsCompletedSuccessfully);
         Assert.All(_handler.Items.Values, p => Assert.True(p.Filled));
+    }
+
+    [Fact]
+    public void Replay_fills_the_polygons_in_the_order_they_were_recorded()
+    {
+        Build(Triangles(5), "QVGROUPS:1&piece_A(1,2,3,4,5)");
+        int[] recorded = [3, 0, 4, 2, 1];
+        _handler.SetRecords([.. recorded]);
+        _handler.Skip();
+
+        var filledInTurn = new List<int>();
+        var replay = _handler.PlayStepRecord(null);
+        _rig.Host.RunUntil(() =>
+        {
+            filledInTurn.AddRange(_handler.Items.Where(p => p.Value.Filled && !filledInTurn.Contains(p.Key)).Select(p => p.Key));
+            return replay.IsCompleted;
+        });
+
+        Assert.Equal(recorded, filledInTurn);
     }
 
     [Fact]

@@ -78,6 +78,29 @@ public class PuzzleFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_taken_while_another_shakes_from_a_wrong_drop_sends_that_one_home_first()
+    {
+        _rig.Start(FieldRig.Level(3));
+        var panel = _rig.Screen.PuzzlePanelController;
+        var wrong = Piece("1");
+        var next = Piece("2");
+        var stripOrder = StripPieces(panel);
+        DragTo(wrong, new Vector2(400, 0));
+        _rig.Host.Step(3);
+        Assert.NotSame(panel.scrollContainer, wrong.RectTransform.Parent);
+
+        var from = TileCentre(next);
+        _rig.Host.Drag(from, from + new Vector2(0, 300), steps: 6, release: false);
+
+        Assert.Same(next, panel.DraggedPuzzle);
+        Assert.Same(panel.scrollContainer, wrong.RectTransform.Parent);
+        // Back in its own slot among the tiles still in the strip (the lifted one has left it).
+        Assert.Equal(stripOrder.Where(p => p != next), StripPieces(panel));
+        Assert.True(wrong.Active);
+        _rig.Host.PointerUp();
+    }
+
+    [Fact]
     public void A_sideways_drag_only_scrolls_the_strip()
     {
         _rig.Start(FieldRig.Level(6));
@@ -178,6 +201,10 @@ public class PuzzleFlowTests : IDisposable
     }
 
     private UIPuzzleContainer Piece(string groupId) => _rig.Screen.Puzzles.Single(p => p.GroupId == groupId);
+
+    private static List<UIPuzzleContainer> StripPieces(PuzzlePanelController panel) =>
+        Enumerable.Range(0, panel.scrollContainer!.ChildCount)
+            .Select(i => panel.scrollContainer.GetChild(i).SceneObject.GetComponent<UIPuzzleContainer>()!).ToList();
 
     private static Vector2 Centre(Quorvel.Engine.RectTransform rt) => PieceDrag.Centre(rt);
 

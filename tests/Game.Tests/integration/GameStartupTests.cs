@@ -55,10 +55,9 @@ public sealed class GameStartupTests : IDisposable
         var listener = _shell.Host.Scene.Roots.Single(o => o.Name == AppsflyerListener.ObjectName);
         Assert.True(listener.SurvivesSceneChange);
         Assert.Same(_shell.Resolve<IAppsflyerService>().Listener, listener.GetComponent<AppsflyerListenerObject>()!.Listener);
-        // The failed backend calls are logged at error level; nothing else is an error.
-        Assert.Contains(_shell.Log.Entries, e => e.Level == LogLevel.Error && e.Category == "LoggerHttpServiceDecorator");
-        Assert.DoesNotContain(_shell.Log.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("is not configured for")
-                                                      && e.Category != "LoggerHttpServiceDecorator");
+        // A server out of reach is a warning, not an error; nothing else is an error either.
+        Assert.Contains(_shell.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The game server did not answer", StringComparison.Ordinal));
+        Assert.DoesNotContain(_shell.Log.Entries, e => e.Level >= LogLevel.Error && !e.Message.Contains("is not configured for"));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Quorvel.Core.Instances;
 using Quorvel.Core.Menu;
 using MainMenuState = Quorvel.Core.Menu.MainMenuState;
 using Quorvel.Core.Root;
+using Quorvel.Core.Tutorial;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
@@ -75,8 +76,9 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.True(Visible(screen.SkipButton) && !Visible(screen.NextLevelButton));
         _shell.Tap(screen.SkipButton!);
         _shell.Host.RunUntil(win.Replay);
-        Assert.True(Visible(screen.NextLevelButton));
-        _shell.Tap(screen.NextLevelButton!);
+        Assert.True(Visible(screen.NextLevelButton) && Visible(screen.ReplayButton));
+        // The main button would open level 2; the back key goes to the menu.
+        _shell.Host.PressBack();
         if (advertDue) CloseTheAdvertWhenItAllows();
 
         WaitForMenu(visit: 2);
@@ -100,6 +102,91 @@ public sealed class PlayerJourneyTests : IDisposable
         var restarted = RecordOnDisk()!;
         Assert.Equal((1, 1), (restarted.numberOfMainFinishedLevels, restarted.numberOfNextLevel));
     }
+
+    [Fact]
+    public void A_won_level_played_again_stays_won_through_a_trip_to_the_background_and_a_back_in_the_record_on_its_card_and_in_the_counters()
+    {
+        StartOnMenu();
+        PlaceAllPieces(WaitForLevel(TapCard(FirstLevel)));
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        var screen = ((WinGameState)_shell.Controller.CurrentState!).Screen!;
+        _shell.Tap(screen.SkipButton!);
+        _shell.Host.RunUntil(() => Visible(screen.NextLevelButton), 60f);
+        _shell.Host.PressBack();
+        WaitForMenu(visit: 2);
+        var wonEntry = Assert.Single(RecordOnDisk()!.passedLevels!).LevelState;
+
+        var finished = TapCard(FirstLevel);
+        _shell.Host.RunUntil(() => Menu.RestartPopup.IsReady);
+        _shell.Tap(Menu.RestartPopup.RestartButton);
+        _shell.Host.RunUntil(() => Menu.ApprovePopup.IsReady);
+        _shell.Tap(Menu.ApprovePopup.RestartButton);
+        var again = WaitForLevel(finished);
+        PlaceFirstInStrip(again);
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+        _shell.Host.Step(5);
+
+        var afterPause = Assert.Single(RecordOnDisk()!.passedLevels!).LevelState;
+        Assert.True(afterPause.IsFinished);
+        Assert.Equal(wonEntry.PolyRecords, afterPause.PolyRecords);
+
+        _shell.Tap(again.Screen!._backButton!);
+        WaitForMenu(visit: 3);
+        var record = RecordOnDisk()!;
+        Assert.True(Assert.Single(record.passedLevels!).LevelState.IsFinished);
+        Assert.True(Card(FirstLevel) is { LevelFinished: true, DoneMarkShown: true, ProgressShown: false });
+        Assert.Equal(record.numberOfMainFinishedLevels, Menu.GetMenuLevelItems().Count(c => c.LevelFinished));
+        Assert.Equal((1, 1), (record.numberOfMainFinishedLevels, record.numberOfOverallFinishedLevels));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_tells_the_player_once_damages_nothing_and_the_next_save_that_can_keeps_the_win()
+    {
+        StartOnMenu();
+        var prefs = Path.Combine(_shell.ConfigPath, PreferenceStore.FileName);
+        var before = File.ReadAllBytes(prefs);
+        // The temporary file of every save is blocked, as on a read-only or full disk.
+        Directory.CreateDirectory(prefs + ".tmp");
+
+        var game = WaitForLevel(TapCard(FirstLevel));
+        PlaceFirstInStrip(game);
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+        _shell.Host.Step(60);
+
+        var notice = _shell.Resolve<Quorvel.Core.Root.Flow.SaveFailureNotice>();
+        var popup = SaveFailedPopup();
+        Assert.Equal(1, notice.Told);
+        Assert.True(popup is { IsShown: true });
+        Assert.Contains(_shell.ConfigPath, popup!.DescriptionText);
+        _shell.Tap(popup.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "YesButton"));
+        _shell.Host.Step(30);
+        Assert.False(popup.IsShown);
+
+        // The game plays on; the win's saves fail too and are not told again.
+        PlaceAllPieces(game);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        _shell.Host.Step(60);
+        Assert.Equal(1, notice.Told);
+        Assert.False(popup.IsShown);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+
+        Directory.Delete(prefs + ".tmp");
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+
+        var saved = RecordOnDisk()!;
+        Assert.True(Assert.Single(saved.passedLevels!).LevelState.IsFinished);
+        Assert.Equal(1, saved.numberOfMainFinishedLevels);
+        Assert.Equal(1, notice.Told);
+        Assert.False(SaveFailedPopup()!.IsShown);
+    }
+
+    private Quorvel.Common.Popups.GenericPopup? SaveFailedPopup() =>
+        _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.PopupContainer.SceneObject
+            .GetComponentsInChildren<Quorvel.Common.Popups.GenericPopup>(includeInactive: true)
+            .SingleOrDefault(p => p.SceneObject.Name.StartsWith(Quorvel.Common.Popups.GenericPopupTemplates.SaveFailedPopupKey));
 
     [Fact]
     public void Back_mid_level_keeps_the_placed_pieces_and_a_window_closed_mid_level_resumes_them_on_a_new_start()
@@ -161,6 +248,57 @@ public sealed class PlayerJourneyTests : IDisposable
         var placed = PlaceFirstInStrip(game);
         Assert.All(Polygons(game), p => Assert.Equal(p.GroupId == placed, p.Filled));
     }
+
+    [Fact]
+    public void The_demonstration_shows_once_on_a_first_level_and_again_from_how_to_play_and_a_finished_level_1_stays_finished()
+    {
+        StartOnMenu();
+        var game = WaitForLevel(TapCard(FirstLevel));
+        var overLevel = ShownPieceStep();
+        Assert.True(overLevel is { OverLevel: true }, "the hand shows over the first level entered");
+        PlaceAllPieces(game);
+        Assert.False(overLevel!.SceneObject.IsAlive);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        var won = RecordOnDisk()!;
+        Assert.True(won.isPolyTutorialCompleted);
+        Assert.True(won.passedLevels!.Single(l => l.LevelNumber == FirstLevel).LevelState.IsFinished);
+
+        _shell.Host.PressBack();
+        WaitForMenu(visit: 2);
+        WaitForLevel(TapCard(1));
+        _shell.Host.Step(300);
+        Assert.Null(ShownPieceStep());
+        _shell.Host.PressBack();
+        WaitForMenu(visit: 3);
+
+        _shell.Tap(Menu.SettingsButton);
+        var settings = WaitForSettingsShown();
+        _shell.Tap(settings.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "HowToPlayRow"));
+        _shell.Host.RunUntil(() => ShownPieceStep() is { SceneObject.ActiveInHierarchy: true });
+        _shell.Host.Step(200);
+        // Saves come on pause and focus changes; none of them may touch the finished level.
+        _shell.Host.Pause(true);
+        _shell.Host.Pause(false);
+        _shell.Host.Step(5);
+        var after = RecordOnDisk()!;
+        Assert.True(after.passedLevels!.Single(l => l.LevelNumber == FirstLevel).LevelState.IsFinished);
+        Assert.Equal((won.numberOfMainFinishedLevels, won.numberOfOverallFinishedLevels), (after.numberOfMainFinishedLevels, after.numberOfOverallFinishedLevels));
+
+        var onCard = ShownPieceStep()!;
+        Assert.False(onCard.OverLevel);
+        Assert.IsType<MainMenuState>(_shell.Controller.CurrentState);
+        Assert.True(onCard.Hand!.CurrentState != TutorialHandState.Default || onCard.Hand.RectTransform.AnchoredPosition != TutorialStepPieceTemplate.HandHome,
+            "the hand is demonstrating");
+        _shell.Tap(onCard.ContinueButton!);
+        _shell.Host.Step(60);
+        Assert.False(onCard.SceneObject.IsAlive);
+        Assert.True(Card(FirstLevel) is { LevelFinished: true, DoneMarkShown: true });
+        _shell.Tap(Menu.SettingsButton);
+        Assert.True(WaitForSettingsShown().IsShown, "the menu answers again after the demonstration");
+    }
+
+    private PieceTutorialStepController? ShownPieceStep() => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.TutorialContainer.Children
+        .Select(c => c.SceneObject.GetComponent<PieceTutorialStepController>()).SingleOrDefault(s => s is { SceneObject.IsAlive: true });
 
     /// <summary>Waits for the test advert, then taps its close button once its countdown lets it.</summary>
     private void CloseTheAdvertWhenItAllows()

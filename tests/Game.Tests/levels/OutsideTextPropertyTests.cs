@@ -37,7 +37,12 @@ public sealed class OutsideTextPropertyTests
 
             var readable = Readable(text);
             if (!readable) Assert.Equal(text, storage.Read(UserConstants.CorruptUserStorageKey));
-            if (!readable) Assert.Equal((0, 5, null), (provider.NumberOfNextLevel, provider.AmountOfHints, provider.PassedLevelsData));
+            // Text that is no JSON object gives the defaults; an object gives what of it reads, and all of it when all reads.
+            if (!IsObject(text)) Assert.Equal((0, 5, null), (provider.NumberOfNextLevel, provider.AmountOfHints, provider.PassedLevelsData));
+            else if (readable && JsonConvert.DeserializeObject<RemoteConfigs>(text) is { } whole)
+                Assert.Equal((whole.numberOfNextLevel, whole.amountOfHints, whole.passedLevels?.Count),
+                    (provider.NumberOfNextLevel, provider.AmountOfHints, provider.PassedLevelsData?.Count));
+            else Assert.Equal(IntAt(text, "numberOfNextLevel"), provider.NumberOfNextLevel);
             foreach (var info in provider.PassedLevelsData ?? []) _ = info.LevelState.HasProgress;
             _ = provider.CurrentLevelState?.HasProgress;
             provider.UpdatePassedLevels(new LevelInfo(2, true));
@@ -55,18 +60,43 @@ public sealed class OutsideTextPropertyTests
         File.WriteAllText(System.IO.Path.Combine(folder.Path, "level.json"), "{}");
         var source = new JsonAssetSource(new FolderAssetSource(folder.Path));
 
+        var (accepted, refused) = (0, 0);
         JsonMutations.Of(level.ToString(Formatting.None)).Sample(text =>
         {
             File.WriteAllText(System.IO.Path.Combine(folder.Path, "level.json"), text);
+            LevelData data;
             try
             {
-                var data = (LevelData)source.Load("level", typeof(LevelData), CancellationToken.None).Result;
-                _ = (data.Polygons.Count, data.DotsData.Count, data.Colors.Count, data.ImageSize);
+                data = (LevelData)source.Load("level", typeof(LevelData), CancellationToken.None).Result;
             }
             catch (AggregateException e) when (e.InnerException is AssetLoadException)
             {
+                refused++;
+                return;
             }
+            accepted++;
+            AssertReadAsWritten(JObject.Parse(text), data);
         }, iter: 2000, threads: 1, seed: "0N0XIzNsQ0O2");
+
+        // A reader that refused everything, or took everything, would not get here.
+        Assert.True(accepted > 100 && refused > 100, $"{accepted} accepted, {refused} refused");
+    }
+
+    /// <summary>
+    /// The texts (a missing or null one read as empty) and the lists' entries (null and "" ones dropped) of an accepted level
+    /// file are what the file holds. A number or flag where a text belongs is read as its text, which is not checked here.
+    /// </summary>
+    private static void AssertReadAsWritten(JObject written, LevelData read)
+    {
+        int Entries(string field) => ((JArray)written[field]!).Count(e => e.Type != JTokenType.Null && !(e.Type == JTokenType.String && (string)e! == ""));
+        (string Field, string Read)[] texts =
+            [("_id", read.Id), ("_name", read.Name), ("_levelData", read.Data), ("_linesDraw", read.Line), ("_compleateDraw", read.Completed)];
+        foreach (var (field, text) in texts)
+        {
+            if (written[field] is null or JValue { Type: JTokenType.Null }) Assert.Equal("", text);
+            else if (written[field] is JValue { Type: JTokenType.String } value) Assert.Equal((string)value!, text);
+        }
+        Assert.Equal((Entries("_polygons"), Entries("_dotsData"), Entries("_colors")), (read.Polygons.Count, read.DotsData.Count, read.Colors.Count));
     }
 
     [Theory]
@@ -112,6 +142,26 @@ public sealed class OutsideTextPropertyTests
     public void A_level_coordinate_too_long_for_a_number_is_a_format_error()
     {
         Assert.Throws<JsonSerializationException>(() => LevelAssetJson.Deserialize<LevelData>("{\"_imageSize\":[99999999999999999999999,1]}"));
+    }
+
+    /// <summary>The int a key of the text holds, or the default 0 when it holds none.</summary>
+    private static int IntAt(string text, string key)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+        return JToken.ReadFrom(reader)[key] is JValue { Value: long value } && value is >= int.MinValue and <= int.MaxValue ? (int)value : 0;
+    }
+
+    private static bool IsObject(string text)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+            return JToken.ReadFrom(reader) is JObject && !reader.Read();
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static bool Readable(string text)

@@ -84,6 +84,21 @@ public class UserDataTests
         Assert.Same(second, provider.PassedLevelsData![1]);
     }
 
+    [Fact]
+    public void A_won_entry_is_replaced_by_a_new_win_but_never_by_an_unfinished_state()
+    {
+        var provider = Start();
+        var won = new LevelInfo(2, new LevelState(false, true, false, false, [], [0, 1, 2], 30));
+        provider.UpdatePassedLevels(won);
+
+        provider.UpdatePassedLevels(new LevelInfo(2, new LevelState(false, false, false, false, [], [1], 4)));
+        Assert.Same(won, Assert.Single(provider.PassedLevelsData!));
+
+        var wonAgain = new LevelInfo(2, new LevelState(false, true, false, false, [], [2, 1, 0], 12));
+        provider.UpdatePassedLevels(wonAgain);
+        Assert.Same(wonAgain, Assert.Single(provider.PassedLevelsData!));
+    }
+
     public static TheoryData<LevelState, bool> ProgressCases => new()
     {
         { new LevelState(), false },
@@ -112,29 +127,111 @@ public class UserDataTests
         Assert.Equal(stored, _storage.Values["UserData"]);
     }
 
+    /// <summary>The record as the game writes it today, by hand: a renamed or retyped field fails here, on reading and on writing.</summary>
+    [Fact]
+    public void A_hand_written_record_of_the_current_format_is_read_whole_and_written_back_with_the_same_keys()
+    {
+        var fixture = File.ReadAllText(Quorvel.Tests.Support.FixtureFiles.Beside("UserData.json"));
+        _storage.Write("UserData", fixture);
+
+        var provider = Start();
+
+        Assert.Equal((2, 5, 2, 4, 37), (provider.NumberOfMainFinishedLevels, provider.NumberOfOverallFinishedLevels,
+            provider.NumberOfNextLevel, provider.AmountOfHints, provider.SecondsInLevel));
+        Assert.Equal((true, false), (provider.IsDotTutorialCompleted, provider.IsPolyTutorialCompleted));
+        Assert.Null(provider.CurrentLevelState);
+        Assert.Equal([0, 1000000], provider.PassedLevelsData!.Select(l => l.LevelNumber));
+        var won = provider.PassedLevelsData![0].LevelState;
+        Assert.Equal((false, true, false, true, 61), (won.IsEmpty, won.IsFinished, won.DotFinished, won.DotSkiped, won.InLevelSeconds));
+        Assert.Equal([new IntPair(3, 7)], won.DotRecords);
+        Assert.Equal([2, 0, 1], won.PolyRecords);
+        var open = provider.PassedLevelsData![1].LevelState;
+        Assert.Equal((false, true, 9), (open.IsFinished, open.DotFinished, open.InLevelSeconds));
+        Assert.Equal([4], open.PolyRecords);
+        Assert.DoesNotContain(_logger.Entries, e => e.Level >= LogLevel.Warning);
+
+        provider.Save();
+        AssertHolds(JObject.Parse(fixture), JObject.Parse(_storage.Values["UserData"]));
+    }
+
+    /// <summary>Every key of <paramref name="expected"/>, at any depth, is in <paramref name="actual"/> with the same value.</summary>
+    private static void AssertHolds(JToken expected, JToken? actual)
+    {
+        Assert.NotNull(actual);
+        if (expected is JObject members)
+            foreach (var (key, value) in members)
+                AssertHolds(value!, ((JObject)actual)[key] ?? throw new Xunit.Sdk.XunitException($"'{expected.Path}.{key}' is not written"));
+        else if (expected is JArray items)
+        {
+            Assert.Equal(items.Count, ((JArray)actual).Count);
+            for (var i = 0; i < items.Count; i++) AssertHolds(items[i], actual[i]);
+        }
+        else Assert.True(JToken.DeepEquals(expected, actual), $"'{expected.Path}' is written as {actual}, not {expected}");
+    }
+
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("[1,2]")]
     [InlineData("null")]
-    [InlineData("{\"amountOfHints\":\"many\"}")]
-    public void An_unreadable_record_is_kept_logged_and_replaced_by_defaults(string stored)
+    [InlineData("{\"numberOfMainFinishedLevels\":2} trailing")]
+    public void A_text_that_is_not_a_record_is_kept_logged_and_replaced_by_defaults(string stored)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "quorvel-user-" + Guid.NewGuid().ToString("N"));
+        using var folder = new Quorvel.Tests.Support.TempFolder();
         _storage.Write("UserData", stored);
-        try
-        {
-            var provider = Start(new UserDataFolder(folder));
 
-            Assert.Equal(5, provider.AmountOfHints);
-            Assert.Equal(stored, _storage.Values["UserData.corrupt"]);
-            Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(folder))));
-            Assert.Contains(_logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("UserData.corrupt"));
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
+        var provider = Start(new UserDataFolder(folder.Path));
+
+        Assert.Equal((5, 0), (provider.AmountOfHints, provider.NumberOfMainFinishedLevels));
+        Assert.Equal(stored, _storage.Values["UserData.corrupt"]);
+        Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path))));
+        Assert.Contains(_logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("UserData.corrupt"));
+    }
+
+    public static TheoryData<string, string> DamagedValues => new()
+    {
+        { "amountOfHints", "\"many\"" },
+        { "numberOfNextLevel", "3.5" },
+        { "isPolyTutorialCompleted", "{}" },
+        { "currenLevelState", "[1]" },
+        { "applovinAds", "\"none\"" },
+        { "passedLevels", "{\"_levelNumber\":0}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void A_value_that_cannot_be_read_is_dropped_alone_and_the_rest_of_the_record_kept(string key, string value)
+    {
+        var stored = $$$"""{"numberOfMainFinishedLevels":2,"secondsInLevel":40,"passedLevels":[{"_levelNumber":1,"_levelState":{"_isFinished":true}}],"{{{key}}}":{{{value}}}}""";
+        _storage.Write("UserData", stored);
+
+        var provider = Start();
+
+        Assert.Equal((2, 40), (provider.NumberOfMainFinishedLevels, provider.SecondsInLevel));
+        if (key != "passedLevels") Assert.True(Assert.Single(provider.PassedLevelsData!).LevelState.IsFinished);
+        Assert.Equal(5, provider.AmountOfHints);
+        Assert.Equal(stored, _storage.Values["UserData.corrupt"]);
+        Assert.Contains(_logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(key));
+    }
+
+    [Fact]
+    public void A_level_entry_that_cannot_be_read_is_skipped_and_the_other_entries_kept()
+    {
+        _storage.Write("UserData", """
+            {"numberOfMainFinishedLevels":3,"passedLevels":[
+              {"_levelNumber":0,"_levelState":{"_isFinished":true,"_polyRecords":[0,1]}},
+              {"_levelNumber":"one","_levelState":{"_isFinished":true}},
+              null,
+              {"_levelNumber":2,"_levelState":{"_isFinished":true,"_polyRecords":[1,"x"]}},
+              {"_levelNumber":3,"_levelState":{"_isFinished":false,"_inLevelSeconds":12}}]}
+            """);
+
+        var provider = Start();
+
+        Assert.Equal([0, 3], provider.PassedLevelsData!.Select(l => l.LevelNumber));
+        Assert.Equal([0, 1], provider.PassedLevelsData![0].LevelState.PolyRecords);
+        Assert.Equal(12, provider.PassedLevelsData![1].LevelState.InLevelSeconds);
+        Assert.Equal(3, provider.NumberOfMainFinishedLevels);
     }
 
     [Fact]

@@ -46,6 +46,8 @@ public sealed class MainMenuFlowTests
         Assert.True(menu.Menu.PicturesInViewShown);
         Assert.All(menu.Menu.GetMenuLevelItems().Where(i => i.RectTransform.WorldRect.Overlaps(view)), i => Assert.NotNull(i.LevelImage));
         var last = menu.Item(29);
+        // Never asked for: a card measured before the list had placed it would have been (it sat at the top).
+        Assert.True(last.PictureWanted, "the last card, far below the view, asked for its picture");
         Assert.Null(last.LevelImage);
 
         menu.Menu.SetScrollPosition(0f);

@@ -4,6 +4,9 @@ using Quorvel.Common.Settings.Sound;
 using Quorvel.Common.Settings.Views;
 using Quorvel.Core.Storage;
 using Quorvel.Engine.UI;
+using Quorvel.Platform.Consent;
+using Quorvel.Platform.Mediation;
+using com.quorvel.modules.ads_service;
 
 namespace Quorvel.Tests.Settings;
 
@@ -161,17 +164,34 @@ public sealed class SettingsControllerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Ads_preferences_show_the_text_for_what_the_device_allows_and_the_instruction(bool allowed)
+    public void Ads_preferences_show_the_stored_answer_and_a_new_answer_takes_effect_at_once(bool acceptedBefore)
     {
-        _h.AdsIdentifier.IsEnabled = allowed;
-        OpenAt<AdsPreferencesScreen>();
+        var consent = (StandInConsentSdk)_h.Shell.Resolve<IConsentSdk>();
+        var mediation = (StandInMediationSdk)_h.Shell.Resolve<IMediationSdk>();
+        _h.Shell.Preferences.SetString(StandInConsentSdk.AnswerKey, acceptedBefore ? StandInConsentSdk.Accepted : StandInConsentSdk.Declined);
+        _h.Shell.Resolve<IAdsService>().ShowBanner();
+        _h.Shell.Host.RunUntil(() => mediation.Banner.Showing != null, 20);
 
+        var shownBefore = mediation.Banner.Showing;
+        OpenAt<AdsPreferencesScreen>();
         var panel = _h.Panel<AdsPreferencesScreen>();
-        Assert.Equal(allowed, panel.IsEnabledTextShown);
-        Assert.Equal(!allowed, panel.IsDisabledTextShown);
-        Assert.Equal("To update your preferences, please, open device settings, choose \"Google\" > \"Ads\" and turn on or off \"Ad personalization\".",
-            panel.InstructionText);
+        Assert.Equal((acceptedBefore, !acceptedBefore), (panel.IsEnabledTextShown, panel.IsDisabledTextShown));
+        Assert.Equal("You can change your answer at any time; the new one applies at once.", panel.InstructionText);
+
+        _h.Press<AdsPreferencesScreen>("ChangeAnswerRow");
+        Assert.NotNull(consent.Showing);
+        consent.Showing!.Answer(!acceptedBefore);
+        _h.Shell.Host.Step(2);
+
+        Assert.Equal((!acceptedBefore, acceptedBefore), (panel.IsEnabledTextShown, panel.IsDisabledTextShown));
+        Assert.Equal(!acceptedBefore, mediation.HasUserConsent);
+        var title = acceptedBefore ? "Test banner from TestNetwork, not personalised" : "Test banner from TestNetwork, personalised";
+        _h.Shell.Host.RunUntil(() => mediation.Banner.Showing != shownBefore && BannerTitle(mediation) == title, 20);
+        Assert.Equal(nameof(AdsPreferencesScreen), _h.Shown);
     }
+
+    private static string? BannerTitle(StandInMediationSdk mediation) =>
+        mediation.Banner.Showing?.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.SceneObject.Name == "Title").Text;
 
     private Task<SettingsResult> Open()
     {

@@ -1,10 +1,10 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Quorvel.Common.AdvertisingIdentifier;
 using Quorvel.Common.Popups;
 using Quorvel.Common.Settings.Abstractions;
 using Quorvel.Common.Settings.Links;
 using Quorvel.Common.Settings.Views;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Root;
 using Quorvel.Engine;
@@ -22,20 +22,19 @@ public sealed class SettingsHarness : IDisposable
         {
             s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu);
             s.Replace(ServiceDescriptor.Singleton<IUrlOpener>(Opener));
-            s.Replace(ServiceDescriptor.Singleton<IAdsIdentifierProvider>(AdsIdentifier));
         });
         Shell.RunUntilLogged("Entered state: MainMenuState");
     }
+
+    private readonly DisposableStack _owned = new();
 
     public ShellFixture Shell { get; } = new();
 
     public RecordingUrlOpener Opener { get; } = new();
 
-    public SwitchableAdsIdentifier AdsIdentifier { get; } = new();
-
     public ISettingsController Create(bool needShowHowToPlay = true)
     {
-        var controller = Shell.Resolve<Factory<ISettingsController>>().Create();
+        var controller = Shell.Resolve<Factory<ISettingsController>>().Create(_owned);
         Shell.Host.RunUntil(controller.Initialize(new SettingsPayload(needShowHowToPlay), CancellationToken.None));
         return controller;
     }
@@ -69,7 +68,11 @@ public sealed class SettingsHarness : IDisposable
 
     private SceneObject Foreground => Shell.Resolve<Quorvel.Core.Instances.IInstanceContainer<MainCanvas>>().Instance!.ForegroundContainer.SceneObject;
 
-    public void Dispose() => Shell.Dispose();
+    public void Dispose()
+    {
+        _owned.Dispose();
+        Shell.Dispose();
+    }
 }
 
 public sealed class RecordingUrlOpener : IUrlOpener
@@ -83,11 +86,4 @@ public sealed class RecordingUrlOpener : IUrlOpener
         Opened.Add(url);
         return Answer;
     }
-}
-
-public sealed class SwitchableAdsIdentifier : IAdsIdentifierProvider
-{
-    public bool IsEnabled { get; set; }
-
-    public string AdsId => IsEnabled ? "test-ads-id" : "";
 }

@@ -18,7 +18,7 @@ public sealed class StartAfterDeletionTests : IDisposable
     public void Dispose() => _device.Dispose();
 
     [Fact]
-    public void The_start_after_a_deletion_asks_for_consent_counts_its_session_as_the_first_and_shows_every_card_new()
+    public void The_start_after_a_deletion_keeps_the_answer_given_at_the_deletion_counts_its_session_as_the_first_and_shows_every_card_new()
     {
         using (var first = new ShellFixture())
         {
@@ -38,6 +38,9 @@ public sealed class StartAfterDeletionTests : IDisposable
             Assert.True(Cards(second).Single(c => c.LevelNumber == 0).LevelFinished, "the first start's win was kept");
 
             second.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
+            var asked = second.Resolve<StandInConsentSdk>();
+            second.Host.RunUntil(() => asked.Showing is not null, 10);
+            asked.Showing!.Answer(accepted: false);
             second.Host.RunUntil(() => MenuEntries(second) == 2);
             Quit(second);
         }
@@ -45,16 +48,13 @@ public sealed class StartAfterDeletionTests : IDisposable
         using var third = new ShellFixture(Stored(), consentAnswered: false);
         third.Preferences.Attach(third.Host.Engine);
         third.Start();
-        var consent = third.Resolve<StandInConsentSdk>();
-        third.Host.RunUntil(() => consent.Showing is not null, 10);
-        Assert.DoesNotContain(third.Messages, m => m.Contains("Start-up finished"));
-        consent.Showing!.Answer(accepted: true);
         WaitForMenu(third);
+        Assert.Null(third.Resolve<StandInConsentSdk>().Showing);
 
         Assert.Equal(1, third.Resolve<ISessionService>().SessionNumber);
         Assert.All(Cards(third), card => Assert.False(card.LevelFinished || card.HasProgress || card.DoneMarkShown || card.ProgressShown,
             $"card {card.LevelNumber} is not new"));
-        Assert.Equal(StandInConsentSdk.Accepted, third.Preferences.GetString(StandInConsentSdk.AnswerKey));
+        Assert.Equal(StandInConsentSdk.Declined, third.Preferences.GetString(StandInConsentSdk.AnswerKey));
     }
 
     private string Stored() => _device.Path;

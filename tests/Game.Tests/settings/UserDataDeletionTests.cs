@@ -1,4 +1,12 @@
-using Quorvel.Common.UserDataDeletion;
+using com.quorvel.modules.ads_service;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
+using Quorvel.Core.Logging;
+using Newtonsoft.Json.Linq;
+using Quorvel.Platform.Attribution;
+using Quorvel.Platform.Consent;
+using Quorvel.Platform.Mediation;
 using Quorvel.Core.Cleanup;
 using Quorvel.Core.Root;
 using Quorvel.Core.Storage;
@@ -14,10 +22,26 @@ public sealed class UserDataDeletionTests : IDisposable
 
     public void Dispose() => _shell.Dispose();
 
-    private void StartToMenu()
+    private void StartToMenu(Action<IServiceCollection>? bindings = null)
     {
-        _shell.Start(bindings: s => s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu));
+        _shell.Start(bindings: s =>
+        {
+            s.ReplaceRootState<MainMenuState>(RootStateRole.MainMenu);
+            bindings?.Invoke(s);
+        });
         _shell.RunUntilLogged("Entered state: MainMenuState");
+    }
+
+    private int MenuEntries => _shell.Messages.Count(m => m.Contains("Entered state: MainMenuState"));
+
+    /// <summary>"app_login" events in the attribution file (which the deletion wipes).</summary>
+    private int LoginEvents
+    {
+        get
+        {
+            var path = Path.Combine(_shell.DataPath, AttributionSdk.FileName);
+            return File.Exists(path) ? File.ReadAllLines(path).Count(l => l.Contains("\"app_login\"")) : 0;
+        }
     }
 
     [Fact]
@@ -33,16 +57,21 @@ public sealed class UserDataDeletionTests : IDisposable
             File.WriteAllText(Path.Combine(_shell.DataPath, name), "x");
         Directory.CreateDirectory(Path.Combine(_shell.DataPath, "levels"));
 
+        var deletedAt = DateTimeOffset.UtcNow;
         _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
-        _shell.Host.RunUntil(() => _shell.Messages.Count(m => m.Contains("Entered state: MainMenuState")) == 2);
+        _shell.Host.RunUntil(() => Consent.Showing != null);
+        _shell.Host.Step(60);
+        Assert.Equal(1, MenuEntries);
+        Consent.Showing!.Answer(true);
+        _shell.Host.RunUntil(() => MenuEntries == 2);
 
         foreach (var key in new[] { "UserData", "install_date", "SessionCountKey" })
             Assert.False(_shell.Preferences.HasKey(key), key);
-        // The restart's own "app_login" is the one line the attribution file may hold again.
+        // What the restart sends (its "app_login", the new answer's banner load) is all the attribution file may hold again.
         var left = Directory.EnumerateFiles(_shell.DataPath).Select(Path.GetFileName).ToList();
-        Assert.True(left.All(f => f == "analytics-appsflyer.jsonl"), string.Join(", ", left));
+        Assert.True(left.All(f => f == AttributionSdk.FileName), string.Join(", ", left));
         if (left.Count == 1)
-            Assert.All(File.ReadAllLines(Path.Combine(_shell.DataPath, left[0]!)), line => Assert.Contains("app_login", line));
+            Assert.All(File.ReadAllLines(Path.Combine(_shell.DataPath, left[0]!)), line => Assert.True(JObject.Parse(line)["time"]!.Value<DateTime>().ToUniversalTime() >= deletedAt.UtcDateTime, line));
         Assert.True(Directory.Exists(Path.Combine(_shell.DataPath, "levels")), "sub-folders are left alone");
         Assert.Equal(0, user.NumberOfNextLevel);
         Assert.False(user.IsDotTutorialCompleted);
@@ -51,8 +80,51 @@ public sealed class UserDataDeletionTests : IDisposable
         // The stored record is gone, so the next start reads defaults, as a first start does.
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Deletion_asks_the_privacy_question_before_the_menu_and_shows_no_advert_until_it_is_answered(bool accept)
+    {
+        StartToMenu();
+        var mediation = (StandInMediationSdk)_shell.Resolve<IMediationSdk>();
+        _shell.Resolve<IAdsService>().ShowBanner();
+        _shell.Host.RunUntil(() => mediation.Banner.Showing != null, 20);
+        Assert.Equal(1, LoginEvents);
+
+        _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
+        _shell.Host.RunUntil(() => Consent.Showing != null);
+        _shell.Host.Step(600);
+
+        Assert.Null(mediation.Banner.Showing);
+        Assert.Equal((1, 0), (MenuEntries, LoginEvents));
+        Assert.False(_shell.Preferences.HasKey(StandInConsentSdk.AnswerKey));
+
+        Consent.Showing!.Answer(accept);
+        _shell.Host.RunUntil(() => MenuEntries == 2);
+
+        Assert.Equal(accept, mediation.HasUserConsent);
+        Assert.Equal(accept ? StandInConsentSdk.Accepted : StandInConsentSdk.Declined, _shell.Preferences.GetString(StandInConsentSdk.AnswerKey));
+        Assert.Equal(1, LoginEvents);
+        // The restarted player has finished no level, so the banner waits for its levels again.
+        _shell.Host.Step(600);
+        Assert.Null(mediation.Banner.Showing);
+    }
+
     [Fact]
-    public void The_wipe_leaves_a_file_in_use_and_a_failing_cleanup_leaves_the_state_in_place()
+    public void A_failing_cleanup_leaves_the_state_in_place()
+    {
+        StartToMenu(s => s.Replace(ServiceDescriptor.Singleton<ICleanupHandler>(new FailingCleanup())));
+
+        _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
+        _shell.Host.Step(600);
+
+        Assert.Equal(1, MenuEntries);
+        Assert.Null(Consent.Showing);
+        Assert.Contains(_shell.Log.Entries, e => e.Exception is IOException { Message: "disk gone" });
+    }
+
+    [Fact]
+    public void The_wipe_leaves_a_file_in_use_but_empties_it()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.Path);
@@ -60,21 +132,47 @@ public sealed class UserDataDeletionTests : IDisposable
         File.WriteAllText(log, "line");
         File.WriteAllText(Path.Combine(folder.Path, "UserData.corrupt-1.json"), "{");
         var prefs = new RecordingWipe();
-        var entity = new GeneralDataEntity(prefs, new PersistentDataFolder(folder.Path)) { FilesInUse = () => [Path.GetFullPath(log)] };
+        var emptied = 0;
+        var entity = new GeneralDataEntity(prefs, new PersistentDataFolder(folder.Path))
+        {
+            FilesInUse = () => [Path.GetFullPath(log)],
+            EmptyFilesInUse = () => emptied++,
+        };
 
         entity.Cleanup();
 
         Assert.Equal([log], Directory.EnumerateFiles(folder.Path));
-        Assert.Equal(2, prefs.Wipes);
-
-        var notifier = new ChangeRootStateNotifier();
-        var requested = 0;
-        notifier.RequestedInitializationCompleted += () => requested++;
-        var state = new UserDataDeletionState(new FailingCleanup(), notifier);
-        Assert.True(state.OnEnter(CancellationToken.None).IsCompletedSuccessfully);
-        Assert.True(state.Deletion!.IsFaulted);
-        Assert.Equal(0, requested);
+        Assert.Equal((2, 1), (prefs.Wipes, emptied));
     }
+
+    [Fact]
+    public void Emptying_the_log_file_in_use_drops_what_was_written_and_keeps_the_lines_after()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "Current.log");
+        using (var factory = LogFactoryBuilder.Create(path, out var file, console: false))
+        {
+            var logger = factory.CreateLogger("Test");
+            logger.LogInformation("level 2 won by the old player");
+            Assert.Contains("old player", ReadShared(path));
+
+            file!.Empty();
+            logger.LogInformation("after the deletion");
+
+            var text = ReadShared(path);
+            Assert.DoesNotContain("old player", text);
+            Assert.Contains("after the deletion", text);
+        }
+        Assert.Single(File.ReadAllLines(path));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private StandInConsentSdk Consent => (StandInConsentSdk)_shell.Resolve<IConsentSdk>();
 
     private sealed class RecordingWipe : IPreferencesWipe
     {

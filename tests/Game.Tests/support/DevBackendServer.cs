@@ -3,8 +3,8 @@ using Quorvel.Tools.DevBackend;
 namespace Quorvel.Tests.Support;
 
 /// <summary>
-/// The development backend on a free loopback port with a database of its own, reading the signing salt and
-/// game end point from the shipped settings as the game does. It has no part in the game's main thread, so
+/// The development backend on a free loopback port with a database of its own, with the signing salt and game
+/// end point of the shipped settings, as the game reads them. It has no part in the game's main thread, so
 /// it starts and stops on the thread pool: nothing of it waits for the test host to step a frame.
 /// </summary>
 public sealed class DevBackendServer : IDisposable
@@ -18,6 +18,8 @@ public sealed class DevBackendServer : IDisposable
             Urls = "http://127.0.0.1:0",
             DatabasePath = _databasePath,
             SettingsDirectory = RepoAssets.SettingsFolder,
+            // The shipped salt, as the game's settings carry it: the server's own fallback would read the override variable.
+            Salt = Quorvel.Core.Installers.Project.GameSettings.Read(RepoAssets.SettingsFolder).Backend.ProdSecret,
             InterstitialCooldownSeconds = interstitialCooldownSeconds,
         });
         Task.Run(() => App.StartAsync()).GetAwaiter().GetResult();

@@ -44,8 +44,8 @@ public sealed class TutorialTests : IDisposable
 
     public static TheoryData<TutorialStepType, bool> Ways => new()
     {
-        { TutorialStepType.Dot, false }, { TutorialStepType.Poly, false },
-        { TutorialStepType.Dot, true }, { TutorialStepType.Poly, true },
+        { TutorialStepType.Dot, false }, { TutorialStepType.Poly, false }, { TutorialStepType.Piece, false },
+        { TutorialStepType.Dot, true }, { TutorialStepType.Poly, true }, { TutorialStepType.Piece, true },
     };
 
     [Theory]
@@ -53,7 +53,12 @@ public sealed class TutorialTests : IDisposable
     public void A_step_runs_until_continue_then_is_destroyed_flagged_and_reported(TutorialStepType type, bool byBackKey)
     {
         using var controller = new TutorialController(Factory(), _canvas, _user);
-        var show = type == TutorialStepType.Dot ? controller.ShowDotStep() : controller.ShowPolyStep();
+        var show = type switch
+        {
+            TutorialStepType.Dot => controller.ShowDotStep(),
+            TutorialStepType.Poly => controller.ShowPolyStep(),
+            _ => controller.ShowPieceStep(),
+        };
 
         _host.Step(600);
         var step = ShownStep();
@@ -71,7 +76,8 @@ public sealed class TutorialTests : IDisposable
         Assert.False(step.SceneObject.IsAlive);
         Assert.Null(ShownStep());
         Assert.Equal(type == TutorialStepType.Dot, _user.IsDotTutorialCompleted);
-        Assert.Equal(type == TutorialStepType.Poly, _user.IsPolyTutorialCompleted);
+        // The piece step is how this game plays the polygon step.
+        Assert.Equal(type != TutorialStepType.Dot, _user.IsPolyTutorialCompleted);
         var (name, values) = Assert.Single(_attribution.Events);
         Assert.Equal("g_tutorial_step", name);
         Assert.Equal([new KeyValuePair<string, string>("placement", "install")], values!);
@@ -140,6 +146,32 @@ public sealed class TutorialTests : IDisposable
         Assert.InRange(hand.RectTransform.AnchoredPosition.X, 100f, 300f);
     }
 
+    [Fact]
+    public void The_polygon_steps_tapped_number_stays_hidden_on_later_cycles()
+    {
+        var canvas = _host.CreateCanvas();
+        var step = new TutorialStepPolyTemplate().Instantiate(canvas.RectTransform).GetComponent<PolyTutorialStepController>()!;
+        step.SceneObject.SetActive(false);
+        step.SceneObject.SetActive(true);
+        var number = step.Target!.SceneObject;
+        var run = step.RunTutorial();
+
+        // One pass: move 0.55 s, tap 0.2 s, move 1.2 s, tap 0.2 s (the number is tapped), move back 0.7 s.
+        _host.Step(30);
+        Assert.True(number.ActiveSelf, "the number shows before the first tap");
+        _host.RunUntil(() => step.Polygon!.Filled, timeoutSeconds: 3f);
+        Assert.False(number.ActiveSelf);
+        _host.RunUntil(() => !step.Polygon!.Filled, timeoutSeconds: 3f);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Assert.False(number.ActiveSelf, $"the number shows again {frame} frames into the second pass");
+            _host.Step();
+        }
+
+        step.CompleateStep();
+        _host.RunUntil(run, timeoutSeconds: 4f);
+    }
+
     private TutorialHandController Hand()
     {
         var canvas = _host.CreateCanvas();
@@ -151,7 +183,7 @@ public sealed class TutorialTests : IDisposable
 public sealed class TutorialCompositionTests
 {
     [Fact]
-    public void The_game_makes_a_new_step_factory_per_request_and_binds_no_tutorial_controller()
+    public void The_game_makes_a_new_step_factory_per_request_and_a_new_tutorial_controller_for_each_showing()
     {
         using var shell = new ShellFixture();
         shell.Start();
@@ -159,7 +191,10 @@ public sealed class TutorialCompositionTests
 
         Assert.NotSame(shell.Resolve<TutorialStepFactory>(), shell.Resolve<TutorialStepFactory>());
         Assert.IsType<TutorialStepFactory>(shell.Resolve<Quorvel.Tools.Factory.IFactoryAsync<TutorialStep, TutorialStepData>>());
-        Assert.Null(services.GetService(typeof(ITutorialController)));
-        Assert.True(shell.Assets.Contains("TutorialStepDot") && shell.Assets.Contains("TutorialStepPoly"));
+        var controllers = shell.Resolve<Quorvel.Core.Installers.Factory<ITutorialController>>();
+        using var owner = new Quorvel.Core.Disposables.DisposableStack();
+        Assert.NotSame(controllers.Create(owner), controllers.Create(owner));
+        Assert.IsType<FirstLevelDemonstration>(shell.Resolve<Quorvel.Core.Game.States.ILevelIntroduction>());
+        Assert.True(shell.Assets.Contains("TutorialStepDot") && shell.Assets.Contains("TutorialStepPoly") && shell.Assets.Contains("TutorialStepPiece"));
     }
 }

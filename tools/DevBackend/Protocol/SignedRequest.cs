@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using JsonException = System.Text.Json.JsonException;
 
 namespace Quorvel.Tools.DevBackend.Protocol;
 
@@ -35,15 +38,7 @@ public sealed class SignedRequest
             || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(sig), Encoding.ASCII.GetBytes(expected)))
             throw ApiException.BadSignature();
 
-        JObject data;
-        try
-        {
-            data = JObject.Parse(rawData);
-        }
-        catch (Newtonsoft.Json.JsonException)
-        {
-            throw ApiException.Invalid("request_data is not valid JSON");
-        }
+        var data = ParseData(rawData);
         if (data["ts"] is not JValue || !long.TryParse(Text(data, "ts"), System.Globalization.NumberStyles.Integer,
                 System.Globalization.CultureInfo.InvariantCulture, out var ts))
             throw ApiException.Invalid("ts must be milliseconds since the Unix epoch, as text");
@@ -59,9 +54,49 @@ public sealed class SignedRequest
     /// <summary>The request's <c>ts</c>.</summary>
     public DateTimeOffset SignedAt { get; private init; }
 
+    /// <summary>The signed record with every string exactly as sent: no text is read as a date.</summary>
+    private static JObject ParseData(string rawData)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(rawData)) { DateParseHandling = DateParseHandling.None };
+            return JObject.Load(reader);
+        }
+        catch (JsonReaderException)
+        {
+            throw ApiException.Invalid("request_data is not valid JSON");
+        }
+    }
+
+    /// <summary>
+    /// Refuses a body that is not UTF-8, or whose names or strings escape a lone surrogate (<c>\ud800</c>): such text
+    /// would be stored as a replacement character, and two different ids would reach the same account.
+    /// </summary>
+    private static void RequireValidText(byte[] body)
+    {
+        if (!Utf8.IsValid(body))
+            throw ApiException.Invalid("body is not valid UTF-8");
+        var reader = new Utf8JsonReader(body);
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.String)
+                    reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            throw ApiException.Invalid("body holds text that is not valid Unicode");
+        }
+        catch (JsonException)
+        {
+            throw ApiException.Invalid("body is not valid JSON");
+        }
+    }
+
     /// <summary>The raw text of <c>request_data</c> (as signed) and the <c>sig</c> value.</summary>
     private static (string RawData, string Sig) SplitEnvelope(byte[] body)
     {
+        RequireValidText(body);
         string? rawData = null;
         string? sig = null;
         try
@@ -88,6 +123,9 @@ public sealed class SignedRequest
                     reader.Skip();
                 }
             }
+            // Whitespace may follow the envelope; anything else makes the reader throw.
+            if (reader.Read())
+                throw ApiException.Invalid("body holds more than one JSON value");
         }
         catch (JsonException)
         {

@@ -39,6 +39,7 @@ public sealed class ApplovinAdsService : BaseAdsService
         var status = _consentService.ConsentStatus;
         if (status is ConsentStatus.GatheredRequestAdsAllowed or ConsentStatus.GatheredRequestAdsForbidden)
             _sdk.SetHasUserConsent(status == ConsentStatus.GatheredRequestAdsAllowed);
+        _consentService.ConsentGathered += OnConsentGathered;
         _dependedNetworksArbiter.InitializeNetworks();
         _sdk.SdkInitialized += OnSdkInitialized;
         _sdk.SetSdkKey(_settings.SDKKey);
@@ -50,7 +51,15 @@ public sealed class ApplovinAdsService : BaseAdsService
     public override void Dispose()
     {
         _sdk.SdkInitialized -= OnSdkInitialized;
+        _consentService.ConsentGathered -= OnConsentGathered;
         base.Dispose();
+    }
+
+    /// <summary>A new answer takes effect at once: the flag for every later request, and a banner loaded with it.</summary>
+    private void OnConsentGathered(ConsentStatus status)
+    {
+        _sdk.SetHasUserConsent(status == ConsentStatus.GatheredRequestAdsAllowed);
+        if (_sdk.IsInitialized) ReloadBanner();
     }
 
     private void OnSdkInitialized()

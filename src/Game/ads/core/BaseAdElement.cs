@@ -70,6 +70,9 @@ public abstract class BaseAdElement : IAdsElement, IDisposable
 
     public virtual void Dispose() => _cancellationTokenSource.Cancel();
 
+    /// <summary>A loaded fullscreen advert is shown once and then loaded anew, so by default the next load follows.</summary>
+    public virtual void Reload() => Load().Forget();
+
     public async Task Load()
     {
         if (_loading is { Task.IsCompleted: false }) return;

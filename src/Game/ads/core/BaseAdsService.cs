@@ -112,6 +112,9 @@ public abstract class BaseAdsService : IAdsService, IDisposable
         _banner.Hide();
     }
 
+    /// <summary>Loads the banner anew, with the SDK's settings now in force; it stays shown if it was.</summary>
+    protected void ReloadBanner() => _banner.Reload();
+
     public virtual void Dispose() => _eventsListenerCollector.RemoveListener(_adsSessionTracker);
 
     private async Task<bool> ShowFullscreen(IAdsElement element, AdsShowPayload payload, CancellationToken cancellationToken)

@@ -18,6 +18,9 @@ public interface IAdsElement
 
     Task Load();
 
+    /// <summary>Drops what is loaded and loads anew, so the SDK's settings now in force (the consent flag) apply.</summary>
+    void Reload();
+
     void Show(AdsShowPayload payload);
 
     void Hide();

@@ -92,10 +92,13 @@ public sealed class BackendService(BackendService.Settings settings, ICustomWebR
         public string DevServerUri => _dev_server_uri;
         public string ProdServerUri => _prod_server_uri;
         public string Game => _game;
-        /// <summary>Never log it; the override variable replaces the stored value.</summary>
-        public string DevSecret => SigningSecret.Resolve(_dev_secret);
-        public string ProdSecret => SigningSecret.Resolve(_prod_secret);
+        /// <summary>Never log it.</summary>
+        public string DevSecret => _dev_secret;
+        public string ProdSecret => _prod_secret;
         public bool ForceProd => _force_prod;
+
+        /// <summary>The same settings with <paramref name="secret"/> as both signing salts.</summary>
+        public Settings WithSecrets(string secret) => new(_dev_server_uri, _prod_server_uri, _game, secret, secret, _force_prod);
     }
 
     /// <summary>The backend's response envelope as this client reads it.</summary>

@@ -27,4 +27,8 @@ public sealed class AuthorizedRequestBuilderConfiguration
     public IReadOnlyList<EnvironmentConfiguration> Environments => environments;
     public string GameEndPoint => gameEndPoint;
     public Environment ForceEnvironment => forceEnvironment;
+
+    /// <summary>The same configuration with <paramref name="secret"/> as every environment's signing salt.</summary>
+    public AuthorizedRequestBuilderConfiguration WithSecret(string secret) =>
+        new(environments.Select(e => e.WithSecret(secret)), gameEndPoint, forceEnvironment);
 }

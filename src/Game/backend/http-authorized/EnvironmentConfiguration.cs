@@ -1,6 +1,4 @@
 using Newtonsoft.Json;
-using Quorvel.Service.HTTP.Authorized.Internal.Encryptor;
-
 namespace Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder;
 
 /// <summary>One backend environment: its base address and its signing salt.</summary>
@@ -28,8 +26,10 @@ public sealed class EnvironmentConfiguration
     /// <summary>The base address without a trailing slash.</summary>
     public string ServerUrl => serverUrl;
 
-    /// <summary>The signing salt: the stored value unless the override variable is set. Never log it.</summary>
-    public string Secret => SigningSecret.Resolve(secret);
+    /// <summary>The signing salt. Never log it.</summary>
+    public string Secret => secret;
+
+    public EnvironmentConfiguration WithSecret(string newSecret) => new(environment, serverUrl, newSecret);
 
     public override string ToString() => $"{environment} {serverUrl}";
 }

@@ -1,16 +1,14 @@
 namespace Quorvel.Service.HTTP.Authorized.Internal.Encryptor;
 
 /// <summary>
-/// The signing salt shared with the backend. The settings files ship a development value; the
-/// environment variable <see cref="OverrideVariable"/>, when set, replaces it.
+/// The environment variable that replaces the signing salt of the settings files (they ship a development
+/// value). Only the program reads it, when it reads the shipped settings; records made in code keep their own salt.
 /// </summary>
 public static class SigningSecret
 {
     public const string OverrideVariable = "QUORVEL_SIGNING_SALT";
 
-    public static string Resolve(string? configured)
-    {
-        var fromEnvironment = System.Environment.GetEnvironmentVariable(OverrideVariable);
-        return string.IsNullOrEmpty(fromEnvironment) ? configured ?? "" : fromEnvironment;
-    }
+    /// <summary>The salt the variable sets, or null when it is unset or empty.</summary>
+    public static string? FromEnvironment() =>
+        System.Environment.GetEnvironmentVariable(OverrideVariable) is { Length: > 0 } salt ? salt : null;
 }

@@ -7,13 +7,18 @@ namespace Quorvel.Service.HTTP.Internal.Services;
 
 /// <summary>
 /// Sends a request, retrying attempts that got no response as the request's retry policy allows, and
-/// turns the answer into a typed response. Nothing is thrown at the caller.
+/// turns the answer into a typed response. Nothing is thrown at the caller. Each attempt without a response is
+/// reported to <paramref name="reachability"/> before the retry; <paramref name="maxAttemptSeconds"/>, when above 0,
+/// caps every attempt's time limit.
 /// </summary>
-public sealed class HttpService(WebExchange exchange) : IHttpRequestService
+public sealed class HttpService(WebExchange exchange, BackendReachability? reachability = null, int maxAttemptSeconds = 0)
+    : IHttpRequestService
 {
     public const int SuccessCode = 200;
 
     private readonly WebExchange _exchange = exchange;
+    private readonly BackendReachability? _reachability = reachability;
+    private readonly int _maxAttemptSeconds = maxAttemptSeconds;
 
     public async Task<HttpResponse<T>> Request<T>(HttpRequest httpRequest, CancellationToken cancellationToken)
     {
@@ -35,6 +40,7 @@ public sealed class HttpService(WebExchange exchange) : IHttpRequestService
                         return ParseResult<T>(outcome);
                 }
 
+                _reachability?.ReportNoResponse(outcome.Error);
                 if (!httpRequest.RetryService.RetryAvailable(attempt, out var delayMs))
                     return HttpResponse<T>.Failure(ErrorType.NoResponseError, outcome.Error);
 
@@ -58,7 +64,10 @@ public sealed class HttpService(WebExchange exchange) : IHttpRequestService
 
     private Task<ExchangeOutcome> Send(RequestParams requestParams, CancellationToken cancellationToken)
         => _exchange.Send(requestParams.RequestMethod.ToString().ToUpperInvariant(), requestParams.Path,
-            requestParams.Content, requestParams.Timeout, requestParams.Header, cancellationToken);
+            requestParams.Content, AttemptSeconds(requestParams.Timeout), requestParams.Header, cancellationToken);
+
+    private int AttemptSeconds(int requested)
+        => _maxAttemptSeconds > 0 && (requested <= 0 || requested > _maxAttemptSeconds) ? _maxAttemptSeconds : requested;
 
     private static HttpResponse<T> ParseResult<T>(ExchangeOutcome outcome)
     {

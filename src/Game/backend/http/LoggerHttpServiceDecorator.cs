@@ -6,8 +6,8 @@ namespace Quorvel.Service.HTTP.Internal.Services;
 
 /// <summary>
 /// Logs every request and its answer, numbered from 0, with token values masked. The information lines are written
-/// only while <paramref name="verbose"/> is set (the HTTP verbose switch); a failed answer is logged at error level
-/// always, so a backend failure is never silent.
+/// only while <paramref name="verbose"/> is set (the HTTP verbose switch); a failed answer is logged always, so a backend
+/// failure is never silent: a wrong answer as an error, no response as a warning, a cancelled call as information.
 /// </summary>
 public sealed class LoggerHttpServiceDecorator(IHttpRequestService httpRequestService, ILogger<LoggerHttpServiceDecorator> logger,
     bool verbose = true)
@@ -33,7 +33,7 @@ public sealed class LoggerHttpServiceDecorator(IHttpRequestService httpRequestSe
             _logger.LogInformation("[{0}] Response {1} : {2}", number, requestParams.RequestMethod, requestParams.Path);
         if (response.ErrorType != ErrorType.None)
         {
-            _logger.LogError("[{0}] Response error : code {1} with message {2}", number, response.ErrorType,
+            _logger.Log(LevelOf(response.ErrorType), "[{0}] Response error : code {1} with message {2}", number, response.ErrorType,
                 TokenMask.MaskTokenFields(response.ErrorMessage));
         }
         else if (_verbose)
@@ -43,4 +43,15 @@ public sealed class LoggerHttpServiceDecorator(IHttpRequestService httpRequestSe
         }
         return response;
     }
+
+    /// <summary>
+    /// A server out of reach is the normal case of a game played offline, and a cancelled call was the caller's
+    /// choice; an answer that is wrong is an error.
+    /// </summary>
+    private static LogLevel LevelOf(ErrorType errorType) => errorType switch
+    {
+        ErrorType.NoResponseError => LogLevel.Warning,
+        ErrorType.RequestCanceled => LogLevel.Information,
+        _ => LogLevel.Error,
+    };
 }

@@ -17,6 +17,7 @@ public sealed class QuorvelLoginService : IQuorvelLoginService, IQuorvelSocialLo
     public const string LogTag = "[QuorvelLoginService]";
 
     private readonly IAuthorizedHttpRequestService _requestService;
+    private readonly IUserService _userService;
     private readonly IUserUpdateService _userUpdateService;
     private readonly AuthorizedRequestBuilder _requestBuilder;
     private readonly LoginRequestDataBuilder _loginRequestDataBuilder;
@@ -27,6 +28,7 @@ public sealed class QuorvelLoginService : IQuorvelLoginService, IQuorvelSocialLo
         IStorage storage, IDeviceInfo deviceInfo, UserLoginLogger logger)
     {
         _requestService = requestService;
+        _userService = userService;
         _userUpdateService = userUpdateService;
         _requestBuilder = requestBuilder;
         _loginRequestDataBuilder = new LoginRequestDataBuilder(loginSettings, userService, storage, deviceInfo);
@@ -45,9 +47,15 @@ public sealed class QuorvelLoginService : IQuorvelLoginService, IQuorvelSocialLo
         return Authorize(() => _requestBuilder.Build(_loginRequestDataBuilder.SocialLogin(loginInfo)), cancellationToken);
     }
 
+    /// <summary>Asks for the account; without an access token (the sign-in failed) nothing is sent.</summary>
     public async Task<bool> FetchUserData(CancellationToken cancellationToken)
     {
         _logger.LogInformation("{0} Updating user data", LogTag);
+        if (string.IsNullOrEmpty(_userService.Token.AccessToken))
+        {
+            _logger.LogInformation("{0} Updating user data failed with error {1}", LogTag, "NotSignedIn");
+            return false;
+        }
         var response = await _requestService
             .Request<UserResponseData>(() => _requestBuilder.Build(_loginRequestDataBuilder.UserData()), cancellationToken);
         if (response.ErrorType != ErrorType.None)

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Microsoft.Extensions.Logging;
+using Quorvel.Core.Storage;
 using Quorvel.Service.Device;
 
 namespace Quorvel.Service.Remote.Segmentation.Internal;
@@ -10,6 +11,9 @@ public sealed class LocalFileStorageService(IDeviceInfo deviceInfo, RemoteSegmen
 {
     public const string LogTag = "[LocalFileStorageService]";
     public const string FileFormat = ".config";
+
+    /// <summary>The most bytes a file may unpack to; a larger one is read as damaged.</summary>
+    public const int MaxDataBytes = 4 * 1024 * 1024;
 
     private readonly IDeviceInfo _deviceInfo = deviceInfo;
     private readonly ILogger _logger = logger;
@@ -32,7 +36,7 @@ public sealed class LocalFileStorageService(IDeviceInfo deviceInfo, RemoteSegmen
         File.Move(temporary, path, overwrite: true);
     }
 
-    /// <summary>Reads and decompresses a file; a damaged file raises <see cref="InvalidDataException"/>.</summary>
+    /// <summary>Reads and decompresses a file; a damaged file, or one past <see cref="MaxDataBytes"/>, raises <see cref="InvalidDataException"/>.</summary>
     public bool TryLoad(string name, out string data)
     {
         data = "";
@@ -43,8 +47,9 @@ public sealed class LocalFileStorageService(IDeviceInfo deviceInfo, RemoteSegmen
             return false;
         }
         using var file = File.OpenRead(path);
-        using var gzip = new GZipStream(file, CompressionMode.Decompress);
-        using var reader = new StreamReader(gzip, Encoding.UTF8);
+        using var unpacked = new LimitedReadStream(new GZipStream(file, CompressionMode.Decompress), MaxDataBytes,
+            $"{path} unpacks to more than {MaxDataBytes} bytes");
+        using var reader = new StreamReader(unpacked, Encoding.UTF8);
         data = reader.ReadToEnd();
         return true;
     }

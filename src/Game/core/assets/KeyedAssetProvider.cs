@@ -12,6 +12,7 @@ public sealed class KeyedAssetProvider : IAssetProvider
 {
     private readonly IAssetCatalog _catalog;
     private readonly Dictionary<string, Task<object>> _cache = new(StringComparer.Ordinal);
+    private bool _disposed;
 
     public KeyedAssetProvider(IAssetCatalog catalog)
     {
@@ -39,7 +40,13 @@ public sealed class KeyedAssetProvider : IAssetProvider
         return asset as T;
     }
 
-    public void Dispose() => ReleaseAfterNextFrame().Forget();
+    /// <summary>Its owner and the owner's scope may both dispose it; the loads are released once.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ReleaseAfterNextFrame().Forget();
+    }
 
     private async Task ReleaseAfterNextFrame()
     {

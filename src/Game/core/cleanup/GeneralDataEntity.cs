@@ -4,9 +4,9 @@ using Quorvel.Core.Storage;
 namespace Quorvel.Core.Cleanup;
 
 /// <summary>
-/// Wipes what the device keeps for the player: the preference store and the data folder's files. The log file
-/// the game is writing stays: deleting it under the open logger would only unlink it, and every later line of
-/// this run would go to a file nobody can see.
+/// Wipes what the device keeps for the player: the preference store, the data folder's files, and the lines of
+/// the log file the game is writing. That file is emptied, not deleted: deleting it under the open logger would
+/// only unlink it, and every later line of this run would go to a file nobody can see.
 /// </summary>
 public sealed class GeneralDataEntity : ICleanupEntity
 {
@@ -23,9 +23,13 @@ public sealed class GeneralDataEntity : ICleanupEntity
     public Func<IReadOnlyCollection<string>> FilesInUse { get; init; } =
         () => LogManager.FileInUse is { } log ? [log] : [];
 
+    /// <summary>Empties the files in use; by default the open log file.</summary>
+    public Action EmptyFilesInUse { get; init; } = LogManager.EmptyFileInUse;
+
     public void Cleanup()
     {
         LocalDataManger.DeleteAll(_preferences, _dataFolder.Path, FilesInUse());
+        EmptyFilesInUse();
         // Something may have written a value while the files went; wipe once more.
         _preferences.DeleteAll();
     }

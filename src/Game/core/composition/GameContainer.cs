@@ -5,12 +5,12 @@ namespace Quorvel.Core.Installers;
 
 /// <summary>
 /// Builds the container from the installed bindings and checks the graph before anything runs: a game
-/// contract bound twice (unless declared a collection) or a dependency nobody binds is a
+/// contract of ours bound twice (unless declared a collection) or a dependency nobody binds is a
 /// <see cref="CompositionException"/> naming each problem.
 /// </summary>
 public static class GameContainer
 {
-    private const string GameNamespace = "Quorvel";
+    private static readonly Assembly EngineAssembly = typeof(Quorvel.Engine.GameEngine).Assembly;
 
     public static ServiceProvider Build(IServiceCollection services)
     {
@@ -85,5 +85,14 @@ public static class GameContainer
     private static bool CanInject(ParameterInfo parameter, IServiceProviderIsService isService)
         => parameter.HasDefaultValue || isService.IsService(parameter.ParameterType);
 
-    private static bool IsGameType(Type type) => type.Namespace?.StartsWith(GameNamespace, StringComparison.Ordinal) == true;
+    /// <summary>
+    /// A type of ours, whatever its namespace: defined in the engine or in an assembly built on it (the game, the
+    /// platform stand-ins, the program, tests). Libraries never reference the engine, so their types are left to them.
+    /// </summary>
+    internal static bool IsGameType(Type type) => IsOurs(type.Assembly);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, bool> Ours = new();
+
+    private static bool IsOurs(Assembly assembly) => Ours.GetOrAdd(assembly, a =>
+        a == EngineAssembly || a.GetReferencedAssemblies().Any(r => AssemblyName.ReferenceMatchesDefinition(r, EngineAssembly.GetName())));
 }

@@ -15,6 +15,7 @@ public static class LogManager
     private static string? _dataFolder;
     private static ILogger? _globalLogger;
     private static ILoggerFactory? _loggerFactory;
+    private static EmptiableFileSink? _file;
     private static GameEngine? _quitSource;
     private static volatile bool _isInit;
     private static volatile bool _closed;
@@ -56,6 +57,18 @@ public static class LogManager
         }
     }
 
+    /// <summary>Empties the log file in use, if any: what was written before is gone, later lines go on in it.</summary>
+    public static void EmptyFileInUse()
+    {
+        Exception? error;
+        lock (Gate)
+        {
+            if (!_isInit || _closed) return;
+            error = _file?.Empty();
+        }
+        if (error != null) Logger.LogWarning("The log file {0} could not be emptied: {1}", PathToLogs, error.Message);
+    }
+
     /// <summary>A logger named after <typeparamref name="T"/>'s full type name.</summary>
     public static ILogger GetLogger<T>() => Factory.CreateLogger(typeof(T).FullName ?? typeof(T).Name);
 
@@ -67,7 +80,7 @@ public static class LogManager
         lock (Gate)
         {
             if (_isInit) return;
-            _loggerFactory = LogFactoryBuilder.Create(PathToLogs);
+            _loggerFactory = LogFactoryBuilder.Create(PathToLogs, out _file);
             _globalLogger = _loggerFactory.CreateLogger("Global");
             _quitSource = GameEngine.Current;
             if (_quitSource != null) _quitSource.Quitting += OnQuit;

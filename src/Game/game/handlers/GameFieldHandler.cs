@@ -136,6 +136,7 @@ public sealed class GameFieldHandler : IGameFieldHandler, IDisposable, IApplicat
         SetPlayerControl(false);
         var zoomReset = screen.ScaleBroadcaster?.ResetScale(ZoomResetSeconds) ?? Task.CompletedTask;
         await Task.WhenAll(StartPolygonStep(), BuildPuzzles(), zoomReset);
+        ShowPiecesLeft();
         SetPlayerControl(true);
     }
 
@@ -207,9 +208,19 @@ public sealed class GameFieldHandler : IGameFieldHandler, IDisposable, IApplicat
         foreach (var piece in _gameScreen!.Puzzles)
         {
             if (piece.GroupId != groupId) continue;
+            ShowPiecesLeft();
             _polygonStepHandler.FillPolygonsInGroup(groupId);
             return;
         }
+    }
+
+    /// <summary>The pieces not yet placed (neither snapped in nor parked), of all the level's groups.</summary>
+    private void ShowPiecesLeft()
+    {
+        var screen = _gameScreen!;
+        var stock = screen.PuzzlePanelController.puzzleFactory;
+        var left = screen.Puzzles.Count(p => p.Active && p.RectTransform.Parent != stock);
+        screen.ProgressPanel?.SetPiecesLeft(left, _puzzles.Count);
     }
 
     private void OnHidePoints(string groupId) => _polygonStepHandler.HidePoints(groupId);
@@ -217,11 +228,13 @@ public sealed class GameFieldHandler : IGameFieldHandler, IDisposable, IApplicat
     private void OnCheatSet1Puzzle()
     {
         if (_gameScreen!.PuzzlePanelController.GetPolygonsInFirstPuzzle() is { } ids) _polygonStepHandler.FillPolygons(ids);
+        ShowPiecesLeft();
     }
 
     private void OnCheatSet10Puzzles()
     {
         if (_gameScreen!.PuzzlePanelController.OnCheatSet10Puzzles() is { } ids) _polygonStepHandler.FillPolygons(ids);
+        ShowPiecesLeft();
     }
 
     private void SaveMidState()

@@ -4,6 +4,7 @@ using Quorvel.Core.Game.Controllers;
 using Quorvel.Core.Game.Factories;
 using Quorvel.Core.Game.Handlers;
 using Quorvel.Core.Game.Handlers.Implementations;
+using Quorvel.Core.Game.Hints;
 using Quorvel.Core.Game.Pool;
 using Quorvel.Core.Game.States;
 using Quorvel.Core.Installers;
@@ -13,7 +14,7 @@ using Quorvel.Tools.Factory;
 namespace Quorvel.Core.Game.Installers;
 
 /// <summary>
-/// The core game and win root states, then the puzzle field: item factories and pools, the progress recorders,
+/// The core game and win root states with the hints of a level, then the puzzle field: item factories and pools, the progress recorders,
 /// the two step handlers, and the factories of the field handler and of the finished-picture handler.
 /// </summary>
 public sealed class CoreGameInstaller : IInstaller
@@ -32,6 +33,7 @@ public sealed class CoreGameInstaller : IInstaller
         {
             services.BindRootState<CoreGameState>(RootStateRole.CoreGame);
             services.BindRootState<WinGameState>(RootStateRole.WinGame);
+            services.BindFactory<HintController>();
         }
         // TutorialStepFactory is bound here once the tutorial exists.
         services.DeclareCollection<IFactory>();

@@ -6,7 +6,9 @@ using Quorvel.Core.Cheats;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Logging;
+using Quorvel.Engine;
 using Quorvel.Engine.Assets;
+using Quorvel.Engine.Audio;
 using Quorvel.User.Providers;
 
 namespace Quorvel.Core.Game.Installers;
@@ -30,6 +32,7 @@ public static class GameFieldComposition
         services.AddSingleton(user);
         services.AddSingleton(events);
         services.AddSingleton(cheats);
+        services.AddSingleton<IAudio>(GameEngine.Current?.Audio ?? new AudioSystem(new FrameTime()));
         services.Install(new AssetProviderInstaller());
         services.Install(new CoreGameInstaller(rootStates: false));
         return GameContainer.Build(services);

@@ -8,6 +8,7 @@ using Quorvel.Common.Settings.Abstractions;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Disposables;
+using Quorvel.Core.Game.Hints;
 using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
@@ -48,6 +49,8 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
     private readonly LevelAnalytics _levelAnalytics;
     private readonly ILogger<CoreGameState> _logger;
     private readonly IPlayerPictures _playerPictures;
+    private readonly Factory<HintController> _hintControllerFactory;
+    private readonly ILevelIntroduction _levelIntroduction;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private CoreGameScreen? _coreGameScreen;
@@ -65,8 +68,11 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         InstanceContainer<LevelsDataContainer> levelsDataContainer, IChangeRootStateNotifier changeRootStateNotifier,
         Factory<IGameFieldHandler> gameFieldHandlerFactory, IUserDataProvider userDataProvider, ILevelArbiter levelArbiter,
         Factory<ISettingsController> settingsControllerFactory, ICheatRedirector cheatRedirector, LevelAnalytics levelAnalytics,
-        ILogger<CoreGameState> logger, IPlayerPictures playerPictures)
+        ILogger<CoreGameState> logger, IPlayerPictures playerPictures, Factory<HintController> hintControllerFactory,
+        ILevelIntroduction levelIntroduction)
     {
+        _hintControllerFactory = hintControllerFactory;
+        _levelIntroduction = levelIntroduction;
         _playerPictures = playerPictures;
         _assetProvider = assetProvider;
         _mainCanvasInstanceContainer = mainCanvasInstanceContainer;
@@ -83,18 +89,23 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
 
     public CoreGameScreen? Screen => _coreGameScreen;
 
+    public HintController? Hints { get; private set; }
+    public int LevelNumber => _levelNumber;
+
     public override async Task OnEnter(CoreStatePayload payload, CancellationToken cancellationToken)
     {
         _disposables.Push(_assetProvider);
-        _gameFieldHandler = _disposables.Push(_gameFieldHandlerFactory.Create());
-        _settingsController = _disposables.Push(_settingsControllerFactory.Create());
+        _gameFieldHandler = _gameFieldHandlerFactory.Create(_disposables);
+        _settingsController = _settingsControllerFactory.Create(_disposables);
         _levelId = payload.LevelId;
         _levelNumber = payload.LevelNumber;
 
         var settingsReady = _settingsController.Initialize(new SettingsPayload(false), cancellationToken);
         await LoadLevel(cancellationToken);
         await SetupScreen(payload, cancellationToken);
-        SendStartLevel(payload);
+        var levelOrder = SendStartLevel(payload);
+        Hints = _hintControllerFactory.Create(_disposables);
+        Hints.Attach(_coreGameScreen!, _levelId, levelOrder);
 
         _visibleLevelNumber = payload.VisibleLevelNumber;
         var field = new FieldContainer(_coreGameScreen!, _currentLevel!, payload.LevelState, payload.LevelNumber,
@@ -102,6 +113,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         await _gameFieldHandler.Construct(field, cancellationToken);
         await settingsReady;
         _disposables.Push(_gameFieldHandler.SubscribeEndGame(CompleteLevel));
+        _levelIntroduction.ShowIfNew(_coreGameScreen!, _lifetime.Token).Forget();
     }
 
     public override Task OnExit(CancellationToken cancellationToken) => Task.CompletedTask;
@@ -169,11 +181,13 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         return await _assetProvider.LoadAsset<Sprite>($"{LevelAssetSource.LevelsFolder}/{level.Completed}", cancellationToken);
     }
 
-    private void SendStartLevel(CoreStatePayload payload)
+    /// <returns>The level order reported.</returns>
+    private int SendStartLevel(CoreStatePayload payload)
     {
         var levelOrder = _userDataProvider.NumberOfOverallFinishedLevels + 1;
         var isFake = (_levelsDataContainer.Instance?.Levels.Count ?? 0) < levelOrder;
         _levelAnalytics.SendStartLevelEvent(isFake, AnalyticsLevelType.standart, payload.LevelStartPlacement, levelOrder, _levelId);
+        return levelOrder;
     }
 
     private void OnBackClick()

@@ -24,13 +24,14 @@ namespace Quorvel.Core.Game.States;
 
 /// <summary>
 /// The root state after a won level: reports the finish, rebuilds the picture on the win screen and replays
-/// the recorded joins and fills; the player may skip, watch again or go on to the menu, and leaving tries an
-/// interstitial.
+/// the recorded joins and fills; the player may skip, watch again, or go on: into the level the arbiter chose
+/// when it can be played at once, otherwise to the menu. Leaving tries an interstitial.
 /// </summary>
 public sealed class WinGameState : StateBase<WinStatePayload>
 {
     public const string WinScreenAssetKey = WinScreenTemplate.AssetKey;
     public const string InterstitialPlacementWinScreen = "g_win";
+    private const string EmptyLevelId = "empty";
 
     private readonly IAssetProvider _assetProvider;
     private readonly IInstanceContainer<MainCanvas> _mainCanvasInstanceProvider;
@@ -51,6 +52,7 @@ public sealed class WinGameState : StateBase<WinStatePayload>
     private bool _dotStepSkiped;
     private float _menuScrollPosition;
     private bool _subscribed;
+    private int? _nextLevel;
 
     public WinGameState(IAssetProvider assetProvider, IInstanceContainer<MainCanvas> mainCanvasInstanceProvider,
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userDataProvider, IAdsServiceFacade adsService,
@@ -131,14 +133,16 @@ public sealed class WinGameState : StateBase<WinStatePayload>
 
         screen.SkipReplayButtonCkick += SkipReplay;
         screen.ReplayButtonClick += ReplayAgain;
-        screen.NextLevelButtonClick += GoToMenu;
+        screen.NextLevelButtonClick += GoOn;
         _subscribed = true;
-        _backControl = BackNavigation.Current.Push(screen.PressNextLevel);
+        _backControl = BackNavigation.Current.Push(GoToMenu);
 
         screen.DotsHolder.SceneObject.SetActive(true);
         screen.PolyHolder.SceneObject.SetActive(false);
         if (PlayerPictureNumbers.IsPlayerPicture(payload.LevelNumber)) screen.SetInfo(payload.LevelDataContainer.Name);
         else screen.SetInfo(payload.LevelNumber);
+        _nextLevel = PlayableNextLevel(payload.LevelNumber);
+        if (_nextLevel == null) screen.SetContinueCaption();
 
         var won = payload.WonLevelState;
         var level = payload.LevelDataContainer;
@@ -207,6 +211,33 @@ public sealed class WinGameState : StateBase<WinStatePayload>
         _winGameScreen!.BackToReplay();
     }
 
+    /// <summary>
+    /// The level the arbiter chose at the win, when it can be entered straight away: one of the catalogue, not the
+    /// one just won, and not finished (a finished level is only played again through the menu's confirmations).
+    /// </summary>
+    private int? PlayableNextLevel(int wonLevel)
+    {
+        var next = _userDataProvider.NumberOfNextLevel;
+        var count = _levelsDataContainer.Instance?.Levels.Count ?? 0;
+        if (next < 0 || next >= count || next == wonLevel) return null;
+        var finished = _userDataProvider.PassedLevelsData?.Any(info => info.LevelNumber == next && info.LevelState.IsFinished) ?? false;
+        return finished ? null : next;
+    }
+
+    private void GoOn()
+    {
+        if (_nextLevel is not { } next)
+        {
+            GoToMenu();
+            return;
+        }
+        _replayCancellationToken?.Cancel();
+        Unsubscribe();
+        var saved = _userDataProvider.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == next)?.LevelState;
+        _changeRootStateNotifier.RequestCoreGame(new CoreStatePayload(EmptyLevelId, next, saved, next + 1, AnalyticsLevelPlacement.main,
+            _menuScrollPosition));
+    }
+
     private void GoToMenu()
     {
         _replayCancellationToken?.Cancel();
@@ -222,6 +253,6 @@ public sealed class WinGameState : StateBase<WinStatePayload>
         _subscribed = false;
         _winGameScreen.SkipReplayButtonCkick -= SkipReplay;
         _winGameScreen.ReplayButtonClick -= ReplayAgain;
-        _winGameScreen.NextLevelButtonClick -= GoToMenu;
+        _winGameScreen.NextLevelButtonClick -= GoOn;
     }
 }

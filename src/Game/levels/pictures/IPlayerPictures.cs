@@ -13,6 +13,12 @@ public interface IPlayerPictures
 
     bool TryGet(int levelNumber, out PlayerPicture picture);
 
+    /// <summary>Whether a file of the picture is missing or could not be loaded: it can only be removed.</summary>
+    bool IsDamaged(int levelNumber);
+
+    /// <summary>Notes that a file of the picture could not be loaded; from any thread.</summary>
+    void MarkDamaged(int levelNumber);
+
     /// <summary>Deletes the picture's files and forgets it; false when there is no such picture.</summary>
     bool Remove(int levelNumber);
 }

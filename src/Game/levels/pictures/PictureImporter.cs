@@ -81,12 +81,16 @@ public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<Pictur
         return level.Name;
     }
 
-    /// <summary>The drawing's own title, else its file name in words.</summary>
+    /// <summary>The drawing's own title, else its file name in words, cleaned and cut to a title's length.</summary>
     private static LevelData Titled(LevelData level, string id, string path)
     {
-        if (level.Name != id && !string.IsNullOrWhiteSpace(level.Name)) return level;
-        var words = Path.GetFileNameWithoutExtension(path).Replace('_', ' ').Replace('-', ' ').Trim();
-        var name = words.Length == 0 ? id : char.ToUpperInvariant(words[0]) + words[1..];
+        var name = level.Name != id ? PictureTitle.Clean(level.Name) : "";
+        if (name.Length == 0)
+        {
+            var words = PictureTitle.Clean(Path.GetFileNameWithoutExtension(path).Replace('_', ' ').Replace('-', ' '));
+            name = words.Length == 0 ? id : char.ToUpperInvariant(words[0]) + words[1..];
+        }
+        if (name == level.Name) return level;
         return new LevelData(level.Id, name, level.Data, level.ImageSize, level.Polygons.ToList(), level.DotsData.ToList(),
             level.Colors.ToList(), level.Line, level.Completed, level.Difficulty);
     }

@@ -37,9 +37,12 @@ public sealed class PlayerPictureAssetSource(PlayerPictureLibrary library) : IAs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException)
         {
+            if (PictureOf(file) is { } picture) library.MarkDamaged(picture.LevelNumber);
             throw new AssetLoadException(key, $"Asset '{key}' ({path}) could not be loaded: {e.Message}", e);
         }
     }
+
+    private PlayerPicture? PictureOf(string file) => library.Pictures.FirstOrDefault(p => p.Files.Contains(file));
 
     private string? FileOf(string key)
     {

@@ -32,14 +32,18 @@ public sealed class UserDataProvider(IStorage storage) : IUserDataProvider, ICle
     public void SetSecondsInLevel(int value) => _userData.secondsInLevel = value;
     public void SetNewLevelState(LevelState? levelState) => _userData.currenLevelState = levelState;
 
+    /// <summary>
+    /// Stores the level's entry in place of its old one. A won level stays won: the unfinished state of a replay
+    /// (a mid-level save) leaves a won entry as it is; only a new win replaces it.
+    /// </summary>
     public void UpdatePassedLevels(LevelInfo newLevelInfo)
     {
         var levels = _userData.passedLevels ??= [];
         var index = levels.FindIndex(l => l.LevelNumber == newLevelInfo.LevelNumber);
-        if (index >= 0)
-            levels[index] = newLevelInfo;
-        else
+        if (index < 0)
             levels.Add(newLevelInfo);
+        else if (newLevelInfo.LevelState.IsFinished || !levels[index].LevelState.IsFinished)
+            levels[index] = newLevelInfo;
     }
 
     public void Save() => storage.Write(UserConstants.UserStorageKey, JsonConvert.SerializeObject(_userData));

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Quorvel.Common.Popups.Abstractions;
 using Quorvel.Core.Assets;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Pictures;
@@ -28,6 +29,7 @@ public sealed class PictureImportController : IInitializable, IDisposable
     private readonly ILogger<PictureImportController> _logger;
     private readonly Queue<string> _queue = new();
     private readonly CancellationTokenSource _lifetime = new();
+    private readonly DisposableStack _disposables = new();
     private GameEngine? _engine;
     private PictureImportOverlay? _overlay;
     private IGenericPopupController? _refusedPopup;
@@ -125,7 +127,7 @@ public sealed class PictureImportController : IInitializable, IDisposable
     {
         if (_refusedPopup == null)
         {
-            _refusedPopup = _popupFactory.Create();
+            _refusedPopup = _popupFactory.Create(_disposables);
             await _refusedPopup.Initialize(RefusedPopupAssetKey, _lifetime.Token);
         }
         var closed = new TaskCompletionSource();
@@ -147,6 +149,6 @@ public sealed class PictureImportController : IInitializable, IDisposable
     {
         if (_engine != null) _engine.FilesDropped -= Enqueue;
         _lifetime.Cancel();
-        _refusedPopup?.Dispose();
+        _disposables.Dispose();
     }
 }

@@ -4,7 +4,7 @@ using Quorvel.Engine.UI;
 
 namespace Quorvel.Common.Settings.Views;
 
-/// <summary>The advert preferences panel: whether personalised adverts are on, and how to change that.</summary>
+/// <summary>The advert preferences panel: whether personalised adverts are on, and a button to change the answer.</summary>
 public sealed class AdsPreferencesScreen : Component
 {
     public const string InstructionEntry = "AdsInstruction";
@@ -12,13 +12,21 @@ public sealed class AdsPreferencesScreen : Component
     private readonly TextLabel _personalizationEnabledText;
     private readonly TextLabel _personalizationDisabledText;
     private readonly TextLabel _instructionBlockText;
+    private readonly Button _changeAnswerButton;
 
-    public AdsPreferencesScreen(TextLabel personalizationEnabledText, TextLabel personalizationDisabledText, TextLabel instructionBlockText)
+    public AdsPreferencesScreen(TextLabel personalizationEnabledText, TextLabel personalizationDisabledText, TextLabel instructionBlockText,
+        Button changeAnswerButton)
     {
         _personalizationEnabledText = personalizationEnabledText;
         _personalizationDisabledText = personalizationDisabledText;
         _instructionBlockText = instructionBlockText;
+        _changeAnswerButton = changeAnswerButton;
     }
+
+    /// <summary>The player asks to see the privacy form again.</summary>
+    public event Action ChangeAnswerButtonClick = delegate { };
+
+    protected override void Awake() => _changeAnswerButton.OnClick.AddListener(() => ChangeAnswerButtonClick());
 
     public string InstructionText => _instructionBlockText.Text;
 

@@ -5,7 +5,7 @@ using Quorvel.Templates;
 
 namespace Quorvel.Common.Settings.Views;
 
-/// <summary>"SettingsAdsPreferences": whether personalised adverts are on, and how to change it in the device's settings.</summary>
+/// <summary>"SettingsAdsPreferences": whether personalised adverts are on, and a button that shows the privacy form again.</summary>
 public sealed class SettingsAdsPreferencesTemplate : ViewTemplate
 {
     public const string AssetKey = "SettingsAdsPreferences";
@@ -22,16 +22,18 @@ public sealed class SettingsAdsPreferencesTemplate : ViewTemplate
         var status = SettingsPanelLook.TextCard(canvas, "StatusCard", new Vector2(SettingsPanelLook.RowWidth, 220), new Vector2(0, 540));
         var enabled = StatusLine(status, "PersonalizationEnabled", "AdsPersonalizationEnabled", ShellLook.Accent);
         var disabled = StatusLine(status, "PersonalizationDisabled", "AdsPersonalizationDisabled", ShellLook.MutedText);
-        // The state shows one of the two once it knows what the device allows.
+        // The state shows one of the two once it has read the stored answer.
         enabled.SceneObject.SetActive(false);
         disabled.SceneObject.SetActive(false);
 
-        var card = SettingsPanelLook.TextCard(canvas, "InstructionCard", new Vector2(SettingsPanelLook.RowWidth, 300), new Vector2(0, 230));
+        var card = SettingsPanelLook.TextCard(canvas, "InstructionCard", new Vector2(SettingsPanelLook.RowWidth, 200), new Vector2(0, 280));
         var instruction = ShellLook.Label(card, "Instruction", SettingsTexts.Get(AdsPreferencesScreen.InstructionEntry), ShellLook.BodySize, ShellLook.Text,
-            new Vector2(SettingsPanelLook.RowWidth - 110, 260), Vector2.Zero);
+            new Vector2(SettingsPanelLook.RowWidth - 110, 160), Vector2.Zero);
+        var (column, _) = SettingsPanelLook.Column(canvas, "Rows", 140f, 1);
+        var changeAnswer = SettingsPanelLook.RowButton(column, "ChangeAnswerRow", SettingsTexts.Get("AdsChangeAnswer"), ShellLook.Accent);
 
         root.AddComponent(new SettingsScreen(back, close, canvasSwitch, group));
-        root.AddComponent(new AdsPreferencesScreen(enabled, disabled, instruction));
+        root.AddComponent(new AdsPreferencesScreen(enabled, disabled, instruction, changeAnswer));
     }
 
     private static Quorvel.Engine.UI.TextLabel StatusLine(SceneObject card, string name, string entry, Color color) =>

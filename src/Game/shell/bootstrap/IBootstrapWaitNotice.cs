@@ -10,4 +10,7 @@ public interface IBootstrapWaitNotice
     void ShowWaiting(string text, Action playOffline);
 
     void HideWaiting();
+
+    /// <summary>Says where start-up stands, in a line that stays until the preloader goes (playing offline, for one).</summary>
+    void ShowStatus(string text);
 }

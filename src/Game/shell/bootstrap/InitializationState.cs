@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
 using Quorvel.Engine.Async;
+using Quorvel.Service.HTTP.Api.Service;
 
 namespace Quorvel.Core.Bootstrap.Sequence;
 
@@ -10,14 +11,16 @@ namespace Quorvel.Core.Bootstrap.Sequence;
 /// initializers together, then asks to continue. A step that fails (or is cancelled) is logged and the
 /// player is offered a retry, which resumes from that step. A step that waits for the network and is still running
 /// after <see cref="WaitNoticeDelaySeconds"/> makes the preloader say what it waits for, with the seconds, and offer
-/// "Play offline": that cancels the waiting step and every later network step, which then go on as when no server
-/// answers (the steps keep their own timeouts and retries).
+/// "Play offline". Pressing it, or the first attempt of a network step that gets no response at all (no connection,
+/// or its time ran out), makes this start offline: the waiting step and every later network step are cancelled and
+/// go on as when no server answers, without waiting again, and the preloader says so.
 /// </summary>
 public sealed class InitializationState : StateBase
 {
     public const int TargetFrameRate = 60;
     public const string FailureMessage = "We could not finish starting the game.\nCheck your connection and try again.";
     public const float WaitNoticeDelaySeconds = 10f;
+    public const string OfflineStatus = "The game server did not answer: playing offline";
 
     private readonly IReadOnlyList<IInitialSequenceStep> _initialSequence;
     private readonly IReadOnlyList<IBaseInitialize> _baseInitializers;
@@ -25,8 +28,11 @@ public sealed class InitializationState : StateBase
     private readonly IChangeRootStateNotifier _changeRootStateNotifier;
     private readonly IBootstrapRetryPrompt _retryPrompt;
     private readonly IBootstrapWaitNotice _waitNotice;
+    private readonly BackendReachability _reachability;
     private readonly ILogger<InitializationState> _logger;
     private readonly CancellationTokenSource _offline = new();
+    private SynchronizationContext? _mainThread;
+    private int _wentOffline;
 
     public InitializationState(IReadOnlyList<IInitialSequenceStep> initialSequence,
         IEnumerable<IBaseInitialize> baseInitializers,
@@ -34,6 +40,7 @@ public sealed class InitializationState : StateBase
         IChangeRootStateNotifier changeRootStateNotifier,
         IBootstrapRetryPrompt retryPrompt,
         IBootstrapWaitNotice waitNotice,
+        BackendReachability reachability,
         ILogger<InitializationState> logger)
     {
         _initialSequence = initialSequence;
@@ -42,10 +49,11 @@ public sealed class InitializationState : StateBase
         _changeRootStateNotifier = changeRootStateNotifier;
         _retryPrompt = retryPrompt;
         _waitNotice = waitNotice;
+        _reachability = reachability;
         _logger = logger;
     }
 
-    /// <summary>Whether the player chose "Play offline" during this start-up.</summary>
+    /// <summary>Whether this start goes on offline: the player chose "Play offline", or the server did not answer.</summary>
     public bool PlaysOffline => _offline.IsCancellationRequested;
 
     /// <summary>The running bootstrap, once entered.</summary>
@@ -54,6 +62,7 @@ public sealed class InitializationState : StateBase
     public override Task OnEnter(CancellationToken cancellationToken)
     {
         Quorvel.Engine.Application.TargetFrameRate = TargetFrameRate;
+        _mainThread = SynchronizationContext.Current;
         Bootstrap = InitializeBootstrap();
         Bootstrap.Forget();
         return Task.CompletedTask;
@@ -93,12 +102,16 @@ public sealed class InitializationState : StateBase
 
         using var stopNotice = new CancellationTokenSource();
         var notice = NoticeWhileWaiting(name, waitingFor, stopNotice.Token);
+        void Unanswered(string error) => GoOffline(() =>
+            _logger.LogWarning("The game server did not answer start-up step {0} ({1}); this start goes on offline", name, error));
+        _reachability.NoResponse += Unanswered;
         try
         {
             await step.Initialize(_offline.Token);
         }
         finally
         {
+            _reachability.NoResponse -= Unanswered;
             stopNotice.Cancel();
             await notice;
         }
@@ -125,11 +138,19 @@ public sealed class InitializationState : StateBase
         }
     }
 
-    private void PlayOffline(string name)
+    private void PlayOffline(string name) => GoOffline(() =>
+        _logger.LogInformation("Play offline chosen while start-up step {0} waited; the network steps go on without the server", name));
+
+    /// <summary>Once per start, from any thread: logs why, cancels what waits on the server and says so under the preloader.</summary>
+    private void GoOffline(Action logWhy)
     {
-        if (_offline.IsCancellationRequested) return;
-        _logger.LogInformation("Play offline chosen while start-up step {0} waited; the network steps go on without the server", name);
+        if (Interlocked.Exchange(ref _wentOffline, 1) == 1) return;
+        logWhy();
         _offline.Cancel();
+        if (_mainThread is { } main && SynchronizationContext.Current != main)
+            main.Post(_ => _waitNotice.ShowStatus(OfflineStatus), null);
+        else
+            _waitNotice.ShowStatus(OfflineStatus);
     }
 
     /// <summary>Runs the group together; members that fail are run again after the player asks to retry.</summary>

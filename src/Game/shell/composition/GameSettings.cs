@@ -8,6 +8,7 @@ using Quorvel.Gdpr.Settings;
 using Quorvel.Platform.Consent;
 using Quorvel.Platform.Mediation;
 using Quorvel.Core.Internet;
+using Quorvel.Service.HTTP.Authorized.Internal.Encryptor;
 using Quorvel.Service.HTTP.Authorized.Internal.RequestBuilder;
 using Quorvel.Service.HTTP.Internal.Settings;
 using Quorvel.Service.Remote.Segmentation.Internal;
@@ -15,7 +16,7 @@ using Quorvel.Service.Remote.Segmentation.Internal;
 namespace Quorvel.Core.Installers.Project;
 
 /// <summary>The settings records the module installers carry, one JSON file each in the settings folder.</summary>
-public sealed class GameSettings
+public sealed record GameSettings
 {
     public required AnalyticsCoreSettings AnalyticsCore { get; init; }
     public required AppsflyerModuleSettings AppsflyerModule { get; init; }
@@ -31,7 +32,18 @@ public sealed class GameSettings
     public required ConsentStandInOptions ConsentStandIn { get; init; }
 
     /// <summary>Reads every settings file from <paramref name="settingsFolder"/>; a missing or empty file is an error naming it.</summary>
-    public static GameSettings Read(string settingsFolder) => new()
+    /// <param name="signingSalt">When given, replaces the signing salts of the files (see <see cref="SigningSecret"/>).</param>
+    public static GameSettings Read(string settingsFolder, string? signingSalt = null)
+    {
+        var settings = ReadFiles(settingsFolder);
+        return string.IsNullOrEmpty(signingSalt) ? settings : settings with
+        {
+            AuthorizedRequestBuilder = settings.AuthorizedRequestBuilder.WithSecret(signingSalt),
+            Backend = settings.Backend.WithSecrets(signingSalt),
+        };
+    }
+
+    private static GameSettings ReadFiles(string settingsFolder) => new()
     {
         AnalyticsCore = Read<AnalyticsCoreSettings>(settingsFolder, "AnalyticsCoreSettings"),
         AppsflyerModule = Read<AppsflyerModuleSettings>(settingsFolder, "AppsflyerModuleSettings"),

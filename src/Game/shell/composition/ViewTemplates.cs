@@ -1,5 +1,6 @@
 using Quorvel.Common.Popups;
 using Quorvel.Common.Settings.Views;
+using Quorvel.Core.Game.Hints;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Menu;
@@ -24,6 +25,8 @@ public static class ViewTemplates
         PuzzleItemTemplates.RegisterAll(catalog);
         TutorialStepTemplates.RegisterAll(catalog);
         foreach (var popup in GenericPopupTemplates.All) catalog.Register(popup);
+        catalog.Register(new GenericPopupTemplate(HintController.OfferPopupKey, "HintOfferTitle", "HintOfferYes", "HintOfferNo", HintController.Table));
+        catalog.Register(new GenericPopupTemplate(HintController.NoAdvertPopupKey, "HintNoAdvertTitle", "HintNoAdvertOk", null, HintController.Table));
         catalog.Register(new MenuCanvasTemplate());
         catalog.Register(new MenuLevelItemTemplate());
         catalog.Register(new PictureImportOverlayTemplate());

@@ -4,7 +4,7 @@ using Quorvel.Core.Instances;
 
 namespace Quorvel.Core.Loading;
 
-/// <summary>Shows what start-up waits for, and the "Play offline" button, on the preloader while it is on screen.</summary>
+/// <summary>Shows what start-up waits for, the "Play offline" button and where start-up stands, on the preloader while it is on screen.</summary>
 public sealed class PreloaderWaitNotice(IInstanceContainer<Preloader> preloader) : IBootstrapWaitNotice
 {
     private readonly IInstanceContainer<Preloader> _preloader = preloader;
@@ -17,5 +17,10 @@ public sealed class PreloaderWaitNotice(IInstanceContainer<Preloader> preloader)
     public void HideWaiting()
     {
         if (_preloader.Instance is { SceneObject.IsAlive: true } shown) shown.HideWaiting();
+    }
+
+    public void ShowStatus(string text)
+    {
+        if (_preloader.Instance is { SceneObject.IsAlive: true } shown) shown.ShowStatus(text);
     }
 }

@@ -91,10 +91,9 @@ public sealed class RootGameController : IInitializable, IDisposable
 
     public void Initialize()
     {
-        _loadingHook = _loadingHookFactory.Create();
         _disposables.Push(_assetProvider);
         _disposables.Push(_stateMachine);
-        _disposables.Push(_loadingHook);
+        _loadingHook = _loadingHookFactory.Create(_disposables);
         Application.BackgroundLoadingPriority = LoadingPriority.Normal;
         Application.TargetFrameRate = 60;
         Startup = InitializeAsync();
@@ -139,7 +138,7 @@ public sealed class RootGameController : IInitializable, IDisposable
         AttachLoggerHook();
     }
 
-    private void AttachLoggerHook() => _stateMachine.AddHook(_loggerHookFactory.Create());
+    private void AttachLoggerHook() => _stateMachine.AddHook(_loggerHookFactory.Create(_disposables));
 
     private async Task InitializeMainCanvas()
     {

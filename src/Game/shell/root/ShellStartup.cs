@@ -1,6 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Quorvel.Common.Settings.Sound;
 using Quorvel.Core.ApplicationEvents;
+using Quorvel.Core.Audio;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Installers;
@@ -12,6 +14,7 @@ using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
+using Quorvel.Engine.Audio;
 using Quorvel.Engine.Prefs;
 using Quorvel.Templates;
 using Quorvel.User.Bootstrap;
@@ -54,6 +57,9 @@ public sealed class ShellStartupOptions
 
     /// <summary>An SVG drawing to add as the player's picture once the menu has been shown.</summary>
     public string? ImportFile { get; init; }
+
+    /// <summary>The audio the game plays through; the calling thread's engine's when null.</summary>
+    public AudioSystem? Audio { get; init; }
 }
 
 /// <summary>Builds the start scene: camera, preloader, and the entry point that runs the game's context.</summary>
@@ -71,6 +77,8 @@ public static class ShellStartup
         var loggerFactory = options.LoggerFactory ?? LogManager.Factory;
         var pictures = new PlayerPictureLibrary(options.PersistentDataPath, loggerFactory.CreateLogger<PlayerPictureLibrary>());
         options.Assets.AddSource(new PlayerPictureAssetSource(pictures));
+        var audio = options.Audio ?? GameEngine.Current?.Audio ?? new AudioSystem(new FrameTime());
+        GameSounds.Configure(audio, options.Assets.Folder.Root);
 
         var installers = new List<IInstaller>
         {
@@ -79,9 +87,11 @@ public static class ShellStartup
             {
                 services.AddSingleton<IAssetCatalog>(options.Assets);
                 services.AddSingleton(options.Preferences);
+                services.AddSingleton<IAudio>(audio);
                 services.AddSingleton(new PersistentDataFolder(options.PersistentDataPath));
                 services.AddSingleton(new UserDataFolder(options.PersistentDataPath));
                 services.AddSingleton(provider => new DevLevelStart(options.StartLevel, provider.GetRequiredService<IUserDataProvider>()));
+                services.BindInterfacesAndSelfTo<SaveFailureNotice>();
             }),
             new ApplicationEventSystemInstaller(),
             new SessionTrackerInstaller(),
@@ -100,7 +110,8 @@ public static class ShellStartup
         if (options.ExtraBindings != null) installers.Add(new DelegateInstaller(options.ExtraBindings));
 
         var context = new GameContext(installers);
-        context.Build();
+        // The sound switch holds from the first frame: nothing of the game has played yet.
+        context.Build().GetRequiredService<SoundSetting>().Apply();
         var entry = new SceneObject("ApplicationEntryPoint")
             .AddComponent(new ApplicationEntryPoint(context, loggerFactory.CreateLogger(nameof(ApplicationEntryPoint)), options.ReservedMemory));
         return new StartScene(context, preloader, camera, entry);

@@ -78,14 +78,16 @@ public sealed class ManualClock(DateTimeOffset start) : TimeProvider
 /// <summary>Keeps every formatted log line.</summary>
 public sealed class CapturingLogger<T> : ILogger<T>
 {
-    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ConcurrentQueue<(LogLevel Level, string Line)> _entries = new();
 
-    public IReadOnlyList<string> Lines => [.. _lines];
+    public IReadOnlyList<string> Lines => [.. _entries.Select(e => e.Line)];
+
+    public IReadOnlyList<(LogLevel Level, string Line)> Entries => [.. _entries];
 
     public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
     public bool IsEnabled(LogLevel logLevel) => true;
 
     public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        => _lines.Enqueue(formatter(state, exception));
+        => _entries.Enqueue((logLevel, formatter(state, exception)));
 }

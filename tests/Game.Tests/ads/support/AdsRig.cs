@@ -139,8 +139,18 @@ public sealed class AdsRig : IDisposable
     public sealed class FakeConsent : IConsentService
     {
         public ConsentStatus ConsentStatus { get; set; } = ConsentStatus.NotInitialized;
+        public bool PersonalisedAdvertsAccepted => ConsentStatus == ConsentStatus.GatheredRequestAdsAllowed;
+        public event Action<ConsentStatus> ConsentGathered = delegate { };
         public Task<ConsentStatus> TryShow(bool isUserUnderAgeOfConsent, CancellationToken cancellationToken) => Task.FromResult(ConsentStatus);
+        public Task<ConsentStatus> ShowPrivacyOptions(CancellationToken cancellationToken) => Task.FromResult(ConsentStatus);
         public void Reset() { }
+
+        /// <summary>As a form answered now: the status, then the event.</summary>
+        public void Answer(bool accepted)
+        {
+            ConsentStatus = accepted ? ConsentStatus.GatheredRequestAdsAllowed : ConsentStatus.GatheredRequestAdsForbidden;
+            ConsentGathered(ConsentStatus);
+        }
     }
 
     public sealed class FakeAdsRemoved : IAdsEventsProvider

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 
 namespace Quorvel.Tests.Shell.Composition;
@@ -20,6 +21,19 @@ public sealed class GameContainerTests
     public interface IMissing;
 
     public interface ICollected;
+
+    /// <summary>A per-request disposable dependency, as an asset provider is; records what was disposed, in order.</summary>
+    public sealed class Resource(List<string> disposed) : IDisposable
+    {
+        public void Dispose() => disposed.Add("resource");
+    }
+
+    public sealed class Product(Resource resource, List<string> disposed) : IDisposable
+    {
+        public Resource Resource { get; } = resource;
+
+        public void Dispose() => disposed.Add("product");
+    }
 
     public sealed class First : ICollected;
 
@@ -59,6 +73,20 @@ public sealed class GameContainerTests
     }
 
     [Fact]
+    public void Types_of_every_namespace_of_ours_are_checked()
+    {
+        var services = new ServiceCollection();
+        services.BindInterfacesTo<com.quorvel.probe.ModuleService>();
+        services.AddSingleton<com.quorvel.probe.IModuleService, com.quorvel.probe.ModuleService>();
+        services.AddSingleton<global::Core.Game.Probe.NeedsUnbound>();
+
+        var error = Assert.Throws<CompositionException>(() => GameContainer.Build(services));
+
+        Assert.Contains(error.Problems, p => p.Contains(typeof(com.quorvel.probe.IModuleService).FullName!) && p.Contains("bound 2 times"));
+        Assert.Contains(error.Problems, p => p.Contains(nameof(global::Core.Game.Probe.NeedsUnbound)) && p.Contains(typeof(global::Core.Game.Probe.IUnbound).FullName!));
+    }
+
+    [Fact]
     public void A_declared_collection_may_be_bound_many_times_and_is_injected_whole()
     {
         var services = new ServiceCollection();
@@ -82,7 +110,33 @@ public sealed class GameContainerTests
 
         Assert.Same(provider.GetRequiredService<IService>(), provider.GetRequiredService<IOther>());
         var factory = provider.GetRequiredService<Factory<IService>>();
-        Assert.NotSame(factory.Create(), factory.Create());
+        using var owner = new DisposableStack();
+        Assert.NotSame(factory.Create(owner), factory.Create(owner));
         Assert.NotSame(provider.GetRequiredService<First>(), provider.GetRequiredService<First>());
     }
+
+    [Fact]
+    public void A_factory_makes_each_object_in_a_scope_that_its_owner_disposes_and_the_root_does_not_keep()
+    {
+        var disposed = new List<string>();
+        var services = new ServiceCollection();
+        services.AddSingleton(disposed);
+        services.AddTransient<Resource>();
+        services.BindFactory<Product>();
+        using var provider = GameContainer.Build(services);
+        var factory = provider.GetRequiredService<Factory<Product>>();
+
+        var owner = new DisposableStack();
+        var first = MakeAndForget(factory, owner);
+        owner.Dispose();
+
+        Assert.Equal(["product", "resource"], disposed);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(first.TryGetTarget(out _), "the root container still holds the resource the factory made");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Resource> MakeAndForget(Factory<Product> factory, DisposableStack owner) =>
+        new(factory.Create(owner).Resource);
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Logging;
 using Quorvel.Tests.Support;
@@ -26,6 +27,28 @@ public sealed class LoggingTests
     }
 
     [Fact]
+    public void Outside_text_cannot_start_a_line_of_its_own()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(LogManager.LogsFile);
+        const string forged = "2027-01-04 10:00:00.000 +00:00 [ERR] forged";
+        using (var factory = LogFactoryBuilder.Create(path, console: false))
+        {
+            var logger = factory.CreateLogger("Test");
+            logger.LogInformation("[PlayerPictures] {0} added as \"{1}\"", "a.svg", "Title\n" + forged + "\r\n" + forged + "\u2028\u001b[2J\u202eend");
+            logger.LogWarning(new InvalidDataException("bad\n" + forged), "refused: {0}", "b.svg");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.DoesNotContain(lines, line => line.StartsWith(forged, StringComparison.Ordinal));
+        Assert.Equal(2, lines.Count(line => line.StartsWith("20", StringComparison.Ordinal)));
+        Assert.EndsWith("[INF] [PlayerPictures] a.svg added as \"Title\\n" + forged + "\\r\\n" + forged + "\\u2028\\u001b[2J\\u202eend\"", lines[0]);
+        Assert.EndsWith("[WRN] refused: b.svg", lines[1]);
+        Assert.Equal("    System.IO.InvalidDataException: bad", lines[2]);
+        Assert.Equal("    " + forged, lines[3]);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_leaves_logging_working_and_says_so()
     {
         using var folder = new TempFolder();
@@ -48,7 +71,8 @@ public sealed class LoggingTests
         services.Install(new LoggerInstaller(recorder.Factory)).Install(new LoggerStateMachineInstaller());
         using var provider = GameContainer.Build(services);
 
-        var hook = provider.GetRequiredService<Factory<LoggerStateMachineHook>>().Create();
+        using var owner = new DisposableStack();
+        var hook = provider.GetRequiredService<Factory<LoggerStateMachineHook>>().Create(owner);
         hook.OnAfterEnter(new(typeof(LoggingTests)), default);
         provider.GetRequiredService<ILogger<Quorvel.Core.RuntimeStateMachine.StateMachine<DayOfWeek>>>().LogDebug("x");
 

@@ -34,7 +34,7 @@ public sealed class GameLoopFlowTests : IDisposable
     public void Dispose() => _shell.Dispose();
 
     [Fact]
-    public void A_level_played_to_the_end_is_saved_replayed_on_the_win_screen_and_continue_asks_for_the_menu()
+    public void A_level_played_to_the_end_is_saved_replayed_on_the_win_screen_and_next_level_opens_the_arbiters_choice()
     {
         var menu = StartOnMenu();
         var game = EnterLevel(0, null);
@@ -69,17 +69,56 @@ public sealed class GameLoopFlowTests : IDisposable
         Assert.Contains(FilledCount(screen), Enumerable.Range(0, screen.PolyHolder.ChildCount));
 
         _shell.Tap(screen.SkipButton!);
-        Assert.True(!Visible(screen.SkipButton) && Visible(screen.NextLevelButton));
+        Assert.True(!Visible(screen.SkipButton) && Visible(screen.NextLevelButton) && Visible(screen.ReplayButton));
         _shell.Host.RunUntil(win.Replay);
         _shell.Host.Step(2);
         Assert.Equal(screen.PolyHolder.ChildCount, FilledCount(screen));
+        Assert.True(Visible(screen.NextLevelButton) && Visible(screen.ReplayButton), "watch again stays after the replay");
+        Assert.Equal(StringTables.Get(WinGameScreen.Table, WinGameScreen.LevelLocalizationKey).ToUpperInvariant(), screen.NextLevelCaption);
 
         _shell.Tap(screen.NextLevelButton!);
-        _shell.Host.RunUntil(() => menu.Count == 2);
-        Assert.Equal(MenuScroll, menu[^1].ScrollPosition);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: not null });
+        var next = (CoreGameState)_shell.Controller.CurrentState!;
+        Assert.Equal(record.numberOfNextLevel, next.LevelNumber);
+        Assert.Single(menu);
         Assert.False(screen.SceneObject.IsAlive);
         Assert.Contains("Try show interstitial for placement AfterWinScreen for level 1", _shell.Messages);
         Assert.DoesNotContain(_shell.Messages, m => m.Contains("could not be tried"));
+
+        _shell.Host.RunUntil(() => next.Screen is { Interactable: true, Puzzles.Count: > 0 });
+        _shell.Host.Step(90);
+        _shell.Host.PressBack();
+        _shell.Host.RunUntil(() => menu.Count == 2);
+        Assert.Equal(MenuScroll, menu[^1].ScrollPosition);
+    }
+
+    public static TheoryData<string> NoLevelToGoOnTo => new() { "the next level is finished", "the last level is won", "back key" };
+
+    [Theory]
+    [MemberData(nameof(NoLevelToGoOnTo))]
+    public void With_no_level_to_go_on_to_the_main_button_reads_continue_and_asks_for_the_menu_as_the_back_key_always_does(string why)
+    {
+        var menu = StartOnMenu();
+        var levels = _shell.Resolve<Quorvel.Core.Instances.InstanceContainer<Quorvel.Core.Level.Data.LevelsDataContainer>>().Instance!.Levels.Count;
+        var level = why == "the last level is won" ? levels - 1 : 0;
+        if (why == "the next level is finished")
+            _shell.Resolve<IUserDataProvider>().UpdatePassedLevels(new Quorvel.User.Data._Project.Scripts.Runtime.User.Data.LevelInfo(1, true));
+        var game = EnterLevel(level, null);
+        var strip = game.Screen!.PuzzlePanelController.scrollContainer!;
+        while (strip.ChildCount > 0) PlacePiece(game, FirstInStrip(game));
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is WinGameState { Screen: not null });
+        var win = (WinGameState)_shell.Controller.CurrentState!;
+        var screen = win.Screen!;
+        _shell.Tap(screen.SkipButton!);
+        _shell.Host.RunUntil(win.Replay);
+
+        var caption = why == "back key" ? WinGameScreen.LevelLocalizationKey : WinGameScreen.ContinueLocalizationKey;
+        Assert.Equal(StringTables.Get(WinGameScreen.Table, caption).ToUpperInvariant(), screen.NextLevelCaption);
+        if (why == "back key") _shell.Host.PressBack();
+        else _shell.Tap(screen.NextLevelButton!);
+        _shell.Host.RunUntil(() => menu.Count == 2);
+        Assert.Equal(MenuScroll, menu[^1].ScrollPosition);
+        Assert.IsNotType<CoreGameState>(_shell.Controller.CurrentState);
     }
 
     [Fact]

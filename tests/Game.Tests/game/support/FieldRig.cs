@@ -54,7 +54,7 @@ public sealed class FieldRig : IDisposable
     public void Start(LevelData level, LevelState? state = null, int levelNumber = 0)
     {
         Screen = new CoreGameScreenTemplate().Instantiate(Canvas.RectTransform).GetComponent<CoreGameScreen>()!;
-        Polygons = new PolygonStepHandler(PolygonPool, PolyRecorder, Cheats);
+        Polygons = new PolygonStepHandler(PolygonPool, PolyRecorder, Cheats, Host.Engine.Audio);
         var dots = new DotStepHandler(DotRecorder, DotPool);
         Handler = new GameFieldHandler(User, dots, Polygons, Events, Log.For<GameFieldHandler>());
         Handler.SubscribeEndGame(Won.Add);

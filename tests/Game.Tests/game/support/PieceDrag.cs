@@ -16,7 +16,7 @@ public static class PieceDrag
     }
 
     /// <summary>Drags <paramref name="piece"/> so that it is released <paramref name="offset"/> from its place; checks it followed the finger.</summary>
-    public static void DragTo(TestHost host, CoreGameScreen screen, UIPuzzleContainer piece, Vector2 offset)
+    public static void DragTo(TestHost host, CoreGameScreen screen, UIPuzzleContainer piece, Vector2 offset, bool release = true)
     {
         var panel = screen.PuzzlePanelController;
         var h = piece.SizePuzzle.Y;
@@ -31,6 +31,6 @@ public static class PieceDrag
         var position = piece.RectTransform.AnchoredPosition;
         Assert.Equal(panel.Target.X + offset.X, position.X, 2);
         Assert.Equal(panel.Target.Y + offset.Y, position.Y, 2);
-        host.PointerUp();
+        if (release) host.PointerUp();
     }
 }

@@ -50,6 +50,44 @@ public sealed class ScaleBroadcasterTests : IDisposable
         Assert.Equal(Vector3.One, _content.LocalScale);
     }
 
+    [Theory]
+    // cursor offset from the content's centre, wheel notches
+    [InlineData(-400f, 300f, 1)]
+    [InlineData(450f, -380f, 4)]
+    [InlineData(0f, 0f, 6)]
+    public void The_wheel_zooms_about_the_point_under_the_cursor(float dx, float dy, int notches)
+    {
+        var cursor = Centre + new Vector2(dx, dy);
+        var pictureSpot = _content.InverseTransformPoint(cursor);
+        for (var i = 0; i < notches; i++) _host.Scroll(cursor, new Vector2(0, 1));
+        Assert.Equal(1f + notches * 0.5f, _zoom.Scale);
+        MeshAssert.Near(cursor, _content.TransformPoint(pictureSpot), 0.01f);
+        // Back out at the same point: the picture returns to where it was.
+        for (var i = 0; i < notches; i++) _host.Scroll(cursor, new Vector2(0, -1));
+        MeshAssert.Near(Vector2.Zero, _content.AnchoredPosition, 0.01f);
+    }
+
+    [Fact]
+    public void A_zoom_about_a_point_off_the_picture_stops_at_the_pan_limits()
+    {
+        var cursor = Centre + new Vector2(0, 900);
+        for (var i = 0; i < 18; i++) _host.Scroll(cursor, new Vector2(0, 1));
+        Assert.Equal(10f, _zoom.Scale);
+        // Kept under the cursor it would lie 8100 units down; the limit is half the scaled height.
+        MeshAssert.Near(new Vector2(0, -4000), _content.AnchoredPosition, 0.01f);
+    }
+
+    [Fact]
+    public void A_pinch_zooms_about_the_point_between_the_fingers()
+    {
+        var middle = Centre + new Vector2(-300, 250);
+        var pictureSpot = _content.InverseTransformPoint(middle);
+        for (var i = 0; i <= 20; i++)
+            _host.SetTouches(middle - new Vector2(100 + i * 30, 0), middle + new Vector2(100 + i * 30, 0));
+        Assert.True(_zoom.Scale > 1.5f);
+        MeshAssert.Near(middle, _content.TransformPoint(pictureSpot), 0.5f);
+    }
+
     [Fact]
     public void Listeners_are_notified_once_each_in_registration_order()
     {

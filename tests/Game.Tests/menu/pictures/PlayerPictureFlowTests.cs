@@ -13,6 +13,7 @@ using Quorvel.Engine;
 using Quorvel.Engine.Prefs;
 using Quorvel.Engine.UI;
 using Quorvel.Segmentation;
+using Quorvel.Platform.Consent;
 using Quorvel.Tests.Game.Support;
 using Quorvel.Tests.Shell.Support;
 using Quorvel.Tests.Support;
@@ -104,6 +105,54 @@ public sealed class PlayerPictureFlowTests : IDisposable
         Assert.Same(again.LevelImage, Menu.RestartPopup.LevelImage);
     }
 
+    [Theory]
+    [InlineData(".json", "cut in half, its brace kept")]
+    [InlineData("_lines.png", "cut short")]
+    [InlineData("_lines.png", "spoilt inside")]
+    public void A_damaged_picture_file_is_listed_as_damaged_with_its_remove_button_and_never_blocks_a_start(string damagedFile, string damage)
+    {
+        StartOnMenu();
+        var kept = DropAndWait(Drawing("kite.svg", Kite));
+        var damaged = DropAndWait(Drawing("kite2.svg", Kite));
+        using var device = new TempFolder();
+        _shell.Host.Engine.Close();
+        _shell.CopyStoredDataTo(device.Path);
+        var file = Path.Combine(device.Path, "data", PlayerPictureLibrary.FolderName, damaged.Id + damagedFile);
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, damage switch
+        {
+            "cut in half, its brace kept" => [.. bytes[..(bytes.Length / 2)], (byte)'}'],
+            "cut short" => bytes[..6000],
+            _ => [.. bytes[..100], .. new byte[bytes.Length - 200], .. bytes[^100..]],
+        });
+        _shell.Dispose();
+        _shell = new ShellFixture(device.Path);
+        _menuVisits = 0;
+
+        StartOnMenu(CatalogueSize + 2);
+        Menu.SetScrollPosition(0f);
+        _shell.Host.Step(10);
+        _shell.Host.RunUntil(() => Menu.PicturesInViewShown);
+
+        var card = ItemOf(damaged.LevelNumber);
+        Assert.True(card.Damaged);
+        Assert.Null(card.LevelImage);
+        Assert.Equal("Damaged", card.DifficultyText);
+        Assert.True(RemoveButton(card).SceneObject.ActiveInHierarchy);
+        Assert.False(ItemOf(kept.LevelNumber).Damaged);
+        Assert.NotNull(ItemOf(kept.LevelNumber).LevelImage);
+
+        // A tap on the card asks to remove it; it never starts the level.
+        _shell.Tap(card.Button);
+        _shell.Host.Step(30);
+        Assert.IsType<MainMenuState>(_shell.Controller.CurrentState);
+        Assert.True(RemovePopup().IsShown);
+        _shell.Tap(PopupButton(RemovePopup(), "YesButton"));
+        _shell.Host.Step(30);
+        Assert.Equal([kept.LevelNumber], _shell.Resolve<IPlayerPictures>().Pictures.Select(p => p.LevelNumber));
+        Assert.Equal(3, PictureFiles().Count);
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "empty.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="none"/></svg>""", "empty.svg: <svg>: no filled shape shows inside the frame" },
@@ -174,6 +223,9 @@ public sealed class PlayerPictureFlowTests : IDisposable
 
         _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
         _shell.Host.RunUntil(() => _shell.Controller.CurrentState is not MainMenuState);
+        var consent = _shell.Resolve<StandInConsentSdk>();
+        _shell.Host.RunUntil(() => consent.Showing is not null);
+        consent.Showing!.Answer(accepted: true);
         StartOnMenu(CatalogueSize, started: true);
 
         Assert.Empty(_shell.Resolve<IPlayerPictures>().Pictures);
@@ -236,7 +288,7 @@ public sealed class PlayerPictureFlowTests : IDisposable
     private List<string> PictureFiles()
     {
         var folder = Path.Combine(_shell.DataPath, PlayerPictureLibrary.FolderName);
-        return Directory.Exists(folder) ? Directory.GetFiles(folder).Where(f => !f.EndsWith(PlayerPictureLibrary.IndexFile)).ToList() : [];
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, "picture_*").ToList() : [];
     }
 
     private RemoteConfigs RecordOnDisk()

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Newtonsoft.Json;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Quorvel.Core.Bootstrap;
 using Quorvel.Core.Installers;
@@ -9,7 +10,9 @@ using Quorvel.Engine.Assets;
 using Quorvel.Engine.Prefs;
 using Quorvel.Engine.Testing;
 using Quorvel.Platform.Consent;
+using Quorvel.Segmentation;
 using Quorvel.Tests.Support;
+using Quorvel.User.Data;
 using Quorvel.Core.Installers.Project;
 using Quorvel.Core.Root.Flow;
 using Quorvel.Core.Bootstrap.Sequence;
@@ -73,12 +76,19 @@ public sealed class ShellFixture : IDisposable
     /// <summary>Where the game's backend requests go; set it before <see cref="Start"/>.</summary>
     public string BackendUrl { get; set; } = RepoAssets.ClosedUrl();
 
+    /// <summary>When above 0, the longest a backend attempt waits (real seconds), in place of each request's own limit.</summary>
+    public int HttpAttemptSeconds { get; set; }
+
     public ShellStartup.StartScene? Scene { get; private set; }
 
     public ShellStartup.StartScene Start(Action<InitialSequenceBuilder>? extraSteps = null, Action<IServiceCollection>? bindings = null,
         bool dev = false, bool realConnectionCheck = false)
     {
-        var settings = GameSettings.Read(RepoAssets.WriteSettings(_folder.File("settings"), BackendUrl));
+        var settingsFolder = RepoAssets.WriteSettings(_folder.File("settings"), BackendUrl);
+        if (HttpAttemptSeconds > 0)
+            File.WriteAllText(Path.Combine(settingsFolder, "HttpServiceConfiguration.json"),
+                $"{{\"verboseLoggingEnabled\": false, \"maxAttemptSeconds\": {HttpAttemptSeconds}}}");
+        var settings = GameSettings.Read(settingsFolder);
         Scene = ShellStartup.Create(new ShellStartupOptions
         {
             Settings = settings,
@@ -111,6 +121,14 @@ public sealed class ShellFixture : IDisposable
     public void Tap(Component control)
     {
         Host.Click(control.RectTransform.WorldRect.Center);
+    }
+
+    /// <summary>The user record as the preference file on disk holds it; none before its first save.</summary>
+    public RemoteConfigs? UserRecordOnDisk()
+    {
+        using var store = new PreferenceStore(ConfigPath);
+        var json = store.GetString(UserConstants.UserStorageKey, "");
+        return json.Length == 0 ? null : JsonConvert.DeserializeObject<RemoteConfigs>(json);
     }
 
     /// <summary>Copies this run's data and config folders into <paramref name="folder"/>, for a later <see cref="ShellFixture(string)"/>.</summary>

@@ -69,6 +69,14 @@ public sealed class ApplovinBanner : BaseAdElement
         _sdk.Banner.SetExtraParameter(UnitId, AdaptiveBannerKey, "true");
     }
 
+    /// <summary>Takes the banner down and loads a new one; it shows again once loaded if it was asked for.</summary>
+    public override void Reload()
+    {
+        _isBannerReady = false;
+        _sdk.Banner.Destroy(UnitId);
+        Load().Forget();
+    }
+
     public override Dictionary<string, object?> GetAdNeededAnalyticsParams(string placement) =>
         AdElementEventParamsConstructor.ConstructAddNeeded(placement, AdElementInfo, AnalyticsEventIdProvider.EventId);
 

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Quorvel.Core.Storage;
 
 namespace Quorvel.Service.HTTP.Internal.Transport;
 
@@ -13,6 +14,9 @@ namespace Quorvel.Service.HTTP.Internal.Transport;
 public sealed class WebExchange(HttpClient client)
 {
     public const string TimeoutError = "Request timeout";
+
+    /// <summary>The most bytes of an answer's body that are read, after decompression.</summary>
+    public const int MaxBodyBytes = 4 * 1024 * 1024;
 
     private readonly HttpClient _client = client;
 
@@ -48,12 +52,10 @@ public sealed class WebExchange(HttpClient client)
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, attempt.Token)
                 .ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            var raw = await response.Content.ReadAsByteArrayAsync(attempt.Token).ConfigureAwait(false);
-
             string body;
             try
             {
-                body = Decode(raw, response.Content.Headers.ContentEncoding);
+                body = await ReadBody(response.Content, attempt.Token).ConfigureAwait(false);
             }
             catch (InvalidDataException e)
             {
@@ -131,15 +133,14 @@ public sealed class WebExchange(HttpClient client)
 
     private static bool IsContentHeader(string name) => ContentHeaders.Contains(name);
 
-    private static string Decode(byte[] raw, ICollection<string> contentEncoding)
+    /// <summary>The body as text, gzip unpacked when the server marks it so; neither form may pass <see cref="MaxBodyBytes"/>.</summary>
+    private static async Task<string> ReadBody(HttpContent content, CancellationToken cancellationToken)
     {
-        if (raw.Length == 0)
-            return "";
-        if (!contentEncoding.Any(e => e.Equals("gzip", StringComparison.OrdinalIgnoreCase)))
-            return Encoding.UTF8.GetString(raw);
-
-        using var gzip = new GZipStream(new MemoryStream(raw), CompressionMode.Decompress);
-        using var reader = new StreamReader(gzip, Encoding.UTF8);
-        return reader.ReadToEnd();
+        var tooLarge = $"The answer is larger than {MaxBodyBytes} bytes";
+        Stream body = new LimitedReadStream(await content.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false), MaxBodyBytes, tooLarge);
+        if (content.Headers.ContentEncoding.Any(e => e.Equals("gzip", StringComparison.OrdinalIgnoreCase)))
+            body = new LimitedReadStream(new GZipStream(body, CompressionMode.Decompress), MaxBodyBytes, tooLarge);
+        using var reader = new StreamReader(body, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: false);
+        return await reader.ReadToEndAsync(cancellationToken).ConfigureAwait(false);
     }
 }

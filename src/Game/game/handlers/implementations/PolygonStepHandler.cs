@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Core.Audio;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Game.Controllers;
 using Quorvel.Core.Game.Handlers.Abstraction;
@@ -9,6 +10,7 @@ using Quorvel.Core.Game.Views.Palette;
 using Quorvel.Core.Game.Views.Zoom;
 using Quorvel.Core.Level.Data;
 using Quorvel.Engine;
+using Quorvel.Engine.Audio;
 
 namespace Quorvel.Core.Game.Handlers.Implementations;
 
@@ -25,6 +27,7 @@ public sealed class PolygonStepHandler : IPolygonStepHandler
     private readonly IViewPool<UIPolygon, PolygonData> _polygonPool;
     private readonly IPolyProgressRecorder _polyRecorder;
     private readonly ICheatRedirector _cheatRedirector;
+    private readonly IAudio _audio;
     private Dictionary<int, UIPolygon> _polygons = new();
     private RectTransform? _polygonHolder;
     private IScaleBroadcaster? _scaleBroadcaster;
@@ -33,8 +36,10 @@ public sealed class PolygonStepHandler : IPolygonStepHandler
     private IReadOnlyDictionary<string, IReadOnlyList<int>>? _groupPuzzles;
     private bool _fillCommandArmed;
 
-    public PolygonStepHandler(IViewPool<UIPolygon, PolygonData> polygonPool, IPolyProgressRecorder polyRecorder, ICheatRedirector cheatRedirector)
+    public PolygonStepHandler(IViewPool<UIPolygon, PolygonData> polygonPool, IPolyProgressRecorder polyRecorder, ICheatRedirector cheatRedirector,
+        IAudio audio)
     {
+        _audio = audio;
         _polygonPool = polygonPool;
         _polyRecorder = polyRecorder;
         _cheatRedirector = cheatRedirector;
@@ -136,8 +141,9 @@ public sealed class PolygonStepHandler : IPolygonStepHandler
             if (!_polygons.TryGetValue(key, out var polygon))
                 throw new KeyNotFoundException($"The replay names polygon {key}, which is not in the picture");
             polygon.SetFill(true, true);
-            if (!token.IsCancellationRequested)
-                await StepEvents.WaitUnlessCancelled(delay, token);
+            if (token.IsCancellationRequested) continue;
+            _audio.PlayEffect(GameSounds.Tick);
+            await StepEvents.WaitUnlessCancelled(delay, token);
         }
     }
 

@@ -316,20 +316,8 @@ public class UIPolygon : Graphic, IScaleListener
             var stroke = VertexColor.Quantize(_strokeColor);
             for (var k = 0; k < n; k++)
             {
-                var p = GetCalculatedPosition(dots[k]);
-                var q = GetCalculatedPosition(dots[(k + 1) % n]);
-                var d = q - p;
-                var length = d.Length();
-                d = length <= 1e-5f ? Vector2.Zero : d / length;
                 // Half the band on each side of the edge, at the width the polygon is drawn with.
-                var m = new Vector2(-d.Y, d.X) * 0.5f;
-                var b = vh.CurrentVertCount;
-                vh.AddBandVert(p, m, stroke);
-                vh.AddBandVert(p, -m, stroke);
-                vh.AddBandVert(q, m, stroke);
-                vh.AddBandVert(q, -m, stroke);
-                vh.AddTriangle(b + 2, b, b + 1);
-                vh.AddTriangle(b + 2, b + 1, b + 3);
+                OutlineBand.AddEdge(vh, GetCalculatedPosition(dots[k]), GetCalculatedPosition(dots[(k + 1) % n]), stroke);
             }
         }
 

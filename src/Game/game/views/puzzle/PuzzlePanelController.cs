@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Core.Audio;
 using Quorvel.Core.Game.Pool;
 using Quorvel.Core.Game.Views.Zoom;
 using Quorvel.Core.Level.Data;
@@ -19,6 +20,10 @@ public sealed class PuzzlePanelController : Component
     public const int ShiftPickUpPuzzleFromScroll = 60;
     public const int SafeAreaToConnectPuzzle = 100;
     public const float SnapDuration = 0.25f;
+    /// <summary>How long a piece dropped away from its place shakes before it goes back to the strip.</summary>
+    public const float WrongDropShakeDuration = 0.3f;
+    /// <summary>How far (in picture units at zoom 1) the shake swings sideways; the same on screen at any zoom.</summary>
+    public const float WrongDropShakeReach = 28f;
 
     private static readonly Vector2 ReferenceSize = new(2048, 2048);
 
@@ -36,6 +41,7 @@ public sealed class PuzzlePanelController : Component
     private int _draggedSiblingIndex;
     private bool _dragProcess;
     private bool _subscribed;
+    private Tween? _wrongDropShake;
     private IReadOnlyList<PolygonData>? _indexedPolygons;
     private readonly Dictionary<int, PolygonData> _polygonsById = new();
 
@@ -142,6 +148,8 @@ public sealed class PuzzlePanelController : Component
 
     public void OnBeginDragPuzzle(string groupId)
     {
+        // A piece still shaking from a wrong drop goes home first, so that the new drag starts clean.
+        _wrongDropShake?.Complete();
         _draggedGroupId = groupId;
         if (_dragProcess) return;
         _dragProcess = true;
@@ -169,6 +177,7 @@ public sealed class PuzzlePanelController : Component
         piece.ShowTile(false);
         piece.RemoveShiftFromDots();
         UpdateDraggedPuzzlePosition();
+        Sound(GameSounds.Lift);
         if (_scrollRect != null)
         {
             _scrollRect.StopMovement();
@@ -203,13 +212,32 @@ public sealed class PuzzlePanelController : Component
                 .SetLink(SceneObject)
                 .OnComplete(() =>
                 {
+                    Sound(GameSounds.Snap);
                     OnHidePoints(groupId);
                     if (puzzleFactory != null) piece.RectTransform.SetParent(puzzleFactory, false);
                     OnFillGroup(groupId);
                 });
             return;
         }
-        ReturnPuzzleToScroll();
+        Sound(GameSounds.WrongDrop);
+        ShakeBackToScroll(piece);
+    }
+
+    /// <summary>A wrong drop: the piece shakes where it was let go, then returns to its slot.</summary>
+    private void ShakeBackToScroll(UIPuzzleContainer piece)
+    {
+        piece.Active = false;
+        var zoom = zoomContainer?.LocalScale.X is > 0f and var z ? z : 1f;
+        _wrongDropShake = piece.RectTransform
+            .PunchAnchoredPosition(new Vector2(WrongDropShakeReach / zoom, 0f), WrongDropShakeDuration, vibrato: 5)
+            .SetEase(Ease.Linear)
+            .SetLink(SceneObject)
+            .OnComplete(() =>
+            {
+                _wrongDropShake = null;
+                piece.Active = true;
+                ReturnPuzzleToScroll();
+            });
     }
 
     public void ReturnPuzzleToScroll()
@@ -267,6 +295,8 @@ public sealed class PuzzlePanelController : Component
     }
 
     private static Vector2 PointerPosition => GameEngine.Current?.Input.PointerPosition ?? Vector2.Zero;
+
+    private static void Sound(string key) => GameEngine.Current?.Audio.PlayEffect(key);
 
     private void IndexPolygons(IReadOnlyList<PolygonData> polygons)
     {

@@ -7,11 +7,15 @@ namespace Quorvel.Core.Game.Views.Puzzle;
 
 /// <summary>
 /// One piece of the strip: strip copies of its group's polygons, shifted and scaled to fill a tile while in the
-/// strip. Its drags go first to the strip's scroll view, so a sideways drag scrolls, then to the panel through
-/// the piece events shared by every piece.
+/// strip. A drag that sets off mostly sideways goes first to the strip's scroll view, so it scrolls; any other
+/// (upward, diagonal) is the piece's alone. Every drag then reaches the panel through the piece events shared
+/// by every piece.
 /// </summary>
 public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
+    /// <summary>A drag scrolls the strip when it sets off flatter than this (rise over run, about 30 degrees).</summary>
+    public const float SidewaysSlope = 0.58f;
+
     // Shared by all pieces of the engine running on this thread (one engine per thread).
     [ThreadStatic] private static Action<string>? _onBeginDragPuzzle;
     [ThreadStatic] private static Action? _onDragPuzzle;
@@ -20,14 +24,13 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
     internal RectTransform? polygonsContainer;
     internal TextLabel? groupText;
     internal SceneObject? _tile;
-    // Holds groupText; shown with the tile.
-    internal SceneObject? _groupBadge;
     // Holds polygonsContainer; shrunk while the tile shows so the piece keeps a margin inside the card.
     internal RectTransform? _tileInset;
     internal float _tileInsetScale = 1f;
     private readonly List<UIPolygon> _polygons = new();
     private ScrollRect? _scrollRect;
     private float _scaleForScroll = 1f;
+    private bool _scrollsStrip;
 
     public static event Action<string> OnBeginDragPuzzle { add => _onBeginDragPuzzle += value; remove => _onBeginDragPuzzle -= value; }
 
@@ -73,23 +76,28 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!Active) return;
-        _scrollRect?.OnBeginDrag(eventData);
+        _scrollsStrip = IsSideways(eventData.Position - eventData.PressPosition);
+        if (_scrollsStrip) _scrollRect?.OnBeginDrag(eventData);
         _onBeginDragPuzzle?.Invoke(GroupId);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
         if (!Active) return;
-        _scrollRect?.OnDrag(eventData);
+        if (_scrollsStrip) _scrollRect?.OnDrag(eventData);
         _onDragPuzzle?.Invoke();
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
         if (!Active) return;
-        _scrollRect?.OnEndDrag(eventData);
+        if (_scrollsStrip) _scrollRect?.OnEndDrag(eventData);
+        _scrollsStrip = false;
         _onEndDragPuzzle?.Invoke(true);
     }
+
+    /// <summary>Whether a drag that has moved by <paramref name="travel"/> since the press is mostly sideways.</summary>
+    public static bool IsSideways(Vector2 travel) => MathF.Abs(travel.Y) < MathF.Abs(travel.X) * SidewaysSlope;
 
     public void AddShiftToDots() => OffsetAll(ShiftDots);
 
@@ -147,7 +155,6 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
     public void ShowTile(bool visible)
     {
         _tile?.SetActive(visible);
-        _groupBadge?.SetActive(visible);
         if (_tileInset != null)
         {
             var scale = visible ? _tileInsetScale : 1f;

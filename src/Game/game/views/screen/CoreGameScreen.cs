@@ -1,3 +1,4 @@
+using Quorvel.Core.Audio;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Game.Pool;
 using Quorvel.Core.Game.Views.Puzzle;
@@ -12,7 +13,7 @@ namespace Quorvel.Core.Game.Views.CoreGame;
 
 /// <summary>
 /// The view of a level in play: the zoomable field with its dot and polygon layers, the piece strip, the
-/// progress panel, the title, the buttons and the celebration. Turns presses and piece events into its own
+/// progress panel with the pieces left, the title, the buttons, the hint button and its pointers, and the celebration. Turns presses and piece events into its own
 /// events; the game state and the field handler decide what they mean.
 /// </summary>
 public sealed class CoreGameScreen : Component
@@ -34,6 +35,8 @@ public sealed class CoreGameScreen : Component
     internal SceneObject? _eyeActive;
     internal Button? _cheatButtonSet1Puzzle;
     internal Button? _cheatButtonSet10Puzzles;
+    internal HintButton? _hintButton;
+    internal HintPresenter? _hintPresenter;
     private ICheatRedirector? _cheatRedirector;
     private string _levelId = "";
     private float _menuScrollPosition;
@@ -45,6 +48,7 @@ public sealed class CoreGameScreen : Component
     public event Action CheatSet1PuzzleButtonClick = delegate { };
     public event Action CheatSet10PuzzlesButtonClick = delegate { };
     public event Action OnSkipClick = delegate { };
+    public event Action HintButtonClick = delegate { };
     public event Action<string> FillGroupEvent = delegate { };
     public event Action<string> HidePointsEvent = delegate { };
 
@@ -62,6 +66,8 @@ public sealed class CoreGameScreen : Component
     public string LevelId => _levelId;
     public string LevelTitle => _levelNumberText?.Text ?? "";
     public ParticleEffect? CongratFx => _congratFx;
+    public HintButton? HintButton => _hintButton;
+    public HintPresenter? HintPresenter => _hintPresenter;
 
     public bool Interactable
     {
@@ -82,6 +88,7 @@ public sealed class CoreGameScreen : Component
         _eyeButton?.OnClick.AddListener(RaiseEye);
         _cheatButtonSet1Puzzle?.OnClick.AddListener(RaiseCheat1);
         _cheatButtonSet10Puzzles?.OnClick.AddListener(RaiseCheat10);
+        _hintButton?.Button?.OnClick.AddListener(RaiseHint);
         if (_progressPanel != null) _progressPanel.OnSkip += RaiseSkip;
         if (_puzzlePanelController != null)
         {
@@ -135,6 +142,7 @@ public sealed class CoreGameScreen : Component
     public async Task PlayCongratFx()
     {
         if (_scaleBroadcaster != null) await _scaleBroadcaster.ResetScale(1f);
+        GameEngine.Current?.Audio.PlayEffect(GameSounds.Win);
         if (_congratFx == null) return;
         _congratFx.SceneObject.SetActive(true);
         _congratFx.Play();
@@ -147,12 +155,14 @@ public sealed class CoreGameScreen : Component
         _eyeButton?.SceneObject.SetActive(false);
         _cheatButtonSet1Puzzle?.SceneObject.SetActive(false);
         _cheatButtonSet10Puzzles?.SceneObject.SetActive(false);
+        _hintButton?.SceneObject.SetActive(false);
     }
 
     public void ShowAllUI()
     {
         _backButton?.SceneObject.SetActive(true);
         _progressPanel?.SceneObject.SetActive(true);
+        _hintButton?.SceneObject.SetActive(true);
         var development = Application.IsDevelopmentBuild;
         _cheatButtonSet1Puzzle?.SceneObject.SetActive(development);
         _cheatButtonSet10Puzzles?.SceneObject.SetActive(development);
@@ -194,7 +204,7 @@ public sealed class CoreGameScreen : Component
         _eyeActive?.SetActive(visible);
     }
 
-    private Button?[] Buttons() => [_settingsButton, _backButton, _eyeButton, _cheatButtonSet1Puzzle, _cheatButtonSet10Puzzles];
+    private Button?[] Buttons() => [_settingsButton, _backButton, _eyeButton, _cheatButtonSet1Puzzle, _cheatButtonSet10Puzzles, _hintButton?.Button];
 
     private void RaiseSettings() => SettingsButtonClick();
     private void RaiseBack() => BackButtonClick();
@@ -202,6 +212,7 @@ public sealed class CoreGameScreen : Component
     private void RaiseCheat1() => CheatSet1PuzzleButtonClick();
     private void RaiseCheat10() => CheatSet10PuzzlesButtonClick();
     private void RaiseSkip() => OnSkipClick();
+    private void RaiseHint() => HintButtonClick();
     private void RaiseFillGroup(string groupId) => FillGroupEvent(groupId);
     private void RaiseHidePoints(string groupId) => HidePointsEvent(groupId);
 

@@ -11,10 +11,10 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Core.Game.Templates;
 
 /// <summary>
-/// The game screen on the 1080 × 1920 reference canvas: a top bar (back, title, settings), the progress panel,
-/// the field (a masked zoom area whose 1024-unit content holds the dots, the cached polygon layer, the preview
-/// and the drag layer of held pieces), the piece strip of 220-unit tiles at the bottom, the development cheat
-/// buttons and the celebration.
+/// The game screen on the 1080 × 1920 reference canvas: a top bar (back, title, settings), the pieces-left bar,
+/// the field (a masked zoom area whose 1024-unit content holds the dots, the cached polygon layer, the hint's
+/// place marker, the preview and the drag layer of held pieces), the piece strip of 220-unit tiles at the
+/// bottom, the hint button above the strip's right end, the development cheat buttons and the celebration.
 /// </summary>
 public sealed class CoreGameScreenTemplate : ViewTemplate
 {
@@ -38,6 +38,11 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
     public static readonly Color Muted = Color.FromHex("#C9CDD6");
     // Mid-light, so that both the palest and the darkest colours of a picture stand out from a piece's card.
     public static readonly Color Tile = Color.FromHex("#D5DAE3");
+    public static readonly Color HintBulb = Color.FromHex("#F2A007");
+
+    public const float HintButtonSize = 136f;
+    /// <summary>The hint button's centre from the screen's bottom-right corner: just above the strip's right end.</summary>
+    public static readonly Vector2 HintButtonPosition = new(-104, StripHeight + 96);
 
     public override string Key => AssetKey;
 
@@ -54,6 +59,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         BuildTopBar(root, screen);
         BuildProgress(root, screen);
         BuildCheats(root, screen);
+        BuildHint(root, screen);
         BuildCelebration(root, screen);
         screen.HideBackImage();
         screen.Wire();
@@ -104,6 +110,19 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         polygonLayer.CacheAsLayer = true;
         screen._polygonClickHandler = polygons.AddComponent<FieldLayerInput>();
 
+        // Outside the cached polygon layer, so that its pulse redraws only itself.
+        var marker = Child(content, "HintPlace");
+        marker.RectTransform.StretchToParent();
+        marker.RectTransform.Pivot = Vector2.Zero;
+        var markerGraphic = marker.AddComponent<HintPlaceMarker>();
+        markerGraphic.RaycastTarget = false;
+        var presenter = root.AddComponent<HintPresenter>();
+        presenter._zoom = zoom;
+        presenter._marker = markerGraphic;
+        presenter._markerGroup = marker.AddComponent<CanvasGroup>();
+        marker.SetActive(false);
+        screen._hintPresenter = presenter;
+
         var preview = Child(content, "BackImage");
         preview.RectTransform.StretchToParent();
         var previewImage = preview.AddComponent<Image>();
@@ -117,6 +136,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         panel.zoomContainer = content.RectTransform;
         panel.puzzleContainer = drag.RectTransform;
         screen._puzzlePanelController = panel;
+        presenter._panel = panel;
     }
 
     private static void BuildStrip(SceneObject root, CoreGameScreen screen)
@@ -167,6 +187,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         for (var i = 0; i < PieceStock; i++) BuildPiece(stock);
 
         panel._scrollRect = scroll;
+        screen._hintPresenter!._strip = scroll;
         panel.scrollContainer = crt;
         panel.puzzleFactory = stock.RectTransform;
     }
@@ -195,29 +216,9 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         polygons.RectTransform.StretchToParent();
         polygons.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
-        // The group's id on a small badge in the tile's top-left corner, above the piece's polygons.
-        var badge = Child(piece, "GroupBadge");
-        var brt = badge.RectTransform;
-        brt.AnchorMin = brt.AnchorMax = brt.Pivot = new Vector2(0, 1);
-        brt.SizeDelta = new Vector2(64, 40);
-        brt.AnchoredPosition = new Vector2(8, -8);
-        var badgeImage = badge.AddComponent<Image>();
-        badgeImage.Color = Card.WithAlpha(0.85f);
-        badgeImage.CornerRadius = 20f;
-        badgeImage.RaycastTarget = false;
-        var badgeText = Child(badge, "GroupText");
-        badgeText.RectTransform.StretchToParent();
-        var groupLabel = badgeText.AddComponent<TextLabel>();
-        groupLabel.FontSize = 26f;
-        groupLabel.Bold = true;
-        groupLabel.Color = Ink;
-        groupLabel.Alignment = TextAlignment.Center;
-        groupLabel.RaycastTarget = false;
-
+        // No group label on the tile: a group's id means nothing to a player.
         var container = piece.AddComponent<UIPuzzleContainer>();
         container.polygonsContainer = polygons.RectTransform;
-        container.groupText = groupLabel;
-        container._groupBadge = badge;
         container._tile = tile;
         container._tileInset = inset.RectTransform;
         container._tileInsetScale = 184f / PuzzlePanelController.SizeCellInScroll;
@@ -257,19 +258,22 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         rt.SizeDelta = new Vector2(0, ProgressHeight);
         rt.AnchoredPosition = new Vector2(0, -TopBarHeight);
 
-        var line = Child(panelObject, "ProgressLine");
-        Centered(line.RectTransform, new Vector2(560, 10));
-        line.RectTransform.AnchoredPosition = new Vector2(-60, 0);
-        var lineImage = line.AddComponent<Image>();
-        lineImage.CornerRadius = 5f;
-        lineImage.RaycastTarget = false;
+        var count = Child(panelObject, "PiecesLeft");
+        Centered(count.RectTransform, new Vector2(640, 46));
+        count.RectTransform.AnchoredPosition = new Vector2(0, 17);
+        var countLabel = BoldLabel(count, 34f, Ink);
 
-        var dot = Child(panelObject, "ProgressDot");
-        Centered(dot.RectTransform, new Vector2(34, 34));
-        dot.RectTransform.AnchoredPosition = new Vector2(220, 0);
-        var dotImage = dot.AddComponent<Image>();
-        dotImage.CornerRadius = 17f;
-        dotImage.RaycastTarget = false;
+        var track = Child(panelObject, "ProgressTrack");
+        Centered(track.RectTransform, new Vector2(520, 14));
+        track.RectTransform.AnchoredPosition = new Vector2(0, -24);
+        Shape(track, Tile, 7f);
+
+        // The placed share of the pieces; its width follows the count.
+        var line = Child(track, "ProgressLine");
+        var lrt = line.RectTransform;
+        lrt.AnchorMin = lrt.AnchorMax = lrt.Pivot = new Vector2(0, 0.5f);
+        lrt.SizeDelta = new Vector2(14, 14);
+        var lineImage = Shape(line, Color.White, 7f);
 
         var skip = Child(panelObject, "SkipButton");
         Centered(skip.RectTransform, new Vector2(240, 80));
@@ -301,7 +305,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         var progress = panelObject.AddComponent(new ProgressPanelController
         {
             _progressLine = lineImage,
-            _progressDot = dotImage,
+            _progressTrack = track.RectTransform,
+            _piecesLeftText = countLabel,
             _skipButton = skipButton,
         });
         progress.StartDotStep();
@@ -314,6 +319,59 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
     {
         screen._cheatButtonSet1Puzzle = TextButton(root, "CheatSet1Puzzle", StringTables.Get(Table, "CheatOnePiece"), new Vector2(90, StripHeight + 70));
         screen._cheatButtonSet10Puzzles = TextButton(root, "CheatSet10Puzzles", StringTables.Get(Table, "CheatTenPieces"), new Vector2(220, StripHeight + 70));
+    }
+
+    private static void BuildHint(SceneObject root, CoreGameScreen screen)
+    {
+        var holder = Child(root, "Hint");
+        var hrt = holder.RectTransform;
+        hrt.AnchorMin = hrt.AnchorMax = new Vector2(1, 0);
+        hrt.Pivot = new Vector2(0.5f, 0.5f);
+        hrt.SizeDelta = new Vector2(HintButtonSize, HintButtonSize);
+        hrt.AnchoredPosition = HintButtonPosition;
+
+        var shadow = Child(holder, "Shadow");
+        Centered(shadow.RectTransform, new Vector2(HintButtonSize + 12, HintButtonSize + 12));
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
+        Shape(shadow, new Color(0.12f, 0.14f, 0.2f, 0.12f), (HintButtonSize + 12) / 2f);
+
+        var button = PlainButton(holder, "HintButton", new Vector2(0.5f, 0.5f), new Vector2(HintButtonSize, HintButtonSize), Vector2.Zero, Card,
+            HintButtonSize / 2f);
+        var o = button.SceneObject;
+
+        var glyph = Child(o, "Icon");
+        Centered(glyph.RectTransform, new Vector2(84, 84));
+        Shape(glyph, HintBulb).Sprite = ScreenIcons.Bulb;
+
+        var badge = Child(o, "Badge");
+        var brt = badge.RectTransform;
+        brt.AnchorMin = brt.AnchorMax = Vector2.One;
+        // Held by its right end: the wider advert badge grows to the left, staying inside the screen.
+        brt.Pivot = new Vector2(1, 0.5f);
+        brt.AnchoredPosition = new Vector2(14, -16);
+        brt.SizeDelta = new Vector2(60, 60);
+        var badgeImage = Shape(badge, Accent, 30f);
+
+        var play = Child(badge, "PlayMark");
+        var prt = play.RectTransform;
+        prt.AnchorMin = prt.AnchorMax = new Vector2(0, 0.5f);
+        prt.Pivot = new Vector2(0, 0.5f);
+        prt.SizeDelta = new Vector2(30, 30);
+        prt.AnchoredPosition = new Vector2(12, 0);
+        Shape(play, Color.White).Sprite = ScreenIcons.Play;
+
+        var text = Child(badge, "Count");
+        text.RectTransform.StretchToParent();
+        var label = BoldLabel(text, 34f, Color.White);
+
+        var hint = holder.AddComponent<HintButton>();
+        hint._button = button;
+        hint._badge = badgeImage;
+        hint._countText = label;
+        hint._playMark = play;
+        hint._stockColor = Accent;
+        hint.SetStock(0, 0);
+        screen._hintButton = hint;
     }
 
     private static void BuildCelebration(SceneObject root, CoreGameScreen screen)
@@ -374,6 +432,28 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
     }
 
     private static SceneObject Child(SceneObject parent, string name) => new(name, parent);
+
+    /// <summary>An image the pointer passes through.</summary>
+    private static Image Shape(SceneObject o, Color color, float radius = 0f)
+    {
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Centred bold text the pointer passes through.</summary>
+    private static TextLabel BoldLabel(SceneObject o, float fontSize, Color color)
+    {
+        var label = o.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.Color = color;
+        label.Alignment = TextAlignment.Center;
+        label.RaycastTarget = false;
+        return label;
+    }
 
     private static void Centered(RectTransform rt, Vector2 size)
     {

@@ -4,7 +4,7 @@ using Quorvel.Engine.UI;
 
 namespace Quorvel.Core.Game.Templates;
 
-/// <summary>The game screen's icons (back arrow, gear, eye), painted once as anti-aliased distance fields.</summary>
+/// <summary>The game screen's icons (back arrow, gear, eye, bulb, play mark), painted once as anti-aliased distance fields.</summary>
 internal static class ScreenIcons
 {
     private const int Size = 96;
@@ -32,9 +32,23 @@ internal static class ScreenIcons
         return MathF.Min(ring, pupil);
     }));
 
+    // A round bulb on a narrow neck, with a socket of two bands below it.
+    private static readonly Lazy<Sprite> BulbSprite = new(() => Paint("IconBulb", p =>
+    {
+        var glass = Vector2.Distance(p, new Vector2(47.5f, 38f)) - 27f;
+        var neck = Box(p, new Vector2(47.5f, 62f), new Vector2(13f, 8f));
+        var bands = MathF.Min(Box(p, new Vector2(47.5f, 76f), new Vector2(13f, 3.5f)), Box(p, new Vector2(47.5f, 86f), new Vector2(9f, 3.5f)));
+        return MathF.Min(MathF.Min(glass, neck), bands);
+    }));
+
+    private static readonly Lazy<Sprite> PlaySprite = new(() => Paint("IconPlay", p =>
+        Convex(p, [new(30, 18), new(80, 47.5f), new(30, 77)]) - 2f));
+
     public static Sprite Back => BackSprite.Value;
     public static Sprite Gear => GearSprite.Value;
     public static Sprite Eye => EyeSprite.Value;
+    public static Sprite Bulb => BulbSprite.Value;
+    public static Sprite Play => PlaySprite.Value;
 
     private static Sprite Paint(string name, Func<Vector2, float> distance)
     {
@@ -55,5 +69,25 @@ internal static class ScreenIcons
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + ab * t);
+    }
+
+    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
+    {
+        var d = Vector2.Abs(p - centre) - half;
+        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
+    }
+
+    /// <summary>Signed distance to a convex outline given clockwise on screen (y down); sharp corners are kept.</summary>
+    private static float Convex(Vector2 p, Vector2[] corners)
+    {
+        var distance = float.MinValue;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var edge = Vector2.Normalize(corners[(i + 1) % corners.Length] - a);
+            var outward = new Vector2(edge.Y, -edge.X);
+            distance = MathF.Max(distance, Vector2.Dot(p - a, outward));
+        }
+        return distance;
     }
 }

@@ -13,6 +13,7 @@ namespace Quorvel.Core.Game.Views.Win;
 public sealed class WinGameScreen : Component
 {
     public const string LevelLocalizationKey = "Next Level";
+    public const string ContinueLocalizationKey = "Continue";
     public const string Table = "Win";
     public const string TitleKey = "LevelCompleted";
 
@@ -48,7 +49,7 @@ public sealed class WinGameScreen : Component
         _replayButton?.OnClick.AddListener(() => ReplayButtonClick());
     }
 
-    /// <summary>Does what the next-level button does (the back key's control while the screen is shown).</summary>
+    /// <summary>Does what the next-level button does.</summary>
     public void PressNextLevel() => NextLevelButtonClick();
 
     /// <param name="level">The finished level's zero-based number.</param>
@@ -65,6 +66,12 @@ public sealed class WinGameScreen : Component
         if (_labelLevelText != null) _labelLevelText.Text = StringTables.Format("Import", "PictureCompleted", pictureName);
     }
 
+    /// <summary>The main button goes back to the menu rather than into a level: its caption says so.</summary>
+    public void SetContinueCaption()
+    {
+        if (_labelLevelButton != null) _labelLevelButton.Text = StringTables.Get(Table, ContinueLocalizationKey).ToUpperInvariant();
+    }
+
     /// <summary>The replay is running: only the skip button shows.</summary>
     public void BackToReplay()
     {
@@ -73,10 +80,10 @@ public sealed class WinGameScreen : Component
         _skipButton?.SceneObject.SetActive(true);
     }
 
-    /// <summary>The replay is over or skipped: only the next-level button shows.</summary>
+    /// <summary>The replay is over or skipped: the next-level button shows, and the replay button to watch it again.</summary>
     public void GoToMainPanel()
     {
-        _replayButton?.SceneObject.SetActive(false);
+        _replayButton?.SceneObject.SetActive(true);
         _skipButton?.SceneObject.SetActive(false);
         if (_nextLevelButton == null || _nextLevelButton.SceneObject.ActiveSelf) return;
         _nextLevelButton.SceneObject.SetActive(true);

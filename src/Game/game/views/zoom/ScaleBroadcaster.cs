@@ -8,7 +8,8 @@ namespace Quorvel.Core.Game.Views.Zoom;
 
 /// <summary>
 /// Zooms and pans the picture's content: a one-finger drag moves it within bounds, the wheel or a two-finger
-/// pinch scales it about its pivot between the zoom limits, and every registered view hears of both.
+/// pinch scales it between the zoom limits about the point under the cursor or between the fingers, and every
+/// registered view hears of both.
 /// </summary>
 public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandler, IScrollHandler
 {
@@ -49,18 +50,18 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     public void OnDrag(PointerEventData eventData)
     {
         if (!Active || _childRect == null) return;
-        Pan(eventData);
+        Pan(eventData.Delta);
     }
 
-    private void Pan(PointerEventData eventData)
+    private void Pan(Vector2 screenDelta)
     {
         var content = _childRect!;
         // The delta is in screen pixels; the content moves in its parent's units, so that it follows the
         // finger at any window size.
         var pixelsPerUnit = content.Parent?.LossyScale ?? Vector2.One;
         var delta = new Vector2(
-            pixelsPerUnit.X > 0f ? eventData.Delta.X / pixelsPerUnit.X : eventData.Delta.X,
-            pixelsPerUnit.Y > 0f ? eventData.Delta.Y / pixelsPerUnit.Y : eventData.Delta.Y);
+            pixelsPerUnit.X > 0f ? screenDelta.X / pixelsPerUnit.X : screenDelta.X,
+            pixelsPerUnit.Y > 0f ? screenDelta.Y / pixelsPerUnit.Y : screenDelta.Y);
         var position = content.AnchoredPosition + delta;
         var size = content.Rect.Size;
         var scale = content.LocalScale;
@@ -77,9 +78,12 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         var s = Math.Clamp(_childRect.LocalScale.X + (delta.X + delta.Y) * 0.5f, _minZoom, _maxZoom);
         if (Mathf.Approximately(s, _scale)) return;
         _scale = s;
+        // The picture point under the cursor (or between the fingers) stays where it is on screen.
+        var focus = _childRect.InverseTransformPoint(eventData.Position);
         _childRect.LocalScale = new Vector3(s, s, s);
+        var keepFocus = eventData.Position - _childRect.TransformPoint(focus);
         foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(s);
-        Pan(eventData);
+        Pan(eventData.Delta + keepFocus);
     }
 
     /// <summary>Tweens the content's uniform scale; the zoom scale and the listeners catch up at the next zoom step.</summary>
@@ -97,6 +101,21 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     }
 
     public Task ResetScale(float duration) => Task.WhenAll(ScaleTo(1f, duration), MoveTo(Vector2.Zero, duration));
+
+    /// <summary>Animates back to the whole picture, then brings the zoom scale and the listeners up to date with it.</summary>
+    public async Task ZoomOut(float duration)
+    {
+        // Awaited one by one rather than through Task.WhenAll, whose completion passes through the thread pool:
+        // this way the listeners hear of the scale in the frame the tweens end.
+        var scale = ScaleTo(1f, duration);
+        var move = MoveTo(Vector2.Zero, duration);
+        await scale;
+        await move;
+        if (_childRect == null || Mathf.Approximately(_childRect.LocalScale.X, _scale)) return;
+        _scale = _childRect.LocalScale.X;
+        foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(_scale);
+        foreach (var listener in _scaleListeners.Snapshot()) listener.OnMove();
+    }
 
     protected override void LateUpdate()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.Core.Storage;
 using Quorvel.Core.Level.Data;
 
 namespace Quorvel.Core.Game.Data.Svg.Drawings;
@@ -14,13 +15,13 @@ public static class DrawingConverter
 
     /// <param name="progress">told the share done (0 to 1) and the polygons read so far, now and then, from any thread</param>
     /// <param name="warn">one line per element passed over</param>
+    /// <param name="limits">the largest drawing taken on (<see cref="DrawingLimits.Default"/> when null)</param>
     /// <exception cref="SvgFormatException">one line naming the file, the element and the cause</exception>
     public static ConvertedLevel Convert(string path, LevelAssemblyOptions options, Action<string>? warn = null,
-        Action<double, long>? progress = null)
+        Action<double, long>? progress = null, DrawingLimits? limits = null)
     {
         var fileName = System.IO.Path.GetFileName(path);
-        var size = Math.Max(1, new FileInfo(path).Length);
-        var drawing = DrawingReader.Read(path, (read, found) => progress?.Invoke(0.4 * read / size, found));
+        var drawing = ReadWithin(path, fileName, limits ?? DrawingLimits.Default, progress);
         foreach (var line in drawing.Warnings)
             warn?.Invoke(line);
         var shapes = drawing.Shapes.Count;
@@ -46,6 +47,51 @@ public static class DrawingConverter
         progress?.Invoke(0.9, shapes);
         return level;
     }
+
+    /// <summary>
+    /// Reads the drawing only from a regular file within the limits: the size is checked before reading, the bytes and
+    /// the shapes while reading, so a drawing past either stops early and costs no more than the limits allow.
+    /// </summary>
+    private static Drawing ReadWithin(string path, string fileName, DrawingLimits limits, Action<double, long>? progress)
+    {
+        long size;
+        try
+        {
+            using var file = RegularFile.OpenRead(path);
+            size = file.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SvgFormatException($"{fileName}: cannot be read: {OneLine(e.Message)}");
+        }
+        if (size > limits.MaxFileBytes)
+            throw new SvgFormatException(limits.TooLarge(fileName, size));
+
+        Stream Open() => new LimitedReadStream(RegularFile.OpenRead(path, 1 << 16), limits.MaxFileBytes, limits.TooLarge(fileName));
+        void Read(long read, int found)
+        {
+            if (found > limits.MaxShapes)
+                throw new ShapeLimitReached();
+            progress?.Invoke(0.4 * read / Math.Max(1, size), found);
+        }
+        try
+        {
+            return DrawingReader.Read(fileName, Open, Read);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new SvgFormatException(e.Message);
+        }
+        catch (ShapeLimitReached)
+        {
+            throw new SvgFormatException(limits.TooManyShapes(fileName));
+        }
+    }
+
+    /// <summary>Stops the reader where it is; deliberately not a format error, which would read on to check the rest.</summary>
+    private sealed class ShapeLimitReached : Exception;
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     /// <summary>The reader's layout of the polygons, with their dots read as every drawing's are.</summary>
     public static SVG Layout(List<FlatPolygon> polygons, Drawing drawing, out int dropped)

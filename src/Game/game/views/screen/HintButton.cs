@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Numerics;
+using Quorvel.Engine;
+using Quorvel.Engine.Tweening;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Core.Game.Views.CoreGame;
+
+/// <summary>
+/// The bulb button of the game screen with the hint stock on its badge; with no hint left the badge turns into
+/// a play mark with the hints an advert brings.
+/// </summary>
+public sealed class HintButton : Component
+{
+    internal Button? _button;
+    internal TextLabel? _countText;
+    internal Image? _badge;
+    internal SceneObject? _playMark;
+    internal Color _stockColor = Color.FromHex("#3D7BF7");
+    internal Color _advertColor = Color.FromHex("#2E9E5B");
+    private const float PlayMarkRoom = 44f;
+    private Tween? _pop;
+
+    public Button? Button => _button;
+
+    public int Stock { get; private set; }
+
+    /// <summary>True when a tap offers an advert rather than a hint.</summary>
+    public bool OffersAdvert => Stock <= 0;
+
+    public string BadgeText => _countText?.Text ?? "";
+
+    public void SetStock(int stock, int hintsPerAdvert)
+    {
+        Stock = stock;
+        var advert = stock <= 0;
+        if (_countText != null)
+            _countText.Text = advert
+                ? "+" + hintsPerAdvert.ToString(CultureInfo.InvariantCulture)
+                : stock.ToString(CultureInfo.InvariantCulture);
+        _playMark?.SetActive(advert);
+        if (_countText != null) _countText.RectTransform.AnchoredPosition = new Vector2(advert ? PlayMarkRoom / 2f : 0f, 0f);
+        if (_badge == null) return;
+        _badge.Color = advert ? _advertColor : _stockColor;
+        var height = _badge.RectTransform.SizeDelta.Y;
+        _badge.RectTransform.SizeDelta = new Vector2(advert ? height + PlayMarkRoom : height, height);
+    }
+
+    /// <summary>A short bounce of the badge, when hints were added.</summary>
+    public void Pop()
+    {
+        if (_badge == null) return;
+        _pop?.Kill(complete: true);
+        _pop = _badge.RectTransform.PunchScale(new Vector3(0.35f, 0.35f, 0f), 0.45f, vibrato: 4).SetLink(SceneObject);
+    }
+}

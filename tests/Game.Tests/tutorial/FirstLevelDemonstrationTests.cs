@@ -1,0 +1,152 @@
+using System.Numerics;
+using Quorvel.Analytics.Data;
+using Quorvel.Core.Game.States;
+using Quorvel.Core.Game.Views;
+using Quorvel.Core.Game.Views.Puzzle;
+using Quorvel.Core.Instances;
+using Quorvel.Core.Root;
+using Quorvel.Core.Tutorial;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+using Quorvel.Tests.Game.Support;
+using Quorvel.Tests.Shell.Support;
+using Quorvel.User.Providers;
+
+namespace Quorvel.Tests.Tutorial;
+
+/// <summary>The hand over a level through the whole composition: where it presses, where the piece it shows lands, and what ends it.</summary>
+public sealed class FirstLevelDemonstrationTests : IDisposable
+{
+    private readonly ShellFixture _shell = new();
+
+    public FirstLevelDemonstrationTests()
+    {
+        _shell.Start();
+        _shell.Host.RunUntil(() => _shell.Messages.Any(m => m.StartsWith("Entered state: MainMenuState")));
+    }
+
+    public void Dispose() => _shell.Dispose();
+
+    private IUserDataProvider User => _shell.Resolve<IUserDataProvider>();
+
+    /// <param name="wheelNotches">Wheel notches over the picture before the demonstration's first pass.</param>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_hand_presses_a_tile_in_view_and_the_piece_it_carries_lands_exactly_on_its_place(int wheelNotches)
+    {
+        var game = EnterLevel(1);
+        var step = ShownStep();
+        Assert.NotNull(step);
+        Assert.True(step.OverLevel);
+        Assert.False(step._card!.ActiveInHierarchy);
+        var screen = game.Screen!;
+        if (wheelNotches > 0)
+        {
+            var field = screen.ScaleBroadcaster!.RectTransform;
+            for (var i = 0; i < wheelNotches; i++) _shell.Host.Scroll(PieceDrag.Centre(field), new Vector2(0, 1));
+            _shell.Host.Step(60);
+            Assert.True(screen.PuzzlePanelController.zoomContainer!.LocalScale.X > 1.2f, "the wheel zoomed in");
+        }
+
+        var demonstration = (FieldPieceDemonstration)step.Demonstration!;
+        var hand = step.Hand!;
+        // A pass that began before the zoom aims where the piece lay then; the next one starts from the new zoom.
+        if (wheelNotches > 0) WaitForLook(hand, TutorialHandState.Drag, TutorialHandState.Default);
+        Vector2? pressedAt = null;
+        Rect? carriedLast = null;
+        var looks = new List<TutorialHandState>();
+        _shell.Host.RunUntil(() =>
+        {
+            if (looks.Count == 0 || looks[^1] != hand.CurrentState) looks.Add(hand.CurrentState);
+            if (hand.CurrentState == TutorialHandState.Tap && pressedAt == null) pressedAt = hand.RectTransform.Position;
+            if (demonstration.Ghost is { ActiveSelf: true } ghost) carriedLast = GhostPolygon(ghost).RectTransform.WorldRect;
+            return looks.Count >= 4;
+        }, timeoutSeconds: 8f);
+
+        Assert.Equal([TutorialHandState.Default, TutorialHandState.Tap, TutorialHandState.Drag, TutorialHandState.Default], looks);
+        var piece = demonstration.Piece!;
+        Assert.True(piece.RectTransform.WorldRect.Contains(pressedAt!.Value), $"the finger pressed {pressedAt} outside its tile {piece.RectTransform.WorldRect}");
+        Assert.True(screen.PuzzlePanelController._scrollRect!.Viewport!.WorldRect.Contains(pressedAt.Value), "the tile pressed is in view");
+        var place = screen.PolygonHolder.SceneObject.GetComponentsInChildren<UIPolygon>().First(p => p.GroupId == piece.GroupId).RectTransform.WorldRect;
+        Assert.NotNull(carriedLast);
+        Assert.Equal(place.Min.X, carriedLast.Value.Min.X, 1f);
+        Assert.Equal(place.Min.Y, carriedLast.Value.Min.Y, 1f);
+        Assert.Equal(place.Width, carriedLast.Value.Width, 1f);
+        Assert.False(demonstration.Ghost!.ActiveSelf, "the carried copy is gone once dropped");
+        Assert.True(piece.Active && piece.RectTransform.Parent == screen.PuzzlePanelController.scrollContainer, "the real piece never left the strip");
+    }
+
+    [Fact]
+    public void The_players_first_drag_ends_it_for_good_and_the_flag_says_so()
+    {
+        var game = EnterLevel(1);
+        var step = ShownStep()!;
+        _shell.Host.Step(70);
+        var screen = game.Screen!;
+        var piece = screen.Puzzles.First(p => p.Active && p.RectTransform.Parent == screen.PuzzlePanelController.scrollContainer
+                                             && screen.PuzzlePanelController._scrollRect!.Viewport!.WorldRect.Contains(PieceDrag.Centre(p.RectTransform)));
+        var from = PieceDrag.Centre(piece.RectTransform);
+        _shell.Host.PointerDown(from);
+        _shell.Host.PointerMove(from + new Vector2(0, 40));
+        Assert.Equal(0f, CanvasGroup.EffectiveAlpha(step.Hand!.SceneObject));
+        _shell.Host.PointerUp();
+        _shell.Host.Step(5);
+        PieceDrag.DragTo(_shell.Host, screen, piece, Vector2.Zero);
+        _shell.Host.Step(30);
+
+        Assert.False(step.SceneObject.IsAlive);
+        Assert.Null(ShownStep());
+        Assert.DoesNotContain(TutorialLayer.Children, c => c.SceneObject.IsAlive);
+        Assert.True(User.IsPolyTutorialCompleted);
+        Assert.False(piece.Active, "the drag that ended the demonstration placed its piece");
+
+        _shell.Host.PressBack();
+        EnterLevel(2);
+        _shell.Host.Step(240);
+        Assert.Null(ShownStep());
+    }
+
+    [Fact]
+    public void A_level_left_before_any_drag_takes_the_hand_away_and_shows_it_again_next_time()
+    {
+        EnterLevel(1);
+        var step = ShownStep()!;
+        _shell.Host.PressBack();
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is not CoreGameState);
+        _shell.Host.Step(30);
+
+        Assert.False(step.SceneObject.IsAlive);
+        Assert.False(User.IsPolyTutorialCompleted);
+        EnterLevel(1);
+        Assert.NotNull(ShownStep());
+    }
+
+    private RectTransform TutorialLayer => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.TutorialContainer;
+
+    private PieceTutorialStepController? ShownStep() => TutorialLayer.Children
+        .Select(c => c.SceneObject.GetComponent<PieceTutorialStepController>()).SingleOrDefault(s => s is { SceneObject.IsAlive: true });
+
+    /// <summary>Steps until the hand's look goes from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private void WaitForLook(TutorialHandController hand, TutorialHandState from, TutorialHandState to)
+    {
+        var seenFrom = false;
+        _shell.Host.RunUntil(() =>
+        {
+            if (hand.CurrentState == from) seenFrom = true;
+            return seenFrom && hand.CurrentState == to;
+        }, timeoutSeconds: 8f);
+    }
+
+    private static UIPolygon GhostPolygon(SceneObject ghost) => ghost.GetComponentsInChildren<UIPolygon>(includeInactive: true).First();
+
+    private CoreGameState EnterLevel(int level)
+    {
+        _shell.Resolve<IChangeRootStateNotifier>().RequestCoreGame(
+            new CoreStatePayload("empty", level, null, level + 1, AnalyticsLevelPlacement.main, 1f));
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } } state
+                                   && state.LevelNumber == level);
+        _shell.Host.Step(30);
+        return (CoreGameState)_shell.Controller.CurrentState!;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Rendering.Tests;
+
+/// <summary>
+/// A click that begins and ends between two frames of the real window, sent through the X server as a touchpad tap
+/// arrives: the press and the release reach the window together.
+/// </summary>
+[Collection(RenderingCollection.Name)]
+public sealed class FastClickTests(WindowFixture window)
+{
+    [Fact]
+    public void A_press_and_release_delivered_in_one_event_poll_click_a_button()
+    {
+        using var engine = new GameEngine();
+        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height }, window.Renderer);
+        // The callback goes in place once Raylib's symbol table has been read off the main thread.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!MouseButtonEvents.Installed && waited.Elapsed < TimeSpan.FromSeconds(10)) host.Step(1);
+        Assert.True(MouseButtonEvents.Installed, "the mouse button callback is not in place");
+        var canvas = Ui.Canvas("Canvas", background: Color.White);
+        canvas.AddComponent<GraphicRaycaster>();
+        var button = Ui.Image(canvas, "Button", Vector2.Zero, new Vector2(400, 200), Color.FromHex("#3D7BF7")).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step(3);
+
+        using var x = new XTest();
+        var geometry = RaylibWindow.Geometry();
+        x.MoveTo(geometry.X + WindowFixture.Width / 2, geometry.Y + WindowFixture.Height / 2);
+        host.Step(3);
+        x.PressAndRelease();
+        host.Step(1); // the frame whose poll receives both
+        Assert.False(Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        host.Step(3);
+
+        Assert.Equal(1, clicks);
+    }
+
+    /// <summary>Fake pointer events through the X server's test extension, on a connection of their own.</summary>
+    private sealed class XTest : IDisposable
+    {
+        private readonly IntPtr _display = XOpenDisplay(IntPtr.Zero);
+
+        public XTest()
+        {
+            if (_display == IntPtr.Zero) throw new InvalidOperationException("Cannot open the X display");
+        }
+
+        public void MoveTo(int x, int y)
+        {
+            XTestFakeMotionEvent(_display, -1, x, y, 0);
+            XSync(_display, false);
+        }
+
+        public void PressAndRelease()
+        {
+            XTestFakeButtonEvent(_display, 1, true, 0);
+            XTestFakeButtonEvent(_display, 1, false, 0);
+            XSync(_display, false);
+        }
+
+        public void Dispose() => XCloseDisplay(_display);
+
+        [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
+        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+        [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
+        [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+        [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+    }
+}
