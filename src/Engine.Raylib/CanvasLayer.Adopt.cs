@@ -10,7 +10,7 @@ namespace Quorvel.Engine.Raylib;
 internal sealed partial class CanvasLayer
 {
     /// <summary>Whether the canvas has a backdrop image of what lies before a split that <see cref="TryAdoptBackdrop"/> may take over.</summary>
-    public bool HasBackdropToAdopt => Backdrop is { Split: not null, HoldsRest: false, HasContent: true };
+    public bool HasBackdropToAdopt => Backdrop is { Split: not null, HasContent: true };
 
     /// <summary>
     /// Makes the backdrop's image this canvas's own if nothing from the backdrop's split on draws now: the
@@ -21,10 +21,10 @@ internal sealed partial class CanvasLayer
     public bool TryAdoptBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
-        if (Backdrop is not { Split: { } split, HoldsRest: false } backdrop || backdrop._image.Target.Id == 0 || backdrop._image.BoundsStamp < 0
+        if (Backdrop is not { Split: { } split } backdrop || backdrop._image.Target.Id == 0 || backdrop._image.BoundsStamp < 0
             || backdrop.Size != size || !SameColor(backdrop.Background, background)) return false;
         if (!ChangedRegion.DrawsNothingFrom(split, Canvas.SceneObject, drawer.Text, size)) return false;
-        if (!backdrop.IsCurrentBackdrop(split, holdsRest: false, size, background)
+        if (!backdrop.IsCurrentBackdrop(split, size, background)
             && !backdrop.TryPatchBackdrop(drawer, gl, size, background, split, out graphicsDrawn)) return false;
 
         (_image, backdrop._image) = (backdrop._image, _image);
