@@ -7,8 +7,7 @@ namespace Quorvel.Engine.Raylib;
 /// Everything one cached image of a canvas is: the render texture of the window's size (premultiplied alpha),
 /// what it was drawn from (canvas version, inherited fade and clip, sprite versions, the nested images it shows,
 /// the part of the canvas it holds) and the record of what each object drew into it, by which it is patched.
-/// All of it belongs together, so an image changes hands (see <see cref="CanvasLayer.TryAdoptBackdrop"/>) or is
-/// dropped in one assignment.
+/// All of it belongs together, so an image is replaced or dropped in one assignment.
 /// </summary>
 internal sealed class LayerImage : IDisposable
 {

@@ -103,10 +103,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
         Raylib_cs.Raylib.BeginDrawing();
         // A cached bottom layer carries the bar colour and covers the whole window, replacing the clear.
-        // An empty canvas is cheaper to clear than to copy, so only one that drew something (or is about to
-        // take over a backdrop that did) qualifies.
-        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas, size) is { Cached: true } first
-                        && (first.Layer.HasContent || first.Layer.HasBackdropToAdopt) ? first.Layer : null;
+        // An empty canvas is cheaper to clear than to copy, so only one that drew something qualifies.
+        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas, size) is { Cached: true } first && first.Layer.HasContent ? first.Layer : null;
         if (baseLayer == null) _gl.Clear(ClearColor);
         _gl.BeginFrame();
         for (var i = 0; i < _order.Count; i++)
@@ -215,7 +213,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Color? background = asBase ? ClearColor : null;
         if (!layer.IsCurrent(size, background))
         {
-            if (PatchChangedRegions && (layer.TryPatch(_drawer, _gl, size, background, out var patchDrew) || CatchUpFromBackdrop(layer, background, size, out patchDrew)))
+            if (PatchChangedRegions && layer.TryPatch(_drawer, _gl, size, background, out var patchDrew))
             {
                 stats.LayersPatched++;
                 stats.GraphicsDrawn += patchDrew;
@@ -271,20 +269,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         _presenting = backdrop;
         _drawer.DrawFrom(layer.Canvas, split, size, _presentBackdrop);
         return true;
-    }
-
-    /// <summary>
-    /// For a canvas image that cannot be patched: takes over its backdrop instead of redrawing it whole, when what
-    /// was drawn over the backdrop now draws nothing (see <see cref="CanvasLayer.TryAdoptBackdrop"/>), then patches it.
-    /// </summary>
-    private bool CatchUpFromBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, out int graphicsDrawn)
-    {
-        graphicsDrawn = 0;
-        if (!layer.HasBackdropToAdopt) return false;
-        if (!layer.TryAdoptBackdrop(_drawer, _gl, size, background, out var caughtUp)) return false;
-        var patched = layer.TryPatch(_drawer, _gl, size, background, out graphicsDrawn);
-        graphicsDrawn += caughtUp;
-        return patched;
     }
 
     private bool TryPatchBackdrop(CanvasLayer backdrop, Raylib_cs.Color? background, Vector2 size, SceneObject split, ref RenderStats stats)

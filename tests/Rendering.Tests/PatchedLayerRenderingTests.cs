@@ -52,10 +52,11 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         }
         Assert.True(win.Replay.IsCompleted, "the replay ended");
         OnScreen.AssertShows(scene.Shoot("patched-replay-end", frames: 1), ShellLook.Background, "the win screen's background");
-        // Once the loading cover has faded, each fill goes down without the rest being drawn again: the image takes
-        // over the backdrop the cover was drawn over, and the end panel's button and caption are patched in too.
+        // Once the loading cover has faded, the screen's image is drawn whole once (it was not kept while the cover
+        // was drawn over a backdrop), then each fill goes down without the rest being drawn again, and the end
+        // panel's button and caption are patched in too.
         Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
-        Assert.True(drawnWholeLate.Count == 0, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
+        Assert.True(drawnWholeLate.Count <= 1, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
         // The cover's fade is compared too. Its first frame finds it changing alone, the next two draw the image
         // beneath it (first of everything else, then, once the replay changes beneath it, of what lies before it);
         // after that the picture is not drawn again.
