@@ -314,7 +314,7 @@ public static partial class FieldFrameBench
         => s.Engine.Scene.AllObjects().Sum(o => (long)(o.GetComponent<Graphic>()?.RebuildCount ?? 0));
 
     private static string Describe(RenderStats s) =>
-        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct ({s.BackdropsReused} over a backdrop, {s.BackdropsRedrawn} redrawn, {s.BackdropsPartlyCovered} partly covered); nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline, {s.NestedLayersTransformed} transformed ({s.TransformedImagesRedrawn} redrawn); {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
+        $"{s.LayersReused} reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} direct ({s.BackdropsReused} over a backdrop, {s.BackdropsRedrawn} redrawn, {s.BackdropsHoldingRest} holding the rest, {s.BackdropsPartlyCovered} partly covered); nested {s.NestedLayersReused} reused, {s.NestedLayersRedrawn} redrawn, {s.NestedLayersDrawnInline} inline, {s.NestedLayersTransformed} transformed ({s.TransformedImagesRedrawn} redrawn); {s.GraphicsDrawn} drawn, {s.GraphicsCulled} culled";
 
     private static string? ArgText(string[] args, string name)
     {

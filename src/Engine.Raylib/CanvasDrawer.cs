@@ -33,10 +33,12 @@ public sealed class CanvasDrawer
     private Rect _screen;
     private Rect? _drawnBounds;
     private readonly List<SceneObject> _splitPath = new();
+    private readonly List<PixelRect> _drawnAfterSplit = new();
     private SceneObject? _split;
     private DrawPart _part;
     private bool _splitReached;
     private bool _inSplit;
+    private bool _afterSplitImprecise;
     private Action<PixelRect?>? _beforeFirstDraw;
     private int _queuedVertices;
     private int _handOffAt;
@@ -79,6 +81,12 @@ public sealed class CanvasDrawer
     internal IReadOnlyList<CanvasLayer> LayersMet => _layersMet;
 
     /// <summary>
+    /// After <see cref="DrawAllBut"/>: the pixels each graphic drawn after the split may have touched, or null
+    /// when one of them is not bounded that tightly (rotated text).
+    /// </summary>
+    internal IReadOnlyList<PixelRect>? DrawnAfterSplit => _afterSplitImprecise ? null : _drawnAfterSplit;
+
+    /// <summary>
     /// Draws the tree under a canvas into the current target of the given pixel size, faded and clipped as
     /// its parents would (a root canvas: not at all).
     /// </summary>
@@ -94,6 +102,9 @@ public sealed class CanvasDrawer
     /// </summary>
     internal void DrawFrom(Canvas canvas, SceneObject split, Vector2 targetSize, Action<PixelRect?> beforeFirstDraw) =>
         Draw(canvas, targetSize, 1f, null, split, DrawPart.From, beforeFirstDraw);
+
+    /// <summary>Draws everything a root canvas draws except <paramref name="split"/>'s subtree, noting where what follows it went.</summary>
+    internal void DrawAllBut(Canvas canvas, SceneObject split, Vector2 targetSize) => Draw(canvas, targetSize, 1f, null, split, DrawPart.AllBut);
 
     /// <summary>
     /// Has the next whole draw note, for every object, the screen bounds of what its subtree put on screen (see
@@ -118,6 +129,10 @@ public sealed class CanvasDrawer
         finally { _region = null; _recordWidens = false; }
         return !_regionMetNested;
     }
+
+    /// <summary>Draws only <paramref name="split"/>'s subtree, faded and clipped as in the whole tree; <paramref name="beforeFirstDraw"/> as for <see cref="DrawFrom"/>.</summary>
+    internal void DrawOnly(Canvas canvas, SceneObject split, Vector2 targetSize, Action<PixelRect?> beforeFirstDraw) =>
+        Draw(canvas, targetSize, 1f, null, split, DrawPart.Only, beforeFirstDraw);
 
     /// <summary>
     /// Draws the tree under a canvas unclipped into a target of its own, every world matrix followed by
@@ -152,6 +167,8 @@ public sealed class CanvasDrawer
         _whiteAtlas = 0;
         _splitReached = false;
         _inSplit = false;
+        _afterSplitImprecise = false;
+        _drawnAfterSplit.Clear();
         _splitPath.Clear();
         for (var t = split?.RectTransform.Parent; t != null && t.SceneObject != canvas.SceneObject; t = t.Parent) _splitPath.Add(t.SceneObject);
         _screenHeight = targetSize.Y;
@@ -185,16 +202,16 @@ public sealed class CanvasDrawer
             if (obj == _split)
             {
                 _splitReached = true;
-                if (_part == DrawPart.Before) return;
+                if (_part is DrawPart.Before or DrawPart.AllBut) return;
                 enteringSplit = true;
             }
-            else if (_part == DrawPart.From)
+            else if (_part is DrawPart.From or DrawPart.Only)
             {
                 if (obj != _root && !_splitPath.Contains(obj)) return;
                 ownDrawn = false;
             }
         }
-        else if (_splitReached && !_inSplit && _part == DrawPart.Before) return;
+        else if (_splitReached && !_inSplit && _part is DrawPart.Before or DrawPart.Only) return;
         if (enteringSplit) _inSplit = true;
         if (_record == null) DrawOwnAndChildren(obj, parentAlpha, clip, ownDrawn);
         else DrawRecorded(obj, parentAlpha, clip, ownDrawn);
@@ -312,7 +329,8 @@ public sealed class CanvasDrawer
             StartDrawing(null);
             SetScissor(clip);
             // Glyphs may reach past the label's rectangle (padding, overflow); what they cover counts too.
-            DrawText(label, matrix, alpha, ref bounds);
+            var tracked = DrawText(label, matrix, alpha, ref bounds);
+            if (!tracked && _part == DrawPart.AllBut && _splitReached) _afterSplitImprecise = true;
             Record(bounds, view);
             Queued(6 * label.Text.Length);
             return;
@@ -425,6 +443,7 @@ public sealed class CanvasDrawer
     {
         _drawnBounds = _drawnBounds is { } d ? Union(d, shown) : shown;
         if (_record != null) _subtreeBounds = _subtreeBounds is { } t ? Union(t, shown) : shown;
+        if (_part == DrawPart.AllBut && _splitReached && PixelRect.Covered(shown) is { } pixels) _drawnAfterSplit.Add(pixels);
     }
 
     private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
@@ -462,5 +481,9 @@ public sealed class CanvasDrawer
         Before,
         /// <summary>The split and what follows it.</summary>
         From,
+        /// <summary>The split alone.</summary>
+        Only,
+        /// <summary>Everything except the split.</summary>
+        AllBut,
     }
 }

@@ -102,7 +102,7 @@ internal sealed partial class CanvasLayer
     public bool TryPatchBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
-        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || _image.BoundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
+        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || HoldsRest || _image.BoundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
         if (_image.SpritesAfterWholeRedraw < 0) _image.SpritesAfterWholeRedraw = _image.Sprites.Count;
         if (_image.Sprites.Count > 2 * _image.SpritesAfterWholeRedraw + 8 || !SpritesUnchanged()) return false;
         if (!Record.TryFind(Canvas.SceneObject, _image.BoundsStamp, size, out var found, drawer.Text, split) || ShowsNestedIn(found)) return false;

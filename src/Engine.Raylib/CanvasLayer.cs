@@ -106,22 +106,64 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>For a backdrop image: the object it leaves out, or null for an image of the whole canvas.</summary>
     public SceneObject? Split => _image.Split;
 
-    /// <summary>Whether the backdrop image still shows what the canvas draws before <paramref name="split"/>.</summary>
-    public bool IsCurrentBackdrop(SceneObject split, Vector2 size, Raylib_cs.Color? background)
+    /// <summary>
+    /// For a backdrop image: whether it holds everything but the split (what follows it too), rather than only
+    /// what comes before it.
+    /// </summary>
+    public bool HoldsRest => _image.HoldsRest;
+
+    /// <summary>
+    /// For a split that was seen to draw under what follows it: a backdrop holding the rest would put that on
+    /// the wrong side, so its backdrops hold only what comes before it.
+    /// </summary>
+    public SceneObject? RestRefusedFor { get; set; }
+
+    /// <summary>Whether the backdrop image still shows what the canvas draws outside <paramref name="split"/> (before it, or all of it).</summary>
+    public bool IsCurrentBackdrop(SceneObject split, bool holdsRest, Vector2 size, Raylib_cs.Color? background)
     {
-        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || Size != size || !SameColor(Background, background)) return false;
+        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)) return false;
         foreach (var (sprite, version) in _image.Sprites)
             if (sprite.Version != version) return false;
-        return ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _image.DrawnStamp);
+        return holdsRest
+            ? ChangedSubtree.OthersUnchanged(split, Canvas.SceneObject, _image.DrawnStamp)
+            : ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _image.DrawnStamp);
     }
 
-    /// <summary>Redraws the image with what the canvas draws before <paramref name="split"/>, noting what each object drew.</summary>
-    public void RedrawBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split)
+    /// <summary>
+    /// Redraws the image with what the canvas draws before <paramref name="split"/>, or, with
+    /// <paramref name="holdsRest"/>, with everything but it. A backdrop can hold the rest only when everything
+    /// that follows the split has pixel bounds to check it against (see <see cref="RestCovers"/>).
+    /// </summary>
+    public void RedrawBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split, bool holdsRest)
     {
         _image.DrawnStamp = RectTransform.ChangeSequence;
-        RecordWholeRedraw(drawer);
-        RedrawWith(drawer, gl, size, background, () => drawer.DrawBefore(Canvas, split, size));
+        _image.DrawnAfterSplit.Clear();
+        if (holdsRest)
+        {
+            RedrawWith(drawer, gl, size, background, () => drawer.DrawAllBut(Canvas, split, size));
+            if (drawer.DrawnAfterSplit is { } after) _image.DrawnAfterSplit.AddRange(after);
+            else holdsRest = false;
+        }
+        if (holdsRest) ForgetDrawnBounds();
+        else
+        {
+            RecordWholeRedraw(drawer);
+            RedrawWith(drawer, gl, size, background, () => drawer.DrawBefore(Canvas, split, size));
+        }
         _image.Split = split;
+        _image.HoldsRest = holdsRest;
+    }
+
+    /// <summary>
+    /// Whether something this backdrop holds after its split may share a pixel with <paramref name="drawn"/>
+    /// (where the split was just drawn); if not, drawing the split over the backdrop looks as drawing it in order.
+    /// </summary>
+    public bool RestCovers(Rect drawn)
+    {
+        if (PixelRect.Covered(drawn) is not { } pixels) return false;
+        foreach (var after in _image.DrawnAfterSplit)
+            if (after.Intersects(pixels)) return true;
+        return false;
     }
 
     /// <summary>Redraws the canvas into the cached image.</summary>

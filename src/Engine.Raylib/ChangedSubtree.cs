@@ -48,7 +48,12 @@ internal static class ChangedSubtree
     /// <paramref name="since"/>: no object on the path down to it changed itself, and no earlier sibling of
     /// one changed anywhere in its subtree.
     /// </summary>
-    public static bool BeforeUnchanged(SceneObject split, SceneObject root, long since)
+    public static bool BeforeUnchanged(SceneObject split, SceneObject root, long since) => Unchanged(split, root, since, afterToo: false);
+
+    /// <summary>Whether nothing under <paramref name="root"/> outside <paramref name="split"/>'s subtree changed after <paramref name="since"/>.</summary>
+    public static bool OthersUnchanged(SceneObject split, SceneObject root, long since) => Unchanged(split, root, since, afterToo: true);
+
+    private static bool Unchanged(SceneObject split, SceneObject root, long since, bool afterToo)
     {
         var node = split.RectTransform;
         var top = root.RectTransform;
@@ -57,8 +62,15 @@ internal static class ChangedSubtree
             var parent = node.Parent;
             if (parent == null || parent.OwnChangeStamp > since) return false;
             var siblings = parent.ChildrenInDrawOrder;
-            for (var i = 0; i < siblings.Count && siblings[i] != node; i++)
+            for (var i = 0; i < siblings.Count; i++)
+            {
+                if (siblings[i] == node)
+                {
+                    if (!afterToo) break;
+                    continue;
+                }
                 if (siblings[i].SubtreeChangeStamp > since) return false;
+            }
             node = parent;
         }
         return true;

@@ -26,6 +26,9 @@ internal sealed class LayerImage : IDisposable
 
     public List<CanvasLayer> Nested { get; } = new();
 
+    /// <summary>For a backdrop holding what follows its split: the pixels each graphic after it may touch.</summary>
+    public List<PixelRect> DrawnAfterSplit { get; } = new();
+
     /// <summary>The opaque colour the image was cleared to as the window's bottom layer, or null.</summary>
     public Raylib_cs.Color? Background { get; set; }
 
@@ -35,8 +38,10 @@ internal sealed class LayerImage : IDisposable
 
     public bool HoldsTransformed { get; set; }
 
-    /// <summary>For a backdrop image: the object it leaves out (it holds what is drawn before it).</summary>
+    /// <summary>For a backdrop image: the object it leaves out, and whether it holds what follows it too.</summary>
     public SceneObject? Split { get; set; }
+
+    public bool HoldsRest { get; set; }
 
     /// <summary>Each object's drawn bounds at the last whole redraw, widened by the patches since.</summary>
     public Dictionary<SceneObject, Rect> DrawnBounds { get; } = new();

@@ -10,8 +10,8 @@ namespace Quorvel.Engine.Raylib;
 /// is drawn from its cached image as one quad, and one changed in a few small places has only those redrawn in
 /// its image first (see <see cref="PatchChangedRegions"/>); one that changes more on consecutive frames (an animation) is
 /// drawn directly until it settles, so it does not pay for both; when those changes lie in one subtree, what
-/// it draws before that subtree comes from a cached backdrop image and only the subtree and what follows it are
-/// drawn (see <see cref="DrawOverBackdrop"/>). Nested canvases marked
+/// it draws outside that subtree comes from a cached backdrop image and only the subtree is drawn (see
+/// <see cref="DrawOverBackdrop"/>). Nested canvases marked
 /// <see cref="Canvas.CacheAsLayer"/> are cached the same way inside their parent (see <see cref="NestedLayerCache"/>).
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
@@ -236,11 +236,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws a changing root canvas as the image of what it draws before its one changing subtree, then that
-    /// subtree and what follows it directly. Returns false when the changes are not confined to one subtree (or
+    /// Draws a changing root canvas as the image of what lies outside its one changing subtree, then that
+    /// subtree directly. On the bottom canvas the image holds everything else, what follows the subtree too,
+    /// as long as the subtree draws on none of its pixels; otherwise it holds what lies before the subtree and
+    /// what follows is drawn after it. Returns false when the changes are not confined to one subtree (or
     /// were found there only this frame), and the caller draws the whole canvas. With patching on, changes under
-    /// several subtrees split at the last of them, over a backdrop brought up to date where it changed (see
-    /// <see cref="CanvasLayer.TryPatchBackdrop"/>).
+    /// several subtrees split at the last of them, over a backdrop of what lies before it brought up to date
+    /// where it changed (see <see cref="CanvasLayer.TryPatchBackdrop"/>).
     /// </summary>
     private bool DrawOverBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, ref RenderStats stats)
     {
@@ -250,24 +252,46 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var lastSplit = layer.LastSplit;
         layer.LastSplit = split;
         if (split == null) return false;
+        // Only the bottom canvas can be drawn again from scratch if the subtree turns out to reach under the rest.
+        // A backdrop that others change under is patched, which one holding the rest cannot be; one kept for
+        // that stays so while the split alone changes.
         var backdrop = layer.Backdrop ??= new CanvasLayer(layer.Canvas);
-        if (backdrop.IsCurrentBackdrop(split, size, background))
+        var keptForPatches = PatchChangedRegions && backdrop.Split == split && !backdrop.HoldsRest;
+        var holdsRest = background != null && layer.RestRefusedFor != split && !patchedBefore && !keptForPatches;
+        if (backdrop.IsCurrentBackdrop(split, holdsRest, size, background))
         {
             stats.BackdropsReused++;
             _nested.KeepAlive(backdrop);
         }
-        else if (PatchChangedRegions && TryPatchBackdrop(backdrop, background, size, split, ref stats)) { }
+        else if (PatchChangedRegions && !holdsRest && TryPatchBackdrop(backdrop, background, size, split, ref stats)) { }
         else
         {
             if (split != lastSplit || (patchedBefore && !layer.MayRedrawBackdropFor(split, _frame))) return false;
-            backdrop.RedrawBackdrop(_drawer, _gl, size, background, split);
+            backdrop.RedrawBackdrop(_drawer, _gl, size, background, split, holdsRest);
+            if (holdsRest && !backdrop.HoldsRest) layer.RestRefusedFor = split;
             stats.BackdropsRedrawn++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
         }
         // The backdrop goes down just before the subtree's first drawing, without the pixels that covers.
         _presenting = backdrop;
-        _drawer.DrawFrom(layer.Canvas, split, size, _presentBackdrop);
+        if (!backdrop.HoldsRest)
+        {
+            _drawer.DrawFrom(layer.Canvas, split, size, _presentBackdrop);
+            return true;
+        }
+        _drawer.DrawOnly(layer.Canvas, split, size, _presentBackdrop);
+        if (_drawer.DrawnBounds is { } drawn && backdrop.RestCovers(drawn))
+        {
+            // The subtree reached under what follows it: this frame is drawn again whole, later ones over a
+            // backdrop of what lies before it.
+            layer.RestRefusedFor = split;
+            _gl.Clear(ClearColor);
+            _drawer.Draw(layer.Canvas, size);
+            stats.BackdropsRefused++;
+            return true;
+        }
+        stats.BackdropsHoldingRest++;
         return true;
     }
 

@@ -27,8 +27,14 @@ public struct RenderStats
     /// <summary>Backdrop images brought up to date by redrawing only where what they hold changed.</summary>
     public int BackdropsPatched;
 
+    /// <summary>Canvases drawn over a backdrop that holds what follows the changing subtree too, so only the subtree was drawn.</summary>
+    public int BackdropsHoldingRest;
+
     /// <summary>Backdrops shown without the pixels the changing subtree's first drawing covers opaquely.</summary>
     public int BackdropsPartlyCovered;
+
+    /// <summary>Canvases drawn again whole because their changing subtree reached under what its backdrop held after it.</summary>
+    public int BackdropsRefused;
 
     /// <summary>Nested cached canvases composited from their image without redrawing it.</summary>
     public int NestedLayersReused;

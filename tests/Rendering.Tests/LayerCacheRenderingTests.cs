@@ -102,32 +102,36 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
             Move(i);
             scene.Host.Step(1);
         }
-        // The piece and what follows it (the image above, the title) are drawn over a backdrop of what lies before it.
+        // Clear of the image and the title, the piece is all that is drawn over a backdrop of everything else.
         Move(4);
-        var alone = scene.Shoot("backdrop-piece-clear", frames: 1);
+        var alone = scene.Shoot("backdrop-holding-rest", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
-        var wholeAlone = ShootWhole("backdrop-piece-clear-whole");
-        Assert.True(alone.WorstDifference(wholeAlone) <= 3, $"over the backdrop the frame differs from drawing it whole by {alone.WorstDifference(wholeAlone)} of 255");
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
+        var wholeAlone = ShootWhole("backdrop-holding-rest-whole");
+        Assert.True(alone.WorstDifference(wholeAlone) <= 3, $"over the backdrop holding the rest the frame differs from drawing it whole by {alone.WorstDifference(wholeAlone)} of 255");
 
-        // Reaching under the image drawn after it, the piece stays beneath that image.
+        // Reaching under the image drawn after it, the piece is drawn before that image again.
         for (var i = 3; i <= 4; i++)
         {
             Move(i);
             scene.Host.Step(1);
         }
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
         Move(5);
-        var reaching = scene.Shoot("backdrop-piece-under", frames: 1);
-        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
+        var refused = scene.Shoot("backdrop-refused", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsRefused);
         var under = Color.Lerp(Color.Lerp(Paper, Red, 0.7f * 0.8f), Green, 0.8f);
-        Assert.True(reaching.IsNear(new(125, 10), under), $"the image drawn after the piece covers it: {reaching.At(new(125, 10))}, expected {under}");
+        Assert.True(refused.IsNear(new(125, 10), under), $"the image drawn after the piece covers it: {refused.At(new(125, 10))}, expected {under}");
         Move(6);
         scene.Host.Step(1);
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsRedrawn);
         Move(7);
         scene.Host.Step(1);
         Move(6);
         var over = scene.Shoot("backdrop-piece-moving", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsReused);
         Assert.Equal(0, scene.Renderer.LastFrame.BackdropsRedrawn);
+        Assert.Equal(0, scene.Renderer.LastFrame.BackdropsHoldingRest);
         var whole = ShootWhole("backdrop-drawn-whole");
         Assert.True(over.WorstDifference(whole) <= 3, $"over the backdrop the frame differs from drawing it whole by {over.WorstDifference(whole)} of 255");
         Assert.True(over.IsNear(new(175, -25), under), $"the image drawn after the piece covers it: {over.At(new(175, -25))}, expected {under}");
@@ -185,6 +189,7 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
 
         var covered = Zoom("backdrop-covered", 0, 6);
         OnScreen.AssertShowsAt(covered, new(-500, 0), Blue, "the stripe beside the field");
+        Assert.Equal(1, scene.Renderer.LastFrame.BackdropsHoldingRest);
         Assert.Equal(1, scene.Renderer.LastFrame.BackdropsPartlyCovered);
         var whole = ShootDrawnWhole(scene, "backdrop-covered-whole");
         Assert.True(covered.WorstDifference(whole) <= 3, $"with the backdrop left out under the sheet the frame differs from drawing it whole by {covered.WorstDifference(whole)} of 255");
