@@ -221,9 +221,9 @@ public static partial class FieldFrameBench
                 s.Engine.MakeCurrent();
                 var zoom = s.Screen!.ScaleBroadcaster!;
                 s.ZoomTo(1f);
-                // The gesture settles a moment after its last notch (frames run in real time here).
+                // The zoom settles a few frames after its last notch, when the picture is drawn sharp again.
                 var settle = Stopwatch.StartNew();
-                while (zoom.GestureRunning || settle.Elapsed.TotalSeconds < 0.3) s.Host.Step(1);
+                while (s.Renderer.LastFrame.NestedLayersTransformed > 0 || settle.Elapsed.TotalSeconds < 0.3) s.Host.Step(1);
                 var over = FieldScenario.Centre(zoom.RectTransform);
                 for (var n = 0; n < notches; n++)
                 {

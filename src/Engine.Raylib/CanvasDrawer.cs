@@ -25,12 +25,12 @@ public sealed class CanvasDrawer
     private readonly TextExtent _text;
     private readonly SpriteTextures _textures;
     private readonly NestedLayerCache? _nested;
+    private readonly GlState _gl;
     private readonly List<(Sprite Sprite, int Version)> _spritesUsed = new();
     private readonly List<CanvasLayer> _layersMet = new();
     private SceneObject? _root;
     private float _screenHeight;
     private Rect _screen;
-    private (int X, int Y, int W, int H)? _scissor;
     private Rect? _drawnBounds;
     private readonly List<SceneObject> _splitPath = new();
     private readonly List<PixelRect> _drawnAfterSplit = new();
@@ -53,8 +53,9 @@ public sealed class CanvasDrawer
     private Rect? _region;
     private bool _regionMetNested;
 
-    internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, NestedLayerCache? nested)
+    internal CanvasDrawer(FontLibrary fonts, SpriteTextures textures, GlState gl, NestedLayerCache? nested)
     {
+        _gl = gl;
         _fonts = fonts;
         _textures = textures;
         _nested = nested;
@@ -107,7 +108,7 @@ public sealed class CanvasDrawer
 
     /// <summary>
     /// Has the next whole draw note, for every object, the screen bounds of what its subtree put on screen (see
-    /// <see cref="ChangedRegion"/>), and the order of the children of parents of many; what it held is dropped first.
+    /// <see cref="ChangedRegion"/>); what it held is dropped first.
     /// </summary>
     internal void RecordNextDraw(ChangedRegion into) => _recordNext = into;
 
@@ -157,11 +158,7 @@ public sealed class CanvasDrawer
         _beforeFirstDraw = beforeFirstDraw;
         _record = _recordNext;
         _recordNext = null;
-        if (_record != null && !_recordWidens)
-        {
-            _record.Bounds.Clear();
-            _record.Orders.Clear();
-        }
+        if (_record != null && !_recordWidens) _record.Bounds.Clear();
         _subtreeBounds = null;
         _queuedVertices = 0;
         _handOffAt = FirstHandOffAfterVertices;
@@ -235,8 +232,6 @@ public sealed class CanvasDrawer
             _subtreeBounds = outer is { } o ? Union(o, drawn) : drawn;
         }
         else _subtreeBounds = outer;
-        if (!_recordWidens && obj.RectTransform.ChildCount >= ChildOrder.MinChildren && ChildOrder.Of(obj.RectTransform) is { } order)
-            _record!.Orders[obj] = order;
     }
 
     private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
@@ -258,13 +253,13 @@ public sealed class CanvasDrawer
         for (var i = 0; i < components.Count; i++)
             if (components[i] is RectMask { Enabled: true })
             {
-                var r = MeshBoundsCache.WorldBounds(obj.RectTransform.Rect, World(obj.RectTransform));
+                var r = obj.RectTransform.Rect.TransformedBy(World(obj.RectTransform));
                 childClip = childClip is { } c ? c.Intersect(r) : r;
                 break;
             }
         if (childClip is { Width: <= 0 } or { Height: <= 0 }) return;
 
-        var children = obj.RectTransform.Children;
+        var children = obj.RectTransform.ChildrenInDrawOrder;
         // Passing over children out of view is safe only where no split lies below.
         if (children.Count >= ChildBoundsIndex.MinChildren && (_part == DrawPart.Whole || _splitReached))
         {
@@ -280,7 +275,7 @@ public sealed class CanvasDrawer
         var index = ChildBoundsIndex.For(parent);
         var world = World(parent);
         var view = InRegion(clip is { } c ? c.Intersect(_screen) : _screen);
-        var children = parent.Children;
+        var children = parent.ChildrenInDrawOrder;
         for (var i = 0; i < children.Count; i++)
         {
             if (index.MayShow(i, world, view, _screen, out var culled)) DrawObject(children[i].SceneObject, alpha, clip);
@@ -322,14 +317,15 @@ public sealed class CanvasDrawer
 
     private void DrawGraphic(Graphic graphic, float alpha, Rect? clip)
     {
-        var transform = graphic.RectTransform;
-        var matrix = World(transform);
+        if (graphic.DrawsNothing) return;
+        var matrix = World(graphic.RectTransform);
         var view = InRegion(clip is { } c ? c.Intersect(_screen) : _screen);
+        var band = graphic.BandWidthFor(matrix);
+        var world = graphic.LocalBounds(band).TransformedBy(matrix);
+        if (!Visible(world, view)) { GraphicsCulled++; return; }
         if (graphic is TextLabel label)
         {
-            if (label.Text.Length == 0) return;
-            var bounds = MeshBoundsCache.WorldBounds(transform.Rect, matrix);
-            if (!Visible(bounds, view)) { GraphicsCulled++; return; }
+            var bounds = world;
             StartDrawing(null);
             SetScissor(clip);
             // Glyphs may reach past the label's rectangle (padding, overflow); what they cover counts too.
@@ -341,18 +337,13 @@ public sealed class CanvasDrawer
         }
 
         var mesh = graphic.Mesh;
-        // A clear graphic (a hit area, an invisible backing) leaves every pixel as it was.
-        if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) return;
-        var band = graphic.BandWidthFor(matrix);
-        var world = MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh, band), matrix);
-        if (!Visible(world, view)) { GraphicsCulled++; return; }
         uint texture = 0;
         if (graphic.MainTexture is { } sprite)
         {
             texture = _textures.TextureFor(sprite);
             RecordSprite(sprite, sprite.Version);
         }
-        if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && MeshBoundsCache.IsOpaqueRectangle(mesh) ? PixelRect.Inside(world.Intersect(view)) : null);
+        if (_beforeFirstDraw != null) StartDrawing(texture == 0 && alpha >= 1f && IsAxisAligned(matrix) && mesh.IsOpaqueRectangle ? PixelRect.Inside(world.Intersect(view)) : null);
         SetScissor(clip);
         DrawMesh(mesh, matrix, band, alpha, texture);
         Record(world, view);
@@ -367,7 +358,7 @@ public sealed class CanvasDrawer
         // A plain mesh samples white: the last font atlas's white texel keeps it in the same draw call as
         // the labels around it, which the 1 x 1 default texture would split.
         var white = texture == 0 && _whiteAtlas != 0;
-        RlglState.BeginWithTexture(RlglState.Triangles, white ? _whiteAtlas : texture);
+        _gl.Begin(GlState.Triangles, white ? _whiteAtlas : texture);
         for (var i = 0; i + 2 < indices.Length; i += 3)
             for (var k = 0; k < 3; k++)
             {
@@ -399,7 +390,7 @@ public sealed class CanvasDrawer
                 _fonts.DrawLine(font, line, position, layout.Rotation, layout.PixelSize, tint);
                 continue;
             }
-            RlglState.BeginWithTexture(RlglState.Triangles, font.Texture.Id);
+            _gl.Begin(GlState.Triangles, font.Texture.Id);
             // Raylib pixels run y down from the window's top; screen space runs y up from its bottom.
             if (_fonts.AppendLine(font, line, position, layout.PixelSize, tint) is { } quads)
                 bounds = Union(bounds, new Rect(quads.X, _screenHeight - quads.YMax, quads.Width, quads.Height));
@@ -464,26 +455,21 @@ public sealed class CanvasDrawer
         _spritesUsed.Add((sprite, version));
     }
 
-    /// <summary>Switches the scissor rectangle only when it changes, since every switch flushes the batch.</summary>
     private void SetScissor(Rect? clip)
     {
         if (_region is { } region) clip = clip is { } inner ? inner.Intersect(region) : region;
-        (int, int, int, int)? wanted = clip is { } c ? ScissorFor(c, _screenHeight) : null;
-        if (wanted == _scissor) return;
-        if (wanted is { } w) Raylib_cs.Raylib.BeginScissorMode(w.Item1, w.Item2, w.Item3, w.Item4);
-        else Raylib_cs.Raylib.EndScissorMode();
-        _scissor = wanted;
+        _gl.SetScissor(clip is { } c ? ScissorFor(c, _screenHeight) : null);
     }
 
     /// <summary>The scissor box (Raylib's pixels, y down) of a screen-space clip on a target of the given height.</summary>
-    internal static (int X, int Y, int W, int H) ScissorFor(Rect c, float screenHeight)
+    internal static GlState.PixelBox ScissorFor(Rect c, float screenHeight)
     {
         // A pixel is inside when its centre is, as for triangles, so a clip shows exactly what it covers.
         var x0 = (int)MathF.Round(c.XMin, MidpointRounding.AwayFromZero);
         var x1 = (int)MathF.Round(c.XMax, MidpointRounding.AwayFromZero);
         var top = (int)MathF.Round(screenHeight - c.YMax, MidpointRounding.AwayFromZero);
         var bottom = (int)MathF.Round(screenHeight - c.YMin, MidpointRounding.AwayFromZero);
-        return (x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        return new GlState.PixelBox(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

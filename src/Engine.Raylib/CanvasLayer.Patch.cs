@@ -12,15 +12,6 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 internal sealed partial class CanvasLayer
 {
-    private Dictionary<SceneObject, Rect> _drawnBounds = new();
-    private ChangedRegion? _record;
-    private ChangedRegion? _lastFrame;
-    private long _boundsStamp = -1;
-    private int _boundsAfterWholeRedraw;
-    private int _spritesAfterWholeRedraw = -1;
-    private long _plannedAt = -1;
-    private bool _planned;
-    private Rect? _plannedRegion;
     private SceneObject? _backdropRedrawnFor;
     private int _backdropRedrawnAt = -1;
     private SceneObject? _backdropRefusedFor;
@@ -30,32 +21,33 @@ internal sealed partial class CanvasLayer
     public void RecordWholeRedraw(CanvasDrawer drawer)
     {
         drawer.RecordNextDraw(Record);
-        _lastFrame?.Orders.Clear();
-        _boundsStamp = RectTransform.ChangeSequence;
-        _boundsAfterWholeRedraw = 0;
-        _spritesAfterWholeRedraw = -1;
-        _plannedAt = -1;
+        _image.BoundsStamp = RectTransform.ChangeSequence;
+        _image.BoundsAfterWholeRedraw = 0;
+        _image.SpritesAfterWholeRedraw = -1;
+        _image.PlannedAt = -1;
     }
 
     /// <summary>Whether the image can be brought up to date by redrawing a region (see <see cref="ChangedRegion"/>).</summary>
     public bool CanPatch(Vector2 size, TextExtent text)
     {
         var now = RectTransform.ChangeSequence;
-        if (_plannedAt == now) return _planned;
-        _plannedAt = now;
-        if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
+        if (_image.PlannedAt == now) return _image.Planned;
+        _image.PlannedAt = now;
+        if (_image.SpritesAfterWholeRedraw < 0) _image.SpritesAfterWholeRedraw = _image.Sprites.Count;
         // The sprites a patch draws join those the image showed; a whole redraw now and then lets go of the ones it no longer shows.
-        _planned = _boundsStamp >= 0 && _sprites.Count <= 2 * _spritesAfterWholeRedraw + 8 && _target.Id != 0 && Split == null && Size == size && _drawnAlpha == 1f && _drawnClip == null
-                   && SpritesUnchanged() && Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out _plannedRegion, text)
-                   && !ShowsNestedIn(_plannedRegion);
-        return _planned;
+        Rect? region = null;
+        _image.Planned = _image.BoundsStamp >= 0 && !HoldsTransformed && _image.Sprites.Count <= 2 * _image.SpritesAfterWholeRedraw + 8 && _image.Target.Id != 0 && Split == null && Size == size && _image.DrawnAlpha == 1f && _image.DrawnClip == null
+                   && SpritesUnchanged() && Record.TryFind(Canvas.SceneObject, _image.BoundsStamp, size, out region, text)
+                   && !ShowsNestedIn(region);
+        _image.PlannedRegion = region;
+        return _image.Planned;
     }
 
     /// <summary>Whether a nested canvas's image lies in the region (a region redraw cannot composite one).</summary>
     private bool ShowsNestedIn(Rect? region)
     {
         if (region is not { } r) return false;
-        foreach (var nested in _nested)
+        foreach (var nested in _image.Nested)
             if (nested.Content is not { } c || (c.XMax > r.XMin && c.XMin < r.XMax && c.YMax > r.YMin && c.YMin < r.YMax)) return true;
         return false;
     }
@@ -66,39 +58,38 @@ internal sealed partial class CanvasLayer
     /// </summary>
     public bool ChangesWerePatchable(long since, Vector2 size, TextExtent text)
     {
-        _lastFrame ??= new ChangedRegion(_drawnBounds, seedOrders: true);
-        return _lastFrame.TryFind(Canvas.SceneObject, since, size, out _, text);
+        _image.LastFrame ??= new ChangedRegion(_image.DrawnBounds);
+        return _image.LastFrame.TryFind(Canvas.SceneObject, since, size, out _, text);
     }
 
-    private ChangedRegion Record => _record ??= new ChangedRegion(_drawnBounds);
+    private ChangedRegion Record => _image.Changes ??= new ChangedRegion(_image.DrawnBounds);
 
     /// <summary>
     /// Redraws only the changed region of the image, if <see cref="CanPatch"/>; false when the image must be
     /// redrawn whole (then it may hold part of a redraw, which the whole one replaces). <paramref name="graphicsDrawn"/>:
     /// the graphics drawn again, none when no drawn pixel changed.
     /// </summary>
-    public bool TryPatch(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
+    public bool TryPatch(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
         if (!SameColor(Background, background) || !CanPatch(size, drawer.Text)) return false;
         var stamp = RectTransform.ChangeSequence;
-        if (_plannedRegion is { } region)
+        if (_image.PlannedRegion is { } region)
         {
-            BeginRegion(targets, region, size, background);
+            BeginRegion(gl, region, size, background);
             var whole = drawer.DrawRegion(Canvas, size, region, Record);
-            targets.End();
+            gl.PopTarget();
             if (!whole)
             {
-                _boundsStamp = -1;
+                _image.BoundsStamp = -1;
                 return false;
             }
             AddDrawn(drawer, background);
             graphicsDrawn = drawer.GraphicsDrawn;
         }
-        _drawnVersion = Canvas.Version;
-        _boundsStamp = stamp;
-        _plannedAt = -1;
-        Record.KeepOrders();
+        _image.DrawnVersion = Canvas.Version;
+        _image.BoundsStamp = stamp;
+        _image.PlannedAt = -1;
         DropDestroyedBounds();
         return true;
     }
@@ -108,32 +99,31 @@ internal sealed partial class CanvasLayer
     /// changed since the backdrop was drawn, as <see cref="TryPatch"/> does for a whole image; changes under the
     /// split itself are passed over. False when the backdrop must be redrawn whole.
     /// </summary>
-    public bool TryPatchBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
+    public bool TryPatchBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
-        if (_target.Id == 0 || Split != split || HoldsRest || _boundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
-        if (_spritesAfterWholeRedraw < 0) _spritesAfterWholeRedraw = _sprites.Count;
-        if (_sprites.Count > 2 * _spritesAfterWholeRedraw + 8 || !SpritesUnchanged()) return false;
-        if (!Record.TryFind(Canvas.SceneObject, _boundsStamp, size, out var found, drawer.Text, split) || ShowsNestedIn(found)) return false;
+        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || HoldsRest || _image.BoundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
+        if (_image.SpritesAfterWholeRedraw < 0) _image.SpritesAfterWholeRedraw = _image.Sprites.Count;
+        if (_image.Sprites.Count > 2 * _image.SpritesAfterWholeRedraw + 8 || !SpritesUnchanged()) return false;
+        if (!Record.TryFind(Canvas.SceneObject, _image.BoundsStamp, size, out var found, drawer.Text, split) || ShowsNestedIn(found)) return false;
         var stamp = RectTransform.ChangeSequence;
         if (found is { } region)
         {
-            BeginRegion(targets, region, size, background);
+            BeginRegion(gl, region, size, background);
             var whole = drawer.DrawRegion(Canvas, size, region, Record, before: split);
-            targets.End();
+            gl.PopTarget();
             if (!whole)
             {
                 // Part of the region was drawn: the image no longer shows any state of the canvas.
                 ForgetDrawnBounds();
-                Split = null;
+                _image.Split = null;
                 return false;
             }
             AddDrawn(drawer, background);
             graphicsDrawn = drawer.GraphicsDrawn;
         }
-        _drawnStamp = stamp;
-        _boundsStamp = stamp;
-        Record.KeepOrders();
+        _image.DrawnStamp = stamp;
+        _image.BoundsStamp = stamp;
         DropDestroyedBounds();
         return true;
     }
@@ -159,33 +149,33 @@ internal sealed partial class CanvasLayer
     }
 
     /// <summary>Switches drawing to the image and clears the region in it.</summary>
-    private void BeginRegion(LayerTargets targets, Rect region, Vector2 size, Raylib_cs.Color? background)
+    private void BeginRegion(GlState gl, Rect region, Vector2 size, Raylib_cs.Color? background)
     {
-        targets.Begin(_target);
+        gl.PushTarget(_image.Target);
         // The scissor takes the window's pixel rows from the top; the region's y runs up from the bottom.
-        Raylib_cs.Raylib.BeginScissorMode((int)region.XMin, (int)(size.Y - region.YMax), (int)region.Width, (int)region.Height);
-        Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib_cs.Raylib.EndScissorMode();
+        gl.SetScissor(new GlState.PixelBox((int)region.XMin, (int)(size.Y - region.YMax), (int)region.Width, (int)region.Height));
+        gl.Clear(background ?? new Raylib_cs.Color(0, 0, 0, 0));
+        gl.SetScissor(null);
     }
 
     /// <summary>Marks the image as drawn without a record of its objects' bounds, so it is not patched.</summary>
-    private void ForgetDrawnBounds() => _boundsStamp = -1;
+    private void ForgetDrawnBounds() => _image.BoundsStamp = -1;
 
     private void AddDrawn(CanvasDrawer drawer, Raylib_cs.Color? background)
     {
         foreach (var used in drawer.SpritesUsed)
-            if (!_sprites.Contains(used)) _sprites.Add(used);
+            if (!_image.Sprites.Contains(used)) _image.Sprites.Add(used);
         if (drawer.DrawnBounds is not { } drawn) return;
-        HasContent = true;
-        if (background == null) Content = Content is { } c ? Rect.FromMinMax(Vector2.Min(c.Min, drawn.Min), Vector2.Max(c.Max, drawn.Max)) : drawn;
+        _image.HasContent = true;
+        if (background == null) _image.Content = Content is { } c ? Rect.FromMinMax(Vector2.Min(c.Min, drawn.Min), Vector2.Max(c.Max, drawn.Max)) : drawn;
     }
 
     /// <summary>Objects destroyed since the last whole redraw keep their entries until the record has doubled.</summary>
     private void DropDestroyedBounds()
     {
-        if (_boundsAfterWholeRedraw == 0) _boundsAfterWholeRedraw = Math.Max(16, _drawnBounds.Count);
-        if (_drawnBounds.Count <= 2 * _boundsAfterWholeRedraw) return;
-        foreach (var obj in _drawnBounds.Keys.Where(o => o.IsDestroyed).ToList()) _drawnBounds.Remove(obj);
-        _boundsAfterWholeRedraw = _drawnBounds.Count;
+        if (_image.BoundsAfterWholeRedraw == 0) _image.BoundsAfterWholeRedraw = Math.Max(16, _image.DrawnBounds.Count);
+        if (_image.DrawnBounds.Count <= 2 * _image.BoundsAfterWholeRedraw) return;
+        foreach (var obj in _image.DrawnBounds.Keys.Where(o => o.IsDestroyed).ToList()) _image.DrawnBounds.Remove(obj);
+        _image.BoundsAfterWholeRedraw = _image.DrawnBounds.Count;
     }
 }

@@ -5,20 +5,13 @@ using Raylib_cs;
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
-/// The cached image of one canvas: a render texture of the window's size holding the canvas as last drawn,
-/// with premultiplied alpha, and what it was drawn from (canvas version, size, sprite versions, and for a
-/// nested canvas the fade and clip it inherited from its parents).
+/// A canvas drawn from a cached image: how it has been changing (to tell an animation from a settled canvas, a
+/// zoom from a rest), its image (see <see cref="LayerImage"/>) and, while it changes in one subtree, the
+/// backdrop of what lies outside that subtree.
 /// </summary>
 internal sealed partial class CanvasLayer : IDisposable
 {
-    private List<(Sprite Sprite, int Version)> _sprites = new();
-    private List<CanvasLayer> _nested = new();
-    private List<PixelRect> _drawnAfterSplit = new();
-    private RenderTexture2D _target;
-    private long _drawnVersion = -1;
-    private float _drawnAlpha = 1f;
-    private Rect? _drawnClip;
-    private long _drawnStamp;
+    private LayerImage _image = new();
 
     public CanvasLayer(Canvas canvas) => Canvas = canvas;
 
@@ -38,8 +31,19 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether this frame draws the canvas from the cached image.</summary>
     public bool CachedThisFrame { get; set; }
 
-    /// <summary>The image shown while the canvas changes only by its own transform, if one is kept.</summary>
+    /// <summary>For a nested canvas: its world matrix when last met, and the frame its scale last changed.</summary>
+    public Matrix3x2 SeenWorld { get; set; }
+
+    public int ZoomedAtFrame { get; set; }
+
+    /// <summary>The image shown while the canvas is being zoomed, if one is kept.</summary>
     public TransformedLayerImage? Transformed { get; set; }
+
+    /// <summary>
+    /// Whether the image holds a nested canvas shown from its transformed image: it then shows the canvas only
+    /// until that zoom settles, and is drawn again rather than reused or patched.
+    /// </summary>
+    public bool HoldsTransformed => _image.HoldsTransformed;
 
     /// <summary>Whether this frame showed <see cref="Transformed"/> rather than the usual image.</summary>
     public bool ShownTransformed { get; set; }
@@ -55,28 +59,28 @@ internal sealed partial class CanvasLayer : IDisposable
     /// The opaque colour the image was cleared to when it is the window's bottom layer (then it covers the
     /// whole window and is copied without blending), or null for a transparent layer drawn over others.
     /// </summary>
-    public Raylib_cs.Color? Background { get; private set; }
+    public Raylib_cs.Color? Background => _image.Background;
 
     /// <summary>Screen-space bounds of what the cached image holds, or null if it is empty.</summary>
-    public Rect? Content { get; private set; }
+    public Rect? Content => _image.Content;
 
     /// <summary>Whether the canvas drew anything the last time it was drawn into the image.</summary>
-    public bool HasContent { get; private set; }
+    public bool HasContent => _image.HasContent;
 
     /// <summary>Sprites sampled by the image, with the pixel versions it shows.</summary>
-    public IReadOnlyList<(Sprite Sprite, int Version)> Sprites => _sprites;
+    public IReadOnlyList<(Sprite Sprite, int Version)> Sprites => _image.Sprites;
 
     /// <summary>Cached nested canvases met while drawing the image; they live as long as it shows them.</summary>
-    public IReadOnlyList<CanvasLayer> Nested => _nested;
+    public IReadOnlyList<CanvasLayer> Nested => _image.Nested;
 
-    public Vector2 Size => new(_target.Texture.Width, _target.Texture.Height);
+    public Vector2 Size => new(_image.Target.Texture.Width, _image.Target.Texture.Height);
 
     /// <summary>Whether the cached image still shows the canvas as it is now, drawn with this fade and clip.</summary>
     public bool IsCurrent(Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
-        if (_target.Id == 0 || Split != null || _drawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
-        if (_drawnAlpha != alpha || _drawnClip != clip) return false;
-        foreach (var (sprite, version) in _sprites)
+        if (_image.Target.Id == 0 || Split != null || HoldsTransformed || _image.DrawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
+        if (_image.DrawnAlpha != alpha || _image.DrawnClip != clip) return false;
+        foreach (var (sprite, version) in _image.Sprites)
             if (sprite.Version != version) return false;
         return true;
     }
@@ -84,9 +88,9 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether every sprite the image samples, its nested layers' included, still has the pixels it shows.</summary>
     public bool SpritesUnchanged()
     {
-        foreach (var (sprite, version) in _sprites)
+        foreach (var (sprite, version) in _image.Sprites)
             if (sprite.Version != version) return false;
-        foreach (var nested in _nested)
+        foreach (var nested in _image.Nested)
             if (!nested.SpritesUnchanged()) return false;
         return true;
     }
@@ -100,13 +104,13 @@ internal sealed partial class CanvasLayer : IDisposable
     public SceneObject? LastSplit { get; set; }
 
     /// <summary>For a backdrop image: the object it leaves out, or null for an image of the whole canvas.</summary>
-    public SceneObject? Split { get; private set; }
+    public SceneObject? Split => _image.Split;
 
     /// <summary>
     /// For a backdrop image: whether it holds everything but the split (what follows it too), rather than only
     /// what comes before it.
     /// </summary>
-    public bool HoldsRest { get; private set; }
+    public bool HoldsRest => _image.HoldsRest;
 
     /// <summary>
     /// For a split that was seen to draw under what follows it: a backdrop holding the rest would put that on
@@ -117,12 +121,12 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether the backdrop image still shows what the canvas draws outside <paramref name="split"/> (before it, or all of it).</summary>
     public bool IsCurrentBackdrop(SceneObject split, bool holdsRest, Vector2 size, Raylib_cs.Color? background)
     {
-        if (_target.Id == 0 || Split != split || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)) return false;
-        foreach (var (sprite, version) in _sprites)
+        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)) return false;
+        foreach (var (sprite, version) in _image.Sprites)
             if (sprite.Version != version) return false;
         return holdsRest
-            ? ChangedSubtree.OthersUnchanged(split, Canvas.SceneObject, _drawnStamp)
-            : ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _drawnStamp);
+            ? ChangedSubtree.OthersUnchanged(split, Canvas.SceneObject, _image.DrawnStamp)
+            : ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _image.DrawnStamp);
     }
 
     /// <summary>
@@ -130,24 +134,24 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <paramref name="holdsRest"/>, with everything but it. A backdrop can hold the rest only when everything
     /// that follows the split has pixel bounds to check it against (see <see cref="RestCovers"/>).
     /// </summary>
-    public void RedrawBackdrop(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, SceneObject split, bool holdsRest)
+    public void RedrawBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split, bool holdsRest)
     {
-        _drawnStamp = RectTransform.ChangeSequence;
-        _drawnAfterSplit.Clear();
+        _image.DrawnStamp = RectTransform.ChangeSequence;
+        _image.DrawnAfterSplit.Clear();
         if (holdsRest)
         {
-            RedrawWith(drawer, targets, size, background, () => drawer.DrawAllBut(Canvas, split, size));
-            if (drawer.DrawnAfterSplit is { } after) _drawnAfterSplit.AddRange(after);
+            RedrawWith(drawer, gl, size, background, () => drawer.DrawAllBut(Canvas, split, size));
+            if (drawer.DrawnAfterSplit is { } after) _image.DrawnAfterSplit.AddRange(after);
             else holdsRest = false;
         }
         if (holdsRest) ForgetDrawnBounds();
         else
         {
             RecordWholeRedraw(drawer);
-            RedrawWith(drawer, targets, size, background, () => drawer.DrawBefore(Canvas, split, size));
+            RedrawWith(drawer, gl, size, background, () => drawer.DrawBefore(Canvas, split, size));
         }
-        Split = split;
-        HoldsRest = holdsRest;
+        _image.Split = split;
+        _image.HoldsRest = holdsRest;
     }
 
     /// <summary>
@@ -157,52 +161,54 @@ internal sealed partial class CanvasLayer : IDisposable
     public bool RestCovers(Rect drawn)
     {
         if (PixelRect.Covered(drawn) is not { } pixels) return false;
-        foreach (var after in _drawnAfterSplit)
+        foreach (var after in _image.DrawnAfterSplit)
             if (after.Intersects(pixels)) return true;
         return false;
     }
 
     /// <summary>Redraws the canvas into the cached image.</summary>
-    public void Redraw(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
+    public void Redraw(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
-        RedrawWith(drawer, targets, size, background, () => drawer.Draw(Canvas, size, alpha, clip));
-        _drawnAlpha = alpha;
-        _drawnClip = clip;
-        Split = null;
+        RedrawWith(drawer, gl, size, background, () => drawer.Draw(Canvas, size, alpha, clip));
+        _image.DrawnAlpha = alpha;
+        _image.DrawnClip = clip;
+        _image.Split = null;
     }
 
-    private void RedrawWith(CanvasDrawer drawer, LayerTargets targets, Vector2 size, Raylib_cs.Color? background, Action draw)
+    private void RedrawWith(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, Action draw)
     {
-        if (_target.Id == 0 || Size != size)
+        if (_image.Target.Id == 0 || Size != size)
         {
             Release();
-            _target = Raylib_cs.Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
-            if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {size.X} x {size.Y} render texture for a canvas layer");
-            Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            _image.Target = Raylib_cs.Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+            if (_image.Target.Id == 0) throw new InvalidOperationException($"Could not create a {size.X} x {size.Y} render texture for a canvas layer");
+            Raylib_cs.Raylib.SetTextureFilter(_image.Target.Texture, TextureFilter.Point);
         }
-        targets.Begin(_target);
-        Raylib_cs.Raylib.ClearBackground(background ?? new Raylib_cs.Color(0, 0, 0, 0));
+        gl.PushTarget(_image.Target);
+        gl.Clear(background ?? new Raylib_cs.Color(0, 0, 0, 0));
         draw();
-        targets.End();
-        _drawnVersion = Canvas.Version;
-        Background = background;
-        HasContent = drawer.DrawnBounds != null;
-        Content = background != null ? new Rect(0, 0, size.X, size.Y) : drawer.DrawnBounds;
-        _sprites.Clear();
-        _sprites.AddRange(drawer.SpritesUsed);
-        _nested.Clear();
-        _nested.AddRange(drawer.LayersMet);
+        gl.PopTarget();
+        _image.DrawnVersion = Canvas.Version;
+        _image.Background = background;
+        _image.HasContent = drawer.DrawnBounds != null;
+        _image.Content = background != null ? new Rect(0, 0, size.X, size.Y) : drawer.DrawnBounds;
+        _image.Sprites.Clear();
+        _image.Sprites.AddRange(drawer.SpritesUsed);
+        _image.Nested.Clear();
+        _image.Nested.AddRange(drawer.LayersMet);
+        _image.HoldsTransformed = false;
+        foreach (var nested in _image.Nested) _image.HoldsTransformed |= nested.ShownTransformed;
     }
 
     /// <summary>
     /// Draws the cached image's content area onto the current target as one quad, or, leaving out pixels that
     /// will be covered anyway, as the up to four quads around them.
     /// </summary>
-    public void Present(LayerTargets targets, float screenHeight, PixelRect? leaveOut = null)
+    public void Present(GlState gl, float screenHeight, PixelRect? leaveOut = null)
     {
-        if (Content is not { } c || _target.Id == 0) return;
-        var w = (float)_target.Texture.Width;
-        var h = (float)_target.Texture.Height;
+        if (Content is not { } c || _image.Target.Id == 0) return;
+        var w = (float)_image.Target.Texture.Width;
+        var h = (float)_image.Target.Texture.Height;
         var x0 = MathF.Floor(MathF.Max(0, c.XMin));
         var x1 = MathF.Ceiling(MathF.Min(w, c.XMax));
         var top = MathF.Floor(MathF.Max(0, screenHeight - c.YMax));
@@ -214,14 +220,8 @@ internal sealed partial class CanvasLayer : IDisposable
             : (0f, 0f, 0f, 0f);
         var hole = holeRight > holeLeft && holeBottom > holeTop;
 
-        var opaque = Background != null;
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
-        else Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RlglState.BeginWithTexture(RlglState.Quads, _target.Texture.Id);
+        gl.SetBlend(Background != null ? GlBlend.Off : GlBlend.Premultiplied);
+        gl.Begin(GlState.Quads, _image.Target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         if (!hole) Quad(x0, top, x1, bottom, w, h);
         else
@@ -232,12 +232,7 @@ internal sealed partial class CanvasLayer : IDisposable
             Quad(holeRight, holeTop, x1, holeBottom, w, h);
         }
         Rlgl.End();
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        else targets.RestoreBlend();
+        gl.SetBlend(GlBlend.Content);
     }
 
     private static bool SameColor(Raylib_cs.Color? a, Raylib_cs.Color? b) =>
@@ -259,12 +254,7 @@ internal sealed partial class CanvasLayer : IDisposable
         Rlgl.Vertex2f(x, y);
     }
 
-    private void Release()
-    {
-        if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);
-        _target = default;
-        _drawnVersion = -1;
-    }
+    private void Release() => _image.Release();
 
     public void Dispose()
     {

@@ -10,7 +10,7 @@ namespace Quorvel.Engine.Raylib;
 /// still shows what it did. Changes spread over many objects or a large area, and objects whose extent cannot
 /// be known before drawing (rotated text, a nested cached canvas), call for a whole redraw instead.
 /// </summary>
-internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool seedOrders = false)
+internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
 {
     /// <summary>Changed objects beyond which the whole canvas is redrawn.</summary>
     public const int MaxChangedObjects = 64;
@@ -18,9 +18,6 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     /// <summary>Share of the window beyond which redrawing a region saves too little to be worth it.</summary>
     public const float MaxShareOfWindow = 0.25f;
 
-    private readonly List<RectTransform> _reordered = new();
-    private readonly List<RectTransform> _moved = new();
-    private readonly List<RectTransform> _removed = new();
     private SceneObject? _excluded;
     private TextExtent? _text;
     private float _screenHeight;
@@ -28,21 +25,16 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
     /// <summary>Each object's drawn bounds when the image was made (see <see cref="CanvasDrawer.RecordNextDraw"/>).</summary>
     public Dictionary<SceneObject, Rect> Bounds { get; } = bounds;
 
-    /// <summary>Parents of many children as the image has them (see <see cref="ChildOrder"/>).</summary>
-    public Dictionary<SceneObject, ChildOrder> Orders { get; } = new();
-
     /// <summary>
     /// Whether the changes under <paramref name="root"/> after <paramref name="since"/> lie in a region small
     /// enough to redraw alone; <paramref name="region"/> is then that region within the window, or null when no
-    /// drawn pixel can have changed. With <c>seedOrders</c>, parents met changed are noted as they are now, so
-    /// that the next call can tell what moved among their children. Changes under <paramref name="excluded"/> are
+    /// drawn pixel can have changed. Changes under <paramref name="excluded"/> are
     /// passed over (an image of what is drawn before it). Changed labels count by the glyphs <paramref name="text"/>
     /// lays out for them; without it, a changed label calls for a whole redraw.
     /// </summary>
     public bool TryFind(SceneObject root, long since, Vector2 windowSize, out Rect? region, TextExtent? text, SceneObject? excluded = null)
     {
         region = null;
-        _reordered.Clear();
         var top = root.RectTransform;
         if (top.OwnChangeStamp > since) return false;
         var changed = 0;
@@ -52,7 +44,6 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         var found = Collect(top, since, ref changed, ref region);
         _excluded = null;
         _text = null;
-        if (seedOrders) KeepOrders();
         if (!found) return false;
         if (region is not { } r) return true;
         var window = new Rect(0, 0, windowSize.X, windowSize.Y);
@@ -83,29 +74,11 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         if (!search.AddDrawnNow(node, ref drawn)) return false;
         for (var parent = node.Parent; node.SceneObject != root && parent != null; node = parent, parent = parent.Parent)
         {
-            var siblings = parent.Children;
-            for (var i = node.GetSiblingIndex() + 1; i < siblings.Count; i++)
+            var siblings = parent.ChildrenInDrawOrder;
+            for (var i = node.GetDrawIndex() + 1; i < siblings.Count; i++)
                 if (!search.AddDrawnNow(siblings[i], ref drawn)) return false;
         }
         return drawn == null;
-    }
-
-    /// <summary>
-    /// Notes the children of the parents the last search found reordered as they are now, once the image shows
-    /// them so; parents since destroyed are forgotten (their snapshots would keep their children alive).
-    /// </summary>
-    public void KeepOrders()
-    {
-        foreach (var parent in _reordered)
-        {
-            if (Orders.TryGetValue(parent.SceneObject, out var kept) ? kept.Retake(parent) : ChildOrder.Of(parent) is { } order && Orders.TryAdd(parent.SceneObject, order)) continue;
-            Orders.Remove(parent.SceneObject);
-        }
-        _reordered.Clear();
-        List<SceneObject>? gone = null;
-        foreach (var obj in Orders.Keys)
-            if (obj.IsDestroyed) (gone ??= new()).Add(obj);
-        if (gone != null) foreach (var obj in gone) Orders.Remove(obj);
     }
 
     private bool Collect(RectTransform node, long since, ref int changed, ref Rect? region)
@@ -117,11 +90,6 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
             if (child.SubtreeChangeStamp <= since || child.SceneObject == _excluded) continue;
             if (child.OwnChangeStamp > since)
             {
-                if (ChildrenOnlyChanged(child, since, ref changed, ref region, out var whole))
-                {
-                    if (!whole) return false;
-                    continue;
-                }
                 if (++changed > MaxChangedObjects) return false;
                 if (!AddChanged(child, ref region)) return false;
                 continue;
@@ -129,47 +97,6 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
             // Nothing under an inactive object was drawn then or is drawn now.
             if (!child.SceneObject.ActiveSelf) continue;
             if (!Collect(child, since, ref changed, ref region)) return false;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// For a changed parent whose own change only moved, added or removed children: the moved and removed ones
-    /// count as changed, the others are searched as usual. <paramref name="whole"/> is false when the search as a
-    /// whole must fail.
-    /// </summary>
-    private bool ChildrenOnlyChanged(RectTransform parent, long since, ref int changed, ref Rect? region, out bool whole)
-    {
-        whole = true;
-        if (parent.ChildCount < ChildOrder.MinChildren || !parent.SceneObject.ActiveSelf) return false;
-        if (!Orders.TryGetValue(parent.SceneObject, out var order))
-        {
-            if (seedOrders) _reordered.Add(parent);
-            return false;
-        }
-        var moved = _moved;
-        var removed = _removed;
-        if (!order.OnlyChildrenChanged(parent, moved, removed)) return false;
-        _reordered.Add(parent);
-        changed += moved.Count + removed.Count;
-        if (changed > MaxChangedObjects) return !(whole = false);
-        foreach (var gone in removed)
-            if (Bounds.TryGetValue(gone.SceneObject, out var before)) Add(ref region, before);
-        foreach (var child in moved)
-            if (!AddChanged(child, ref region)) return !(whole = false);
-        // The lists are reused by the searches below.
-        var movedHere = moved.Count == 0 ? [] : moved.ToArray();
-        var children = parent.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (child.SubtreeChangeStamp <= since || child.SceneObject == _excluded || Array.IndexOf(movedHere, child) >= 0) continue;
-            if (child.OwnChangeStamp > since)
-            {
-                if (++changed > MaxChangedObjects || !AddChanged(child, ref region)) return !(whole = false);
-                continue;
-            }
-            if (child.SceneObject.ActiveSelf && !Collect(child, since, ref changed, ref region)) return !(whole = false);
         }
         return true;
     }
@@ -199,17 +126,14 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds, bool s
         {
             switch (components[i])
             {
-                case TextLabel { Enabled: true } label:
-                    if (label.Text.Length == 0) break;
+                case TextLabel { Enabled: true, DrawsNothing: false } label:
                     // Glyphs reach past the label's rectangle by amounts known only once they are laid out.
                     if (_text == null || !_text.TryMeasure(label, node.WorldMatrix, _screenHeight, out var glyphs)) return false;
                     Add(ref region, glyphs);
                     break;
-                case Graphic { Enabled: true } graphic:
-                    var mesh = graphic.Mesh;
-                    if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) break;
+                case Graphic { Enabled: true, DrawsNothing: false } graphic:
                     var matrix = node.WorldMatrix;
-                    Add(ref region, MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh, graphic.BandWidthFor(matrix)), matrix));
+                    Add(ref region, graphic.LocalBounds(graphic.BandWidthFor(matrix)).TransformedBy(matrix));
                     break;
             }
         }

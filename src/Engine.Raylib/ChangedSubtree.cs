@@ -30,7 +30,7 @@ internal static class ChangedSubtree
         while (true)
         {
             RectTransform? changed = null;
-            var children = node.Children;
+            var children = node.ChildrenInDrawOrder;
             for (var i = 0; i < children.Count; i++)
             {
                 if (children[i].SubtreeChangeStamp <= since) continue;
@@ -61,7 +61,7 @@ internal static class ChangedSubtree
         {
             var parent = node.Parent;
             if (parent == null || parent.OwnChangeStamp > since) return false;
-            var siblings = parent.Children;
+            var siblings = parent.ChildrenInDrawOrder;
             for (var i = 0; i < siblings.Count; i++)
             {
                 if (siblings[i] == node)

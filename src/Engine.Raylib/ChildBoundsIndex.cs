@@ -71,13 +71,13 @@ internal sealed class ChildBoundsIndex
         var unpadded = e.Unmasked ? screen : view;
         if (unpadded.Width <= 0 || unpadded.Height <= 0) return false;
         var v = Pad(unpadded);
-        if (e.HasPlain && Touches(MeshBoundsCache.WorldBounds(e.Plain, parentWorld), v)) return true;
+        if (e.HasPlain && Touches(e.Plain.TransformedBy(parentWorld), v)) return true;
         for (var k = e.FirstBanded; k < e.FirstBanded + e.BandedCount; k++)
         {
             var (graphic, toParent) = _banded[k];
             var world = toParent * parentWorld;
-            var local = MeshBoundsCache.LocalBounds(graphic.Mesh, graphic.BandWidthFor(world));
-            if (Touches(MeshBoundsCache.WorldBounds(local, world), v)) return true;
+            var local = graphic.LocalBounds(graphic.BandWidthFor(world));
+            if (Touches(local.TransformedBy(world), v)) return true;
         }
         return false;
     }
@@ -87,7 +87,7 @@ internal sealed class ChildBoundsIndex
         _entries.Clear();
         _banded.Clear();
         Graphics = 0;
-        var children = parent.Children;
+        var children = parent.ChildrenInDrawOrder;
         for (var i = 0; i < children.Count; i++)
         {
             var entry = new Entry { FirstBanded = _banded.Count };
@@ -110,20 +110,12 @@ internal sealed class ChildBoundsIndex
         var components = obj.Components;
         for (var c = 0; c < components.Count; c++)
         {
-            if (components[c] is not Graphic { Enabled: true } graphic) continue;
+            if (components[c] is not Graphic { Enabled: true } graphic || graphic.DrawsNothing) continue;
             if (!graphic.Maskable) entry.Unmasked = true;
-            if (graphic is TextLabel label)
-            {
-                // The drawer culls a label by its rectangle; glyphs reaching past it do not decide.
-                AddPlain(MeshBoundsCache.WorldBounds(t.Rect, toParent), ref entry);
-                if (label.Text.Length > 0) entry.Graphics++;
-                continue;
-            }
-            var mesh = graphic.Mesh;
-            if (mesh.IndexCount == 0 || MeshBoundsCache.IsTransparent(mesh)) continue;
             entry.Graphics++;
-            if (MeshBoundsCache.HasBands(mesh)) _banded.Add(new Banded(graphic, toParent));
-            else AddPlain(MeshBoundsCache.WorldBounds(MeshBoundsCache.LocalBounds(mesh), toParent), ref entry);
+            // The drawer culls by the bounds a graphic reports, so the index holds the same ones.
+            if (graphic.Mesh.MaxOffset > 0f) _banded.Add(new Banded(graphic, toParent));
+            else AddPlain(graphic.LocalBounds(0f).TransformedBy(toParent), ref entry);
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)

@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = renderer ?? new RaylibRenderer();
         Engine = engine ?? new GameEngine();
         Engine.Renderer = Renderer;
+        Engine.TextMetrics = Renderer.Fonts;
         _resting = new RestingFrames(Renderer);
         if (Options.ReadDeviceInput) MouseButtonEvents.BeginInstall();
         if (Options.CloseOnTermination) HandleTermination();

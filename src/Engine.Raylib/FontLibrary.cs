@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Quorvel.Engine.UI;
 using Raylib_cs;
 
 namespace Quorvel.Engine.Raylib;
@@ -9,7 +10,7 @@ namespace Quorvel.Engine.Raylib;
 /// Text is drawn from the smallest size at or above its on-screen size, scaled down with bilinear filtering,
 /// so it stays sharp at any zoom. Raylib's built-in font is used only when no TrueType file exists.
 /// </summary>
-public sealed unsafe class FontLibrary : IDisposable
+public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 {
     /// <summary>Pixel sizes fonts are rasterised at.</summary>
     public static readonly int[] Ladder = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 384 };

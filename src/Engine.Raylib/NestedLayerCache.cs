@@ -1,32 +1,31 @@
 using System.Numerics;
 using Quorvel.Engine.UI;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
 /// Keeps the images of nested canvases marked <see cref="Canvas.CacheAsLayer"/>: a drawer meeting one asks
 /// here whether to composite its image in place (redrawing it first if it is out of date) or to draw it
-/// inline, which it does while the canvas changes on consecutive frames.
+/// inline, which it does while the canvas changes on consecutive frames. While a canvas is being zoomed (its
+/// world scale changed within the last <see cref="LayerPolicy.ZoomSettleFrames"/> drawn frames) it may be shown from an image
+/// in its own space mapped through its current matrix (see <see cref="TransformedLayerImage"/>).
 /// </summary>
 internal sealed class NestedLayerCache : IDisposable
 {
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
-    private readonly LayerTargets _targets;
-    private readonly int _animatingAfter;
+    private readonly GlState _gl;
     private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
     private readonly List<CanvasDrawer> _drawers = new();
     private readonly List<Canvas> _stale = new();
     private int _frame;
     private int _depth;
 
-    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, LayerTargets targets, int animatingAfter)
+    public NestedLayerCache(FontLibrary fonts, SpriteTextures textures, GlState gl)
     {
         _fonts = fonts;
         _textures = textures;
-        _targets = targets;
-        _animatingAfter = animatingAfter;
+        _gl = gl;
     }
 
     public bool Enabled { get; set; } = true;
@@ -63,11 +62,7 @@ internal sealed class NestedLayerCache : IDisposable
     {
         layer = Prepare(canvas);
         layer.ShownTransformed = false;
-        if (Enabled && canvas.ChangesOnlyByTransform)
-        {
-            if (TryShowTransformed(layer, alpha, clip, size)) return true;
-        }
-        else if (layer.Transformed != null) layer.DropTransformed();
+        if (Zooming(layer) && TryShowTransformed(layer, alpha, clip, size)) return true;
         if (!layer.CachedThisFrame)
         {
             DrawnInline++;
@@ -75,9 +70,8 @@ internal sealed class NestedLayerCache : IDisposable
         }
         if (!layer.IsCurrent(size, null, alpha, clip))
         {
-            Rlgl.DrawRenderBatchActive();
             var drawer = DrawerAt(++_depth);
-            try { layer.Redraw(drawer, _targets, size, null, alpha, clip); }
+            try { layer.Redraw(drawer, _gl, size, null, alpha, clip); }
             finally { _depth--; }
             Redrawn++;
             GraphicsDrawn += drawer.GraphicsDrawn;
@@ -88,12 +82,12 @@ internal sealed class NestedLayerCache : IDisposable
             Reused++;
             KeepAlive(layer);
         }
-        layer.Present(_targets, size.Y);
+        layer.Present(_gl, size.Y);
         return true;
     }
 
     /// <summary>
-    /// Shows a canvas that changes only by its own transform from its transformed image, drawn first when there
+    /// Shows a canvas being zoomed from its transformed image, drawn first when there
     /// is none that still shows the canvas sharply enough. Returns false when the canvas cannot be shown that
     /// way (it rotates, it holds too little for an image to pay, or its content at the current density would
     /// not fit a texture), and the caller goes on as usual; an image still showing the canvas is kept then, for
@@ -103,31 +97,21 @@ internal sealed class NestedLayerCache : IDisposable
     {
         var canvas = layer.Canvas;
         var world = canvas.RectTransform.WorldMatrix;
-        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !TransformedLayerImage.Pays(canvas.RectTransform))
-        {
-            layer.DropTransformed();
-            return false;
-        }
+        if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !LayerPolicy.ZoomImagePays(canvas.RectTransform)) return false;
         var image = layer.Transformed;
         var showsLayer = image != null && image.ShowsLayer(canvas, alpha);
-        if (!showsLayer || !image!.Plan.SharpAt(pixelsPerUnit))
+        if (!showsLayer || !image!.SharpAt(pixelsPerUnit))
         {
-            var content = TransformedLayerImage.ContentOf(canvas.RectTransform);
-            if (TransformedImagePlan.For(content, pixelsPerUnit, TransformedImagePlan.CapFor(size)) is not { } plan)
-            {
-                if (!showsLayer) layer.DropTransformed();
-                return false;
-            }
+            if (!TransformedLayerImage.Fits(canvas.RectTransform, pixelsPerUnit, size)) return false;
             image = layer.Transformed ??= new TransformedLayerImage();
-            Rlgl.DrawRenderBatchActive();
             var drawer = DrawerAt(++_depth);
-            try { image.Redraw(drawer, _targets, canvas, plan, world, alpha); }
+            try { image.Redraw(drawer, _gl, canvas, world, pixelsPerUnit, size, alpha); }
             finally { _depth--; }
             TransformedRedrawn++;
             GraphicsDrawn += drawer.GraphicsDrawn;
             GraphicsCulled += drawer.GraphicsCulled;
         }
-        image.Present(_targets, world, clip, size.Y, size.X);
+        image.Present(_gl, world, clip, size.Y, size.X);
         TransformedShown++;
         layer.ShownTransformed = true;
         return true;
@@ -148,16 +132,24 @@ internal sealed class NestedLayerCache : IDisposable
     /// <summary>The drawer for a nesting depth (0: the renderer's own, for root canvases).</summary>
     public CanvasDrawer DrawerAt(int depth)
     {
-        while (_drawers.Count <= depth) _drawers.Add(new CanvasDrawer(_fonts, _textures, this));
+        while (_drawers.Count <= depth) _drawers.Add(new CanvasDrawer(_fonts, _textures, _gl, this));
         return _drawers[depth];
     }
 
-    /// <summary>Releases the images of nested canvases neither drawn nor shown this frame.</summary>
+    private bool Zooming(CanvasLayer layer) => Enabled && LayerPolicy.Zooming(_frame, layer.ZoomedAtFrame);
+
+    /// <summary>
+    /// Releases the images of nested canvases neither drawn nor shown this frame, and the transformed images of
+    /// those whose zoom has settled. Only here, between frames: freeing a render target binds the window's.
+    /// </summary>
     public void DropUnused()
     {
         _stale.Clear();
         foreach (var (canvas, layer) in _layers)
+        {
             if (layer.AliveFrame != _frame || canvas.SceneObject.IsDestroyed) _stale.Add(canvas);
+            else if (layer.Transformed != null && !Zooming(layer)) layer.DropTransformed();
+        }
         foreach (var canvas in _stale)
         {
             _layers[canvas].Dispose();
@@ -167,18 +159,23 @@ internal sealed class NestedLayerCache : IDisposable
 
     private CanvasLayer Prepare(Canvas canvas)
     {
+        var world = canvas.RectTransform.WorldMatrix;
         if (!_layers.TryGetValue(canvas, out var layer))
         {
-            layer = new CanvasLayer(canvas);
+            layer = new CanvasLayer(canvas) { SeenWorld = world, ZoomedAtFrame = int.MinValue / 2 };
             _layers[canvas] = layer;
         }
         layer.AliveFrame = _frame;
         if (layer.LastUsedFrame == _frame) return layer;
         layer.LastUsedFrame = _frame;
+        // A pan moves the layer without changing its density: it is drawn as usual.
+        if (world.M11 != layer.SeenWorld.M11 || world.M12 != layer.SeenWorld.M12 || world.M21 != layer.SeenWorld.M21 || world.M22 != layer.SeenWorld.M22)
+            layer.ZoomedAtFrame = _frame;
+        layer.SeenWorld = world;
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
-        layer.CachedThisFrame = Enabled && layer.ChangedStreak < _animatingAfter;
+        layer.CachedThisFrame = Enabled && LayerPolicy.Settled(layer.ChangedStreak);
         return layer;
     }
 

@@ -16,18 +16,14 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>Consecutive changed frames after which a canvas is drawn directly instead of re-cached.</summary>
-    private const int AnimatingAfter = 2;
-
     private readonly FontLibrary _fonts;
     private readonly SpriteTextures _textures;
     private readonly CanvasDrawer _drawer;
-    private readonly LayerTargets _targets = new();
+    private readonly GlState _gl = new();
     private readonly NestedLayerCache _nested;
     private readonly Dictionary<Canvas, CanvasLayer> _layers = new();
     private readonly List<(Canvas Canvas, int Sequence)> _order = new();
     private readonly List<Canvas> _stale = new();
-    private readonly Func<string, float, bool, Vector2> _previousMeasure;
     private int _frame;
     private long _presentedStamp;
     private string? _capturePath;
@@ -45,11 +41,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the renderer is made");
         _fonts = new FontLibrary();
         _textures = new SpriteTextures();
-        _nested = new NestedLayerCache(_fonts, _textures, _targets, AnimatingAfter);
+        _nested = new NestedLayerCache(_fonts, _textures, _gl);
         _drawer = _nested.DrawerAt(0);
         _presentBackdrop = PresentBackdrop;
-        _previousMeasure = TextLabel.Measure;
-        TextLabel.Measure = _fonts.Measure;
     }
 
     /// <summary>The colour of the bars around the letter-boxed canvas.</summary>
@@ -109,21 +103,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
         Raylib_cs.Raylib.BeginDrawing();
         // A cached bottom layer carries the bar colour and covers the whole window, replacing the clear.
-        // An empty canvas is cheaper to clear than to copy, so only one that drew something (or is about to
-        // take over a backdrop that did) qualifies.
-        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas, size) is { Cached: true } first
-                        && (first.Layer.HasContent || first.Layer.HasBackdropToAdopt) ? first.Layer : null;
-        if (baseLayer == null) Raylib_cs.Raylib.ClearBackground(ClearColor);
-        // Meshes come in either winding, and y is flipped on the way to the screen.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // An empty canvas is cheaper to clear than to copy, so only one that drew something qualifies.
+        var baseLayer = _order.Count > 0 && Prepare(_order[0].Canvas, size) is { Cached: true } first && first.Layer.HasContent ? first.Layer : null;
+        if (baseLayer == null) _gl.Clear(ClearColor);
+        _gl.BeginFrame();
         for (var i = 0; i < _order.Count; i++)
         {
             var (layer, cached) = i == 0 && baseLayer != null ? (baseLayer, true) : Prepare(_order[i].Canvas, size);
             DrawRootCanvas(layer, cached, i == 0 && baseLayer != null, i == 0, size, ref stats);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        _gl.EndFrame();
         if (_capturePath != null)
         {
             LastCapture = ScreenCapture.FromScreen();
@@ -163,7 +152,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             var canvas = _order[i].Canvas;
             if (canvas != _presentedCanvases[i] || !_layers.TryGetValue(canvas, out var layer)
-                || layer.SeenVersion != canvas.Version || !layer.SpritesUnchanged()) return false;
+                || layer.SeenVersion != canvas.Version || layer.HoldsTransformed || !layer.SpritesUnchanged()) return false;
         }
         return true;
     }
@@ -198,7 +187,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             LayerCachePolicy.MarkedCanvasesOnly => canvas.CacheAsLayer,
             _ => false,
         };
-        layer.CachedThisFrame = cacheable && (layer.ChangedStreak < AnimatingAfter || PatchesPay(layer, size));
+        layer.CachedThisFrame = cacheable && (LayerPolicy.Settled(layer.ChangedStreak) || PatchesPay(layer, size));
         return (layer, layer.CachedThisFrame);
     }
 
@@ -224,17 +213,16 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Color? background = asBase ? ClearColor : null;
         if (!layer.IsCurrent(size, background))
         {
-            Rlgl.DrawRenderBatchActive();
-            if (PatchChangedRegions && (layer.TryPatch(_drawer, _targets, size, background, out var patchDrew) || CatchUpFromBackdrop(layer, background, size, out patchDrew)))
+            if (PatchChangedRegions && layer.TryPatch(_drawer, _gl, size, background, out var patchDrew))
             {
                 stats.LayersPatched++;
                 stats.GraphicsDrawn += patchDrew;
                 _nested.KeepAlive(layer);
-                layer.Present(_targets, size.Y);
+                layer.Present(_gl, size.Y);
                 return;
             }
             layer.RecordWholeRedraw(_drawer);
-            layer.Redraw(_drawer, _targets, size, background);
+            layer.Redraw(_drawer, _gl, size, background);
             stats.LayersRedrawn++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
             stats.GraphicsCulled += _drawer.GraphicsCulled;
@@ -244,7 +232,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             stats.LayersReused++;
             _nested.KeepAlive(layer);
         }
-        layer.Present(_targets, size.Y);
+        layer.Present(_gl, size.Y);
     }
 
     /// <summary>
@@ -279,8 +267,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         else
         {
             if (split != lastSplit || (patchedBefore && !layer.MayRedrawBackdropFor(split, _frame))) return false;
-            Rlgl.DrawRenderBatchActive();
-            backdrop.RedrawBackdrop(_drawer, _targets, size, background, split, holdsRest);
+            backdrop.RedrawBackdrop(_drawer, _gl, size, background, split, holdsRest);
             if (holdsRest && !backdrop.HoldsRest) layer.RestRefusedFor = split;
             stats.BackdropsRedrawn++;
             stats.GraphicsDrawn += _drawer.GraphicsDrawn;
@@ -299,8 +286,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             // The subtree reached under what follows it: this frame is drawn again whole, later ones over a
             // backdrop of what lies before it.
             layer.RestRefusedFor = split;
-            Rlgl.DrawRenderBatchActive();
-            Raylib_cs.Raylib.ClearBackground(ClearColor);
+            _gl.Clear(ClearColor);
             _drawer.Draw(layer.Canvas, size);
             stats.BackdropsRefused++;
             return true;
@@ -309,25 +295,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
-    /// <summary>
-    /// For a canvas image that cannot be patched: takes over its backdrop instead of redrawing it whole, when what
-    /// was drawn over the backdrop now draws nothing (see <see cref="CanvasLayer.TryAdoptBackdrop"/>), then patches it.
-    /// </summary>
-    private bool CatchUpFromBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, out int graphicsDrawn)
-    {
-        graphicsDrawn = 0;
-        if (!layer.HasBackdropToAdopt) return false;
-        Rlgl.DrawRenderBatchActive();
-        if (!layer.TryAdoptBackdrop(_drawer, _targets, size, background, out var caughtUp)) return false;
-        var patched = layer.TryPatch(_drawer, _targets, size, background, out graphicsDrawn);
-        graphicsDrawn += caughtUp;
-        return patched;
-    }
-
     private bool TryPatchBackdrop(CanvasLayer backdrop, Raylib_cs.Color? background, Vector2 size, SceneObject split, ref RenderStats stats)
     {
-        Rlgl.DrawRenderBatchActive();
-        if (!backdrop.TryPatchBackdrop(_drawer, _targets, size, background, split, out var drew)) return false;
+        if (!backdrop.TryPatchBackdrop(_drawer, _gl, size, background, split, out var drew)) return false;
         stats.BackdropsPatched++;
         stats.GraphicsDrawn += drew;
         _nested.KeepAlive(backdrop);
@@ -337,7 +307,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private void PresentBackdrop(PixelRect? covered)
     {
         // A backdrop is current only at the window's size, so its own height is the screen's.
-        _presenting!.Present(_targets, _presenting.Size.Y, covered);
+        _presenting!.Present(_gl, _presenting.Size.Y, covered);
         if (covered != null) _backdropsPartlyCovered++;
     }
 
@@ -395,6 +365,5 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         _nested.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
-        TextLabel.Measure = _previousMeasure;
     }
 }

@@ -68,7 +68,7 @@ internal sealed class TextExtent(FontLibrary fonts)
     /// </summary>
     public bool TryMeasure(TextLabel label, Matrix3x2 m, float screenHeight, out Rect bounds)
     {
-        bounds = MeshBoundsCache.WorldBounds(label.RectTransform.Rect, m);
+        bounds = label.RectTransform.Rect.TransformedBy(m);
         if (!TryLayOut(label, m, screenHeight, out var layout)) return true;
         if (layout.Rotated) return false;
         foreach (var (text, position) in layout.Lines)

@@ -5,33 +5,17 @@ using Raylib_cs;
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
-/// The image of a layer whose content changes only by its own transform (see
-/// <see cref="Canvas.ChangesOnlyByTransform"/>): the region of its plan drawn into one render texture in the
+/// The image of a layer being zoomed (see <see cref="NestedLayerCache"/>): its content drawn into one render texture in the
 /// layer's own space, and presented as one quad mapped through the layer's current matrix. It is drawn at
 /// the inherited fade, unclipped (the clip applies when it is shown), and holds while nothing under the
 /// layer changes shape and its rectangle keeps its size.
 /// </summary>
 internal sealed unsafe class TransformedLayerImage : IDisposable
 {
-    /// <summary>
-    /// Graphics a layer must hold for an image to pay: drawing one costs a few frames' worth of pixels (a
-    /// texture of up to three windows a side, cleared, filled and reduced into mipmaps), so a layer cheap to
-    /// walk is walked (tests lower it).
-    /// </summary>
-    internal static int MinGraphics { get; set; } = DefaultMinGraphics;
-
-    internal const int DefaultMinGraphics = 2048;
-
-    /// <summary>Whether a layer holds enough to draw for its image to pay (layers of fewer children than the bounds index takes do not).</summary>
-    public static bool Pays(RectTransform layer)
-    {
-        if (MinGraphics <= 0) return true;
-        return layer.ChildCount >= ChildBoundsIndex.MinChildren && ChildBoundsIndex.For(layer).Graphics >= MinGraphics;
-    }
-
     private readonly List<(Sprite Sprite, int Version)> _sprites = new();
     private RenderTexture2D _target;
-    private TransformedImagePlan _plan;
+    private Rect _region;
+    private float _density;
     private long _drawnStamp = -1;
     private Rect _drawnRect;
     private float _drawnAlpha;
@@ -52,6 +36,9 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         return world.M11;
     }
 
+    /// <summary>How much denser than the screen the image is drawn, at most.</summary>
+    public const float MaxOversample = 4f;
+
     /// <summary>
     /// What a layer draws, in its own space: its rectangle with a margin for outlines and labels that reach a
     /// little past it. Whatever lies further out is left out of the image (only while it is shown).
@@ -63,8 +50,22 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         return new Rect(r.X - margin, r.Y - margin, r.Width + 2f * margin, r.Height + 2f * margin);
     }
 
-    /// <summary>What the image holds and the density it was drawn at.</summary>
-    public TransformedImagePlan Plan => _plan;
+    /// <summary>The texture side cap for a target: three times its longer side, within what any driver here offers.</summary>
+    public static int CapFor(Vector2 targetSize) => (int)Math.Clamp(3f * MathF.Max(targetSize.X, targetSize.Y), 256f, 4096f);
+
+    /// <summary>
+    /// Whether the layer's content at <paramref name="pixelsPerUnit"/> fits a texture for a target of
+    /// <paramref name="targetSize"/>; where it does not, the layer is drawn as usual.
+    /// </summary>
+    public static bool Fits(RectTransform layer, float pixelsPerUnit, Vector2 targetSize)
+    {
+        var content = ContentOf(layer);
+        var side = MathF.Max(content.Width, content.Height) * pixelsPerUnit;
+        return pixelsPerUnit > 0f && side > 0f && side <= CapFor(targetSize);
+    }
+
+    /// <summary>Whether the image is at least as dense as the screen at <paramref name="pixelsPerUnit"/> (shown no larger than drawn).</summary>
+    public bool SharpAt(float pixelsPerUnit) => pixelsPerUnit <= _density * 1.001f;
 
     /// <summary>Whether the image still shows the layer as it is (drawn at this fade, nothing under it changed shape since).</summary>
     public bool ShowsLayer(Canvas canvas, float alpha)
@@ -77,26 +78,38 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         return true;
     }
 
-    /// <summary>Draws the plan's region of the layer into the image, the layer's matrix now being <paramref name="world"/>.</summary>
-    public void Redraw(CanvasDrawer drawer, LayerTargets targets, Canvas canvas, TransformedImagePlan plan, in Matrix3x2 world, float alpha)
+    /// <summary>
+    /// Draws all of the layer's content (see <see cref="ContentOf"/>) into the image, the layer's matrix now being
+    /// <paramref name="world"/>: at up to <see cref="MaxOversample"/> times the current density within the texture
+    /// cap, so zooming in by as much stays sharp, and a zoom begun at rest draws one image rather than one every
+    /// doubling. The image keeps mipmaps, so it may be shown at any smaller size. Only for a layer that
+    /// <see cref="Fits"/>.
+    /// </summary>
+    public void Redraw(CanvasDrawer drawer, GlState gl, Canvas canvas, in Matrix3x2 world, float pixelsPerUnit, Vector2 targetSize, float alpha)
     {
-        if (_target.Id == 0 || _target.Texture.Width != plan.Width || _target.Texture.Height != plan.Height)
+        var region = ContentOf(canvas.RectTransform);
+        var cap = CapFor(targetSize);
+        var density = pixelsPerUnit * MathF.Min(MaxOversample, cap / (MathF.Max(region.Width, region.Height) * pixelsPerUnit));
+        var width = Math.Clamp((int)MathF.Ceiling(region.Width * density), 1, cap);
+        var height = Math.Clamp((int)MathF.Ceiling(region.Height * density), 1, cap);
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Release();
-            _target = LoadColorTarget(plan.Width, plan.Height);
-            if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {plan.Width} x {plan.Height} render texture for a transformed layer");
+            _target = LoadColorTarget(width, height);
+            if (_target.Id == 0) throw new InvalidOperationException($"Could not create a {width} x {height} render texture for a transformed layer");
         }
         Matrix3x2.Invert(world, out var screenToLocal);
-        var localToImage = Matrix3x2.CreateTranslation(-plan.Region.Min) * Matrix3x2.CreateScale(plan.PixelsPerUnit);
+        var localToImage = Matrix3x2.CreateTranslation(-region.Min) * Matrix3x2.CreateScale(density);
         _drawnStamp = RectTransform.ChangeSequence;
-        targets.Begin(_target);
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(plan.Width, plan.Height), alpha);
-        targets.End();
+        gl.PushTarget(_target);
+        gl.Clear(new Raylib_cs.Color(0, 0, 0, 0));
+        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(width, height), alpha);
+        gl.PopTarget();
         // Mipmaps keep outlines and labels smooth when the image is shown much smaller than drawn.
         Raylib_cs.Raylib.GenTextureMipmaps(ref _target.Texture);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
-        _plan = plan;
+        _region = region;
+        _density = density;
         _drawnRect = canvas.RectTransform.Rect;
         _drawnAlpha = alpha;
         _sprites.Clear();
@@ -104,9 +117,9 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
     }
 
     /// <summary>Puts the image down where the layer's matrix <paramref name="world"/> now maps its region, clipped to <paramref name="clip"/>.</summary>
-    public void Present(LayerTargets targets, in Matrix3x2 world, Rect? clip, float screenHeight, float screenWidth)
+    public void Present(GlState gl, in Matrix3x2 world, Rect? clip, float screenHeight, float screenWidth)
     {
-        var region = _plan.Region;
+        var region = _region;
         var min = Vector2.Transform(region.Min, world);
         var max = Vector2.Transform(region.Max, world);
         var view = new Rect(0, 0, screenWidth, screenHeight);
@@ -115,15 +128,11 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         Shown = null;
         if (_target.Id == 0 || bounds.Width <= 0 || bounds.Height <= 0) return;
         Shown = bounds;
-        var u = region.Width * _plan.PixelsPerUnit / _target.Texture.Width;
-        var v = region.Height * _plan.PixelsPerUnit / _target.Texture.Height;
-        if (clip is { } scissor)
-        {
-            var (x, y, w, h) = CanvasDrawer.ScissorFor(scissor, screenHeight);
-            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
-        }
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RlglState.BeginWithTexture(RlglState.Quads, _target.Texture.Id);
+        var u = region.Width * _density / _target.Texture.Width;
+        var v = region.Height * _density / _target.Texture.Height;
+        if (clip is { } scissor) gl.SetScissor(CanvasDrawer.ScissorFor(scissor, screenHeight));
+        gl.SetBlend(GlBlend.Premultiplied);
+        gl.Begin(GlState.Quads, _target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         // Screen space runs y up; the image's rows, drawn y down, are stored bottom-up, so v follows y.
         Vertex(min.X, max.Y, 0f, v, screenHeight);
@@ -131,9 +140,8 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         Vertex(max.X, min.Y, u, 0f, screenHeight);
         Vertex(max.X, max.Y, u, v, screenHeight);
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        targets.RestoreBlend();
-        if (clip != null) Raylib_cs.Raylib.EndScissorMode();
+        gl.SetBlend(GlBlend.Content);
+        gl.SetScissor(null);
     }
 
     /// <summary>A render texture without the depth buffer Raylib's own would allocate and clear: at these sizes that is most of the cost.</summary>

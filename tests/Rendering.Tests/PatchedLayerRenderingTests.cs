@@ -36,8 +36,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         var coverFramesDrawnWhole = new List<int>();
         while (!win.Replay.IsCompleted && frames < 2000)
         {
-            var (shown, stats) = Shown(scene);
-            var whole = DrawnWhole(scene);
+            var (shown, whole, stats) = Shown(scene);
             frames++;
             if (stats.LayersPatched > 0) patched++;
             if (cover.Alpha is > 0f and < 1f)
@@ -53,10 +52,11 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         }
         Assert.True(win.Replay.IsCompleted, "the replay ended");
         OnScreen.AssertShows(scene.Shoot("patched-replay-end", frames: 1), ShellLook.Background, "the win screen's background");
-        // Once the loading cover has faded, each fill goes down without the rest being drawn again: the image takes
-        // over the backdrop the cover was drawn over, and the end panel's button and caption are patched in too.
+        // Once the loading cover has faded, the screen's image is drawn whole once (it was not kept while the cover
+        // was drawn over a backdrop), then each fill goes down without the rest being drawn again, and the end
+        // panel's button and caption are patched in too.
         Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
-        Assert.True(drawnWholeLate.Count == 0, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
+        Assert.True(drawnWholeLate.Count <= 1, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
         // The cover's fade is compared too. Its first frame finds it changing alone, the next two draw the image
         // beneath it (first of everything else, then, once the replay changes beneath it, of what lies before it);
         // after that the picture is not drawn again.
@@ -82,14 +82,15 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
 
         var steps = new (string What, Action Change)[]
         {
-            ("recoloured and sent to the back", () => { tiles[7].Color = Blue; tiles[7].RectTransform.SetAsFirstSibling(); }),
-            ("brought to the front", () => tiles[2].RectTransform.SetAsLastSibling()),
+            ("recoloured and sent to the back", () => { tiles[7].Color = Blue; tiles[7].RectTransform.SortKey--; }),
+            ("brought to the front", () => tiles[2].RectTransform.SortKey++),
+            ("moved among its siblings", () => tiles[4].RectTransform.SetAsLastSibling()),
             ("moved", () => tiles[12].RectTransform.AnchoredPosition += new Vector2(35, -20)),
             ("hidden", () => tiles[15].SceneObject.SetActive(false)),
             ("added", () => tiles.Insert(0, Ui.Image(holder, "Added", new(90, 60), new(200, 200), Red with { A = 0.5f }))),
             // Destroyed at the end of the frame that still draws it.
             ("destroyed", () => { tiles[20 + tiles.Count % 2].SceneObject.Destroy(); scene.Host.Step(1); }),
-            ("two reordered at once", () => { tiles[3].RectTransform.SetAsFirstSibling(); tiles[9].RectTransform.SetSiblingIndex(5); }),
+            ("two reordered at once", () => { tiles[3].RectTransform.SortKey--; tiles[9].RectTransform.SortKey++; }),
             ("text changed", () => over.Text = "Drawn over again"),
             ("nothing", () => { }),
         };
@@ -100,9 +101,8 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
             for (var repeat = 0; repeat < 2; repeat++)
             {
                 change();
-                var (shown, stats) = Shown(scene);
+                var (shown, whole, stats) = Shown(scene);
                 patched += stats.LayersPatched;
-                var whole = DrawnWhole(scene);
                 Assert.True(shown.WorstDifference(whole) == 0, $"{what}: the frame differs from drawing it whole by {shown.WorstDifference(whole)} of 255");
                 OnScreen.AssertShows(shown, Paper, $"{what}: the background");
             }
@@ -144,8 +144,7 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
             for (var repeat = 0; repeat < 2; repeat++)
             {
                 change();
-                var (shown, stats) = Shown(scene);
-                var whole = DrawnWhole(scene);
+                var (shown, whole, stats) = Shown(scene);
                 var difference = shown.WorstDifference(whole);
                 // Turned text redrawn into the image whole is filtered as it is on the screen but for rounding.
                 var allowed = patched ? 0 : RoundingTolerance;
@@ -177,10 +176,10 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         var worst = 0;
         void Step(string what)
         {
-            var (shown, stats) = Shown(scene);
+            var (shown, whole, stats) = Shown(scene);
             frames++;
             patched += stats.LayersPatched;
-            var difference = shown.WorstDifference(DrawnWhole(scene));
+            var difference = shown.WorstDifference(whole);
             worst = Math.Max(worst, difference);
             if (frames == 1) OnScreen.AssertShows(shown, ShellLook.Background, "the game screen's background");
             if (difference > RoundingTolerance) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-play-mismatch.png"));
@@ -215,6 +214,45 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
         Console.WriteLine($"play: {frames} frames, {patched} patched, worst difference {worst} of 255");
     }
 
+    /// <summary>
+    /// A moving view destroyed while visible, with the subtree holding it (as the tutorial's hand goes with its
+    /// step): the frame that destroys it still draws it, and from the next on no pixel of it is left in any image.
+    /// </summary>
+    /// <param name="where">Where the view lies: in the bottom canvas, in a nested cached canvas, or in a canvas of its own above.</param>
+    [Theory]
+    [InlineData("bottom")]
+    [InlineData("nested")]
+    [InlineData("above")]
+    public void A_view_destroyed_while_visible_leaves_no_pixel_of_it_behind(string where)
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Screen", background: Paper);
+        for (var i = 0; i < 12; i++) Ui.Image(canvas, $"Tile{i}", new(-390 + i % 4 * 260, -400 + i / 4 * 260), new(200, 200), Blue);
+        var parent = where switch
+        {
+            "nested" => Ui.Rect(canvas, "Picture", Vector2.Zero, new(1080, 1920)),
+            "above" => Ui.Canvas("Overlay", sortOrder: 1),
+            _ => canvas,
+        };
+        if (where == "nested") parent.AddComponent<Canvas>().CacheAsLayer = true;
+        var holder = Ui.Rect(parent, "Step", Vector2.Zero, new(1080, 1920));
+        var hand = Ui.Image(holder, "Hand", new(-300, 500), new(120, 120), Red);
+        scene.Host.Step(3);
+
+        const int destroyedAt = 20;
+        for (var frame = 0; frame < destroyedAt + 8; frame++)
+        {
+            if (frame < destroyedAt) hand.RectTransform.AnchoredPosition += new Vector2(20, -12);
+            if (frame == destroyedAt) holder.Destroy();
+            var (shown, whole, stats) = Shown(scene);
+            var difference = shown.WorstDifference(whole);
+            Assert.True(difference <= RoundingTolerance, $"{where}, frame {frame}: differs from drawing it whole by {difference} of 255 ({stats.LayersPatched} patched, {stats.LayersReused} reused, {stats.CanvasesDrawnDirectly} direct)");
+            var red = shown.Count(Vector2.Zero, new Vector2(1080, 1920), c => Frame.Distance(c, Red) < 0.1f);
+            if (frame <= destroyedAt) Assert.True(red > 500, $"{where}, frame {frame}: the view shows in {red} pixels");
+            else Assert.True(red == 0, $"{where}, frame {frame}: {red} pixels of the destroyed view are still shown");
+        }
+    }
+
     /// <summary>Whether a frame drew some canvas whole: into its image, into a backdrop, or straight to the window.</summary>
     private static bool DrewWhole(RenderStats s) =>
         s.LayersRedrawn + s.BackdropsRedrawn > 0 || (s.CanvasesDrawnDirectly > 0 && s.BackdropsReused + s.BackdropsPatched == 0);
@@ -228,23 +266,40 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
     /// <summary>Frames over which the loading cover fades out as the win screen arrives (it covers the whole window).</summary>
     private const int CoverFrames = 25;
 
-    internal static (Frame Frame, RenderStats Stats) Shown(RenderScene scene)
+    /// <summary>
+    /// Steps one frame and returns it as shown, with the same state drawn again with every cache off in the same
+    /// frame: both before the frame ends, since objects destroyed during a frame are drawn by it and go only at its end.
+    /// </summary>
+    internal static (Frame Frame, Frame Whole, RenderStats Stats) Shown(RenderScene scene)
     {
-        scene.Renderer.CaptureNextFrame();
-        scene.Host.Step(1);
-        return (new Frame(scene.Renderer.LastCapture!), scene.Renderer.LastFrame);
+        var renderer = scene.Renderer;
+        var comparing = new DrawnTwice(renderer);
+        scene.Engine.Renderer = comparing;
+        try { scene.Host.Step(1); }
+        finally { scene.Engine.Renderer = renderer; }
+        return (comparing.Shown!, comparing.Whole!, comparing.Stats);
     }
 
-    /// <summary>The state just shown, drawn again with every cache off (the frame does not advance).</summary>
-    internal static Frame DrawnWhole(RenderScene scene)
+    private sealed class DrawnTwice(RaylibRenderer renderer) : IRenderer
     {
-        scene.Renderer.CachePolicy = LayerCachePolicy.None;
-        try
+        public Frame? Shown { get; private set; }
+        public Frame? Whole { get; private set; }
+        public RenderStats Stats { get; private set; }
+
+        public void Render(GameEngine engine)
         {
-            scene.Renderer.CaptureNextFrame();
-            scene.Renderer.Render(scene.Engine);
-            return new Frame(scene.Renderer.LastCapture!);
+            renderer.CaptureNextFrame();
+            renderer.Render(engine);
+            Shown = new Frame(renderer.LastCapture!);
+            Stats = renderer.LastFrame;
+            renderer.CachePolicy = LayerCachePolicy.None;
+            try
+            {
+                renderer.CaptureNextFrame();
+                renderer.Render(engine);
+                Whole = new Frame(renderer.LastCapture!);
+            }
+            finally { renderer.CachePolicy = LayerCachePolicy.AllRootCanvases; }
         }
-        finally { scene.Renderer.CachePolicy = LayerCachePolicy.AllRootCanvases; }
     }
 }

@@ -51,8 +51,7 @@ public sealed class PieceDemonstrationRenderingTests(WindowFixture window)
         for (var frame = 0; frame < 260; frame++)
         {
             seen.Add(step.Hand!.CurrentState);
-            var (shown, _) = PatchedLayerRenderingTests.Shown(scene);
-            var whole = PatchedLayerRenderingTests.DrawnWhole(scene);
+            var (shown, whole, _) = PatchedLayerRenderingTests.Shown(scene);
             var difference = shown.PixelsDiffering(whole, PatchedLayerRenderingTests.RoundingTolerance);
             if (difference > worst) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "tutorial-piece-mismatch.png"));
             worst = Math.Max(worst, difference);

@@ -55,7 +55,7 @@ public sealed class PixelCoverageTests
         for (var i = 0; i < indices.Length; i += 3) vh.AddTriangle(indices[i], indices[i + 1], indices[i + 2]);
         var mesh = new Mesh();
         vh.FillMesh(mesh);
-        Assert.True(expected == MeshBoundsCache.IsOpaqueRectangle(mesh), name);
+        Assert.True(expected == mesh.IsOpaqueRectangle, name);
     }
 
     private static PixelRect? Parse(string? text)

@@ -7,18 +7,21 @@ using static Quorvel.Rendering.Tests.TestColors;
 namespace Quorvel.Rendering.Tests;
 
 /// <summary>
-/// A cached layer that changes only by its transform is shown as one scaled image during a gesture; at rest,
-/// and once the gesture is over, it is drawn exactly as without one.
+/// A cached layer being zoomed is shown as one scaled image while its scale changes; at rest, and once the zoom
+/// has settled, it is drawn exactly as without one.
 /// </summary>
 [Collection(RenderingCollection.Name)]
 public sealed class TransformedLayerRenderingTests(WindowFixture window)
 {
+    /// <summary>Frames enough for a zoom to settle.</summary>
+    private const int Settled = LayerPolicy.ZoomSettleFrames + 2;
+
     [Fact]
     public void During_a_gesture_the_layer_is_one_scaled_image_and_after_it_the_frame_is_the_plain_one()
     {
-        TransformedLayerImage.MinGraphics = 0;
+        LayerPolicy.MinZoomImageGraphics = 0;
         try { GestureAndSettle(); }
-        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
     }
 
     private void GestureAndSettle()
@@ -37,13 +40,12 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         var zoom = content.RectTransform;
 
         zoom.LocalScale = new Vector3(2f, 2f, 1f);
-        var plainAtTwo = scene.Shoot("transformed-layer-plain-at-2", frames: 4);
+        var plainAtTwo = scene.Shoot("transformed-layer-plain-at-2", frames: Settled);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
         zoom.LocalScale = Vector3.One;
-        scene.Shoot("transformed-layer-rest-at-1", frames: 4);
+        scene.Shoot("transformed-layer-rest-at-1", frames: Settled);
 
-        // The gesture: the first step draws the image, the next ones only map it.
-        layer.ChangesOnlyByTransform = true;
+        // The zoom: the first step draws the image, the next ones only map it.
         zoom.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         scene.Shoot("transformed-layer-gesture-1.5", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
@@ -75,14 +77,54 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         scene.Shoot("transformed-layer-gesture-back-at-2", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
 
-        layer.ChangesOnlyByTransform = false;
-        var settled = scene.Shoot("transformed-layer-settled-at-2", frames: 1);
+        // Held still, the image is shown until the zoom settles; then the layer is drawn sharp again.
+        scene.Shoot("transformed-layer-held-at-2", frames: LayerPolicy.ZoomSettleFrames - 2);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        var settled = scene.Shoot("transformed-layer-settled-at-2", frames: 2);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
         Assert.True(settled.WorstDifference(plainAtTwo) == 0, $"the first frame after the gesture differs from the plain one by {settled.WorstDifference(plainAtTwo)} of 255");
     }
 
     [Fact]
-    public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_gesture()
+    public void A_window_resting_after_a_zoom_is_drawn_until_the_zoom_settles_and_then_rests_sharp()
+    {
+        LayerPolicy.MinZoomImageGraphics = 0;
+        try
+        {
+            using var scene = new RenderScene(window);
+            var canvas = Ui.Canvas("Screen", background: Paper);
+            var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
+            var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
+            picture.AddComponent<Canvas>().CacheAsLayer = true;
+            Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
+            scene.Host.Step(Settled);
+            scene.Renderer.SkipStillFrames = true;
+
+            content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            scene.Host.Step(1);
+            Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+            var drawn = 0;
+            for (var i = 0; i < LayerPolicy.ZoomSettleFrames + 5; i++)
+            {
+                scene.Host.Step(1);
+                if (!scene.Renderer.LastFrame.Skipped) drawn++;
+            }
+            // Nothing in the scene changed after the zoom step, yet the frames showing the zoom image are drawn, the
+            // last of them sharp; then the window rests.
+            Assert.InRange(drawn, LayerPolicy.ZoomSettleFrames - 1, LayerPolicy.ZoomSettleFrames + 1);
+            Assert.True(scene.Renderer.LastFrame.Skipped, "the window does not rest after the zoom settled");
+            scene.Renderer.SkipStillFrames = false;
+            var rested = scene.Shoot("transformed-layer-rested-at-1.5", frames: 1);
+            Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+            scene.Renderer.CachePolicy = LayerCachePolicy.None;
+            var plain = scene.Shoot("transformed-layer-plain-at-1.5", frames: 1);
+            Assert.True(rested.WorstDifference(plain) == 0, $"the rested window differs from the plain one by {rested.WorstDifference(plain)} of 255");
+        }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
+    }
+
+    [Fact]
+    public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_zoom()
     {
         using var scene = new RenderScene(window);
         var canvas = Ui.Canvas("Screen", background: Paper);
@@ -92,18 +134,22 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         layer.CacheAsLayer = true;
         Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
         content.RectTransform.LocalRotation = 30f;
-        var plain = scene.Shoot("transformed-layer-rotated-plain", frames: 4);
-        OnScreen.AssertShowsAt(plain, new(87, 50), Red, "the rotated square's centre");
+        OnScreen.AssertShowsAt(scene.Shoot("transformed-layer-rotated-unscaled", frames: Settled), new(87, 50), Red,
+            "the rotated square's centre");
+        content.RectTransform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        var plain = scene.Shoot("transformed-layer-rotated-plain", frames: Settled);
 
-        layer.ChangesOnlyByTransform = true;
         try
         {
-            TransformedLayerImage.MinGraphics = 0;
-            var during = scene.Shoot("transformed-layer-rotated-gesture", frames: 3);
+            LayerPolicy.MinZoomImageGraphics = 0;
+            content.RectTransform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+            scene.Host.Step(1);
+            content.RectTransform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+            var during = scene.Shoot("transformed-layer-rotated-gesture", frames: 1);
             Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
             Assert.True(during.WorstDifference(plain) == 0, $"the rotated layer differs by {during.WorstDifference(plain)} of 255");
         }
-        finally { TransformedLayerImage.MinGraphics = TransformedLayerImage.DefaultMinGraphics; }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
 
         // Unrotated, a single square is still cheaper to walk than to hold as an image.
         content.RectTransform.LocalRotation = 0f;

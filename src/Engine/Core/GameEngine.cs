@@ -48,6 +48,9 @@ public sealed class GameEngine : IDisposable
 
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>How text is measured for layout: the fonts it is drawn with, once a window host provides them.</summary>
+    public ITextMetrics TextMetrics { get; set; } = EstimatedTextMetrics.Instance;
+
     public bool IsPaused { get; private set; }
 
     public bool HasFocus { get; private set; } = true;

@@ -21,6 +21,16 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Overlaps(Rect other) => other.XMax > XMin && other.XMin < XMax && other.YMax > YMin && other.YMin < YMax;
 
+    /// <summary>The axis-aligned box around this rectangle's four corners mapped through <paramref name="m"/>.</summary>
+    public Rect TransformedBy(in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(XMin, YMin), m);
+        var b = Vector2.Transform(new Vector2(XMin, YMax), m);
+        var c = Vector2.Transform(new Vector2(XMax, YMax), m);
+        var d = Vector2.Transform(new Vector2(XMax, YMin), m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
     /// <summary>The overlap of both rectangles; empty (zero size) when they do not meet.</summary>
     public Rect Intersect(Rect other)
     {

@@ -16,6 +16,10 @@ public sealed class RectTransform
     private long _subtreeShapeStamp;
 
     private readonly List<RectTransform> _children = new();
+    private IReadOnlyList<RectTransform>? _drawOrder;
+    private RectTransform[] _sortedChildren = [];
+    private long[] _sortKeys = [];
+    private int _sortKey;
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
@@ -43,6 +47,56 @@ public sealed class RectTransform
     public int ChildCount => _children.Count;
 
     public RectTransform GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Siblings are drawn, and hit, in ascending key (sibling order among equal keys), so an object can go
+    /// below or above its siblings without moving in the hierarchy. Default 0.
+    /// </summary>
+    public int SortKey
+    {
+        get => _sortKey;
+        set
+        {
+            if (_sortKey == value) return;
+            _sortKey = value;
+            if (Parent != null) Parent._drawOrder = null;
+            // Only this object's pixels can change: it now draws before or after what it overlaps.
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The children in the order they are drawn: by <see cref="SortKey"/>, then sibling order.</summary>
+    public IReadOnlyList<RectTransform> ChildrenInDrawOrder => _drawOrder ??= SortChildren();
+
+    /// <summary>This object's place among its siblings in draw order (see <see cref="SortKey"/>).</summary>
+    public int GetDrawIndex()
+    {
+        if (Parent == null) return GetSiblingIndex();
+        var siblings = Parent.ChildrenInDrawOrder;
+        for (var i = 0; i < siblings.Count; i++)
+            if (siblings[i] == this) return i;
+        return -1;
+    }
+
+    private IReadOnlyList<RectTransform> SortChildren()
+    {
+        var keyed = false;
+        for (var i = 0; i < _children.Count && !keyed; i++) keyed = _children[i]._sortKey != 0;
+        if (!keyed) return _children;
+        if (_sortedChildren.Length != _children.Count)
+        {
+            _sortedChildren = new RectTransform[_children.Count];
+            _sortKeys = new long[_children.Count];
+        }
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _sortedChildren[i] = _children[i];
+            // The sibling index in the low bits keeps equal keys in sibling order.
+            _sortKeys[i] = ((long)_children[i]._sortKey << 32) | (uint)i;
+        }
+        Array.Sort(_sortKeys, _sortedChildren);
+        return _sortedChildren;
+    }
 
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin != value) { _anchorMin = value; OnSizeInputChanged(); } } }
 
@@ -163,11 +217,11 @@ public sealed class RectTransform
         if (worldPositionStays) world = WorldMatrix;
 
         var oldParent = Parent;
-        if (Parent != null) { Parent._children.Remove(this); Parent.MarkChanged(); }
+        if (Parent != null) { Parent._children.Remove(this); Parent._drawOrder = null; Parent.MarkChanged(); }
         else SceneObject.Scene?.RemoveRoot(SceneObject);
 
         Parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) { parent._children.Add(this); parent._drawOrder = null; }
         else SceneObject.AttachAsRoot(Scene.Current ?? SceneObject.Scene);
         oldParent?.NotifyChildrenChanged();
 
@@ -186,6 +240,7 @@ public sealed class RectTransform
         var before = list.IndexOf(this);
         list.RemoveAt(before);
         list.Insert(System.Math.Clamp(index, 0, list.Count), this);
+        Parent._drawOrder = null;
         Parent.MarkChanged();
         if (list.IndexOf(this) != before) Parent.NotifyChildrenChanged();
     }
@@ -199,6 +254,7 @@ public sealed class RectTransform
         if (Parent == null) return;
         var parent = Parent;
         parent._children.Remove(this);
+        parent._drawOrder = null;
         parent.MarkChanged();
         Parent = null;
         parent.NotifyChildrenChanged();

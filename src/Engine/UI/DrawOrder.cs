@@ -2,7 +2,8 @@ namespace Quorvel.Engine.UI;
 
 /// <summary>
 /// The order in which objects are drawn: root canvases by sort order (equal orders in scene order), then
-/// depth first, a parent before its children, children in sibling order.
+/// depth first, a parent before its children, children by sort key and then sibling order
+/// (see <see cref="RectTransform.SortKey"/>).
 /// </summary>
 public static class DrawOrder
 {
@@ -28,7 +29,7 @@ public static class DrawOrder
         {
             if (i >= chainA.Count || i >= chainB.Count) return chainA.Count.CompareTo(chainB.Count);
             if (chainA[i] != chainB[i])
-                return chainA[i].RectTransform.GetSiblingIndex().CompareTo(chainB[i].RectTransform.GetSiblingIndex());
+                return chainA[i].RectTransform.GetDrawIndex().CompareTo(chainB[i].RectTransform.GetDrawIndex());
         }
     }
 

@@ -48,6 +48,15 @@ public class Graphic : Component
     /// </summary>
     public virtual float BandWidthFor(in Matrix3x2 world) => 0f;
 
+    /// <summary>Whether drawing the graphic leaves every pixel as it was (a hit area, an invisible backing).</summary>
+    public virtual bool DrawsNothing => Mesh.IndexCount == 0 || Mesh.IsClear;
+
+    /// <summary>
+    /// The box in local space a renderer may cull the graphic by when its bands are <paramref name="bandWidth"/>
+    /// wide (see <see cref="BandWidthFor"/>): the mesh's, unless the graphic draws otherwise.
+    /// </summary>
+    public virtual Rect LocalBounds(float bandWidth) => Mesh.BoundsAt(bandWidth);
+
     /// <summary>The band width as the graphic is drawn now.</summary>
     public float BandWidth => BandWidthFor(RectTransform.WorldMatrix);
 

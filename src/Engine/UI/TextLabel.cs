@@ -14,8 +14,8 @@ public sealed class TextLabel : Graphic
     private bool _bold;
     private bool _wrap;
 
-    /// <summary>Measures text at a font size in local units; the renderer installs the real font's metrics.</summary>
-    public static Func<string, float, bool, Vector2> Measure { get; set; } = (text, size, _) => new Vector2(text.Length * size * 0.55f, size);
+    /// <summary>Measures text at a font size in local units, with the metrics of the engine running on this thread.</summary>
+    public static Vector2 Measure(string text, float size, bool bold) => (GameEngine.Current?.TextMetrics ?? EstimatedTextMetrics.Instance).Measure(text, size, bold);
 
     public TextLabel() => RaycastTarget = false;
 
@@ -57,6 +57,11 @@ public sealed class TextLabel : Graphic
         }
         return lines;
     }
+
+    public override bool DrawsNothing => _text.Length == 0;
+
+    /// <summary>The label's rectangle; its glyphs may reach a little past it, by amounts only the font knows.</summary>
+    public override Rect LocalBounds(float bandWidth) => RectTransform.Rect;
 
     protected internal override void OnPopulateMesh(VertexHelper vh) { }
 }

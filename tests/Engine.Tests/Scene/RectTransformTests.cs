@@ -191,4 +191,29 @@ public class RectTransformTests
         Assert.Equal(new[] { b, a, c }, parent.Children);
         Assert.Equal(2, c.GetSiblingIndex());
     }
+
+    [Fact]
+    public void Sort_key_orders_drawing_and_hits_without_moving_siblings()
+    {
+        var parent = Parent(new(100, 100));
+        var a = new SceneObject("a", parent.SceneObject).RectTransform;
+        var b = new SceneObject("b", parent.SceneObject).RectTransform;
+        var c = new SceneObject("c", parent.SceneObject).RectTransform;
+        var d = new SceneObject("d", parent.SceneObject).RectTransform;
+
+        c.SortKey = -1;
+        a.SortKey = 1;
+        Assert.Equal(new[] { a, b, c, d }, parent.Children);
+        Assert.Equal(new[] { c, b, d, a }, parent.ChildrenInDrawOrder);
+        Assert.True(Quorvel.Engine.UI.DrawOrder.Compare(c.SceneObject, b.SceneObject) < 0);
+        Assert.True(Quorvel.Engine.UI.DrawOrder.Compare(a.SceneObject, d.SceneObject) > 0);
+
+        // Equal keys keep sibling order, also after the siblings move and the keys go back.
+        d.SetAsFirstSibling();
+        b.SortKey = -1;
+        Assert.Equal(new[] { b, c, d, a }, parent.ChildrenInDrawOrder);
+        a.SortKey = b.SortKey = c.SortKey = 0;
+        Assert.Equal(parent.Children, parent.ChildrenInDrawOrder);
+        Assert.Equal(0, d.GetDrawIndex());
+    }
 }

@@ -34,6 +34,21 @@ public class UIPolygonTests
         return polygon;
     }
 
+    [Fact]
+    public void Filling_a_picture_polygon_draws_it_below_its_unfilled_siblings_without_moving_it()
+    {
+        var first = Polygon(Pts(0, 0, 100, 0, 50, 80));
+        var holder = first.RectTransform.Parent!;
+        var second = new UIPolygonItemTemplate().Instantiate(holder).GetComponent<UIPolygon>()!;
+        second.Setup(false, "g", 8, null, Pts(50, 0, 150, 0, 100, 80), Reference, Red, 1, false);
+
+        second.SetFill(true, false);
+        Assert.Equal(1, second.RectTransform.GetSiblingIndex());
+        Assert.Equal(new[] { second.RectTransform, first.RectTransform }, holder.ChildrenInDrawOrder);
+        second.SetFill(false, true);
+        Assert.Equal(new[] { first.RectTransform, second.RectTransform }, holder.ChildrenInDrawOrder);
+    }
+
     public static TheoryData<float[]> Outlines => new()
     {
         { [0, 0, 100, 0, 50, 80] },

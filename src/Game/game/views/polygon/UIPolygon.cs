@@ -12,6 +12,8 @@ namespace Quorvel.Core.Game.Views;
 /// </summary>
 public class UIPolygon : Graphic, IScaleListener
 {
+    private const int FilledSortKey = -1;
+
     public const float DefaultCoeffPuzzleInScroll = 220f / 1024f;
 
     internal TextLabel? _colorNumber;
@@ -151,9 +153,9 @@ public class UIPolygon : Graphic, IScaleListener
 
     public void SetFill(bool fill, bool displayNumbers)
     {
-        // A picture polygon that fills goes below its unfilled siblings, so that its interior never covers
+        // A filled picture polygon is drawn below its unfilled siblings, so that its interior never covers
         // the half of their outlines that lies on its side of a shared edge.
-        if (fill && !_fill && !_inScroll) RectTransform.SetAsFirstSibling();
+        if (!_inScroll) RectTransform.SortKey = fill ? FilledSortKey : 0;
         _displayNumbers = displayNumbers;
         Filled = fill;
         SetVerticesDirty();

@@ -108,7 +108,6 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         // An unchanged picture is drawn from the layer's last image.
         var polygonLayer = polygons.AddComponent<Canvas>();
         polygonLayer.CacheAsLayer = true;
-        zoom._gestureLayer = polygonLayer;
         screen._polygonClickHandler = polygons.AddComponent<FieldLayerInput>();
 
         // Outside the cached polygon layer, so that its pulse redraws only itself.

@@ -20,9 +20,6 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     internal float _minZoom = 1f;
     internal float _maxZoom = 10f;
     internal RectTransform? _childRect;
-    /// <summary>The picture layer that may be shown as one scaled image while a zoom gesture runs.</summary>
-    internal Canvas? _gestureLayer;
-    private readonly ZoomGestureSettle _gesture = new();
     // A set in order: a picture registers each of its thousands of polygons, twice over with the strip.
     private readonly OrderedSet<IScaleListener> _scaleListeners = new(ReferenceEqualityComparer.Instance);
     private float _scale = 1f;
@@ -41,9 +38,6 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
     /// <summary>The content that is scaled and moved.</summary>
     public RectTransform? ChildRect { get => _childRect; set => _childRect = value; }
 
-    /// <summary>The picture layer shown as one scaled image while a zoom gesture runs (see <see cref="GestureRunning"/>).</summary>
-    public Canvas? GestureLayer { get => _gestureLayer; set => _gestureLayer = value; }
-
     public IReadOnlyList<IScaleListener> Listeners => _scaleListeners;
 
     public void AddListener(IScaleListener listener)
@@ -55,13 +49,9 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
 
     public void ClearListeners() => _scaleListeners.Clear();
 
-    /// <summary>Whether a wheel or pinch zoom is under way (the picture layer is then shown as one scaled image).</summary>
-    public bool GestureRunning => _gesture.Running;
-
     public void OnDrag(PointerEventData eventData)
     {
         if (!Active || _childRect == null) return;
-        SettleGesture();
         Pan(eventData.Delta);
     }
 
@@ -95,8 +85,6 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         _childRect.LocalScale = new Vector3(s, s, s);
         var keepFocus = eventData.Position - _childRect.TransformPoint(focus);
         foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(s);
-        _gesture.Step(Time.GameTime);
-        if (_gestureLayer != null) _gestureLayer.ChangesOnlyByTransform = true;
         Pan(eventData.Delta + keepFocus);
     }
 
@@ -131,17 +119,10 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         foreach (var listener in _scaleListeners.Snapshot()) listener.OnMove();
     }
 
-    private void SettleGesture()
-    {
-        _gesture.Interrupt();
-        if (_gestureLayer != null) _gestureLayer.ChangesOnlyByTransform = false;
-    }
-
     protected override void LateUpdate()
     {
         NoticeResize();
         var touches = GameEngine.Current?.Input.Touches;
-        if (_gesture.Running) UpdateGesture(touches);
         if (!Active) return;
         Vector2 t0 = default, t1 = default;
         var down = 0;
@@ -192,21 +173,5 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         if (Screen.Size == _screenSize) return;
         _screenResized = _screenSize != default;
         _screenSize = Screen.Size;
-    }
-
-    /// <summary>A finger going down alone (a pan, a piece picked up) or the settle time ends the gesture.</summary>
-    private void UpdateGesture(IReadOnlyList<Touch>? touches)
-    {
-        var down = 0;
-        var began = false;
-        if (touches != null)
-            foreach (var touch in touches)
-            {
-                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
-                down++;
-                began |= touch.Phase == TouchPhase.Began;
-            }
-        if (began && down == 1) SettleGesture();
-        else if (!_gesture.Update(Time.GameTime)) SettleGesture();
     }
 }
