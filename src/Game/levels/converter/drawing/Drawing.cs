@@ -11,4 +11,6 @@ public sealed class Drawing
     public string? Title { get; set; }
 
     public string? DifficultyHint { get; set; }
+
+    public string? ThemeHint { get; set; }
 }
