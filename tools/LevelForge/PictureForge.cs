@@ -55,13 +55,13 @@ public static class PictureForge
         var uncovered = Math.Abs(Scene.Size * Scene.Size - faces.Sum(f => f.Area));
         if (uncovered > UncoveredTolerance)
             problems.Add($"the faces miss or overlap {uncovered:0} square units of the frame");
-        var thinFaces = faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).ToList();
+        var thinFaces = faces.Where(f => Arrangement.IsSliver(f, minArea, minThickness)).ToList();
         if (Environment.GetEnvironmentVariable("LEVELFORGE_SHOW_THIN") is not null)
             foreach (var f in thinFaces)
-                Console.WriteLine($"  thin {f.Color} at {Convex.Centroid(f.Outline)} area {f.Area:0} thickness {Convex.Thickness(f.Outline):0.0}");
+                Console.WriteLine($"  thin {f.Color} at {Convex.Centroid(f.Outline)} area {f.Area:0} thickness {Convex.Thickness(f.Outline):0.0} corner {Convex.SharpestCorner(f.Outline):0.0}");
         var thin = thinFaces.Count;
         if (thin > 0)
-            problems.Add($"{thin} faces too small to tap");
+            problems.Add($"{thin} faces too small to tap or with a corner under {Convex.MinCorner} degrees");
         return new ForgedPicture(scene.Background, polygons, shapes, problems.Count == 0 ? "" : " — " + string.Join(", ", problems));
     }
 }
