@@ -60,7 +60,7 @@ public static class Arrangement
                     }
                     if (halves.Count < 2 || halves.Any(h => IsSliver(new Face(h, neighbour.Color), minArea, minThickness)))
                         continue;
-                    var corner = halves.Min(Convex.SharpestCorner);
+                    var corner = halves.Min(h => Convex.SharpestCorner(h));
                     if (best is null || corner > best.Value.Corner)
                         best = (neighbour, halves[0], halves[1], corner);
                 }

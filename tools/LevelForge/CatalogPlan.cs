@@ -43,19 +43,59 @@ public static class CatalogPlan
         ("fox", "Fox in Snow", 1, "seasons"),
     ];
 
+    /// <summary>
+    /// The second series, added after the first so the first keeps its level numbers: easy to hard again, in new themes.
+    /// Its scenes draw more shapes than the first series' simplest, so it starts at 40 polygons.
+    /// </summary>
+    private static readonly (string Kind, string Title, int Variant, string Theme)[] Added =
+    [
+        ("lighthouse", "Lighthouse", 0, "sea"),
+        ("tent", "Camp", 0, "travel"),
+        ("umbrella", "Rainy Day", 0, "seasons"),
+        ("icecream", "Ice Cream", 0, "food"),
+        ("watermelon", "Watermelon", 0, "food"),
+        ("cupcake", "Cupcake", 0, "food"),
+        ("planet", "Ringed Planet", 0, "space"),
+        ("penguin", "Penguin", 0, "animals"),
+        ("whale", "Whale", 0, "sea"),
+        ("cat", "Cat", 0, "animals"),
+        ("pumpkin", "Pumpkin", 0, "seasons"),
+        ("car", "Road Trip", 0, "travel"),
+        ("ufo", "Visitors", 0, "space"),
+        ("owl", "Owl", 0, "animals"),
+        ("snowman", "Snowman", 0, "seasons"),
+        ("lighthouse", "Night Watch", 1, "sea"),
+        ("tent", "Starry Camp", 1, "travel"),
+        ("umbrella", "Spring Shower", 1, "seasons"),
+        ("icecream", "Double Scoop", 1, "food"),
+        ("watermelon", "Picnic", 1, "food"),
+        ("cupcake", "Birthday Cake", 1, "food"),
+        ("planet", "Far Planet", 1, "space"),
+        ("penguin", "Penguin Pair", 1, "animals"),
+        ("whale", "Whale at Dusk", 1, "sea"),
+        ("cat", "Black Cat", 1, "animals"),
+        ("pumpkin", "Lantern", 1, "seasons"),
+        ("car", "Bus Ride", 1, "travel"),
+        ("ufo", "Moo Lift", 1, "space"),
+        ("owl", "Night Owl", 1, "animals"),
+        ("snowman", "Snowy Night", 1, "seasons"),
+    ];
+
     private static readonly string[] Grades = ["VeryEasy", "Easy", "Medium", "Hard", "VeryHard"];
 
-    /// <summary>Thirty pictures growing from 20 to 650 polygons, six per grade.</summary>
+    /// <summary>Two series of thirty pictures, growing from 20 (the second from 40) to 650 polygons, six per grade.</summary>
     public static IReadOnlyList<PlannedLevel> Levels()
     {
-        var levels = new List<PlannedLevel>(Pictures.Length);
-        for (var i = 0; i < Pictures.Length; i++)
-        {
-            var (kind, title, variant, theme) = Pictures[i];
-            var polygons = (int)Math.Round(20 * Math.Pow(650.0 / 20.0, i / (Pictures.Length - 1.0)));
-            var id = $"level_{i + 1:00}_{kind}";
-            levels.Add(new PlannedLevel(id, title, kind, variant, polygons, Grades[i * Grades.Length / Pictures.Length], 1000 + i, theme));
-        }
+        var levels = new List<PlannedLevel>(Pictures.Length + Added.Length);
+        foreach (var (series, fewest) in new[] { (Pictures, 20.0), (Added, 40.0) })
+            for (var i = 0; i < series.Length; i++)
+            {
+                var (kind, title, variant, theme) = series[i];
+                var number = levels.Count;
+                var polygons = (int)Math.Round(fewest * Math.Pow(650.0 / fewest, i / (series.Length - 1.0)));
+                var id = $"level_{number + 1:00}_{kind}";
+                levels.Add(new PlannedLevel(id, title, kind, variant, polygons, Grades[i * Grades.Length / series.Length], 1000 + number, theme));
+            }
         return levels;
     }
 

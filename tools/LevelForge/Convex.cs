@@ -38,14 +38,14 @@ public static class Convex
     public const double MinCorner = 10;
 
     /// <summary>The sharpest corner of the polygon, in degrees (a straight run through a corner counts 180).</summary>
-    public static double SharpestCorner(IReadOnlyList<Pt> poly)
+    /// <param name="together">corners closer than this count as one, as they may once the dots are rounded and merged</param>
+    public static double SharpestCorner(IReadOnlyList<Pt> poly, double together = 4)
     {
-        // Corners closer than the welder merges count as one, as they will be once the dots are rounded.
         var kept = new List<Pt>(poly.Count);
         foreach (var p in poly)
-            if (kept.Count == 0 || (p - kept[^1]).Length >= 4)
+            if (kept.Count == 0 || (p - kept[^1]).Length >= together)
                 kept.Add(p);
-        while (kept.Count > 1 && (kept[0] - kept[^1]).Length < 4)
+        while (kept.Count > 1 && (kept[0] - kept[^1]).Length < together)
             kept.RemoveAt(kept.Count - 1);
         poly = kept;
         var sharpest = 180.0;
