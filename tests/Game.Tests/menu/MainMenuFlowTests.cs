@@ -13,7 +13,7 @@ public sealed class MainMenuFlowTests
         using var menu = new MenuFixture();
 
         var items = menu.Menu.GetMenuLevelItems();
-        Assert.Equal(Enumerable.Range(0, 30), items.Select(i => i.LevelNumber).Order());
+        Assert.Equal(Enumerable.Range(0, MenuFixture.CatalogueSize), items.Select(i => i.LevelNumber).Order());
         Assert.All(items, i =>
         {
             Assert.False(i.LevelFinished);
@@ -45,12 +45,12 @@ public sealed class MainMenuFlowTests
 
         Assert.True(menu.Menu.PicturesInViewShown);
         Assert.All(menu.Menu.GetMenuLevelItems().Where(i => i.RectTransform.WorldRect.Overlaps(view)), i => Assert.NotNull(i.LevelImage));
-        var last = menu.Item(29);
+        var last = menu.Item(MenuFixture.CatalogueSize - 1);
         Assert.Null(last.LevelImage);
 
         menu.Menu.SetScrollPosition(0f);
         menu.Shell.Host.RunUntil(() => menu.Menu.PicturesInViewShown);
-        Assert.Equal("level_30_fox_lines.png", last.LevelImage!.Name.Split('/').Last());
+        Assert.Equal($"level_{MenuFixture.CatalogueSize}_snowman_lines.png", last.LevelImage!.Name.Split('/').Last());
         Assert.Same(first, menu.Item(0).LevelImage);
     }
 
@@ -155,12 +155,12 @@ public sealed class MainMenuFlowTests
         menu.Tap(menu.Menu.GetMenuLevelItems().First(i => menu.Menu.ScrollRect.RectTransform.WorldRect.Contains(i.RectTransform.WorldRect.Center)).Button, 0f);
         menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
         var factory = menu.Shell.Resolve<MenuLevelItemFactory>();
-        Assert.Equal(30, factory.CreatedCount);
+        Assert.Equal(MenuFixture.CatalogueSize, factory.CreatedCount);
 
         menu.Shell.Resolve<IChangeRootStateNotifier>().RequestMainMenu(new MenuStatePayload(0.25f));
         menu.WaitForMenu();
         Assert.Equal(0.25f, menu.Menu.MenuScrollPosition, 3);
-        Assert.Equal(30, factory.CreatedCount);
+        Assert.Equal(MenuFixture.CatalogueSize, factory.CreatedCount);
         Assert.Equal(0, menu.Shell.Resolve<MenuLevelItemPool>().Count);
     }
 }
