@@ -67,15 +67,31 @@ public sealed class ThemeChipsFlowTests
     [Fact]
     public void A_remembered_theme_that_no_level_has_shows_everything()
     {
+        using var menu = Restarted(storedTheme: "gone");
+        Assert.Equal("", Chips(menu).Selected);
+        Assert.Equal(ShippedThemes.Count, Shown(menu).Count);
+        Assert.Equal(0f, Chips(menu).RowPosition, 3);
+    }
+
+    [Fact]
+    public void A_remembered_chip_at_the_end_of_the_row_is_slid_into_view()
+    {
+        var last = ShippedThemes.Where(t => t.Length > 0).Distinct().Last();
+        using var menu = Restarted(storedTheme: last);
+
+        Assert.Equal(last, Chips(menu).Selected);
+        Assert.Equal(1f, Chips(menu).RowPosition, 3);
+        Assert.Equal(Enumerable.Range(0, ShippedThemes.Count).Where(i => ShippedThemes[i] == last), Shown(menu));
+    }
+
+    private static MenuFixture Restarted(string storedTheme)
+    {
         using var device = new TempFolder();
         using (var first = new MenuFixture())
         {
-            first.Shell.Preferences.SetString(LevelThemeFilter.StorageKey, "gone");
+            first.Shell.Preferences.SetString(LevelThemeFilter.StorageKey, storedTheme);
             Restart(first, device.Path);
         }
-
-        using var menu = new MenuFixture(storedFrom: device.Path);
-        Assert.Equal("", Chips(menu).Selected);
-        Assert.Equal(ShippedThemes.Count, Shown(menu).Count);
+        return new MenuFixture(storedFrom: device.Path);
     }
 }

@@ -15,6 +15,8 @@ public sealed class ThemeChips : Component
     public const string Table = "Themes";
     public const string AllKey = "All";
     public const float ChipHeight = 96f;
+    public const float Spacing = 20f;
+    public const float SideMargin = 50f;
     private const float ChipPadding = 40f;
     private const float TextSize = 40f;
 
@@ -51,11 +53,28 @@ public sealed class ThemeChips : Component
         Highlight();
     }
 
-    /// <summary>Shows the theme as chosen, without raising <see cref="Chosen"/>.</summary>
+    /// <summary>Shows the theme as chosen, without raising <see cref="Chosen"/>, and slides the row to bring its chip into view.</summary>
     public void Select(string theme)
     {
         Selected = theme;
         Highlight();
+        BringIntoView();
+    }
+
+    /// <summary>The row's horizontal position: 0 with All at the left edge, 1 scrolled to the end.</summary>
+    public float RowPosition => _scroll.HorizontalNormalizedPosition;
+
+    private void BringIntoView()
+    {
+        var index = _chips.FindIndex(c => c.Theme == Selected);
+        if (index < 0) return;
+        // The row must be laid out for the scroll view to take a position along it.
+        Canvas.ForceUpdateCanvases();
+        var offset = SideMargin + _chips.Take(index).Sum(c => c.Width + Spacing);
+        var content = 2 * SideMargin + _chips.Sum(c => c.Width) + Spacing * (_chips.Count - 1);
+        var view = _scroll.ViewRect.Rect.Width;
+        // The chip's centre in the middle of the strip, as far as the row reaches.
+        _scroll.HorizontalNormalizedPosition = content <= view ? 0f : Math.Clamp((offset + _chips[index].Width / 2 - view / 2) / (content - view), 0f, 1f);
     }
 
     /// <summary>The chip's text: the theme's entry of the "Themes" table, or the id with a capital where it has none.</summary>
@@ -81,7 +100,7 @@ public sealed class ThemeChips : Component
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(() => Choose(theme));
-        return new Chip(theme, button, face, label);
+        return new Chip(theme, button, face, label, width);
     }
 
     private void Choose(string theme)
@@ -101,5 +120,5 @@ public sealed class ThemeChips : Component
         }
     }
 
-    private sealed record Chip(string Theme, Button Button, Image Face, TextLabel Label);
+    private sealed record Chip(string Theme, Button Button, Image Face, TextLabel Label, float Width);
 }

@@ -9,7 +9,6 @@ namespace Quorvel.Core.Menu.Themes;
 public static class ThemeChipsTemplate
 {
     public const float RowHeight = ThemeChips.ChipHeight + 36f;
-    private const float SideMargin = 50f;
 
     /// <summary>Builds the row with its top edge <paramref name="top"/> units below the top of <paramref name="root"/>.</summary>
     public static ThemeChips Build(SceneObject root, float top)
@@ -31,8 +30,8 @@ public static class ThemeChipsTemplate
         content.Pivot = new Vector2(0f, 0.5f);
         content.SizeDelta = Vector2.Zero;
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 20f;
-        layout.Padding = new RectOffset(SideMargin, SideMargin, 8, 28);
+        layout.Spacing = ThemeChips.Spacing;
+        layout.Padding = new RectOffset(ThemeChips.SideMargin, ThemeChips.SideMargin, 8, 28);
         layout.ChildControlWidth = true;
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         row.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
