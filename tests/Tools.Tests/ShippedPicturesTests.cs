@@ -80,6 +80,18 @@ public sealed class ShippedPicturesTests
     }
 
     [Fact]
+    public void Every_shipped_drawing_and_level_file_belongs_to_a_planned_level()
+    {
+        var planned = CatalogPlan.Levels().Select(l => l.Id).ToHashSet();
+        var stray = Directory.GetFiles(Path.Combine(LevelsFolder, "svg")).Concat(Directory.GetFiles(LevelsFolder, "level_*"))
+            .Select(Path.GetFileName)
+            .Where(name => !planned.Contains(name!.Split('.')[0].Replace("_complete", "").Replace("_lines", "")))
+            .ToList();
+
+        Assert.Empty(stray);
+    }
+
+    [Fact]
     public void The_shipped_levels_are_what_the_converter_makes_of_the_drawings()
     {
         foreach (var level in CatalogPlan.Levels())

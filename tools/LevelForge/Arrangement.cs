@@ -22,17 +22,20 @@ public static class Arrangement
 
     /// <summary>
     /// A face too large to be absorbed but with a corner sharper than <see cref="Convex.MinCorner"/> is joined with a
-    /// neighbour, in the neighbour's colour, and their union cut again in two along a line through one of its corners,
-    /// where both halves come out convex with no corner that sharp; failing that the neighbour whose hull with it
-    /// costs the least of the picture paints over it.
+    /// neighbour and their union cut again in two along a line through one of its corners, where both halves come out
+    /// convex with no corner that sharp, each in the colour of most of it, changing the least of the picture; failing
+    /// that the neighbour whose hull with it costs the least of the picture paints over it.
     /// </summary>
+    /// <summary>How much of the picture a neighbour may paint over to cover a sharp face; more shows as a wedge of its colour.</summary>
+    private const double SharpPaintBudget = 2500;
+
     private static void BluntSharpCorners(List<Face> faces, double minArea, double minThickness)
     {
         for (var round = 0; round < 4; round++)
         {
             var changed = false;
             foreach (var face in faces.Where(f => Convex.SharpestCorner(f.Outline) < Convex.MinCorner).ToList())
-                changed |= faces.Contains(face) && (Recut(faces, face, minArea, minThickness) || PaintOver(faces, face, Math.Max(2500, face.Area), Painter.Cheapest));
+                changed |= faces.Contains(face) && (Recut(faces, face, minArea, minThickness) || PaintOver(faces, face, SharpPaintBudget, Painter.Cheapest));
             if (!changed)
                 return;
         }
@@ -40,35 +43,37 @@ public static class Arrangement
 
     private static bool Recut(List<Face> faces, Face face, double minArea, double minThickness)
     {
-        (Face Neighbour, List<Pt> A, List<Pt> B, double Corner)? best = null;
+        (Face Neighbour, Face A, Face B, double Recoloured)? best = null;
         foreach (var neighbour in faces.Where(f => f != face && Touches(f, face)))
             foreach (var through in face.Outline.Concat(neighbour.Outline))
                 for (var step = 0; step < 72; step++)
                 {
                     var angle = step * Math.PI / 72;
                     var along = through + new Pt(Math.Cos(angle), Math.Sin(angle)) * (4 * Scene.Size);
-                    var halves = new List<List<Pt>>(2);
+                    var halves = new List<Face>(2);
+                    var recoloured = 0.0;
                     foreach (var (from, to) in new[] { (through, along), (along, through) })
                     {
                         var mine = Convex.ClipLeft(face.Outline, from, to);
                         var theirs = Convex.ClipLeft(neighbour.Outline, from, to);
                         var hull = Convex.Hull(mine.Concat(theirs));
-                        var parts = Convex.Area(mine) + Convex.Area(theirs);
-                        if (hull.Count < 3 || Math.Abs(Convex.Area(hull) - parts) > 0.5 + 1e-6 * parts)
+                        double mineArea = mine.Count >= 3 ? Convex.Area(mine) : 0, theirsArea = theirs.Count >= 3 ? Convex.Area(theirs) : 0;
+                        if (hull.Count < 3 || Math.Abs(Convex.Area(hull) - mineArea - theirsArea) > 0.5 + 1e-6 * (mineArea + theirsArea))
                             break;
-                        halves.Add(hull);
+                        // Each half takes the colour of most of it, so the picture changes only along the new edge.
+                        halves.Add(new Face(hull, mineArea > theirsArea ? face.Color : neighbour.Color));
+                        recoloured += Math.Min(mineArea, theirsArea);
                     }
-                    if (halves.Count < 2 || halves.Any(h => IsSliver(new Face(h, neighbour.Color), minArea, minThickness)))
+                    if (halves.Count < 2 || halves.Any(h => IsSliver(h, minArea, minThickness)) || (best is { } known && recoloured >= known.Recoloured))
                         continue;
-                    var corner = halves.Min(h => Convex.SharpestCorner(h));
-                    if (best is null || corner > best.Value.Corner)
-                        best = (neighbour, halves[0], halves[1], corner);
+                    best = (neighbour, halves[0], halves[1], recoloured);
                 }
-        if (best is not { } cut)
+        if (best is not { } cut || cut.Recoloured > Math.Max(2500, 0.25 * Math.Min(face.Area, cut.Neighbour.Area)))
             return false;
         faces.Remove(face);
-        cut.Neighbour.Outline = cut.A;
-        faces.Add(new Face(cut.B, cut.Neighbour.Color));
+        faces.Remove(cut.Neighbour);
+        faces.Add(cut.A);
+        faces.Add(cut.B);
         return true;
     }
 

@@ -24,7 +24,7 @@ public static class PictureForge
     private const double ShippedMinArea = 850, ShippedMinThickness = 10.5;
 
     /// <summary>Seeds tried, one after another, until the picture comes out whole and without a sharp corner.</summary>
-    private const int Attempts = 8;
+    private const int Attempts = 16;
     private const int AttemptSeedStep = 7919;
 
     /// <summary>The sharpest corner a written polygon may have, a margin over the 8 degrees the shipped levels keep.</summary>
@@ -107,10 +107,11 @@ public static class PictureForge
         var uncovered = Math.Abs(Scene.Size * Scene.Size - faces.Sum(f => f.Area));
         if (uncovered > UncoveredTolerance)
             problems.Add($"the faces miss or overlap {uncovered:0} square units of the frame");
-        var thinFaces = faces.Where(f => Arrangement.IsSliver(f, minArea, minThickness)).ToList();
+        // The stress picture is only measured, never played: a sharp corner in it does no harm.
+        var thinFaces = faces.Where(f => stress ? f.Area < minArea || Convex.Thickness(f.Outline) < minThickness : Arrangement.IsSliver(f, minArea, minThickness)).ToList();
         if (Environment.GetEnvironmentVariable("LEVELFORGE_SHOW_THIN") is not null)
             foreach (var f in thinFaces)
-                Console.WriteLine($"  thin {f.Color} at {Convex.Centroid(f.Outline)} area {f.Area:0} thickness {Convex.Thickness(f.Outline):0.0} corner {Convex.SharpestCorner(f.Outline):0.0}");
+                Console.WriteLine($"  thin {f.Color} at {Convex.Centroid(f.Outline)} area {f.Area:0} thickness {Convex.Thickness(f.Outline):0.0} corner {Convex.SharpestCorner(f.Outline):0.0}: " + string.Join(" ", f.Outline.Select(p => $"({p.X:0},{p.Y:0})")));
         var thin = thinFaces.Count;
         // Rounding the dots to whole units can still close a short edge between two corners into a point.
         var sharp = stress ? 0 : polygons.Count(p => Convex.SharpestCorner(p.Outline.Select(v => new Pt(v.X, v.Y)).ToList(), together: 0) < SharpestWritten);

@@ -12,11 +12,12 @@ public static partial class SceneKinds
         scene.Rect("#495057", 0, S * 0.72, S, S * 0.14);
         scene.Rect(v == 0 ? "#74c69d" : "#b5e48c", 0, S * 0.86, S, S);
         for (var i = 0; i < 3; i++)
-            scene.Rect("#f8f9fa", S * (0.06 + 0.36 * i), S * 0.785, S * 0.16, S * 0.018);
+            scene.Rect("#f8f9fa", S * (0.1 + 0.32 * i), S * 0.78, S * 0.14, S * 0.024);
         double x0 = S * 0.2, x1 = S * 0.82, floor = S * 0.72;
         var paint = v == 0 ? "#e63946" : "#3a86ff";
         var subject = scene.Shapes.Count;
-        scene.Polygon(paint, x0, floor - S * 0.06, x1, floor - S * 0.06, x1, floor - S * 0.2, x0 + S * 0.02, floor - S * 0.2);
+        // Upright ends: a steep slanted one, carried on across the sky by the cuts, would meet the frame in a spike.
+        scene.Rect(paint, x0, floor - S * 0.2, x1 - x0, S * 0.14);
         if (v == 0)
         {
             scene.Polygon(paint, x0 + S * 0.14, floor - S * 0.2, x1 - S * 0.12, floor - S * 0.2, x1 - S * 0.2, floor - S * 0.34, x0 + S * 0.22, floor - S * 0.34);
@@ -25,14 +26,14 @@ public static partial class SceneKinds
         }
         else
         {
-            scene.Rect(paint, x0 + S * 0.02, floor - S * 0.4, x1 - x0 - S * 0.14, S * 0.2);
+            scene.Rect(paint, x0, floor - S * 0.4, x1 - x0 - S * 0.14, S * 0.2);
             for (var i = 0; i < 3; i++)
                 scene.Rect("#caf0f8", x0 + S * (0.06 + 0.15 * i), floor - S * 0.36, S * 0.11, S * 0.1);
         }
         scene.Rect("#ffd60a", x1 - S * 0.04, floor - S * 0.17, S * 0.04, S * 0.04);
         foreach (var wx in new[] { x0 + S * 0.12, x1 - S * 0.12 })
         {
-            scene.Circle("#212529", wx, floor - S * 0.04, S * 0.07, 10);
+            scene.Circle("#212529", wx, floor - S * 0.04, S * 0.07, 8);
             scene.Circle("#adb5bd", wx, floor - S * 0.04, S * 0.03, 8);
         }
         scene.SubjectSince(subject);
