@@ -29,6 +29,9 @@ public static class Arrangement
     /// <summary>How much of the picture a neighbour may paint over to cover a sharp face; more shows as a wedge of its colour.</summary>
     private const double SharpPaintBudget = 2500;
 
+    /// <summary>How much of the picture may change colour when a sharp face and its neighbour are cut again.</summary>
+    private const double SharpRecolourBudget = 6000;
+
     private static void BluntSharpCorners(List<Face> faces, double minArea, double minThickness)
     {
         for (var round = 0; round < 4; round++)
@@ -68,7 +71,7 @@ public static class Arrangement
                         continue;
                     best = (neighbour, halves[0], halves[1], recoloured);
                 }
-        if (best is not { } cut || cut.Recoloured > Math.Max(2500, 0.25 * Math.Min(face.Area, cut.Neighbour.Area)))
+        if (best is not { } cut || cut.Recoloured > SharpRecolourBudget)
             return false;
         faces.Remove(face);
         faces.Remove(cut.Neighbour);
