@@ -52,6 +52,9 @@ public static class PictureForge
     /// The picture, with a problem added when the level converter does not read its drawing back polygon for polygon
     /// (it joins pieces it takes for the slivers of a cut, which a drawing of exactly tiling polygons should not have).
     /// </summary>
+    private static bool OnFrameEdge(Vector2 a, Vector2 b)
+        => (a.X == b.X && a.X is 0 or (float)Scene.Size) || (a.Y == b.Y && a.Y is 0 or (float)Scene.Size);
+
     private static ForgedPicture Checked(PlannedLevel level, ForgedPicture picture)
     {
         if (picture.Problem.Length > 0)
@@ -61,10 +64,13 @@ public static class PictureForge
         {
             File.WriteAllText(file, SvgWriter.Write(level, picture));
             var read = DrawingConverter.Convert(file, new LevelAssemblyOptions(level.Id)).Level.Polygons;
-            var edges = read.SelectMany(p => p.Dots.Select((d, i) => (d, p.Dots[(i + 1) % p.Dots.Count]))).ToList();
-            return read.Count == picture.Polygons.Count && edges.Distinct().Count() == edges.Count
+            var edges = read.SelectMany(p => p.Dots.Select((d, i) => (From: d, To: p.Dots[(i + 1) % p.Dots.Count]))).ToList();
+            var directed = edges.ToHashSet();
+            // Every edge inside the frame is walked once each way, by the polygons either side of it.
+            var open = edges.Count(e => !directed.Contains((e.To, e.From)) && !OnFrameEdge(e.From, e.To));
+            return read.Count == picture.Polygons.Count && directed.Count == edges.Count && open == 0
                 ? picture
-                : picture with { Problem = $" — the converter reads {read.Count} polygons, some overlapping, from the drawing" };
+                : picture with { Problem = $" — the converter reads {read.Count} polygons from the drawing, {edges.Count - directed.Count} edges twice, {open} without a neighbour" };
         }
         finally
         {

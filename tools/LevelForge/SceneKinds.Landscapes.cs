@@ -16,7 +16,7 @@ public static partial class SceneKinds
                 scene.Wedge("#ffe9a6", cx, cy, S * 1.2, a - 0.09, a + 0.09);
             }
             scene.Circle("#ffc93c", cx, cy, S * 0.22, 8);
-            scene.SubjectSince(scene.Shapes.Count - 1);
+            // No subject marked: at 20 polygons the sun is already cut along its own edges, as the first level has always been.
             Hill(scene, "#7cc36a", S * 0.74, S * 0.02, 0.7, 1.2, 2 + d);
             if (d >= 1)
                 Hill(scene, "#4f9a52", S * 0.9, S * 0.025, 1.3, 0.3, 2 + 2 * d);
