@@ -10,7 +10,7 @@ namespace Quorvel.Rendering.Tests;
 [Collection(RenderingCollection.Name)]
 public sealed class GameFieldRenderingTests(WindowFixture window)
 {
-    private const string LevelKey = "level_12_flower";
+    private const string LevelKey = "level_07_diamonds";
 
     [Fact]
     public void A_level_played_from_start_to_end_shows_its_strip_held_piece_fills_zoom_and_finished_picture()

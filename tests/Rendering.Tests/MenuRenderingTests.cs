@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel.Core.Level.Data;
 using Quorvel.Core.Menu;
+using Quorvel.Core.Menu.Themes;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 using Quorvel.Templates;
@@ -31,14 +32,18 @@ public sealed class MenuRenderingTests(WindowFixture window)
                 i == 3, MenuLevelItem.GetDifficultyText(difficulty), new Color(colour.R, colour.G, colour.B), difficulty, i == 3 ? 0.4f : 0f));
             menu.SetupLevel(item);
         }
+        menu.SceneObject.GetComponentInChildren<ThemeChips>()!.Show(["nature", "sea"]);
         menu.SetScrollPosition(1f);
 
         var list = scene.Shoot("menu-cards", frames: 4);
         Assert.True(list.IsNear(new(-500, 900), ShellLook.Background), $"background is {list.At(new(-500, 900))}");
         Assert.True(list.Count(new(-330, 820), new(300, 80), c => Frame.Luminance(c) < 0.4f) > 300, "the title is drawn");
-        // The first card's done tick (green) at its picture's top-right corner, and the white card face below its picture.
-        Assert.True(list.Count(new(-130, 580), new(120, 120), c => Frame.Distance(c, MenuLook.Done) < 0.08f) > 40, "the done tick is drawn");
-        Assert.True(list.IsNear(new(-270, 140), ShellLook.Card), $"card face is {list.At(new(-270, 140))}");
+        // The chips row under the header, "All" chosen; the first card's done tick (green) at its picture's top-right corner,
+        // and the white card face below its picture.
+        Assert.True(list.IsNear(new(-470, 604), ShellLook.Accent), $"the All chip is {list.At(new(-470, 604))}");
+        var row = ThemeChipsTemplate.RowHeight;
+        Assert.True(list.Count(new(-130, 580 - row), new(120, 120), c => Frame.Distance(c, MenuLook.Done) < 0.08f) > 40, "the done tick is drawn");
+        Assert.True(list.IsNear(new(-270, 140 - row), ShellLook.Card), $"card face is {list.At(new(-270, 140 - row))}");
 
         var restart = menu.RestartPopup.Show(pictures[0], 0);
         scene.Host.Step(40);

@@ -31,7 +31,7 @@ public sealed class LevelJsonWriterTests
         var dots = Enumerable.Range(0, 5000).Select(i => new DotRepresentation { Id = i, Coords = new Vector2(i / 3f, -i), Connections = i % 3 == 0 ? [] : [i - 1, i + 1] }).ToList();
         dots.Add(new DotRepresentation { Id = 5000, Connections = null! });
         var level = new LevelData("a\"b\\c", "Fête \u0001 des\nlumières \u2028 🦊", "QVGROUPS:1&piece_0(1,2)", new Vector2(1024, 768),
-            polygons, dots, [new ColorData(new RgbaColor(0.5f, 0.25f, 1f / 3, 1))], "<lines>.png", "", LevelDifficulty.Hard);
+            polygons, dots, [new ColorData(new RgbaColor(0.5f, 0.25f, 1f / 3, 1))], "<lines>.png", "", LevelDifficulty.Hard, "sea");
 
         Assert.Equal(LevelAssetJson.Serialize(level), Written(level));
     }

@@ -13,6 +13,7 @@ public sealed class ShippedPicturesTests
     /// <summary>At the largest zoom (10) a level unit is five reference units: 10 units across is a 50-unit target.</summary>
     private const double MinThickness = 10;
     private const double MinArea = 800;
+    private const double MinCorner = 8;
 
     private static readonly string LevelsFolder = Path.Combine(RepositoryRoot(), "assets", "levels");
 
@@ -30,6 +31,25 @@ public sealed class ShippedPicturesTests
 
         Assert.Empty(tooSmall);
     }
+
+    [Fact]
+    public void No_polygon_has_a_corner_sharper_than_eight_degrees()
+    {
+        var spikes = ShippedLevels()
+            .SelectMany(level => level.Polygons.Select(p => (level.Id, p.Id, Corner: SharpestCorner(p.Dots))))
+            .Where(p => p.Corner < MinCorner)
+            .Select(p => $"{p.Item1} polygon {p.Item2}: a corner of {p.Corner:0.0} degrees")
+            .ToList();
+
+        Assert.Empty(spikes);
+    }
+
+    [Theory]
+    [InlineData(new float[] { 0, 0, 100, 0, 100, 100, 0, 100 }, 90)]
+    [InlineData(new float[] { 0, 0, 1000, 0, 0, 100 }, 5.71)]
+    [InlineData(new float[] { 0, 0, 50, 0, 100, 0, 100, 100 }, 45)]
+    public void The_sharpest_corner_is_measured_between_the_edges_of_a_dot(float[] xy, double degrees)
+        => Assert.Equal(degrees, SharpestCorner(Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToList()), 2);
 
     [Fact]
     public void Neighbouring_polygons_share_every_edge_so_the_picture_has_no_cracks_or_overlaps()
@@ -57,6 +77,18 @@ public sealed class ShippedPicturesTests
             Assert.True(picture.Problem.Length == 0, level.Id + picture.Problem);
             Assert.True(File.ReadAllText(file) == SvgWriter.Write(level, picture), $"{file} differs from what the forge makes; regenerate the levels");
         }
+    }
+
+    [Fact]
+    public void Every_shipped_drawing_and_level_file_belongs_to_a_planned_level()
+    {
+        var planned = CatalogPlan.Levels().Select(l => l.Id).ToHashSet();
+        var stray = Directory.GetFiles(Path.Combine(LevelsFolder, "svg")).Concat(Directory.GetFiles(LevelsFolder, "level_*"))
+            .Select(Path.GetFileName)
+            .Where(name => !planned.Contains(name!.Split('.')[0].Replace("_complete", "").Replace("_lines", "")))
+            .ToList();
+
+        Assert.Empty(stray);
     }
 
     [Fact]
@@ -95,6 +127,11 @@ public sealed class ShippedPicturesTests
         }
         return Math.Abs(sum) / 2;
     }
+
+    /// <summary>The smallest angle between the two edges at any dot, in degrees; a dot on a straight run counts 180.</summary>
+    private static double SharpestCorner(IReadOnlyList<Vector2> dots)
+        => dots.Select((d, i) => (Before: dots[(i + dots.Count - 1) % dots.Count] - d, After: dots[(i + 1) % dots.Count] - d))
+            .Min(e => Math.Atan2(Math.Abs((double)e.Before.X * e.After.Y - (double)e.Before.Y * e.After.X), (double)e.Before.X * e.After.X + (double)e.Before.Y * e.After.Y) * 180 / Math.PI);
 
     private static double Perimeter(IReadOnlyList<Vector2> dots)
         => dots.Select((d, i) => (double)Vector2.Distance(d, dots[(i + 1) % dots.Count])).Sum();

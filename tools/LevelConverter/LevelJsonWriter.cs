@@ -91,6 +91,8 @@ public static class LevelJsonWriter
         String(tail, level.Completed);
         Raw(tail, ",\"_levelDifficulty\":");
         Int(tail, (int)level.Difficulty);
+        Raw(tail, ",\"_theme\":");
+        String(tail, level.Theme);
         Raw(tail, "}");
         stream.Write(tail.WrittenSpan);
     }

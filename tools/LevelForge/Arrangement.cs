@@ -11,7 +11,73 @@ public static class Arrangement
         faces.RemoveAll(f => f.Area < 1);
         MergeSameColour(faces);
         AbsorbSlivers(faces, minArea, minThickness);
+        // Blunting a corner may leave a sliver, which absorbing may leave sharp in turn.
+        for (var round = 0; round < 3 && faces.Any(f => IsSliver(f, minArea, minThickness)); round++)
+        {
+            BluntSharpCorners(faces, minArea, minThickness);
+            AbsorbSlivers(faces, minArea, minThickness);
+        }
         return faces;
+    }
+
+    /// <summary>
+    /// A face too large to be absorbed but with a corner sharper than <see cref="Convex.MinCorner"/> is joined with a
+    /// neighbour and their union cut again in two along a line through one of its corners, where both halves come out
+    /// convex with no corner that sharp, each in the colour of most of it, changing the least of the picture; failing
+    /// that the neighbour whose hull with it costs the least of the picture paints over it.
+    /// </summary>
+    /// <summary>How much of the picture a neighbour may paint over to cover a sharp face; more shows as a wedge of its colour.</summary>
+    private const double SharpPaintBudget = 2500;
+
+    /// <summary>How much of the picture may change colour when a sharp face and its neighbour are cut again.</summary>
+    private const double SharpRecolourBudget = 6000;
+
+    private static void BluntSharpCorners(List<Face> faces, double minArea, double minThickness)
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            var changed = false;
+            foreach (var face in faces.Where(f => Convex.SharpestCorner(f.Outline) < Convex.MinCorner).ToList())
+                changed |= faces.Contains(face) && (Recut(faces, face, minArea, minThickness) || PaintOver(faces, face, SharpPaintBudget, Painter.Cheapest));
+            if (!changed)
+                return;
+        }
+    }
+
+    private static bool Recut(List<Face> faces, Face face, double minArea, double minThickness)
+    {
+        (Face Neighbour, Face A, Face B, double Recoloured)? best = null;
+        foreach (var neighbour in faces.Where(f => f != face && Touches(f, face)))
+            foreach (var through in face.Outline.Concat(neighbour.Outline))
+                for (var step = 0; step < 72; step++)
+                {
+                    var angle = step * Math.PI / 72;
+                    var along = through + new Pt(Math.Cos(angle), Math.Sin(angle)) * (4 * Scene.Size);
+                    var halves = new List<Face>(2);
+                    var recoloured = 0.0;
+                    foreach (var (from, to) in new[] { (through, along), (along, through) })
+                    {
+                        var mine = Convex.ClipLeft(face.Outline, from, to);
+                        var theirs = Convex.ClipLeft(neighbour.Outline, from, to);
+                        var hull = Convex.Hull(mine.Concat(theirs));
+                        double mineArea = mine.Count >= 3 ? Convex.Area(mine) : 0, theirsArea = theirs.Count >= 3 ? Convex.Area(theirs) : 0;
+                        if (hull.Count < 3 || Math.Abs(Convex.Area(hull) - mineArea - theirsArea) > 0.5 + 1e-6 * (mineArea + theirsArea))
+                            break;
+                        // Each half takes the colour of most of it, so the picture changes only along the new edge.
+                        halves.Add(new Face(hull, mineArea > theirsArea ? face.Color : neighbour.Color));
+                        recoloured += Math.Min(mineArea, theirsArea);
+                    }
+                    if (halves.Count < 2 || halves.Any(h => IsSliver(h, minArea, minThickness)) || (best is { } known && recoloured >= known.Recoloured))
+                        continue;
+                    best = (neighbour, halves[0], halves[1], recoloured);
+                }
+        if (best is not { } cut || cut.Recoloured > SharpRecolourBudget)
+            return false;
+        faces.Remove(face);
+        faces.Remove(cut.Neighbour);
+        faces.Add(cut.A);
+        faces.Add(cut.B);
+        return true;
     }
 
     private static void Cover(List<Face> faces, List<Pt> shape, string color)
@@ -149,13 +215,17 @@ public static class Arrangement
     /// paints a wider hull, and last the largest neighbour covers them, so a thin part of the subject is never
     /// stretched out over the background.
     /// </summary>
+    /// <summary>Too small or thin to tap, or with a corner sharper than <see cref="Convex.MinCorner"/>.</summary>
+    public static bool IsSliver(Face face, double minArea, double minThickness)
+        => face.Area < minArea || Convex.Thickness(face.Outline) < minThickness || Convex.SharpestCorner(face.Outline) < Convex.MinCorner;
+
     private static void AbsorbSlivers(List<Face> faces, double minArea, double minThickness)
     {
         foreach (var painter in new[] { Painter.Cheapest, Painter.SameColour, Painter.Largest })
             for (var pass = 0; pass < 8; pass++)
             {
                 var changed = false;
-                foreach (var sliver in faces.Where(f => f.Area < minArea || Convex.Thickness(f.Outline) < minThickness).OrderBy(f => f.Area).ToList())
+                foreach (var sliver in faces.Where(f => IsSliver(f, minArea, minThickness)).OrderBy(f => f.Area).ToList())
                 {
                     if (!faces.Contains(sliver))
                         continue;

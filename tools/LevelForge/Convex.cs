@@ -34,6 +34,32 @@ public static class Convex
     /// <summary>Twice the area over the perimeter: the radius of the largest circle, roughly, for fat shapes.</summary>
     public static double Thickness(IReadOnlyList<Pt> poly) => 2 * Math.Abs(Area(poly)) / Math.Max(1e-9, Perimeter(poly));
 
+    /// <summary>The sharpest corner the forge draws, in degrees: a margin over the 8 the shipped levels must keep, for rounding.</summary>
+    public const double MinCorner = 10;
+
+    /// <summary>The sharpest corner of the polygon, in degrees (a straight run through a corner counts 180).</summary>
+    /// <param name="together">corners closer than this count as one, as they may once the dots are rounded and merged</param>
+    public static double SharpestCorner(IReadOnlyList<Pt> poly, double together = 4)
+    {
+        var kept = new List<Pt>(poly.Count);
+        foreach (var p in poly)
+            if (kept.Count == 0 || (p - kept[^1]).Length >= together)
+                kept.Add(p);
+        while (kept.Count > 1 && (kept[0] - kept[^1]).Length < together)
+            kept.RemoveAt(kept.Count - 1);
+        poly = kept;
+        var sharpest = 180.0;
+        for (var i = 0; i < poly.Count; i++)
+        {
+            var u = poly[(i + poly.Count - 1) % poly.Count] - poly[i];
+            var v = poly[(i + 1) % poly.Count] - poly[i];
+            if (u.Length < 1e-9 || v.Length < 1e-9)
+                continue;
+            sharpest = Math.Min(sharpest, Math.Atan2(Math.Abs(Pt.Cross(u, v)), Pt.Dot(u, v)) * 180 / Math.PI);
+        }
+        return sharpest;
+    }
+
     public static Pt Centroid(IReadOnlyList<Pt> poly)
     {
         double a = 0, x = 0, y = 0;

@@ -40,14 +40,17 @@ public static class Refiner
             var direction = new Pt(Math.Cos(angle), Math.Sin(angle)) * (4 * Scene.Size);
             var left = Convex.ClipLeft(outline, through - direction, through + direction);
             var right = Convex.ClipLeft(outline, through + direction, through - direction);
-            if (Good(left, minArea, minThickness) && Good(right, minArea, minThickness))
+            // A cut may keep a sharp corner the face had, never add one.
+            var sharpest = Math.Min(Convex.MinCorner, Convex.SharpestCorner(outline)) - 1e-6;
+            if (Good(left, minArea, minThickness, sharpest) && Good(right, minArea, minThickness, sharpest))
                 return (new Face(left, face.Color), new Face(right, face.Color));
         }
         return null;
     }
 
-    private static bool Good(List<Pt> part, double minArea, double minThickness)
-        => part.Count >= 3 && Convex.Area(part) >= minArea && Convex.Thickness(part) >= minThickness && ShortestSide(part) >= minThickness;
+    private static bool Good(List<Pt> part, double minArea, double minThickness, double sharpest)
+        => part.Count >= 3 && Convex.Area(part) >= minArea && Convex.Thickness(part) >= minThickness && ShortestSide(part) >= minThickness
+           && Convex.SharpestCorner(part) >= sharpest;
 
     private static double ShortestSide(List<Pt> poly)
         => Enumerable.Range(0, poly.Count).Min(i => (poly[(i + 1) % poly.Count] - poly[i]).Length);

@@ -82,6 +82,26 @@ public sealed class Scene(string background, int detail)
         return hull.Count >= 3 ? Add(color, hull) : this;
     }
 
+    /// <summary>Adds the part of the hull of the points between two horizontal lines: a band across a shape.</summary>
+    public Scene Slab(string color, IEnumerable<Pt> points, double y0, double y1)
+    {
+        var hull = Convex.Hull(points);
+        if (hull.Count < 3)
+            return this;
+        hull = Convex.ClipLeft(hull, new Pt(0, y0), new Pt(Size, y0));
+        if (hull.Count >= 3)
+            hull = Convex.ClipLeft(hull, new Pt(Size, y1), new Pt(0, y1));
+        return hull.Count >= 3 ? Add(color, hull) : this;
+    }
+
+    /// <summary>Marks every shape added since the scene held <paramref name="from"/> shapes as part of the subject.</summary>
+    public Scene SubjectSince(int from)
+    {
+        for (var i = from; i < _shapes.Count; i++)
+            _subject.Add(_shapes[i].Outline);
+        return this;
+    }
+
     /// <summary>The corners of an ellipse drawn with <see cref="Ellipse"/>, for shapes cut out of it.</summary>
     public List<Pt> EllipseOutline(double cx, double cy, double rx, double ry, int sides, double rotation = 0)
         => EllipsePoints(cx, cy, rx, ry, Sides(sides), rotation, 0, Math.Tau).ToList();

@@ -16,6 +16,7 @@ public static partial class SceneKinds
                 scene.Wedge("#ffe9a6", cx, cy, S * 1.2, a - 0.09, a + 0.09);
             }
             scene.Circle("#ffc93c", cx, cy, S * 0.22, 8);
+            // No subject marked: at 20 polygons the sun is already cut along its own edges, as the first level has always been.
             Hill(scene, "#7cc36a", S * 0.74, S * 0.02, 0.7, 1.2, 2 + d);
             if (d >= 1)
                 Hill(scene, "#4f9a52", S * 0.9, S * 0.025, 1.3, 0.3, 2 + 2 * d);
@@ -60,12 +61,14 @@ public static partial class SceneKinds
 
         var x = S * (evening ? 0.3 : 0.45) + Jit(r, S * 0.03);
         var deck = S * 0.7;
+        var subject = scene.Shapes.Count;
         scene.Polygon(evening ? "#3b2f5c" : "#c0573e", x - 420, deck - 60, x + 420, deck - 60, x + 300, deck + 90, x - 300, deck + 90);
         scene.Rect(evening ? "#3b2f5c" : "#7b4a2c", x - 18, deck - 860, 36, 800);
         scene.Polygon(evening ? "#fbe3c4" : "#ffffff", x + 30, deck - 850, x + 30, deck - 100, x + 390, deck - 100);
         scene.Polygon(evening ? "#f4c7a1" : "#ffd98e", x - 30, deck - 720, x - 30, deck - 100, x - 330, deck - 100);
         if (d >= 1)
             scene.Polygon(evening ? "#ee8f7f" : "#f06b4f", x + 18, deck - 860, x + 130, deck - 820, x + 18, deck - 780);
+        scene.SubjectSince(subject);
         return scene;
     }
 
@@ -82,6 +85,7 @@ public static partial class SceneKinds
         (double X, double H, string Rock)[] peaks = lake
             ? [(0.25, 0.42, "#8a93b8"), (0.72, 0.5, "#7681a8"), (0.5, 0.36, "#5f6a93")]
             : [(0.3, 0.5, "#8a93b8"), (0.7, 0.42, "#7681a8"), (0.5, 0.3, "#5f6a93")];
+        var subject = scene.Shapes.Count;
         foreach (var (px, ph, rock) in peaks)
         {
             double top = baseY - S * ph, half = S * ph * 0.95, cx = S * px + Jit(r, 20);
@@ -92,6 +96,7 @@ public static partial class SceneKinds
             scene.Polygon("#ffffff", cx, top, cx + half * cap, top + S * ph * cap, cx + half * cap * 0.3, top + S * ph * cap * 0.8,
                 cx - half * cap * 0.3, top + S * ph * cap * 0.9, cx - half * cap, top + S * ph * cap);
         }
+        scene.SubjectSince(subject);
         if (lake)
         {
             scene.Rect("#5aa9d6", 0, baseY, S, S);
@@ -134,11 +139,13 @@ public static partial class SceneKinds
             Hill(scene, "#a7d39a", S * 0.66, S * 0.04, 0.8, r.NextDouble() * 6, 2 + d);
             Hill(scene, "#7fbf6e", S * 0.84, S * 0.03, 1.2, r.NextDouble() * 6, 2 + d);
             var trees = d >= 2 ? 3 + d : 3;
+            var subject = scene.Shapes.Count;
             for (var t = 0; t < trees; t++)
             {
                 var x = S * (t + 0.5) / trees + Jit(r, 40);
                 Pine(scene, x, S * (0.86 + 0.06 * (t % 2)), S * (0.42 + 0.1 * r.NextDouble()), t % 2 == 0 ? "#2f7a4a" : "#3e8f57", "#7a5234", d >= 2 ? 3 : 2);
             }
+            scene.SubjectSince(subject);
             return scene;
         }
         // Autumn: round crowns in warm colours over a golden field.
@@ -148,6 +155,7 @@ public static partial class SceneKinds
         Hill(grove, "#c99a55", S * 0.88, S * 0.02, 1.4, r.NextDouble() * 6, 3 + d);
         string[] crowns = ["#d9572b", "#e98b2a", "#c23b3b", "#f0b53c"];
         var count = 4;
+        var trunks = grove.Shapes.Count;
         for (var t = 0; t < count; t++)
         {
             var x = S * (t + 0.5) / count + Jit(r, 40);
@@ -160,6 +168,7 @@ public static partial class SceneKinds
             if (d >= 3)
                 grove.Circle(Palette.Shade(crown, -0.12), x + S * 0.06, ground - h * 0.68, S * 0.05, 6);
         }
+        grove.SubjectSince(trunks);
         for (var i = 0; i < 3 * d; i++)
             grove.Ellipse(crowns[i % crowns.Length], S * (0.05 + 0.9 * r.NextDouble()), S * (0.9 + 0.07 * r.NextDouble()), 30, 18, 4, r.NextDouble() * 3);
         return grove;
@@ -194,6 +203,7 @@ public static partial class SceneKinds
 
     private static void Saguaro(Scene scene, double x, double ground, double h, string green, int d)
     {
+        var subject = scene.Shapes.Count;
         var w = h * 0.17;
         scene.Rect(green, x - w / 2, ground - h + w / 2, w, h - w / 2);
         scene.Arc(green, x, ground - h + w / 2, w / 2, w / 2, 6, Math.PI, Math.Tau);
@@ -204,6 +214,7 @@ public static partial class SceneKinds
         if (d >= 1)
             scene.Rect(Palette.Shade(green, -0.2), x - w * 0.12, ground - h + w, w * 0.24, h - w * 1.2);
         scene.Circle("#f06292", x, ground - h + w * 0.1, w * 0.28, 6);
+        scene.SubjectSince(subject);
     }
 
     private static Scene Skyline(Random r, int v, int d)
@@ -220,6 +231,7 @@ public static partial class SceneKinds
         var windowColor = dusk ? "#ffd27f" : "#ffd36b";
         var x = -20.0;
         var index = 0;
+        var subject = scene.Shapes.Count;
         while (x < S)
         {
             var w = S * (0.13 + 0.06 * r.NextDouble());
@@ -242,6 +254,7 @@ public static partial class SceneKinds
                 }
             x += w + 14;
         }
+        scene.SubjectSince(subject);
         scene.Rect(dusk ? "#3e2a4f" : "#152038", 0, S * 0.9, S, S);
         return scene;
     }

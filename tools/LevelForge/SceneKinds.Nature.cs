@@ -19,6 +19,7 @@ public static partial class SceneKinds
         double cx = S * 0.46, cy = S * (reef ? 0.44 : 0.48) + Jit(r, 20), L = S * 0.3, H = S * 0.18;
         var orange = "#f28c28";
         var dark = "#d9641e";
+        var subject = scene.Shapes.Count;
         scene.Polygon(dark, cx + L * 0.8, cy, cx + L * 1.45, cy - H * 0.95, cx + L * 1.3, cy, cx + L * 1.45, cy + H * 0.95);
         scene.Polygon(dark, cx - L * 0.3, cy - H * 0.8, cx + L * 0.05, cy - H * 1.45, cx + L * 0.45, cy - H * 0.75);
         if (d >= 1)
@@ -31,6 +32,7 @@ public static partial class SceneKinds
         if (d >= 1)
             scene.Circle("#ffffff", cx - L * 0.65, cy - H * 0.18, H * 0.2, 6);
         scene.Circle("#263238", cx - L * 0.67, cy - H * 0.18, H * (d >= 1 ? 0.1 : 0.14), 6);
+        scene.SubjectSince(subject);
         for (var b = 0; b < 2 * d; b++)
             scene.Circle("#e6f6f7", cx - L * (1.15 + 0.12 * b) + Jit(r, 10), cy - H * (0.5 + 0.8 * b), 40 + 8 * b, 6);
         return scene;
@@ -113,6 +115,7 @@ public static partial class SceneKinds
         }
         double cx = S * 0.5, cy = S * 0.46;
         string wing = "#f28f3b", lower = "#e76f2e", rim = "#3b2a3f", spot = "#fff3dc";
+        var subject = scene.Shapes.Count;
         foreach (var side in new[] { -1.0, 1.0 })
         {
             var upper = scene.EllipseOutline(cx + side * S * 0.2, cy - S * 0.12, S * 0.2, S * 0.15, 8, side * -0.5);
@@ -126,6 +129,7 @@ public static partial class SceneKinds
             scene.Circle(rim, cx + side * S * 0.12, cy - S * 0.37, 30, 6);
         }
         scene.Ellipse(rim, cx, cy, S * 0.035, S * 0.22, 8);
+        scene.SubjectSince(subject);
         return scene;
     }
 
@@ -142,6 +146,7 @@ public static partial class SceneKinds
         if (d >= 1)
             Hill(scene, "#5fae55", S * 0.93, S * 0.015, 1.4, r.NextDouble() * 6, 2 + 2 * d);
         double cx = S * 0.5, cy = S * 0.36;
+        var subject = scene.Shapes.Count;
         scene.Rect("#3f8f4a", cx - 32, cy, 64, S - cy);
         scene.Ellipse("#4fa356", cx + S * 0.13, S * 0.7, S * 0.13, S * 0.045, 4, -0.45);
         scene.Ellipse("#4fa356", cx - S * 0.12, S * 0.62, S * 0.12, S * 0.04, 4, 0.45);
@@ -166,6 +171,7 @@ public static partial class SceneKinds
                 scene.Circle("#4a2a14", cx + Math.Cos(a) * S * 0.06, cy + Math.Sin(a) * S * 0.06, 18, 4);
             }
         }
+        scene.SubjectSince(subject);
         return scene;
     }
 
@@ -211,9 +217,11 @@ public static partial class SceneKinds
     private static void DrawMushroom(Scene scene, double x, double ground, double radius, string cap, int d)
     {
         var capY = ground - radius * 1.25;
+        var subject = scene.Shapes.Count;
         scene.Polygon("#f3e6cc", x - radius * 0.2, capY, x + radius * 0.2, capY, x + radius * 0.27, ground, x - radius * 0.27, ground);
         scene.Ellipse("#e6cfa8", x, capY, radius * 0.85, radius * 0.12, 6);
         scene.Arc(cap, x, capY, radius, radius * 0.8, 8, Math.PI, Math.Tau);
+        scene.SubjectSince(subject);
         if (cap != "#d93b30")
             return;
         scene.Circle("#ffffff", x, capY - radius * 0.5, radius * 0.12, 6);

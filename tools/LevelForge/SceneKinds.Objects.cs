@@ -24,6 +24,7 @@ public static partial class SceneKinds
 
     private static void DrawBalloon(Scene scene, double cx, double cy, double radius, string main, string stripe, int d)
     {
+        var subject = scene.Shapes.Count;
         var envelope = scene.EllipseOutline(cx, cy, radius, radius * 1.05, 8);
         envelope.AddRange([new(cx - radius * 0.6, cy + radius * 0.95), new(cx + radius * 0.6, cy + radius * 0.95), new(cx - radius * 0.28, cy + radius * 1.35), new(cx + radius * 0.28, cy + radius * 1.35)]);
         envelope = Convex.Hull(envelope);
@@ -43,6 +44,7 @@ public static partial class SceneKinds
         scene.Polygon("#6b4a2f", cx - radius * 0.28, ropeTop, cx - radius * 0.28 + rope, ropeTop, cx - radius * 0.18 + rope, basketTop, cx - radius * 0.18, basketTop);
         scene.Polygon("#6b4a2f", cx + radius * 0.28, ropeTop, cx + radius * 0.28 - rope, ropeTop, cx + radius * 0.18 - rope, basketTop, cx + radius * 0.18, basketTop);
         scene.Polygon("#a0683f", cx - radius * 0.22, basketTop, cx + radius * 0.22, basketTop, cx + radius * 0.18, basketTop + radius * 0.3, cx - radius * 0.18, basketTop + radius * 0.3);
+        scene.SubjectSince(subject);
     }
 
     private static Scene Cottage(Random r, int v, int d)
@@ -62,6 +64,7 @@ public static partial class SceneKinds
             Hill(scene, winter ? "#c7d6ea" : "#6db35a", S * 0.9, S * 0.015, 1.2, r.NextDouble() * 6, 3 + d);
 
         double x = S * 0.24, y = S * 0.46, w = S * 0.46, h = S * 0.3;
+        var subject = scene.Shapes.Count;
         scene.Rect(winter ? "#7a4a32" : "#8a5a44", x + w * 0.68, y - h * 0.62, w * 0.12, h * 0.5);
         scene.Rect(winter ? "#9a6040" : "#f2e3c6", x, y, w, h);
         scene.Polygon(winter ? "#5a3426" : "#c7503e", x - 70, y + 10, x + w / 2, y - h * 0.75, x + w + 70, y + 10);
@@ -73,6 +76,7 @@ public static partial class SceneKinds
         var glass = winter ? "#ffcf5c" : "#9fd8f5";
         scene.Rect(glass, x + w * 0.1, y + h * 0.25, w * 0.2, h * 0.3);
         scene.Rect(glass, x + w * 0.7, y + h * 0.25, w * 0.2, h * 0.3);
+        scene.SubjectSince(subject);
         if (d >= 1)
         {
             scene.Polygon(winter ? "#c2ccd8" : "#d9c7a3", x + w * 0.4, y + h, x + w * 0.6, y + h, x + w * 0.7, S, x + w * 0.3, S);
@@ -108,6 +112,7 @@ public static partial class SceneKinds
         for (var i = 0; i < 3 + 5 * d; i++)
             Star(scene, "#fff4c2", S * r.NextDouble(), S * r.NextDouble() * 0.85, 36 + 12 * r.NextDouble());
         double cx = S * (moon ? 0.42 : 0.5), top = S * 0.12, w = S * 0.18, bodyTop = S * 0.3, bodyBottom = S * 0.7;
+        var subject = scene.Shapes.Count;
         scene.Polygon("#ffb347", cx - w * 0.35, bodyBottom, cx + w * 0.35, bodyBottom, cx, bodyBottom + S * 0.2);
         scene.Polygon("#ffe066", cx - w * 0.2, bodyBottom, cx + w * 0.2, bodyBottom, cx, bodyBottom + S * 0.12);
         scene.Polygon("#e2483d", cx - w / 2, bodyBottom - S * 0.16, cx - w * 0.95, bodyBottom + S * 0.04, cx - w / 2, bodyBottom);
@@ -119,6 +124,7 @@ public static partial class SceneKinds
         scene.Circle("#9aa8ba", cx, S * 0.42, w * 0.3, 8);
         scene.Circle("#5fb4e6", cx, S * 0.42, w * 0.22, 8);
         scene.Rect("#e2483d", cx - w / 2, bodyBottom - S * 0.05, w, S * 0.035);
+        scene.SubjectSince(subject);
         return scene;
     }
 

@@ -26,6 +26,21 @@ public static partial class SceneKinds
         ["rings"] = Rings,
         ["butterfly"] = Butterfly,
         ["rocket"] = Rocket,
+        ["icecream"] = IceCream,
+        ["watermelon"] = Watermelon,
+        ["cupcake"] = Cupcake,
+        ["whale"] = Whale,
+        ["lighthouse"] = Lighthouse,
+        ["planet"] = Planet,
+        ["ufo"] = Ufo,
+        ["cat"] = Cat,
+        ["owl"] = Owl,
+        ["penguin"] = Penguin,
+        ["snowman"] = Snowman,
+        ["pumpkin"] = Pumpkin,
+        ["umbrella"] = Umbrella,
+        ["car"] = Car,
+        ["tent"] = Tent,
     };
 
     private static double Jit(Random r, double range) => (r.NextDouble() * 2 - 1) * range;

@@ -10,15 +10,15 @@ public static class SvgWriter
 {
     /// <summary>The drawing of a planned level; odd seeds are written as relative paths, even ones as polygons.</summary>
     public static string Write(PlannedLevel level, ForgedPicture picture)
-        => Write(level.Title, level.Difficulty, picture.Background, picture.Polygons, asPaths: level.Seed % 2 == 1);
+        => Write(level.Title, level.Difficulty, picture.Background, picture.Polygons, asPaths: level.Seed % 2 == 1, level.Theme);
 
-    public static string Write(string title, string difficulty, string background, IReadOnlyList<(List<Vector2> Outline, string Color)> polygons, bool asPaths)
+    public static string Write(string title, string difficulty, string background, IReadOnlyList<(List<Vector2> Outline, string Color)> polygons, bool asPaths, string theme = "")
     {
         var classes = polygons.Select(t => t.Color).Prepend(background).Distinct().ToList();
         var classOf = classes.Select((c, i) => (c, i)).ToDictionary(x => x.c, x => "c" + x.i);
         var svg = new StringBuilder();
         svg.Append("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n");
-        svg.Append($"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 2048 2048\" data-difficulty=\"{difficulty}\">\n");
+        svg.Append($"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 2048 2048\" data-difficulty=\"{difficulty}\"{(theme.Length > 0 ? $" data-theme=\"{theme}\"" : "")}>\n");
         svg.Append($"  <title>{SecurityElement.Escape(title)}</title>\n  <defs><style>");
         foreach (var color in classes)
             svg.Append($".{classOf[color]}{{fill:{color};}}");

@@ -84,19 +84,23 @@ public static class Welder
         return found.OrderBy(f => f.T).Select(f => f.Id);
     }
 
-    /// <summary>Each corner rounded to whole units; corners that round closer than <see cref="Merge"/> take one position.</summary>
+    /// <summary>Each corner rounded to whole units (and onto the frame's edge beside it); corners that round closer than <see cref="Merge"/> take one position.</summary>
     private static Vector2[] MergeRounded(List<Pt> corners)
     {
         var result = new Vector2[corners.Count];
         var placed = new Dictionary<(int, int), List<Vector2>>();
         for (var i = 0; i < corners.Count; i++)
         {
-            var p = new Vector2((float)Math.Round(corners[i].X), (float)Math.Round(corners[i].Y));
+            var p = new Vector2(OntoFrame(Math.Round(corners[i].X)), OntoFrame(Math.Round(corners[i].Y)));
             var cell = ((int)Math.Floor(p.X / Cell), (int)Math.Floor(p.Y / Cell));
             result[i] = Nearby(p, cell, placed) ?? Place(p, cell, placed);
         }
         return result;
     }
+
+    /// <summary>A coordinate within <see cref="Merge"/> of the frame's edge goes onto it: the sliver between would be lost.</summary>
+    private static float OntoFrame(double value)
+        => (float)(value < Merge ? 0 : value > Scene.Size - Merge ? Scene.Size : value);
 
     private static Vector2? Nearby(Vector2 p, (int X, int Y) cell, Dictionary<(int, int), List<Vector2>> placed)
     {
@@ -117,13 +121,23 @@ public static class Welder
         return p;
     }
 
-    /// <summary>Drops a dot that repeats the one before it (corners merged by rounding), and any later repeat of a dot.</summary>
+    /// <summary>Drops a dot that repeats the one before it (corners merged by rounding), any later repeat of a dot, and the tip of a spur.</summary>
     private static List<Vector2> WithoutRepeats(List<Vector2> ring)
     {
         var result = new List<Vector2>(ring.Count);
         foreach (var dot in ring)
             if (!result.Contains(dot))
                 result.Add(dot);
+        // A dot put onto the frame's edge can leave the ring running out along the edge and straight back: drop the tip.
+        for (var i = 0; result.Count > 3 && i < result.Count; i++)
+        {
+            var before = result[(i + result.Count - 1) % result.Count] - result[i];
+            var after = result[(i + 1) % result.Count] - result[i];
+            if (before.X * after.Y - before.Y * after.X != 0 || Vector2.Dot(before, after) <= 0)
+                continue;
+            result.RemoveAt(i);
+            i = -1;
+        }
         return result;
     }
 

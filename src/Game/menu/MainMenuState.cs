@@ -54,6 +54,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly MenuPrefetch _prefetch;
     private readonly IAssetCatalog _catalog;
     private readonly Factory<ITutorialController> _tutorialFactory;
+    private readonly LevelThemeFilter _themeFilter;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private PictureRemoval? _pictureRemoval;
@@ -66,9 +67,10 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
         IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures,
-        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory, IAssetCatalog catalog)
+        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory, IAssetCatalog catalog, LevelThemeFilter themeFilter)
     {
         _catalog = catalog;
+        _themeFilter = themeFilter;
         _tutorialFactory = tutorialFactory;
         _prefetch = prefetch;
         _playerPictures = playerPictures;
@@ -96,6 +98,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         var removal = InitializePictureRemoval(cancellationToken);
         await InitializeMenu(cancellationToken);
         await SetupMenuState(cancellationToken);
+        _themeFilter.Apply();
         await Task.WhenAll(settings, restartPopup, removal);
         _playerPictures.Added += OnPictureAdded;
         _playerPictures.Removed += OnPictureRemoved;
@@ -132,6 +135,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         _menuCanvas = view.Component;
         _disposables.Push(_menuCanvasContainer.Attach(_menuCanvas));
         _disposables.Push(new SceneObjectDisposable(view.Root));
+        _themeFilter.Attach(_menuCanvas);
         SubscribeOnButtons();
     }
 
@@ -198,6 +202,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
             level.Difficulty, Progress(level, levelState), pictures);
 
         levelItem.Setup(data);
+        _themeFilter.Register(index, level.Theme);
         ShowRemoveButton(levelItem, index);
         Menu.SetupLevel(levelItem);
         Menu.SetupLogger(_logger);
@@ -262,13 +267,17 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         }
         var state = _userData.PassedLevelsData?.FirstOrDefault(info => info.LevelNumber == picture.LevelNumber)?.LevelState;
         await LoadAndSetupLevel(picture.LevelNumber, item, picture.Reference, state, _lifetime.Token);
+        // A new picture has no theme: the list shows everything, so the player sees it arrive at the end.
+        _themeFilter.Choose("");
         Menu.SetScrollPosition(0f);
         await Menu.LoadPicturesInView();
     }
 
     private void OnPictureRemoved(PlayerPicture picture)
     {
-        if (!_lifetime.IsCancellationRequested && _menuCanvas?.RemoveLevel(picture.LevelNumber) is { } item) _itemPool.Enqueue(item);
+        if (_lifetime.IsCancellationRequested || _menuCanvas?.RemoveLevel(picture.LevelNumber) is not { } item) return;
+        _themeFilter.Forget(picture.LevelNumber);
+        _itemPool.Enqueue(item);
     }
 
     private async Task InitializeSettings(CancellationToken cancellationToken)

@@ -103,7 +103,7 @@ public sealed class MenuCanvas : Component
         get
         {
             var view = WorldRect(_scrollRect.ViewRect);
-            return _menuLevelItems.Values.All(item => item.PictureShown || !WorldRect(item.RectTransform).Overlaps(view));
+            return _menuLevelItems.Values.All(item => item.PictureShown || !item.SceneObject.ActiveInHierarchy || !WorldRect(item.RectTransform).Overlaps(view));
         }
     }
 
@@ -190,9 +190,13 @@ public sealed class MenuCanvas : Component
 
     private void RestartLevel(int level) => OnRestartLevel(level);
 
-    private void ShowProgress()
+    /// <summary>The tally of the cards the list shows: how many of them are finished.</summary>
+    public string ProgressText => _progressLabel.Text;
+
+    /// <summary>Counts the cards the list shows (a theme chip hides the others) and how many of them are finished.</summary>
+    public void ShowProgress()
     {
-        var finished = _menuLevelItems.Values.Count(item => item.LevelFinished);
-        _progressLabel.Text = MenuTexts.Format("FinishedCount", finished, _menuLevelItems.Count);
+        var shown = _menuLevelItems.Values.Where(item => item.SceneObject.ActiveSelf).ToList();
+        _progressLabel.Text = MenuTexts.Format("FinishedCount", shown.Count(item => item.LevelFinished), shown.Count);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Core.Menu.Themes;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.UI;
@@ -7,8 +8,8 @@ using Quorvel.Templates;
 namespace Quorvel.Core.Menu;
 
 /// <summary>
-/// "MainMenu": a calm background, the title with the player's tally and the gear button, the scrolling
-/// two-column list of level cards, and the restart and approve popups above it.
+/// "MainMenu": a calm background, the title with the player's tally and the gear button, the row of theme chips,
+/// the scrolling two-column list of level cards, and the restart and approve popups above it.
 /// </summary>
 public sealed class MenuCanvasTemplate : ViewTemplate
 {
@@ -23,6 +24,7 @@ public sealed class MenuCanvasTemplate : ViewTemplate
 
         var (scroll, content) = LevelList(root);
         var (settings, progress) = Header(root);
+        ThemeChipsTemplate.Build(root, MenuLook.HeaderHeight);
         var restart = RestartPopupTemplate(root);
         var approve = ApprovePopupTemplate(root);
         root.AddComponent(new MenuCanvas(settings, content, restart, approve, scroll, progress));
@@ -31,8 +33,9 @@ public sealed class MenuCanvasTemplate : ViewTemplate
     private static (ScrollRect Scroll, RectTransform Content) LevelList(SceneObject root)
     {
         var view = ShellLook.Stretch(ShellLook.Child(root, "LevelList"));
-        view.RectTransform.SizeDelta = new Vector2(0, -MenuLook.HeaderHeight);
-        view.RectTransform.AnchoredPosition = new Vector2(0, -MenuLook.HeaderHeight / 2f);
+        const float top = MenuLook.HeaderHeight + ThemeChipsTemplate.RowHeight;
+        view.RectTransform.SizeDelta = new Vector2(0, -top);
+        view.RectTransform.AnchoredPosition = new Vector2(0, -top / 2f);
         ShellLook.Fill(view, ShellLook.Background.WithAlpha(0f), raycastTarget: true);
         view.AddComponent<RectMask>();
 

@@ -15,5 +15,6 @@ public sealed class MenuInstaller : IInstaller
         services.BindInterfacesAndSelfTo<MenuLevelItemFactory>();
         services.BindInterfacesAndSelfTo<MenuLevelItemPool>();
         services.BindInterfacesAndSelfTo<MenuPrefetch>();
+        services.AddSingleton<LevelThemeFilter>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quorvel.Core.Game.Data.Svg;
+using Quorvel.Core.Game.Data.Svg.Drawings;
 using Quorvel.Core.Level.Data;
 
 namespace Quorvel.Tests.Levels;
@@ -65,6 +66,29 @@ public class LevelAssemblerTests
         Assert.Equal(LevelDifficulty.Hard, Convert(hinted, LevelDifficulty.Hard).Level.Difficulty);
         Assert.Equal(LevelDifficulty.VeryHard, Convert(hinted, null).Level.Difficulty);
         Assert.Equal(LevelDifficulty.VeryEasy, Convert(SvgFixtures.Grid, null).Level.Difficulty);
+    }
+
+    [Theory]
+    [InlineData(" data-theme=\"sea\"", "sea")]
+    [InlineData(" data-theme=\" Food \"", "food")]
+    [InlineData(" data-theme=\"two words\"", "")]
+    [InlineData(" data-theme=\"../x\"", "")]
+    [InlineData("", "")]
+    public void The_theme_comes_from_the_drawing_as_one_lowercase_word_and_is_empty_otherwise(string attribute, string theme)
+    {
+        var drawing = SvgFixtures.Grid.Replace("<svg ", $"<svg{attribute} ");
+        Assert.Equal(theme, Convert(drawing).Level.Theme);
+
+        var file = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"theme-{Guid.NewGuid():N}.svg");
+        File.WriteAllText(file, drawing);
+        try
+        {
+            Assert.Equal(theme, DrawingConverter.Convert(file, new LevelAssemblyOptions("grid")).Level.Theme);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]

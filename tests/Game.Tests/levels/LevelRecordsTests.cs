@@ -63,12 +63,12 @@ public class LevelRecordsTests
         var level = new LevelData("id1", "Name", "0123456789&piece_0(0)", new Vector2(2048, 1024),
             [new PolygonData(0, [new(1, 2), new(3, 4), new(5, 7)], new RgbaColor(0.1f, 0.2f, 0.3f, 1), 0)],
             [new DotRepresentation { Id = 0, Coords = new(1, 2), Connections = [1] }, new DotRepresentation { Id = 1, Coords = new(3, 4), Connections = [0] }],
-            [new ColorData(new RgbaColor(0.1f, 0.2f, 0.3f, 1))], "id1_lines.png", "id1_complete.png", LevelDifficulty.Hard);
+            [new ColorData(new RgbaColor(0.1f, 0.2f, 0.3f, 1))], "id1_lines.png", "id1_complete.png", LevelDifficulty.Hard, "food");
 
         var json = LevelAssetJson.Serialize(level);
         var back = LevelAssetJson.Deserialize<LevelData>(json);
 
-        foreach (var field in new[] { "_id", "_name", "_levelData", "_imageSize", "_polygons", "_dotsData", "_colors", "_linesDraw", "_compleateDraw", "_levelDifficulty", "_polygonColor", "_colorId" })
+        foreach (var field in new[] { "_id", "_name", "_levelData", "_imageSize", "_polygons", "_dotsData", "_colors", "_linesDraw", "_compleateDraw", "_levelDifficulty", "_theme", "_polygonColor", "_colorId" })
             Assert.Contains($"\"{field}\"", json);
         Assert.Equal(json, LevelAssetJson.Serialize(back));
         Assert.Equal(new Vector2(5, 7), back.Polygons[0].Dots[2]);

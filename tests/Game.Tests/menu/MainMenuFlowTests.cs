@@ -13,7 +13,7 @@ public sealed class MainMenuFlowTests
         using var menu = new MenuFixture();
 
         var items = menu.Menu.GetMenuLevelItems();
-        Assert.Equal(Enumerable.Range(0, 30), items.Select(i => i.LevelNumber).Order());
+        Assert.Equal(Enumerable.Range(0, MenuFixture.CatalogueSize), items.Select(i => i.LevelNumber).Order());
         Assert.All(items, i =>
         {
             Assert.False(i.LevelFinished);
@@ -46,14 +46,14 @@ public sealed class MainMenuFlowTests
         Assert.True(menu.Menu.PicturesInViewShown);
         Assert.All(menu.Menu.GetMenuLevelItems().Where(i => i.RectTransform.WorldRect.Overlaps(view)), i => Assert.NotNull(i.LevelImage));
         Assert.Equal((CardPicture.Side, CardPicture.Side), (first!.Width, first.Height));
-        var last = menu.Item(29);
+        var last = menu.Item(MenuFixture.CatalogueSize - 1);
         // Never asked for: a card measured before the list had placed it would have been (it sat at the top).
         Assert.True(last.PictureWanted, "the last card, far below the view, asked for its picture");
         Assert.Null(last.LevelImage);
 
         menu.Menu.SetScrollPosition(0f);
         menu.Shell.Host.RunUntil(() => menu.Menu.PicturesInViewShown);
-        Assert.Equal("level_30_fox_lines.png", last.LevelImage!.Name.Split('/').Last());
+        Assert.Equal($"level_{MenuFixture.CatalogueSize}_snowman_lines.png", last.LevelImage!.Name.Split('/').Last());
         // The top cards are far behind now: they hold nothing decoded.
         Assert.Null(menu.Item(0).LevelImage);
         Assert.False(menu.Item(0).HoldsPicture);
@@ -185,12 +185,12 @@ public sealed class MainMenuFlowTests
         menu.Tap(menu.Menu.GetMenuLevelItems().First(i => menu.Menu.ScrollRect.RectTransform.WorldRect.Contains(i.RectTransform.WorldRect.Center)).Button, 0f);
         menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
         var factory = menu.Shell.Resolve<MenuLevelItemFactory>();
-        Assert.Equal(30, factory.CreatedCount);
+        Assert.Equal(MenuFixture.CatalogueSize, factory.CreatedCount);
 
         menu.Shell.Resolve<IChangeRootStateNotifier>().RequestMainMenu(new MenuStatePayload(0.25f));
         menu.WaitForMenu();
         Assert.Equal(0.25f, menu.Menu.MenuScrollPosition, 3);
-        Assert.Equal(30, factory.CreatedCount);
+        Assert.Equal(MenuFixture.CatalogueSize, factory.CreatedCount);
         Assert.Equal(0, menu.Shell.Resolve<MenuLevelItemPool>().Count);
     }
 }

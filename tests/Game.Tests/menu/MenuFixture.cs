@@ -1,5 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Core.Instances;
+using Quorvel.Core.Level.Data;
+using Quorvel.Tests.Support;
 using Quorvel.Core.Menu;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
@@ -18,8 +20,10 @@ public sealed class MenuFixture : IDisposable
         """{"_levelNumber":2,"_levelState":{"_isFinished":true}},""" +
         """{"_levelNumber":3,"_levelState":{"_isFinished":false,"_polyRecords":[0,1,2,3,4,5,6,7]}}]}""";
 
-    public MenuFixture(string? userRecord = null)
+    /// <param name="storedFrom">the data of an earlier run (see <see cref="ShellFixture.CopyStoredDataTo"/>): a restart on the same device</param>
+    public MenuFixture(string? userRecord = null, string? storedFrom = null)
     {
+        Shell = new ShellFixture(storedFrom);
         if (userRecord != null) Shell.Preferences.SetString("UserData", userRecord);
         Shell.Start(bindings: s =>
         {
@@ -29,7 +33,11 @@ public sealed class MenuFixture : IDisposable
         WaitForMenu();
     }
 
-    public ShellFixture Shell { get; } = new();
+    /// <summary>The number of levels in the shipped catalogue.</summary>
+    public static int CatalogueSize { get; } =
+        LevelAssetJson.Deserialize<LevelsDataContainer>(File.ReadAllText(Path.Combine(RepoAssets.Root, "levels", "LevelsContainer.json"))).Levels.Count;
+
+    public ShellFixture Shell { get; }
 
     public GameRequests Requests { get; } = new();
 
@@ -42,7 +50,7 @@ public sealed class MenuFixture : IDisposable
     {
         Shell.Host.RunUntil(() => Shell.Controller.CurrentState is Quorvel.Core.Menu.MainMenuState
                                   && Shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance is { } menu
-                                  && menu.GetMenuLevelItems().Count == 30
+                                  && menu.GetMenuLevelItems().Count == CatalogueSize
                                   && Shell.Log.Entries.Count(e => e.Message.StartsWith("Entered state: MainMenuState")) > Visits);
         Visits++;
         Shell.Host.Step(60);

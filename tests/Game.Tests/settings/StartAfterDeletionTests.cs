@@ -69,7 +69,7 @@ public sealed class StartAfterDeletionTests : IDisposable
 
     private static void WaitForMenu(ShellFixture shell)
     {
-        shell.Host.RunUntil(() => MenuEntries(shell) >= 1 && shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance?.GetMenuLevelItems().Count == 30);
+        shell.Host.RunUntil(() => MenuEntries(shell) >= 1 && shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance?.GetMenuLevelItems().Count == Quorvel.Tests.Menu.MenuFixture.CatalogueSize);
         shell.Host.Step(60);
     }
 

@@ -81,7 +81,7 @@ public static class LevelAssembler
         pieces = WithHosts(pieces, elements);
 
         var level = new LevelData(options.Id, options.Name ?? svg.Title ?? options.Id, GroupText(pieces, polygons), size,
-            polygons, dots.Dots(), colors, options.LinesImageFile, options.CompletedImageFile, difficulty);
+            polygons, dots.Dots(), colors, options.LinesImageFile, options.CompletedImageFile, difficulty, LevelThemes.Parse(svg.ThemeHint));
         var background = svg.Group?.Shape?.Rect?.Class is { Length: > 0 } rectClass
             ? defs.GetClassColor(rectClass)
             : new RgbaColor(1, 1, 1, 1);

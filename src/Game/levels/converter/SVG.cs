@@ -18,6 +18,9 @@ public class SVG
     /// <summary>The grade the drawing asks for ("data-difficulty" on the root), when it names one.</summary>
     [XmlAttribute("data-difficulty")] public string? DifficultyHint { get; set; }
 
+    /// <summary>The theme the drawing belongs to ("data-theme" on the root), when it names one.</summary>
+    [XmlAttribute("data-theme")] public string? ThemeHint { get; set; }
+
     /// <summary>The drawing's title, when it has one; used as the level's name.</summary>
     [XmlElement("title")] public string? Title { get; set; }
 

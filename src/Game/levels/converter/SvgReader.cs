@@ -84,7 +84,7 @@ public static class SvgReader
                 throw Fault(defs!, e.Message);
             }
 
-            var clean = new XElement("svg", CopyAttribute(root, "viewBox"), CopyAttribute(root, "data-difficulty"),
+            var clean = new XElement("svg", CopyAttribute(root, "viewBox"), CopyAttribute(root, "data-difficulty"), CopyAttribute(root, "data-theme"),
                 Title(root),
                 new XElement("defs", new XElement("style", styleText)),
                 new XElement("g", CopyAttribute(group, "id"), ReadShape(group)));

@@ -21,6 +21,7 @@ public sealed class LevelData
     [JsonProperty("_linesDraw")] private string _linesDraw = "";
     [JsonProperty("_compleateDraw")] private string _compleateDraw = "";
     [JsonProperty("_levelDifficulty")] private LevelDifficulty _levelDifficulty;
+    [JsonProperty("_theme")] private string _theme = "";
 
     public LevelData()
     {
@@ -28,7 +29,7 @@ public sealed class LevelData
 
     public LevelData(string id, string name, string data, Vector2 imageSize, List<PolygonData> polygons,
         List<DotRepresentation> dotsData, List<ColorData> colors, string linesDraw, string compleateDraw,
-        LevelDifficulty difficulty)
+        LevelDifficulty difficulty, string theme = "")
     {
         _id = id;
         _name = name;
@@ -40,6 +41,7 @@ public sealed class LevelData
         _linesDraw = linesDraw;
         _compleateDraw = compleateDraw;
         _levelDifficulty = difficulty;
+        _theme = theme;
     }
 
     public string Id => _id;
@@ -58,6 +60,9 @@ public sealed class LevelData
 
     public LevelDifficulty Difficulty => _levelDifficulty;
 
+    /// <summary>The theme the menu groups the level under (a short lowercase word), "" when it has none.</summary>
+    public string Theme => _theme;
+
     /// <summary>The three lists must be present (the serializer refuses a level without them); empty entries and null texts are dropped.</summary>
     [System.Runtime.Serialization.OnDeserialized]
     private void DropEmptyEntries(System.Runtime.Serialization.StreamingContext context)
@@ -70,6 +75,7 @@ public sealed class LevelData
         _levelData ??= "";
         _linesDraw ??= "";
         _compleateDraw ??= "";
+        _theme ??= "";
     }
 
     /// <summary>The number of joins between dots: each join is listed by both of its dots.</summary>

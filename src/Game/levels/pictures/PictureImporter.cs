@@ -121,7 +121,7 @@ public sealed class PictureImporter(PlayerPictureLibrary library, ILogger<Pictur
         }
         if (name == level.Name) return level;
         return new LevelData(level.Id, name, level.Data, level.ImageSize, level.Polygons.ToList(), level.DotsData.ToList(),
-            level.Colors.ToList(), level.Line, level.Completed, level.Difficulty);
+            level.Colors.ToList(), level.Line, level.Completed, level.Difficulty, level.Theme);
     }
 
     private static void Png(byte[] rgba, Stream stream)

@@ -28,7 +28,7 @@ namespace Quorvel.Tests.Menu.Pictures;
 /// </summary>
 public sealed class PlayerPictureFlowTests : IDisposable
 {
-    private const int CatalogueSize = 30;
+    private static readonly int CatalogueSize = MenuFixture.CatalogueSize;
 
     private const string Kite =
         """
@@ -257,8 +257,9 @@ public sealed class PlayerPictureFlowTests : IDisposable
     private MenuCanvas Menu => _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance!;
 
     /// <summary>Waits until the menu has been entered once more, its list complete and the cards in view drawn, and its loading cover gone.</summary>
-    private void StartOnMenu(int items = CatalogueSize, bool started = false)
+    private void StartOnMenu(int? items = null, bool started = false)
     {
+        items ??= CatalogueSize;
         if (!started)
         {
             _shell.Preferences.Attach(_shell.Host.Engine);

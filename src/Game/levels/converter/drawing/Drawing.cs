@@ -14,4 +14,6 @@ public sealed class Drawing
     public int Strokes { get; set; }
 
     public string? DifficultyHint { get; set; }
+
+    public string? ThemeHint { get; set; }
 }

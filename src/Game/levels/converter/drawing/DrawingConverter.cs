@@ -164,6 +164,7 @@ public static class DrawingConverter
             ViewBox = "0 0 2048 2048",
             Title = drawing.Title is { Length: > 0 } title ? title : null,
             DifficultyHint = drawing.DifficultyHint,
+            ThemeHint = drawing.ThemeHint,
             Defs = defs,
             Group = new Group { Shape = new Shape { Rect = new Rect { Class = background, Width = 2048, Height = 2048 }, Path = lines } },
         };

@@ -125,6 +125,7 @@ public sealed partial class DrawingReader
                     break;
                 case "svg" when xml.Depth == 0:
                     _drawing.DifficultyHint = xml.GetAttribute("data-difficulty");
+                    _drawing.ThemeHint = xml.GetAttribute("data-theme");
                     break;
                 case "linearGradient" or "radialGradient":
                     var gradient = new GradientAverage(xml.LocalName == "radialGradient");
