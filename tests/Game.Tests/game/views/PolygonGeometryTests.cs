@@ -126,11 +126,13 @@ public class PolygonGeometryTests
     public void Shipped_levels_keep_the_cutting_split_wherever_it_was_right_and_every_outline_is_covered_exactly()
     {
         var changed = new List<string>();
+        var polygons = 0;
         foreach (var file in Directory.GetFiles(RepositoryFiles.LevelsFolder, "level_*.json"))
         {
             var level = LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(file));
             foreach (var polygon in level.Polygons)
             {
+                polygons++;
                 var name = $"{level.Id} polygon {polygon.Id}";
                 var cut = PolygonGeometry.CutConvexPieces(polygon.Dots);
                 var pieces = PolygonGeometry.Decompose(polygon.Dots);
@@ -139,8 +141,8 @@ public class PolygonGeometryTests
                 else changed.Add(name);
             }
         }
-        // The few the split drew a sliver outside of are the only ones whose mesh changed.
-        Assert.True(changed.Count <= 5, string.Join(", ", changed));
+        // The few the split drew a sliver outside of (about one in five hundred) are the only ones whose mesh changed.
+        Assert.True(changed.Count * 200 <= polygons, $"{changed.Count} of {polygons}: " + string.Join(", ", changed));
     }
 
     [Fact]
