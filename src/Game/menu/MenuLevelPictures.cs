@@ -40,10 +40,10 @@ public sealed class MenuLevelPictures
     {
         var key = CardKey(compleate);
         if (key == null) return null;
-        object asset;
         try
         {
-            asset = await _catalog.LoadAsync(key, typeof(Sprite));
+            return await _catalog.LoadAsync(key, typeof(Sprite)) as Sprite
+                   ?? throw new InvalidDataException($"Picture '{key}' is not an image");
         }
         catch (Exception e)
         {
@@ -52,12 +52,6 @@ public sealed class MenuLevelPictures
             _failed(e);
             return null;
         }
-        if (asset is Sprite sprite) return sprite;
-        _catalog.Release(key);
-        var notImage = new InvalidDataException($"Picture '{key}' is not an image");
-        if (_failed == null) throw notImage;
-        _failed(notImage);
-        return null;
     }
 
     /// <summary>Gives back the reference <see cref="LoadCard"/> took; the last one frees the copy.</summary>
