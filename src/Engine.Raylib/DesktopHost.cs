@@ -187,6 +187,8 @@ public sealed class DesktopHost : IDisposable
             Raylib_cs.Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()),
             Raylib_cs.Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib_cs.Raylib.GetScreenHeight()));
         var position = new Vector2(mouse.X * scale.X, Raylib_cs.Raylib.GetRenderHeight() - mouse.Y * scale.Y);
+        // Once the callbacks are in place they count every notch; before, Raylib's wheel holds the last of each poll.
+        var wheelCounted = MouseButtonEvents.Installed;
         var presses = MouseButtonEvents.TakePresses();
         if (Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)) input.SetFinger(0, position);
         else
@@ -196,7 +198,7 @@ public sealed class DesktopHost : IDisposable
             input.ReleaseFinger(0);
             input.PointerPosition = position;
         }
-        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        var wheel = wheelCounted ? MouseButtonEvents.TakeWheel() : Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.ScrollDelta += wheel;
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = true;
         if (Raylib_cs.Raylib.IsFileDropped()) input.DropFiles(Raylib_cs.Raylib.GetDroppedFiles());

@@ -1,14 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quorvel.Engine;
+using Quorvel.Engine.Events;
 using Quorvel.Engine.Raylib;
 using Quorvel.Engine.UI;
 
 namespace Quorvel.Rendering.Tests;
 
 /// <summary>
-/// A click that begins and ends between two frames of the real window, sent through the X server as a touchpad tap
-/// arrives: the press and the release reach the window together.
+/// Pointer events that reach the real window together in one event poll, sent through the X server as a touchpad
+/// tap or a quick turn of the wheel arrives: each counts once.
 /// </summary>
 [Collection(RenderingCollection.Name)]
 public sealed class FastClickTests(WindowFixture window)
@@ -41,6 +42,46 @@ public sealed class FastClickTests(WindowFixture window)
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void Wheel_notches_delivered_in_one_event_poll_each_scroll_once()
+    {
+        using var engine = new GameEngine();
+        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height }, window.Renderer);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!MouseButtonEvents.Installed && waited.Elapsed < TimeSpan.FromSeconds(10)) host.Step(1);
+        Assert.True(MouseButtonEvents.Installed, "the mouse callbacks are not in place");
+        var canvas = Ui.Canvas("Canvas", background: Color.White);
+        canvas.AddComponent<GraphicRaycaster>();
+        var target = Ui.Image(canvas, "Target", Vector2.Zero, new Vector2(400, 400), Color.FromHex("#3D7BF7")).SceneObject.AddComponent<ScrollRecorder>();
+        host.Step(3);
+
+        using var x = new XTest();
+        var geometry = RaylibWindow.Geometry();
+        x.MoveTo(geometry.X + WindowFixture.Width / 2, geometry.Y + WindowFixture.Height / 2);
+        host.Step(3);
+        // Three notches towards the user, then two away, all before the next poll.
+        x.Notches(WheelDown, 3);
+        x.Notches(WheelUp, 2);
+        host.Step(1);
+        host.Step(4);
+        Assert.Equal([-1f], target.Frames.Select(d => d.Y));
+
+        x.Notches(WheelUp, 2);
+        host.Step(1);
+        host.Step(4);
+        Assert.Equal([-1f, 2f], target.Frames.Select(d => d.Y));
+    }
+
+    private const uint WheelUp = 4;
+    private const uint WheelDown = 5;
+
+    private sealed class ScrollRecorder : Component, IScrollHandler
+    {
+        public List<Vector2> Frames { get; } = [];
+
+        public void OnScroll(PointerEventData eventData) => Frames.Add(eventData.ScrollDelta);
+    }
+
     /// <summary>Fake pointer events through the X server's test extension, on a connection of their own.</summary>
     private sealed class XTest : IDisposable
     {
@@ -61,6 +102,17 @@ public sealed class FastClickTests(WindowFixture window)
         {
             XTestFakeButtonEvent(_display, 1, true, 0);
             XTestFakeButtonEvent(_display, 1, false, 0);
+            XSync(_display, false);
+        }
+
+        /// <summary>Turns the wheel: each notch is a press and release of a wheel button (4 away from the user, 5 towards).</summary>
+        public void Notches(uint button, int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                XTestFakeButtonEvent(_display, button, true, 0);
+                XTestFakeButtonEvent(_display, button, false, 0);
+            }
             XSync(_display, false);
         }
 
