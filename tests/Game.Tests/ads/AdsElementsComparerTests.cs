@@ -42,6 +42,7 @@ public sealed class AdsElementsComparerTests
     private sealed class StubElement(AdElementType type, bool ready, double revenue, string network) : IAdsElement
     {
         public bool IsReady => ready;
+        public bool IsShowing => false;
         public AdElementType AdElementType => type;
         public AdElementInfo AdElementInfo { get; } = new(revenue, network, "", "", "AppLovin", "unit", "USD");
         public Task<bool> ShowAsync(AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(true);

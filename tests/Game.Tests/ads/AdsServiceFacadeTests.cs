@@ -93,6 +93,7 @@ public sealed class AdsServiceFacadeTests
         public bool BannerReady => false;
         public bool RewardedReady => false;
         public bool InterReady => InterReadyValue;
+        public bool InterShowing => false;
         public void Init() { }
         public void SetAdvertisingSelectionConfig(AdsElementsCompareConfig config) { }
 

@@ -49,6 +49,7 @@ public sealed class InterstitialAttemptTests
         public bool BannerReady => false;
         public bool RewardedReady => false;
         public bool InterReady => shown;
+        public bool InterShowing => false;
         public void Init() { }
         public void SetAdvertisingSelectionConfig(com.quorvel.modules.ads_service.compare.AdsElementsCompareConfig config) { }
         public Task<bool> ShowRewardedVideoAsync(AdsShowPayload payload, CancellationToken ct) => Task.FromResult(false);

@@ -305,13 +305,22 @@ public sealed class PlayerJourneyTests : IDisposable
     {
         TestAdOverlay? advert = null;
         _shell.Host.RunUntil(() => (advert = _shell.Host.Scene.Roots.Select(r => r.GetComponent<TestAdOverlay>()).FirstOrDefault(a => a != null)) != null);
-        // Shown as the win screen is left: its exit asks for it before the menu enters (the show returns once the
-        // advert is up, so with the transition's steps in one frame the menu may already be entering).
+        // Shown as the win screen is left: its exit asks for it and waits until it is closed before the menu enters.
         var shown = _shell.Messages.ToList().FindLastIndex(m => m.StartsWith("[MediationStandIn] Showing INTER at g_win", StringComparison.Ordinal));
-        Assert.InRange(shown, 0, _shell.Messages.ToList().FindLastIndex(m => m == "Exit from the state finished: WinGameState"));
+        Assert.True(shown >= 0, "the interstitial was shown at g_win");
         _shell.Host.RunUntil(() => advert!.CanClose);
+        _shell.Host.Step(30);
+        Assert.True(ExitFinishedAfter(shown) < 0, "the win screen was left while the advert was still on screen");
         _shell.Tap(advert!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close"));
         Assert.False(advert.SceneObject.IsAlive);
+        _shell.Host.RunUntil(() => ExitFinishedAfter(shown) >= 0);
+    }
+
+    private int ExitFinishedAfter(int index)
+    {
+        var messages = _shell.Messages.ToList();
+        var exit = messages.FindLastIndex(m => m == "Exit from the state finished: WinGameState");
+        return exit > index ? exit : -1;
     }
 
     /// <param name="overrides">Assets served before the shipped ones (the start-up puts its own sources first, so they are added after it).</param>

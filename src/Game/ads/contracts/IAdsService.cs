@@ -10,6 +10,9 @@ public interface IAdsService
 
     bool InterReady { get; }
 
+    /// <summary>Whether an interstitial is on screen: from its display until the player closes it.</summary>
+    bool InterShowing { get; }
+
     /// <summary>Starts the ads service; called once at start-up.</summary>
     void Init();
 

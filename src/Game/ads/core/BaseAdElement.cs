@@ -44,6 +44,8 @@ public abstract class BaseAdElement : IAdsElement, IDisposable
 
     public abstract bool IsReady { get; }
 
+    public virtual bool IsShowing => false;
+
     public abstract AdElementType AdElementType { get; }
 
     public abstract AdElementInfo AdElementInfo { get; protected set; }

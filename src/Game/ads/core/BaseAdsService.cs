@@ -47,6 +47,8 @@ public abstract class BaseAdsService : IAdsService, IDisposable
 
     public bool InterReady => _interstitial.IsReady;
 
+    public bool InterShowing => _interstitial.IsShowing;
+
     public bool BannerIsActive => _bannerIsActive;
 
     public AdsElementsCompareConfig SelectionConfig => _selectionConfig;

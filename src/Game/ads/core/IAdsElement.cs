@@ -4,6 +4,9 @@ public interface IAdsElement
 {
     bool IsReady { get; }
 
+    /// <summary>Whether an advert of this element is on screen, from its display until it is closed.</summary>
+    bool IsShowing { get; }
+
     AdElementType AdElementType { get; }
 
     AdElementInfo AdElementInfo { get; }

@@ -35,6 +35,8 @@ public sealed class AdsServiceFacade : IAdsServiceFacade
 
     public bool InterReady => _adsService.InterReady;
 
+    public bool InterShowing => _adsService.InterShowing;
+
     public bool RewardedReady => _adsService.RewardedReady;
 
     public bool BannerReady => _adsService.BannerReady;

@@ -99,6 +99,8 @@ public sealed class WinGameState : StateBase<WinStatePayload>
         {
             await _adsService.TryShowInterstitial(_generalConfigHandler, _logger, InterstitialPlacement.AfterWinScreen,
                 InterstitialPlacementWinScreen, _userDataProvider.NumberOfOverallFinishedLevels);
+            // The show answers once the advert is up; the next screen starts once the player has closed it.
+            await GameTasks.WaitWhile(() => _adsService.InterShowing, cancellationToken);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

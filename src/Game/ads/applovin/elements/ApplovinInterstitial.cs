@@ -8,10 +8,14 @@ using Quorvel.Service.Device;
 
 namespace com.quorvel.modules.applovin_ads_system.elements;
 
-/// <summary>The interstitial: an awaited show answers true as soon as the advert is displayed; the next one loads when it is closed.</summary>
+/// <summary>
+/// The interstitial: an awaited show answers true as soon as the advert is displayed; it is showing until it is
+/// closed, and then the next one loads.
+/// </summary>
 public sealed class ApplovinInterstitial : ApplovinFullscreenElement
 {
     private bool _interstitialSuccess;
+    private bool _showing;
     private TaskCompletionSource<bool>? _interstitialCompleteWaiting;
     private bool _subscribed;
 
@@ -22,6 +26,8 @@ public sealed class ApplovinInterstitial : ApplovinFullscreenElement
     }
 
     public override AdElementType AdElementType => AdElementType.Interstitial;
+
+    public override bool IsShowing => _showing;
 
     protected override IFullscreenAdChannel Channel => Sdk.Interstitial;
 
@@ -71,6 +77,7 @@ public sealed class ApplovinInterstitial : ApplovinFullscreenElement
     private void OnDisplayed(string adUnitId, MediationAdInfo adInfo)
     {
         _interstitialSuccess = true;
+        _showing = true;
         CompleteShowing(adInfo.NetworkName);
     }
 
@@ -78,6 +85,7 @@ public sealed class ApplovinInterstitial : ApplovinFullscreenElement
     {
         AdsLogger.LogDebug(">>>>Interstitial failed to display with error code: {0}", error.Code);
         _interstitialSuccess = false;
+        _showing = false;
         CompleteShowing(adInfo?.NetworkName ?? "");
         Load().Forget();
     }
@@ -98,6 +106,7 @@ public sealed class ApplovinInterstitial : ApplovinFullscreenElement
     private void OnHidden(string adUnitId, MediationAdInfo adInfo)
     {
         AdsLogger.LogDebug(">>>>Interstitial dismissed");
+        _showing = false;
         Load().Forget();
     }
 }
