@@ -11,6 +11,9 @@ namespace Quorvel.Common.ConfigService.Data.Assets;
 [JsonObject(MemberSerialization.Fields)]
 public sealed class GeneralConfig
 {
+    /// <summary>Hints a rewarded video grants where the asset names no other number.</summary>
+    public const int DefaultAmountOfHintsPerRewarded = 2;
+
     [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] private int interstitialCooldown;
     [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] private int showInterstitialAfterLevel;
     [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] private int showBannerAfterLevel;
@@ -37,7 +40,7 @@ public sealed class GeneralConfig
         interstitialCooldown = 60;
         showInterstitialAfterLevel = 3;
         showBannerAfterLevel = 3;
-        amountOfHintsPerRewarded = 2;
+        amountOfHintsPerRewarded = DefaultAmountOfHintsPerRewarded;
         placementConfigs = [new(InterstitialPlacement.OnStart, false), new(InterstitialPlacement.OnStart, false)];
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Common.ConfigService.Data.Assets;
 using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Game.Views.Puzzle;
 using Quorvel.Core.Game.Views.Zoom;
@@ -370,7 +371,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         hint._countText = label;
         hint._playMark = play;
         hint._stockColor = Accent;
-        hint.SetStock(0, 0);
+        hint.SetStock(0, GeneralConfig.DefaultAmountOfHintsPerRewarded);
         screen._hintButton = hint;
     }
 

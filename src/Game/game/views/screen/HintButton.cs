@@ -30,20 +30,26 @@ public sealed class HintButton : Component
 
     public string BadgeText => _countText?.Text ?? "";
 
+    /// <summary>Shows the stock, or with none left the hints an advert brings (the play mark alone when it brings none).</summary>
     public void SetStock(int stock, int hintsPerAdvert)
     {
         Stock = stock;
         var advert = stock <= 0;
+        var text = !advert ? stock.ToString(CultureInfo.InvariantCulture)
+            : hintsPerAdvert > 0 ? "+" + hintsPerAdvert.ToString(CultureInfo.InvariantCulture)
+            : "";
+        // Beside a number the play mark needs room of its own.
+        var room = advert && text.Length > 0 ? PlayMarkRoom : 0f;
         if (_countText != null)
-            _countText.Text = advert
-                ? "+" + hintsPerAdvert.ToString(CultureInfo.InvariantCulture)
-                : stock.ToString(CultureInfo.InvariantCulture);
+        {
+            _countText.Text = text;
+            _countText.RectTransform.AnchoredPosition = new Vector2(room / 2f, 0f);
+        }
         _playMark?.SetActive(advert);
-        if (_countText != null) _countText.RectTransform.AnchoredPosition = new Vector2(advert ? PlayMarkRoom / 2f : 0f, 0f);
         if (_badge == null) return;
         _badge.Color = advert ? _advertColor : _stockColor;
         var height = _badge.RectTransform.SizeDelta.Y;
-        _badge.RectTransform.SizeDelta = new Vector2(advert ? height + PlayMarkRoom : height, height);
+        _badge.RectTransform.SizeDelta = new Vector2(height + room, height);
     }
 
     /// <summary>A short bounce of the badge, when hints were added.</summary>
