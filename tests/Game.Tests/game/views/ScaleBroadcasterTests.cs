@@ -89,6 +89,35 @@ public sealed class ScaleBroadcasterTests : IDisposable
     }
 
     [Fact]
+    public void A_pinch_moves_the_picture_only_by_its_zoom_never_by_the_fingers_dragging()
+    {
+        // One finger holds still while the other spreads away: the point between them drifts, and at every step the
+        // picture point under it stays there; a finger's drag pans nothing while two are down.
+        var still = Centre + new Vector2(-200, 100);
+        _host.SetTouches(still, still + new Vector2(200, 0));
+        for (var i = 1; i <= 15; i++)
+        {
+            var moving = still + new Vector2(200 + i * 30, 0);
+            var middle = (still + moving) / 2f;
+            var pictureSpot = _content.InverseTransformPoint(middle);
+            _host.SetTouches(still, moving);
+            MeshAssert.Near(middle, _content.TransformPoint(pictureSpot), 0.5f);
+        }
+        Assert.True(_zoom.Scale > 1.5f);
+
+        // Both fingers sliding together keep their distance: no zoom, and no pan either.
+        var position = _content.AnchoredPosition;
+        for (var i = 1; i <= 10; i++)
+            _host.SetTouches(still + new Vector2(0, i * 40), still + new Vector2(650, i * 40));
+        MeshAssert.Near(position, _content.AnchoredPosition, 0.01f);
+
+        // Once one finger is lifted, the other drags the picture again, from where it is.
+        _host.SetTouches(still + new Vector2(0, 400));
+        _host.SetTouches(still + new Vector2(0, 430));
+        MeshAssert.Near(position + new Vector2(0, 30) / _zoom.RectTransform.LossyScale, _content.AnchoredPosition, 0.01f);
+    }
+
+    [Fact]
     public void Listeners_are_notified_once_each_in_registration_order()
     {
         var second = new Listener();

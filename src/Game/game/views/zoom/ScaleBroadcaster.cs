@@ -9,7 +9,7 @@ namespace Quorvel.Core.Game.Views.Zoom;
 /// <summary>
 /// Zooms and pans the picture's content: a one-finger drag moves it within bounds, the wheel or a two-finger
 /// pinch scales it between the zoom limits about the point under the cursor or between the fingers, and every
-/// registered view hears of both.
+/// registered view hears of both. A drag pans only while it is the one finger down.
 /// </summary>
 public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandler, IScrollHandler
 {
@@ -51,8 +51,19 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!Active || _childRect == null) return;
+        // While two fingers are down they pinch: the picture moves only as the zoom about the point between them moves it.
+        if (!Active || _childRect == null || FingersDown() > 1) return;
         Pan(eventData.Delta);
+    }
+
+    private static int FingersDown()
+    {
+        var touches = GameEngine.Current?.Input.Touches;
+        var down = 0;
+        if (touches != null)
+            for (var i = 0; i < touches.Count; i++)
+                if (touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) down++;
+        return down;
     }
 
     private void Pan(Vector2 screenDelta)
