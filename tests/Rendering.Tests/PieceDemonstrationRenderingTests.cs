@@ -63,6 +63,37 @@ public sealed class PieceDemonstrationRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void Over_a_first_level_the_hand_is_hidden_while_the_out_of_hints_offer_or_the_settings_cover_it()
+    {
+        using var scene = new RenderScene(window);
+        using var game = new GameRun(scene, """{"amountOfHints":0}""");
+        var (level, step) = EnterFirstLevel(game);
+        var screen = level.Screen!;
+        var strip = screen.Puzzles.First(p => p.Active).SceneObject.GetComponentInParent<Quorvel.Engine.UI.ScrollRect>()!.RectTransform.WorldRect;
+        game.RunUntil(() => step.Hand!.CurrentState == TutorialHandState.Drag && step.Hand.RectTransform.Position.Y > strip.YMax + 200f,
+            frames: 900, what: "the hand carrying a piece over the picture");
+        var over = scene.Shoot("tutorial-hand-over-level", frames: 1);
+        // The hand's cuff is the one thing of that colour on the level.
+        Assert.True(over.Count(Vector2.Zero, new Vector2(1080, 1920), c => Frame.Distance(c, Accent) < 0.05f) > 100, "the hand's cuff shows over the level");
+
+        game.Tap(screen.HintButton!.Button!);
+        var popups = game.MainCanvas.PopupContainer.SceneObject;
+        game.RunUntil(() => popups.GetComponentsInChildren<Quorvel.Common.Popups.GenericPopup>().Any(p => p.IsShown), what: "the out-of-hints offer");
+        var offer = scene.Shoot("tutorial-hand-under-hints-offer", frames: 30);
+        var dimmedCuff = Color.Lerp(Accent, new Color(0.12f, 0.14f, 0.2f), 0.35f);
+        var seen = offer.Count(Vector2.Zero, new Vector2(1080, 1920), c => Frame.Distance(c, dimmedCuff) < 0.05f);
+        Assert.True(seen < 10, $"{seen} pixels of the hand's cuff show through the offer's dimming");
+
+        scene.Engine.Input.BackPressed = true;
+        scene.Host.Step(40);
+        game.Tap(screen.SceneObject.SelfAndDescendants().Single(o => o.Name == "SettingsButton").GetComponent<Quorvel.Engine.UI.Button>()!);
+        var settings = scene.Shoot("tutorial-hand-under-settings", frames: 40);
+        // The settings' orange is their switch, at the top; below their list nothing is orange.
+        seen = settings.Count(new Vector2(0, -480), new Vector2(1080, 960), c => Frame.Distance(c, Accent) < 0.05f);
+        Assert.True(seen < 10, $"{seen} pixels of the hand's cuff show over the settings");
+    }
+
+    [Fact]
     public void On_its_card_the_hand_carries_the_roof_up_to_the_empty_place_and_the_roof_fills()
     {
         using var scene = new RenderScene(window);

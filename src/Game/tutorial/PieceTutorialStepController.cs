@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Analytics.Data;
+using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Game.Views.Puzzle;
 using Quorvel.Engine;
 using Quorvel.Engine.Async;
@@ -10,7 +11,8 @@ namespace Quorvel.Core.Tutorial;
 /// <summary>
 /// The piece step: the hand presses a tile of the strip, pulls the piece up and drops it on its place, over and
 /// over until it is stopped. On its own card it has a little picture and strip; over a level it points at the
-/// real strip and picture, draws no card and lets the player's own first drag stop it.
+/// real strip and picture, draws no card, lets the player's own first drag stop it, and is hidden while anything
+/// covers the level (the settings, a popup, an advert).
 /// </summary>
 public sealed class PieceTutorialStepController : TutorialStep
 {
@@ -27,6 +29,7 @@ public sealed class PieceTutorialStepController : TutorialStep
     internal CanvasGroup? _group;
     private IPieceDemonstration? _fieldDemonstration;
     private PuzzlePanelController? _panel;
+    private SceneObject? _level;
 
     public TutorialHandController? Hand => _tutorialHand;
 
@@ -48,6 +51,7 @@ public sealed class PieceTutorialStepController : TutorialStep
         hand.RectTransform.AnchoredPosition = FieldHome;
         hand.RectTransform.SetAsLastSibling();
         _panel = panel;
+        _level = panel.SceneObject.GetComponentInParent<CoreGameScreen>()?.SceneObject ?? panel.SceneObject;
         panel.OnStartDragPuzzle += CompleateStep;
     }
 
@@ -90,6 +94,30 @@ public sealed class PieceTutorialStepController : TutorialStep
             demonstration.End();
         }
         Analytics?.SendTutorialStepCompleted(TutorialPlacement.InstallPlacement);
+    }
+
+    /// <summary>Whether the hand shows now: over a level, only while nothing covers the level.</summary>
+    public bool HandShown => _group == null || _group.Alpha > 0f;
+
+    protected override void LateUpdate()
+    {
+        if (!OverLevel || _group == null || IsStopRequested) return;
+        _group.Alpha = LevelCovered() ? 0f : 1f;
+    }
+
+    /// <summary>
+    /// Whether the middle of the strip, where the hand works, is covered by something not of the level: whatever
+    /// covers the level (the settings, a popup, an advert) takes the pointer there.
+    /// </summary>
+    private bool LevelCovered()
+    {
+        var strip = _panel?._scrollRect?.Viewport ?? _panel?.scrollContainer;
+        var events = GameEngine.Current?.Events;
+        if (strip == null || events == null || _level == null) return false;
+        var top = events.RaycastTop(strip.WorldRect.Center).SceneObject;
+        for (var o = top; o != null; o = o.Parent)
+            if (o == _level) return false;
+        return top != null;
     }
 
     protected override void OnDisable()

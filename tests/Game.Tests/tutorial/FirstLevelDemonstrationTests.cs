@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel.Analytics.Data;
+using Quorvel.Common.Popups;
 using Quorvel.Core.Game.States;
 using Quorvel.Core.Game.Views;
 using Quorvel.Core.Game.Views.Puzzle;
@@ -123,6 +124,35 @@ public sealed class FirstLevelDemonstrationTests : IDisposable
         EnterLevel(1);
         Assert.NotNull(ShownStep());
     }
+
+    [Fact]
+    public void The_hand_hides_while_the_settings_or_the_out_of_hints_offer_cover_the_level_and_comes_back_after_them()
+    {
+        User.SetAmountOfHints(0);
+        var game = EnterLevel(1);
+        var step = ShownStep()!;
+        var popups = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.PopupContainer.SceneObject;
+        _shell.Host.Step(40);
+        Assert.True(HandVisible(step), "the hand shows over the level");
+
+        _shell.Tap(game.Screen!._settingsButton!);
+        _shell.Host.Step(40);
+        Assert.False(HandVisible(step), "the hand shows over the settings");
+        _shell.Host.PressBack();
+        _shell.Host.Step(40);
+        Assert.True(HandVisible(step), "the hand is back once the settings are closed");
+
+        _shell.Tap(game.Screen.HintButton!.Button!);
+        _shell.Host.RunUntil(() => popups.GetComponentsInChildren<GenericPopup>().Any(p => p.IsShown));
+        _shell.Host.Step(20);
+        Assert.False(HandVisible(step), "the hand shows under the out-of-hints offer");
+        _shell.Host.PressBack();
+        _shell.Host.Step(40);
+        Assert.True(HandVisible(step), "the hand is back once the offer is closed");
+        Assert.False(User.IsPolyTutorialCompleted);
+    }
+
+    private static bool HandVisible(PieceTutorialStepController step) => CanvasGroup.EffectiveAlpha(step.Hand!.SceneObject) > 0f;
 
     private RectTransform TutorialLayer => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.TutorialContainer;
 
