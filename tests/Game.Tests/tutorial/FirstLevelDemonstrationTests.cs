@@ -152,6 +152,25 @@ public sealed class FirstLevelDemonstrationTests : IDisposable
         Assert.False(User.IsPolyTutorialCompleted);
     }
 
+    [Fact]
+    public void The_wheel_zooms_about_the_cursor_while_the_hand_carries_a_piece_under_it()
+    {
+        var game = EnterLevel(1);
+        var step = ShownStep()!;
+        var demonstration = (FieldPieceDemonstration)step.Demonstration!;
+        _shell.Host.RunUntil(() => demonstration.Ghost is { ActiveSelf: true }, timeoutSeconds: 8f);
+        var cursor = GhostPolygon(demonstration.Ghost!).RectTransform.WorldRect.Center;
+        var content = game.Screen!.PuzzlePanelController.zoomContainer!;
+        var pictureSpot = content.InverseTransformPoint(cursor);
+        _shell.Host.Scroll(cursor, new Vector2(0, 1));
+        _shell.Host.Scroll(cursor, new Vector2(0, 1));
+
+        Assert.Equal(2f, content.LocalScale.X, 3);
+        Assert.Equal(cursor.X, content.TransformPoint(pictureSpot).X, 0.5f);
+        Assert.Equal(cursor.Y, content.TransformPoint(pictureSpot).Y, 0.5f);
+        Assert.True(step.SceneObject.IsAlive && !User.IsPolyTutorialCompleted, "the hand goes on after the zoom");
+    }
+
     private static bool HandVisible(PieceTutorialStepController step) => CanvasGroup.EffectiveAlpha(step.Hand!.SceneObject) > 0f;
 
     private RectTransform TutorialLayer => _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.TutorialContainer;
