@@ -67,6 +67,27 @@ public sealed class ScaleBroadcasterTests : IDisposable
         MeshAssert.Near(Vector2.Zero, _content.AnchoredPosition, 0.01f);
     }
 
+    [Theory]
+    // zoom in at one point, out at another: all the way out, the whole picture is back in the middle
+    [InlineData(-400f, 300f, 400f, -300f, 4)]
+    [InlineData(450f, 0f, 0f, 0f, 2)]
+    [InlineData(0f, -350f, -450f, 350f, 6)]
+    public void Zooming_all_the_way_out_brings_the_picture_back_to_the_middle_wherever_it_was_zoomed(float inX, float inY, float outX, float outY, int notches)
+    {
+        for (var i = 0; i < notches; i++) _host.Scroll(Centre + new Vector2(inX, inY), new Vector2(0, 1));
+        Assert.NotEqual(Vector2.Zero, _content.AnchoredPosition);
+        var offsets = new List<float>();
+        for (var i = 0; i < notches; i++)
+        {
+            _host.Scroll(Centre + new Vector2(outX, outY), new Vector2(0, -1));
+            offsets.Add(_content.AnchoredPosition.Length());
+        }
+        Assert.Equal(1f, _zoom.Scale);
+        MeshAssert.Near(Vector2.Zero, _content.AnchoredPosition, 0.01f);
+        // On the way it moves only towards the middle, step by step.
+        Assert.Equal(offsets.OrderByDescending(o => o), offsets);
+    }
+
     [Fact]
     public void A_zoom_about_a_point_off_the_picture_stops_at_the_pan_limits()
     {

@@ -91,12 +91,29 @@ public sealed class ScaleBroadcaster : Component, IScaleBroadcaster, IDragHandle
         var s = Math.Clamp(_childRect.LocalScale.X + (delta.X + delta.Y) * 0.5f, _minZoom, _maxZoom);
         if (Mathf.Approximately(s, _scale)) return;
         _scale = s;
+        var previous = _childRect.LocalScale.X;
         // The picture point under the cursor (or between the fingers) stays where it is on screen.
         var focus = _childRect.InverseTransformPoint(eventData.Position);
         _childRect.LocalScale = new Vector3(s, s, s);
         var keepFocus = eventData.Position - _childRect.TransformPoint(focus);
         foreach (var listener in _scaleListeners.Snapshot()) listener.OnScaleChange(s);
-        Pan(eventData.Delta + keepFocus);
+        Pan(s < previous ? TowardsCentre(eventData.Delta + keepFocus, previous, s) : eventData.Delta + keepFocus);
+    }
+
+    /// <summary>
+    /// A zoom-out step's move, held so that the picture's offset shrinks at least in step with the zoom: at the
+    /// smallest zoom the whole picture is back in the middle, wherever the steps before were taken.
+    /// </summary>
+    private Vector2 TowardsCentre(Vector2 screenDelta, float previousScale, float scale)
+    {
+        var content = _childRect!;
+        var pixelsPerUnit = content.Parent?.LossyScale ?? Vector2.One;
+        if (pixelsPerUnit.X <= 0f || pixelsPerUnit.Y <= 0f || previousScale <= _minZoom) return screenDelta;
+        var position = content.AnchoredPosition;
+        var share = Math.Clamp((scale - _minZoom) / (previousScale - _minZoom), 0f, 1f);
+        var limit = Vector2.Abs(position) * share;
+        var target = Vector2.Clamp(position + screenDelta / pixelsPerUnit, -limit, limit);
+        return (target - position) * pixelsPerUnit;
     }
 
     /// <summary>Tweens the content's uniform scale; the zoom scale and the listeners catch up at the next zoom step.</summary>
