@@ -18,22 +18,11 @@ public sealed class FastClickTests(WindowFixture window)
     public void A_press_and_release_delivered_in_one_event_poll_click_a_button()
     {
         using var engine = new GameEngine();
-        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height }, window.Renderer);
-        // The callback goes in place once Raylib's symbol table has been read off the main thread.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!MouseButtonEvents.Installed && waited.Elapsed < TimeSpan.FromSeconds(10)) host.Step(1);
-        Assert.True(MouseButtonEvents.Installed, "the mouse button callback is not in place");
-        var canvas = Ui.Canvas("Canvas", background: Color.White);
-        canvas.AddComponent<GraphicRaycaster>();
-        var button = Ui.Image(canvas, "Button", Vector2.Zero, new Vector2(400, 200), Color.FromHex("#3D7BF7")).SceneObject.AddComponent<Button>();
+        using var host = OpenWindowInput(engine);
+        var button = Target(new Vector2(400, 200)).AddComponent<Button>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        host.Step(3);
-
-        using var x = new XTest();
-        var geometry = RaylibWindow.Geometry();
-        x.MoveTo(geometry.X + WindowFixture.Width / 2, geometry.Y + WindowFixture.Height / 2);
-        host.Step(3);
+        using var x = PointerOnTarget(host);
         x.PressAndRelease();
         host.Step(1); // the frame whose poll receives both
         Assert.False(Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
@@ -46,19 +35,9 @@ public sealed class FastClickTests(WindowFixture window)
     public void Wheel_notches_delivered_in_one_event_poll_each_scroll_once()
     {
         using var engine = new GameEngine();
-        using var host = new DesktopHost(engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height }, window.Renderer);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!MouseButtonEvents.Installed && waited.Elapsed < TimeSpan.FromSeconds(10)) host.Step(1);
-        Assert.True(MouseButtonEvents.Installed, "the mouse callbacks are not in place");
-        var canvas = Ui.Canvas("Canvas", background: Color.White);
-        canvas.AddComponent<GraphicRaycaster>();
-        var target = Ui.Image(canvas, "Target", Vector2.Zero, new Vector2(400, 400), Color.FromHex("#3D7BF7")).SceneObject.AddComponent<ScrollRecorder>();
-        host.Step(3);
-
-        using var x = new XTest();
-        var geometry = RaylibWindow.Geometry();
-        x.MoveTo(geometry.X + WindowFixture.Width / 2, geometry.Y + WindowFixture.Height / 2);
-        host.Step(3);
+        using var host = OpenWindowInput(engine);
+        var target = Target(new Vector2(400, 400)).AddComponent<ScrollRecorder>();
+        using var x = PointerOnTarget(host);
         // Three notches towards the user, then two away, all before the next poll.
         x.Notches(WheelDown, 3);
         x.Notches(WheelUp, 2);
@@ -70,6 +49,35 @@ public sealed class FastClickTests(WindowFixture window)
         host.Step(1);
         host.Step(4);
         Assert.Equal([-1f, 2f], target.Frames.Select(d => d.Y));
+    }
+
+    /// <summary>A host reading the window's input, once the callbacks are in place (Raylib's symbol table is read off the main thread).</summary>
+    private DesktopHost OpenWindowInput(GameEngine engine)
+    {
+        var host = new DesktopHost(engine, new DesktopHostOptions { Width = WindowFixture.Width, Height = WindowFixture.Height }, window.Renderer);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!MouseButtonEvents.Installed && waited.Elapsed < TimeSpan.FromSeconds(10)) host.Step(1);
+        Assert.True(MouseButtonEvents.Installed, "the mouse callbacks are not in place");
+        return host;
+    }
+
+    /// <summary>A blue rectangle in the middle of the window that takes the pointer.</summary>
+    private static SceneObject Target(Vector2 size)
+    {
+        var canvas = Ui.Canvas("Canvas", background: Color.White);
+        canvas.AddComponent<GraphicRaycaster>();
+        return Ui.Image(canvas, "Target", Vector2.Zero, size, Color.FromHex("#3D7BF7")).SceneObject;
+    }
+
+    /// <summary>The X pointer moved over the middle of the window, and a few frames run so that the window has seen it.</summary>
+    private static XTest PointerOnTarget(DesktopHost host)
+    {
+        host.Step(3);
+        var x = new XTest();
+        var geometry = RaylibWindow.Geometry();
+        x.MoveTo(geometry.X + WindowFixture.Width / 2, geometry.Y + WindowFixture.Height / 2);
+        host.Step(3);
+        return x;
     }
 
     private const uint WheelUp = 4;
