@@ -38,10 +38,50 @@ public static class Arrangement
         {
             var changed = false;
             foreach (var face in faces.Where(f => Convex.SharpestCorner(f.Outline) < Convex.MinCorner).ToList())
-                changed |= faces.Contains(face) && (Recut(faces, face, minArea, minThickness) || PaintOver(faces, face, SharpPaintBudget, Painter.Cheapest));
+                changed |= faces.Contains(face) && (Recut(faces, face, minArea, minThickness) || PaintOver(faces, face, SharpPaintBudget, Painter.Cheapest)
+                                                     || ClipTip(faces, face, minArea, minThickness));
             if (!changed)
                 return;
         }
+    }
+
+    /// <summary>Area of the tip cut off a large face's sharp corner: small enough for a neighbour to paint over.</summary>
+    private const double TipArea = 1500;
+
+    /// <summary>
+    /// Cuts the tip off a face's sharpest corner, square to the corner's bisector, when the rest is no sliver: the rest
+    /// keeps the face's colour, and the small tip is left for a neighbour to paint over.
+    /// </summary>
+    private static bool ClipTip(List<Face> faces, Face face, double minArea, double minThickness)
+    {
+        if (!KeepsColour(face))
+            return false;
+        var outline = face.Outline;
+        var (corner, angle) = Enumerable.Range(0, outline.Count).Select(i => (i, Angle(outline, i))).MinBy(c => c.Item2);
+        var tip = outline[corner];
+        Pt before = outline[(corner + outline.Count - 1) % outline.Count] - tip, after = outline[(corner + 1) % outline.Count] - tip;
+        var bisector = before * (1 / before.Length) + after * (1 / after.Length);
+        bisector *= 1 / bisector.Length;
+        var across = tip + bisector * Math.Sqrt(TipArea / Math.Tan(angle / 2));
+        var side = new Pt(-bisector.Y, bisector.X) * (4 * Scene.Size);
+        List<Pt> rest = Convex.ClipLeft(outline, across + side, across - side), cut = Convex.ClipLeft(outline, across - side, across + side);
+        if (rest.Count < 3 || cut.Count < 3)
+            return false;
+        if (Convex.Area(rest) < Convex.Area(cut))
+            (rest, cut) = (cut, rest);
+        if (IsSliver(new Face(rest, face.Color), minArea, minThickness))
+            return false;
+        faces.Remove(face);
+        faces.Add(new Face(rest, face.Color));
+        faces.Add(new Face(cut, face.Color));
+        return true;
+    }
+
+    /// <summary>The angle at a corner, in radians.</summary>
+    private static double Angle(List<Pt> outline, int i)
+    {
+        Pt u = outline[(i + outline.Count - 1) % outline.Count] - outline[i], v = outline[(i + 1) % outline.Count] - outline[i];
+        return Math.Atan2(Math.Abs(Pt.Cross(u, v)), Pt.Dot(u, v));
     }
 
     private static bool Recut(List<Face> faces, Face face, double minArea, double minThickness)
@@ -145,6 +185,7 @@ public static class Arrangement
     /// Lets a neighbour paint its hull with the sliver over the picture: the sliver goes, and the faces under the
     /// extra area lose that corner.
     /// </summary>
+    /// <remarks>A face that <see cref="KeepsColour"/> is painted over only by one of its own colour.</remarks>
     private static bool PaintOver(List<Face> faces, Face sliver, double budget, Painter painter)
     {
         var (smin, smax) = sliver.Bounds;
@@ -158,7 +199,7 @@ public static class Arrangement
                 continue;
             var candidate = Convex.Hull(face.Outline.Concat(sliver.Outline));
             var extra = Convex.Area(candidate) - face.Area - sliver.Area;
-            if (extra < -0.5 || extra >= budget)
+            if (extra < -0.5 || extra >= budget || (face.Color != sliver.Color && KeepsColour(sliver)))
                 continue;
             if (painter == Painter.Largest ? host is null || face.Area > host.Area : extra < leastExtra)
                 (host, hull, leastExtra) = (face, candidate, extra);
@@ -219,6 +260,16 @@ public static class Arrangement
     public static bool IsSliver(Face face, double minArea, double minThickness)
         => face.Area < minArea || Convex.Thickness(face.Outline) < minThickness || Convex.SharpestCorner(face.Outline) < Convex.MinCorner;
 
+    /// <summary>
+    /// A sliver joined to a neighbour or painted over takes the neighbour's colour: right for a face too small or thin
+    /// to see, but a face that is only sharp may be large, and would show as a wedge of the wrong colour. One larger
+    /// than <see cref="LargestRecoloured"/> and at least <see cref="ThinnestRecoloured"/> thick keeps its colour.
+    /// </summary>
+    private static bool KeepsColour(Face face) => face.Area > LargestRecoloured && Convex.Thickness(face.Outline) >= ThinnestRecoloured;
+
+    private const double LargestRecoloured = 6000;
+    private const double ThinnestRecoloured = 30;
+
     private static void AbsorbSlivers(List<Face> faces, double minArea, double minThickness)
     {
         foreach (var painter in new[] { Painter.Cheapest, Painter.SameColour, Painter.Largest })
@@ -232,7 +283,8 @@ public static class Arrangement
                     Face? host = null;
                     List<Pt>? hostUnion = null;
                     foreach (var face in faces)
-                        if (face != sliver && (host is null || face.Area > host.Area) && ConvexUnion(face, sliver) is { } union)
+                        if (face != sliver && (host is null || face.Area > host.Area) && (face.Color == sliver.Color || !KeepsColour(sliver))
+                            && ConvexUnion(face, sliver) is { } union)
                             (host, hostUnion) = (face, union);
                     if (host is not null)
                     {
