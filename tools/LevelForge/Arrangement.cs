@@ -140,21 +140,61 @@ public static class Arrangement
                 result.Add(face);
                 continue;
             }
-            var inside = face.Outline;
-            for (var i = 0; i < shape.Count && inside.Count >= 3; i++)
-            {
-                Pt a = shape[i], b = shape[(i + 1) % shape.Count];
-                var outside = Convex.ClipLeft(inside, b, a);
-                if (outside.Count >= 3 && Convex.Area(outside) > 1e-3)
-                    result.Add(new Face(outside, face.Color));
-                inside = Convex.ClipLeft(inside, a, b);
-            }
+            // The shortest cuts first follow the shape's own outline; the shape's order of sides, which may run long
+            // lines out to the face's far edges, is kept only where it leaves fewer parts.
+            var (outside, inside) = Outside(face.Outline, shape, shortestFirst: true);
+            var inOrder = Outside(face.Outline, shape, shortestFirst: false);
+            if (inOrder.Parts.Count < outside.Count)
+                (outside, inside) = inOrder;
+            result.AddRange(outside.Select(part => new Face(part, face.Color)));
             if (inside.Count >= 3 && Convex.Area(inside) > 1e-3)
                 covered.Add(inside);
         }
         faces.Clear();
         faces.AddRange(result);
         return covered;
+    }
+
+    /// <summary>
+    /// The parts of a face outside a convex shape, cut off one side of the shape at a time, and what is left inside;
+    /// the sides in their order, or each time the one that runs shortest across what is left.
+    /// </summary>
+    private static (List<List<Pt>> Parts, List<Pt> Inside) Outside(List<Pt> face, List<Pt> shape, bool shortestFirst)
+    {
+        var parts = new List<List<Pt>>();
+        var inside = face;
+        var sides = Enumerable.Range(0, shape.Count).ToList();
+        while (sides.Count > 0 && inside.Count >= 3)
+        {
+            var next = shortestFirst ? sides.MinBy(i => Chord(inside, shape[i], shape[(i + 1) % shape.Count])) : sides[0];
+            sides.Remove(next);
+            Pt a = shape[next], b = shape[(next + 1) % shape.Count];
+            var outside = Convex.ClipLeft(inside, b, a);
+            if (outside.Count >= 3 && Convex.Area(outside) > 1e-3)
+                parts.Add(outside);
+            inside = Convex.ClipLeft(inside, a, b);
+        }
+        return (parts, inside);
+    }
+
+    /// <summary>How long the line through a and b runs inside the convex polygon (0 where it misses it).</summary>
+    private static double Chord(List<Pt> poly, Pt a, Pt b)
+    {
+        var d = b - a;
+        var length = d.Length;
+        if (length < 1e-12)
+            return 0;
+        double low = double.PositiveInfinity, high = double.NegativeInfinity;
+        for (var i = 0; i < poly.Count; i++)
+        {
+            Pt p = poly[i], q = poly[(i + 1) % poly.Count];
+            double sp = Pt.Cross(d, p - a), sq = Pt.Cross(d, q - a);
+            if ((sp >= 0) == (sq >= 0) && sp != 0)
+                continue;
+            var t = Pt.Dot((sp == sq ? p : Pt.Lerp(p, q, sp / (sp - sq))) - a, d) / length;
+            (low, high) = (Math.Min(low, t), Math.Max(high, t));
+        }
+        return high > low ? high - low : 0;
     }
 
     /// <summary>The hull of two faces that touch along an edge and together make a convex shape, or null.</summary>
