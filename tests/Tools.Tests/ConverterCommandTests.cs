@@ -1,4 +1,5 @@
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Menu;
 using Quorvel.Tools.LevelConverter;
 
 namespace Quorvel.Tools.Tests;
@@ -30,7 +31,7 @@ public sealed class ConverterCommandTests : IDisposable
     private string OutDir => Path.Combine(_root, "out");
 
     [Fact]
-    public void Converts_one_file_into_a_level_and_its_two_pictures()
+    public void Converts_one_file_into_a_level_its_two_pictures_and_their_card_copies()
     {
         var file = In("My Kite.svg", Good);
 
@@ -39,13 +40,14 @@ public sealed class ConverterCommandTests : IDisposable
         Assert.Equal(0, code);
         var level = LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(Path.Combine(OutDir, "my_kite.json")));
         Assert.Equal(("my_kite", "Red Kite", LevelDifficulty.Hard, 2), (level.Id, level.Name, level.Difficulty, level.Polygons.Count));
-        foreach (var image in new[] { level.Line, level.Completed })
+        foreach (var (image, side) in new[] { (level.Line, 1024), (level.Completed, 1024),
+                     (CardPictureSource.ShippedCopyKey(level.Line), CardPicture.Side), (CardPictureSource.ShippedCopyKey(level.Completed), CardPicture.Side) })
         {
             var bytes = File.ReadAllBytes(Path.Combine(OutDir, image));
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
-            Assert.Equal(1024, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+            Assert.Equal(side, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
         }
-        Assert.Equal(3, Directory.GetFiles(OutDir).Length);
+        Assert.Equal(5, Directory.GetFiles(OutDir).Length);
     }
 
     [Fact]
@@ -63,7 +65,7 @@ public sealed class ConverterCommandTests : IDisposable
         Assert.Contains("b.svg", _err.ToString());
         Assert.Contains("<polygon> #2", _err.ToString());
         Assert.Contains("c.svg: not well-formed XML", _err.ToString());
-        Assert.Equal(["a.json", "a_complete.png", "a_lines.png"], Directory.GetFiles(OutDir).Select(Path.GetFileName).Order());
+        Assert.Equal(["a.json", "a_complete.png", "a_complete_card.png", "a_lines.png", "a_lines_card.png"], Directory.GetFiles(OutDir).Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -77,7 +79,7 @@ public sealed class ConverterCommandTests : IDisposable
         Assert.Equal(1, ConverterCommand.Run([file, "--out", OutDir], _out, _err));
 
         Assert.Equal(before, File.ReadAllText(Path.Combine(OutDir, "kite.json")));
-        Assert.Equal(3, Directory.GetFiles(OutDir).Length);
+        Assert.Equal(5, Directory.GetFiles(OutDir).Length);
         Assert.Contains("<polygon> #1: the value 1e39 is beyond the range of a float", _err.ToString());
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvel.Core.Game.Data.Svg;
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Menu;
+using Quorvel.Engine.UI;
 using Quorvel.Tools.LevelConverter;
 using Quorvel.Tools.LevelForge;
 using Path = System.IO.Path;
@@ -85,7 +87,7 @@ public sealed class ShippedPicturesTests
         var planned = CatalogPlan.Levels().Select(l => l.Id).ToHashSet();
         var stray = Directory.GetFiles(Path.Combine(LevelsFolder, "svg")).Concat(Directory.GetFiles(LevelsFolder, "level_*"))
             .Select(Path.GetFileName)
-            .Where(name => !planned.Contains(name!.Split('.')[0].Replace("_complete", "").Replace("_lines", "")))
+            .Where(name => !planned.Contains(name!.Split('.')[0].Replace("_card", "").Replace("_complete", "").Replace("_lines", "")))
             .ToList();
 
         Assert.Empty(stray);
@@ -105,6 +107,21 @@ public sealed class ShippedPicturesTests
             var converted = Convert(id);
             Assert.Equal(File.ReadAllBytes(Path.Combine(LevelsFolder, id + "_complete.png")), LevelImageRenderer.RenderCompleted(converted));
             Assert.Equal(File.ReadAllBytes(Path.Combine(LevelsFolder, id + "_lines.png")), LevelImageRenderer.RenderLines(converted));
+        }
+    }
+
+    [Fact]
+    public void Each_shipped_card_copy_is_what_the_converter_makes_of_its_picture_and_what_the_game_would_make_itself()
+    {
+        foreach (var (picture, grey) in CatalogPlan.Levels().SelectMany(l => new[] { (l.Id + "_lines.png", true), (l.Id + "_complete.png", false) }))
+        {
+            var whole = File.ReadAllBytes(Path.Combine(LevelsFolder, picture));
+            var shipped = File.ReadAllBytes(Path.Combine(LevelsFolder, CardPictureSource.ShippedCopyKey(picture)));
+
+            Assert.True(shipped.AsSpan().SequenceEqual(CardCopy.Of(whole, grey)), $"the card copy of {picture} differs from its picture; regenerate the levels");
+            var card = Sprite.Decode("card", shipped);
+            Assert.Equal((CardPicture.Side, CardPicture.Side), (card.Width, card.Height));
+            Assert.True(card.Pixels.AsSpan().SequenceEqual(CardPicture.Reduce(Sprite.Decode("whole", whole)).Pixels), $"the card copy of {picture} is not the game's reduction of it");
         }
     }
 

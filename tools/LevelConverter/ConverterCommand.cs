@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Quorvel.Core.Game.Data.Svg;
 using Quorvel.Core.Game.Data.Svg.Drawings;
 using Quorvel.Core.Level.Data;
+using Quorvel.Core.Menu;
 using Path = System.IO.Path;
 
 namespace Quorvel.Tools.LevelConverter;
@@ -118,11 +119,16 @@ public static partial class ConverterCommand
             lock (converted)
                 progress?.Report(done += share, converted.Level.Polygons.Count);
         }
+        // Each card copy is made from its picture as stored, so it waits for that picture.
+        var lines = new Lazy<byte[]>(() => LevelImageRenderer.RenderLines(converted));
+        var completed = new Lazy<byte[]>(() => LevelImageRenderer.RenderCompleted(converted));
         Directory.CreateDirectory(outDir);
         AtomicFiles.WriteAll(outDir,
         [
-            (options.LinesImageFile, stream => Write(stream, s => s.Write(LevelImageRenderer.RenderLines(converted)), 0.04)),
-            (options.CompletedImageFile, stream => Write(stream, s => s.Write(LevelImageRenderer.RenderCompleted(converted)), 0.04)),
+            (options.LinesImageFile, stream => Write(stream, s => s.Write(lines.Value), 0.035)),
+            (options.CompletedImageFile, stream => Write(stream, s => s.Write(completed.Value), 0.035)),
+            (CardPictureSource.ShippedCopyKey(options.LinesImageFile), stream => Write(stream, s => s.Write(CardCopy.Of(lines.Value, grey: true)), 0.005)),
+            (CardPictureSource.ShippedCopyKey(options.CompletedImageFile), stream => Write(stream, s => s.Write(CardCopy.Of(completed.Value, grey: false)), 0.005)),
             (options.Id + ".json", stream => Write(stream, s => LevelJsonWriter.Write(converted.Level, s), 0.02)),
         ]);
         return converted.Level;

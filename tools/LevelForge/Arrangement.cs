@@ -38,10 +38,50 @@ public static class Arrangement
         {
             var changed = false;
             foreach (var face in faces.Where(f => Convex.SharpestCorner(f.Outline) < Convex.MinCorner).ToList())
-                changed |= faces.Contains(face) && (Recut(faces, face, minArea, minThickness) || PaintOver(faces, face, SharpPaintBudget, Painter.Cheapest));
+                changed |= faces.Contains(face) && (Recut(faces, face, minArea, minThickness) || PaintOver(faces, face, SharpPaintBudget, Painter.Cheapest)
+                                                     || ClipTip(faces, face, minArea, minThickness));
             if (!changed)
                 return;
         }
+    }
+
+    /// <summary>Area of the tip cut off a large face's sharp corner: small enough for a neighbour to paint over.</summary>
+    private const double TipArea = 1500;
+
+    /// <summary>
+    /// Cuts the tip off a face's sharpest corner, square to the corner's bisector, when the rest is no sliver: the rest
+    /// keeps the face's colour, and the small tip is left for a neighbour to paint over.
+    /// </summary>
+    private static bool ClipTip(List<Face> faces, Face face, double minArea, double minThickness)
+    {
+        if (!KeepsColour(face))
+            return false;
+        var outline = face.Outline;
+        var (corner, angle) = Enumerable.Range(0, outline.Count).Select(i => (i, Angle(outline, i))).MinBy(c => c.Item2);
+        var tip = outline[corner];
+        Pt before = outline[(corner + outline.Count - 1) % outline.Count] - tip, after = outline[(corner + 1) % outline.Count] - tip;
+        var bisector = before * (1 / before.Length) + after * (1 / after.Length);
+        bisector *= 1 / bisector.Length;
+        var across = tip + bisector * Math.Sqrt(TipArea / Math.Tan(angle / 2));
+        var side = new Pt(-bisector.Y, bisector.X) * (4 * Scene.Size);
+        List<Pt> rest = Convex.ClipLeft(outline, across + side, across - side), cut = Convex.ClipLeft(outline, across - side, across + side);
+        if (rest.Count < 3 || cut.Count < 3)
+            return false;
+        if (Convex.Area(rest) < Convex.Area(cut))
+            (rest, cut) = (cut, rest);
+        if (IsSliver(new Face(rest, face.Color), minArea, minThickness))
+            return false;
+        faces.Remove(face);
+        faces.Add(new Face(rest, face.Color));
+        faces.Add(new Face(cut, face.Color));
+        return true;
+    }
+
+    /// <summary>The angle at a corner, in radians.</summary>
+    private static double Angle(List<Pt> outline, int i)
+    {
+        Pt u = outline[(i + outline.Count - 1) % outline.Count] - outline[i], v = outline[(i + 1) % outline.Count] - outline[i];
+        return Math.Atan2(Math.Abs(Pt.Cross(u, v)), Pt.Dot(u, v));
     }
 
     private static bool Recut(List<Face> faces, Face face, double minArea, double minThickness)
@@ -100,21 +140,61 @@ public static class Arrangement
                 result.Add(face);
                 continue;
             }
-            var inside = face.Outline;
-            for (var i = 0; i < shape.Count && inside.Count >= 3; i++)
-            {
-                Pt a = shape[i], b = shape[(i + 1) % shape.Count];
-                var outside = Convex.ClipLeft(inside, b, a);
-                if (outside.Count >= 3 && Convex.Area(outside) > 1e-3)
-                    result.Add(new Face(outside, face.Color));
-                inside = Convex.ClipLeft(inside, a, b);
-            }
+            // The shortest cuts first follow the shape's own outline; the shape's order of sides, which may run long
+            // lines out to the face's far edges, is kept only where it leaves fewer parts.
+            var (outside, inside) = Outside(face.Outline, shape, shortestFirst: true);
+            var inOrder = Outside(face.Outline, shape, shortestFirst: false);
+            if (inOrder.Parts.Count < outside.Count)
+                (outside, inside) = inOrder;
+            result.AddRange(outside.Select(part => new Face(part, face.Color)));
             if (inside.Count >= 3 && Convex.Area(inside) > 1e-3)
                 covered.Add(inside);
         }
         faces.Clear();
         faces.AddRange(result);
         return covered;
+    }
+
+    /// <summary>
+    /// The parts of a face outside a convex shape, cut off one side of the shape at a time, and what is left inside;
+    /// the sides in their order, or each time the one that runs shortest across what is left.
+    /// </summary>
+    private static (List<List<Pt>> Parts, List<Pt> Inside) Outside(List<Pt> face, List<Pt> shape, bool shortestFirst)
+    {
+        var parts = new List<List<Pt>>();
+        var inside = face;
+        var sides = Enumerable.Range(0, shape.Count).ToList();
+        while (sides.Count > 0 && inside.Count >= 3)
+        {
+            var next = shortestFirst ? sides.MinBy(i => Chord(inside, shape[i], shape[(i + 1) % shape.Count])) : sides[0];
+            sides.Remove(next);
+            Pt a = shape[next], b = shape[(next + 1) % shape.Count];
+            var outside = Convex.ClipLeft(inside, b, a);
+            if (outside.Count >= 3 && Convex.Area(outside) > 1e-3)
+                parts.Add(outside);
+            inside = Convex.ClipLeft(inside, a, b);
+        }
+        return (parts, inside);
+    }
+
+    /// <summary>How long the line through a and b runs inside the convex polygon (0 where it misses it).</summary>
+    private static double Chord(List<Pt> poly, Pt a, Pt b)
+    {
+        var d = b - a;
+        var length = d.Length;
+        if (length < 1e-12)
+            return 0;
+        double low = double.PositiveInfinity, high = double.NegativeInfinity;
+        for (var i = 0; i < poly.Count; i++)
+        {
+            Pt p = poly[i], q = poly[(i + 1) % poly.Count];
+            double sp = Pt.Cross(d, p - a), sq = Pt.Cross(d, q - a);
+            if ((sp >= 0) == (sq >= 0) && sp != 0)
+                continue;
+            var t = Pt.Dot((sp == sq ? p : Pt.Lerp(p, q, sp / (sp - sq))) - a, d) / length;
+            (low, high) = (Math.Min(low, t), Math.Max(high, t));
+        }
+        return high > low ? high - low : 0;
     }
 
     /// <summary>The hull of two faces that touch along an edge and together make a convex shape, or null.</summary>
@@ -145,6 +225,7 @@ public static class Arrangement
     /// Lets a neighbour paint its hull with the sliver over the picture: the sliver goes, and the faces under the
     /// extra area lose that corner.
     /// </summary>
+    /// <remarks>A face that <see cref="KeepsColour"/> is painted over only by one of its own colour.</remarks>
     private static bool PaintOver(List<Face> faces, Face sliver, double budget, Painter painter)
     {
         var (smin, smax) = sliver.Bounds;
@@ -158,7 +239,7 @@ public static class Arrangement
                 continue;
             var candidate = Convex.Hull(face.Outline.Concat(sliver.Outline));
             var extra = Convex.Area(candidate) - face.Area - sliver.Area;
-            if (extra < -0.5 || extra >= budget)
+            if (extra < -0.5 || extra >= budget || (face.Color != sliver.Color && KeepsColour(sliver)))
                 continue;
             if (painter == Painter.Largest ? host is null || face.Area > host.Area : extra < leastExtra)
                 (host, hull, leastExtra) = (face, candidate, extra);
@@ -219,6 +300,16 @@ public static class Arrangement
     public static bool IsSliver(Face face, double minArea, double minThickness)
         => face.Area < minArea || Convex.Thickness(face.Outline) < minThickness || Convex.SharpestCorner(face.Outline) < Convex.MinCorner;
 
+    /// <summary>
+    /// A sliver joined to a neighbour or painted over takes the neighbour's colour: right for a face too small or thin
+    /// to see, but a face that is only sharp may be large, and would show as a wedge of the wrong colour. One larger
+    /// than <see cref="LargestRecoloured"/> and at least <see cref="ThinnestRecoloured"/> thick keeps its colour.
+    /// </summary>
+    private static bool KeepsColour(Face face) => face.Area > LargestRecoloured && Convex.Thickness(face.Outline) >= ThinnestRecoloured;
+
+    private const double LargestRecoloured = 6000;
+    private const double ThinnestRecoloured = 30;
+
     private static void AbsorbSlivers(List<Face> faces, double minArea, double minThickness)
     {
         foreach (var painter in new[] { Painter.Cheapest, Painter.SameColour, Painter.Largest })
@@ -232,7 +323,8 @@ public static class Arrangement
                     Face? host = null;
                     List<Pt>? hostUnion = null;
                     foreach (var face in faces)
-                        if (face != sliver && (host is null || face.Area > host.Area) && ConvexUnion(face, sliver) is { } union)
+                        if (face != sliver && (host is null || face.Area > host.Area) && (face.Color == sliver.Color || !KeepsColour(sliver))
+                            && ConvexUnion(face, sliver) is { } union)
                             (host, hostUnion) = (face, union);
                     if (host is not null)
                     {

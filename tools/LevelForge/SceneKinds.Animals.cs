@@ -7,7 +7,10 @@ public static partial class SceneKinds
         var night = v == 1;
         var scene = new Scene(night ? "#2b2d42" : "#ffe5b4", d);
         if (night)
-            scene.Circle("#fefae0", S * 0.78, S * 0.2, S * 0.1, 10);
+        {
+            // Each side of a round shape on the sky fans a cut out to the frame: the moon keeps few sides at any detail.
+            scene.Add("#fefae0", Enumerable.Range(0, 10).Select(i => new Pt(S * 0.78 + S * 0.1 * Math.Cos(Math.Tau * i / 10), S * 0.2 + S * 0.1 * Math.Sin(Math.Tau * i / 10))));
+        }
         scene.Rect(night ? "#3d405b" : "#e9c46a", 0, S * 0.82, S, S);
         double cx = S * 0.45, cy = S * 0.6;
         string fur = night ? "#1b1b1e" : "#f4a261", dark = night ? "#000000" : "#e07a3f", eye = night ? "#ffd60a" : "#2a9d8f";

@@ -7,22 +7,23 @@ public static partial class SceneKinds
         var scene = new Scene(v == 0 ? "#fde2e4" : "#d8f0e6", d);
         if (d >= 1)
             scene.Rect(v == 0 ? "#fad0d6" : "#c4e7d8", 0, S * 0.82, S, S);
-        double cx = S * 0.5 + Jit(r, 20), top = S * 0.5;
+        string[] flavours = v == 0 ? ["#f7a1b5"] : ["#7fd1ae", "#8b5a3c"];
+        // Two scoops stand lower and closer, so the cherry on top stays in the frame.
+        double cx = S * 0.5 + Jit(r, 20), top = flavours.Length == 1 ? S * 0.5 : S * 0.62, step = flavours.Length == 1 ? 0 : S * 0.17;
         var subject = scene.Shapes.Count;
         var cone = new List<Pt> { new(cx - S * 0.17, top), new(cx + S * 0.17, top), new(cx, S * 0.93) };
         scene.Add("#e0a458", cone);
         if (d >= 1)
             for (var k = -1; k <= 1; k += 2)
                 scene.Stripe("#c98a3e", cone, cx + k * S * 0.05 - S * 0.02, cx + k * S * 0.05 + S * 0.02);
-        string[] flavours = v == 0 ? ["#f7a1b5"] : ["#7fd1ae", "#8b5a3c"];
         for (var i = 0; i < flavours.Length; i++)
         {
-            var y = top - S * 0.02 - i * S * 0.2;
+            var y = top - S * 0.02 - i * step;
             var rx = S * (0.2 - 0.02 * i);
             scene.Ellipse(flavours[i], cx, y - S * 0.06, rx, S * 0.15, 10);
             scene.Ellipse(Palette.Shade(flavours[i], -0.12), cx, y + S * 0.045, rx * 1.02, S * 0.04, 8);
         }
-        var cherryY = top - S * 0.2 - (flavours.Length - 1) * S * 0.2 - S * 0.1;
+        var cherryY = top - S * 0.3 - (flavours.Length - 1) * step;
         scene.Circle("#d62839", cx + S * 0.02, cherryY, S * 0.05, 8);
         scene.Polygon("#5a7d2a", cx + S * 0.03, cherryY - S * 0.04, cx + S * 0.045, cherryY - S * 0.04, cx + S * 0.1, cherryY - S * 0.14, cx + S * 0.085, cherryY - S * 0.15);
         scene.SubjectSince(subject);

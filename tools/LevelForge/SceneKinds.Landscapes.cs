@@ -29,6 +29,8 @@ public static partial class SceneKinds
         var offset = r.NextDouble();
         for (var i = 0; i < count; i++)
             wheel.Wedge(colors[i % colors.Length], S / 2, S / 2, S * 0.8, Math.Tau * (i + offset) / count, Math.Tau * (i + offset + 0.62) / count);
+        // The hub is the subject: finely cut, where the rays keep their own edges.
+        var hub = wheel.Shapes.Count;
         wheel.Circle("#073b4c", S / 2, S / 2, S * 0.26, 12);
         wheel.Circle("#ffd166", S / 2, S / 2, S * 0.2, 12);
         wheel.Circle("#ef476f", S / 2, S / 2, S * 0.12, 10);
@@ -38,6 +40,7 @@ public static partial class SceneKinds
             var a = Math.Tau * (i + 0.5) / (4 * d);
             wheel.Circle(colors[(i + 1) % colors.Length], S / 2 + Math.Cos(a) * S * 0.23, S / 2 + Math.Sin(a) * S * 0.23, S * 0.022, 6);
         }
+        wheel.SubjectSince(hub);
         return wheel;
     }
 

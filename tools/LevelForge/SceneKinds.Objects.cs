@@ -139,14 +139,20 @@ public static partial class SceneKinds
             for (var j = 0; j <= n; j++)
             {
                 double cx = i * cell, cy = j * cell, h = cell * (v == 0 ? 0.5 : 0.44);
+                // The rose window is set whole into the lattice: no diamond is cut by its frame.
+                if (v == 1 && new Pt(cx - S / 2, cy - S / 2).Length < S * 0.25 + h)
+                    continue;
                 scene.Polygon(colors[(i + 2 * j + shift) % colors.Length], cx, cy - h, cx + h, cy, cx, cy + h, cx - h, cy);
             }
         if (v == 1)
         {
-            scene.Circle("#1c1c2e", S / 2, S / 2, S * 0.25, 12);
+            // The rose window is the subject: finely cut, where the diamonds around it keep their own edges.
+            var window = scene.Shapes.Count;
+            scene.Circle("#2b2b45", S / 2, S / 2, S * 0.25, 12);
             for (var k = 0; k < 12; k++)
                 scene.Wedge(colors[k % colors.Length], S / 2, S / 2, S * 0.23, Math.Tau * k / 12 + 0.04, Math.Tau * (k + 1) / 12 - 0.04);
             scene.Circle("#f2e6c9", S / 2, S / 2, S * 0.08, 8);
+            scene.SubjectSince(window);
         }
         return scene;
     }

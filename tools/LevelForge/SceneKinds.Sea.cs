@@ -39,12 +39,13 @@ public static partial class SceneKinds
         Hill(scene, night ? "#133b5c" : "#48cae4", S * 0.74, S * 0.012, 2, r.NextDouble() * 6, 3 + d);
         scene.Polygon("#6c757d", S * 0.3, S, S * 0.36, S * 0.8, S * 0.64, S * 0.78, S * 0.76, S);
         double cx = S * 0.52, baseY = S * 0.8, topY = S * 0.3;
-        var subject = scene.Shapes.Count;
         if (night)
         {
+            // The beams light the sky: cut as coarsely as it, so the tower stands out between them.
             scene.Polygon("#fff3b0", cx + S * 0.05, topY - S * 0.04, S, topY - S * 0.2, S, topY + S * 0.08);
             scene.Polygon("#fff3b0", cx - S * 0.05, topY - S * 0.04, 0, topY - S * 0.22, 0, topY + S * 0.06);
         }
+        var subject = scene.Shapes.Count;
         var tower = new List<Pt> { new(cx - S * 0.07, topY), new(cx + S * 0.07, topY), new(cx + S * 0.11, baseY), new(cx - S * 0.11, baseY) };
         scene.Add("#f8f9fa", tower);
         var bands = 2 + d / 2;

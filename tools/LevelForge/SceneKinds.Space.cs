@@ -27,7 +27,7 @@ public static partial class SceneKinds
     private static Scene Ufo(Random r, int v, int d)
     {
         var scene = new Scene(v == 0 ? "#22223b" : "#03045e", d);
-        Sky(scene, r, 3 + 3 * d, S * 0.5, S * 0.4, S * 0.4);
+        Sky(scene, r, 2 + d, S * 0.5, S * 0.4, S * 0.45);
         scene.Circle("#f2e9e4", S * 0.16, S * 0.14, S * 0.07, 8);
         Hill(scene, v == 0 ? "#4a4e69" : "#2d6a4f", S * 0.84, S * 0.02, 1, r.NextDouble() * 6, 3 + d);
         double cx = S * 0.52, cy = S * 0.36;

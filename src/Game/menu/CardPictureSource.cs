@@ -9,15 +9,19 @@ namespace Quorvel.Core.Menu;
 
 /// <summary>
 /// Serves a picture at the size a card shows it (<see cref="CardPicture"/>) under the picture's key with
-/// <see cref="Prefix"/> in front. The small copy is made once and kept on disk, named after the picture file's
-/// content, so a shipped level, a level added later and a picture the player imported all get one, and a changed
-/// picture gets a new one. A later start decodes only the small copy. A copy is written in the background, so the
-/// card does not wait for the disk; one that cannot be read is made again from the picture, one that cannot be
-/// written is only logged: the card shows it all the same.
+/// <see cref="Prefix"/> in front. A source that ships a picture may ship its card copy beside it
+/// (<see cref="ShippedCopyKey"/>): that copy is shown and the picture itself is never decoded. For any other picture
+/// (one the player imported, a level added without its copy) the small copy is made once and kept on disk, named
+/// after the picture file's content, so a changed picture gets a new one, and a later start decodes only the small
+/// copy. A copy is written in the background, so the card does not wait for the disk; one that cannot be read is
+/// made again from the picture, one that cannot be written is only logged: the card shows it all the same.
 /// </summary>
 public sealed class CardPictureSource : IAssetSource
 {
     public const string Prefix = "cards/";
+
+    /// <summary>What a shipped card copy's name ends in, in place of its picture's extension.</summary>
+    public const string ShippedCopySuffix = "_card.png";
 
     private readonly string _folder;
     private readonly IReadOnlyList<IAssetSource> _pictures;
@@ -36,15 +40,48 @@ public sealed class CardPictureSource : IAssetSource
     /// <summary>The key of the card-sized copy of the picture <paramref name="pictureKey"/>.</summary>
     public static string KeyFor(string pictureKey) => Prefix + pictureKey;
 
+    /// <summary>
+    /// The key of the card copy shipped beside a picture: its name without the extension and "_card.png" after it
+    /// ("levels/a_lines.png" -> "levels/a_lines_card.png"); works on file names alike.
+    /// </summary>
+    public static string ShippedCopyKey(string pictureKey)
+    {
+        var extension = Path.GetExtension(pictureKey);
+        return pictureKey[..^extension.Length] + ShippedCopySuffix;
+    }
+
     public bool CanLoad(string key) => PictureSource(key) != null;
 
     public async Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken)
     {
         var source = PictureSource(key) ?? throw new AssetNotFoundException(key, []);
         var pictureKey = key[Prefix.Length..];
+        var shippedKey = ShippedCopyKey(pictureKey);
+        if (source.CanLoad(shippedKey)
+            && await LoadShipped(source, key, shippedKey, cancellationToken).ConfigureAwait(false) is { } shipped)
+            return shipped;
         if (await source.Load(pictureKey, typeof(byte[]), cancellationToken).ConfigureAwait(false) is not byte[] encoded)
             throw new AssetLoadException(key, $"Picture '{pictureKey}' did not come as encoded bytes, so no card copy can be made of it");
         return await Task.Run(() => Make(key, pictureKey, encoded), cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>The shipped copy, or null (logged) when it cannot be read or is larger than a card, so the picture is used.</summary>
+    private async Task<Sprite?> LoadShipped(IAssetSource source, string key, string shippedKey, CancellationToken cancellationToken)
+    {
+        try
+        {
+            if (await source.Load(shippedKey, typeof(byte[]), cancellationToken).ConfigureAwait(false) is not byte[] encoded)
+                throw new InvalidDataException("it did not come as encoded bytes");
+            var copy = await Task.Run(() => Sprite.Decode(key, encoded), cancellationToken).ConfigureAwait(false);
+            return Math.Max(copy.Width, copy.Height) <= CardPicture.Side
+                ? CardPicture.Reduce(copy)
+                : throw new InvalidDataException($"it is {copy.Width} x {copy.Height}, larger than a card");
+        }
+        catch (Exception e) when (e is AssetLoadException or InvalidDataException)
+        {
+            _logger.LogWarning("The shipped card copy '{0}' cannot be used, so the card is made from the picture: {1}", shippedKey, e.Message);
+            return null;
+        }
     }
 
     /// <summary>The file the copy of a picture with these encoded bytes is kept in.</summary>
@@ -71,6 +108,7 @@ public sealed class CardPictureSource : IAssetSource
         Sprite card;
         try
         {
+            _logger.LogDebug("The card copy of '{0}' is made from the whole picture", pictureKey);
             card = CardPicture.Reduce(Sprite.Decode(pictureKey, encoded), key);
         }
         catch (InvalidDataException e)

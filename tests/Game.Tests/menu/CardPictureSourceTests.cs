@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Quorvel.Core.Menu;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.UI;
@@ -41,6 +42,44 @@ public sealed class CardPictureSourceTests : IDisposable
         Assert.Equal(new byte[] { 1, 2, 3, 255 }, read.Pixels[..4]);
         Assert.True(read.Mipmapped);
     }
+
+    [Fact]
+    public async Task A_copy_shipped_beside_the_picture_is_shown_and_the_picture_is_never_read()
+    {
+        _pictures.Files[Key] = Png(1024, 1024, (10, 200, 30, 255));
+        _pictures.Files["levels/kite_lines_card.png"] = Png(CardPicture.Side, CardPicture.Side, (1, 2, 3, 255));
+
+        var card = await Load(Source());
+
+        Assert.Equal((CardPicture.Side, CardPicture.Side, CardPictureSource.KeyFor(Key)), (card.Width, card.Height, card.Name));
+        Assert.Equal(new byte[] { 1, 2, 3, 255 }, card.Pixels[..4]);
+        Assert.True(card.Mipmapped);
+        Assert.Equal(["levels/kite_lines_card.png"], _pictures.Read);
+        Assert.False(Directory.Exists(CacheFolder));
+    }
+
+    [Theory]
+    [InlineData("not a png")]
+    [InlineData("too large")]
+    public async Task A_shipped_copy_that_cannot_be_used_gives_way_to_a_copy_made_from_the_picture(string damage)
+    {
+        _pictures.Files[Key] = Png(1024, 1024, (10, 200, 30, 255));
+        _pictures.Files["levels/kite_lines_card.png"] = damage == "too large" ? Png(1024, 1024, (1, 2, 3, 255)) : "not a png"u8.ToArray();
+        var log = new LogRecorder();
+
+        var card = await Load(new CardPictureSource(CacheFolder, [_pictures], log.Factory.CreateLogger("cards")));
+
+        Assert.Equal((CardPicture.Side, CardPicture.Side), (card.Width, card.Height));
+        Assert.Equal(new byte[] { 10, 200, 30, 255 }, card.Pixels[..4]);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("levels/kite_lines_card.png"));
+    }
+
+    [Theory]
+    [InlineData("levels/kite_lines.png", "levels/kite_lines_card.png")]
+    [InlineData("kite_complete.png", "kite_complete_card.png")]
+    [InlineData("levels/kite", "levels/kite_card.png")]
+    public void The_shipped_copy_is_named_after_its_picture(string picture, string copy)
+        => Assert.Equal(copy, CardPictureSource.ShippedCopyKey(picture));
 
     [Fact]
     public async Task A_changed_picture_gets_a_copy_of_its_own()
@@ -112,9 +151,14 @@ public sealed class CardPictureSourceTests : IDisposable
     {
         public Dictionary<string, byte[]> Files { get; } = new();
 
+        public List<string> Read { get; } = new();
+
         public bool CanLoad(string key) => Files.ContainsKey(key);
 
-        public Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken) =>
-            Task.FromResult<object>(requestedType == typeof(byte[]) ? Files[key] : Sprite.Decode(key, Files[key]));
+        public Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken)
+        {
+            lock (Read) Read.Add(key);
+            return Task.FromResult<object>(requestedType == typeof(byte[]) ? Files[key] : Sprite.Decode(key, Files[key]));
+        }
     }
 }

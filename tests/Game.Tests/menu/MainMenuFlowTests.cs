@@ -2,6 +2,8 @@ using System.Numerics;
 using Quorvel.Analytics.Data;
 using Quorvel.Core.Menu;
 using Quorvel.Core.Root;
+using Quorvel.Engine.UI;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Menu;
 
@@ -64,6 +66,30 @@ public sealed class MainMenuFlowTests
         // Decoded again: the first copy was given back to the catalogue and dropped.
         Assert.NotSame(first, menu.Item(0).LevelImage);
         Assert.Null(last.LevelImage);
+    }
+
+    [Fact]
+    public void A_first_start_shows_the_shipped_card_copies_and_decodes_no_whole_picture_for_a_card()
+    {
+        using var cards = new TempFolder();
+        var cache = cards.File("cards");
+        using var menu = new MenuFixture(MenuFixture.ThreeWinsRecord, cardPictureFolder: cache);
+        menu.Shell.Host.RunUntil(() => menu.Menu.PicturesInViewShown);
+
+        var view = menu.Menu.ScrollRect.ViewRect.WorldRect;
+        var shown = menu.Menu.GetMenuLevelItems().Where(i => i.RectTransform.WorldRect.Overlaps(view)).ToList();
+        Assert.True(shown.Count >= 4, $"{shown.Count} cards in view");
+        // Won levels show the finished picture, the others their outlines: both kinds of copy are shipped.
+        Assert.Contains(shown, i => i.LevelImage!.Name.EndsWith("_complete.png"));
+        Assert.Contains(shown, i => i.LevelImage!.Name.EndsWith("_lines.png"));
+        foreach (var item in shown)
+        {
+            var picture = item.LevelImage!.Name[CardPictureSource.Prefix.Length..];
+            var shipped = Sprite.Decode("shipped", File.ReadAllBytes(Path.Combine(RepoAssets.Root, CardPictureSource.ShippedCopyKey(picture))));
+            Assert.True(shipped.Pixels.AsSpan().SequenceEqual(item.LevelImage.Pixels), $"{picture}: the card does not show its shipped copy");
+        }
+        Assert.DoesNotContain(menu.Shell.Messages, m => m.Contains("is made from the whole picture"));
+        Assert.False(Directory.Exists(cache), "a card copy was made and kept");
     }
 
     [Fact]

@@ -21,9 +21,11 @@ public sealed class MenuFixture : IDisposable
         """{"_levelNumber":3,"_levelState":{"_isFinished":false,"_polyRecords":[0,1,2,3,4,5,6,7]}}]}""";
 
     /// <param name="storedFrom">the data of an earlier run (see <see cref="ShellFixture.CopyStoredDataTo"/>): a restart on the same device</param>
-    public MenuFixture(string? userRecord = null, string? storedFrom = null)
+    /// <param name="cardPictureFolder">where copies of pictures for cards are kept, in place of the test run's shared folder</param>
+    public MenuFixture(string? userRecord = null, string? storedFrom = null, string? cardPictureFolder = null)
     {
         Shell = new ShellFixture(storedFrom);
+        if (cardPictureFolder != null) Shell.CardPictureFolder = cardPictureFolder;
         if (userRecord != null) Shell.Preferences.SetString("UserData", userRecord);
         Shell.Start(bindings: s =>
         {

@@ -79,6 +79,9 @@ public sealed class ShellFixture : IDisposable
     /// <summary>When above 0, the longest a backend attempt waits (real seconds), in place of each request's own limit.</summary>
     public int HttpAttemptSeconds { get; set; }
 
+    /// <summary>Where copies of pictures for cards are kept; by default one folder for the whole test run (the copies depend only on the pictures).</summary>
+    public string CardPictureFolder { get; set; } = SharedCardPictures;
+
     public ShellStartup.StartScene? Scene { get; private set; }
 
     public ShellStartup.StartScene Start(Action<InitialSequenceBuilder>? extraSteps = null, Action<IServiceCollection>? bindings = null,
@@ -95,8 +98,7 @@ public sealed class ShellFixture : IDisposable
             Assets = Assets,
             Preferences = Preferences,
             PersistentDataPath = DataPath,
-            // The copies depend only on the pictures: made once for the whole test run, not by every fresh start.
-            CardPictureFolder = SharedCardPictures,
+            CardPictureFolder = CardPictureFolder,
             DevelopmentBuild = dev,
             LoggerFactory = Log.Factory,
             ExtraSteps = extraSteps,
