@@ -10,8 +10,9 @@ namespace Quorvel.Core.Game.Data.Svg.Drawings;
 /// </summary>
 internal sealed class ClipDefinitions
 {
-    /// <summary>A shape inside a definition: its element name, its attributes (those of the groups around it beneath).</summary>
-    public sealed record Member(string Name, Dictionary<string, string> Attributes, Affine ToDefinition);
+    /// <summary>A shape inside a definition: its element name, its attributes (those of the groups around it beneath),
+    /// the elements around it as style sheet selectors see them.</summary>
+    public sealed record Member(string Name, Dictionary<string, string> Attributes, Affine ToDefinition, StyledElement[] Ancestors);
 
     /// <summary>One clip path or mask.</summary>
     public sealed class Definition(bool isMask, bool boundingBoxUnits)
@@ -32,7 +33,8 @@ internal sealed class ClipDefinitions
     public bool Any => _byId.Count > 0;
 
     /// <summary>Takes the element the first pass stands on, if it opens, fills or closes a definition.</summary>
-    public void Take(XmlReader xml)
+    /// <param name="ancestors">the elements around the one the pass stands on, the root first</param>
+    public void Take(XmlReader xml, IReadOnlyList<StyledElement> ancestors)
     {
         if (xml.NodeType == XmlNodeType.EndElement)
         {
@@ -77,7 +79,7 @@ internal sealed class ClipDefinitions
                 _groups.Add((xml.Depth, attributes, transform));
             return;
         }
-        _open.Members.Add(new Member(xml.LocalName, attributes, transform));
+        _open.Members.Add(new Member(xml.LocalName, attributes, transform, [.. ancestors]));
     }
 
     public Definition? Find(string reference)

@@ -16,7 +16,7 @@ public sealed partial class DrawingReader
     /// <summary>Elements that draw nothing of their own here, and what the warning calls them ("" for no warning).</summary>
     private static readonly Dictionary<string, string> Unsupported = new(StringComparer.Ordinal)
     {
-        ["text"] = "text", ["image"] = "images", ["use"] = "copies of other elements (<use>)", ["foreignObject"] = "foreign content",
+        ["text"] = "text", ["image"] = "images", ["foreignObject"] = "foreign content",
         ["switch"] = "<switch> elements", ["mask"] = "", ["clipPath"] = "", ["filter"] = "", ["pattern"] = "", ["marker"] = "", ["symbol"] = "",
     };
     private static readonly HashSet<string> Definitions = ["defs", "style", "title", "desc", "metadata", "linearGradient", "radialGradient", "script"];
@@ -54,6 +54,7 @@ public sealed partial class DrawingReader
         try
         {
             reader.GatherDefinitions();
+            reader.GatherUseTargets();
             reader.ReadShapes();
             return reader._drawing;
         }
@@ -92,15 +93,18 @@ public sealed partial class DrawingReader
         using var stream = _open();
         using var xml = Open(stream);
         var lines = xml as IXmlLineInfo;
-        var stops = new List<(GradientAverage Gradient, Dictionary<string, string> Own, string? Id, string? Class, string? Style, string Offset)>();
+        var stops = new List<(GradientAverage Gradient, Dictionary<string, string> Own, StyledElement[] Ancestors, string? Id, string? Class, string? Style, string Offset)>();
+        var ancestors = new List<StyledElement>();
         var hrefs = new List<(GradientAverage Gradient, string Target)>();
         GradientAverage? open = null;
         var advanced = false;
         while (advanced || xml.Read())
         {
             advanced = false;
+            if (xml.NodeType == XmlNodeType.Element)
+                ancestors.RemoveRange(xml.Depth, ancestors.Count - xml.Depth);
             if (IsSvg(xml))
-                _clips.Take(xml);
+                _clips.Take(xml, ancestors);
             if (xml.NodeType == XmlNodeType.EndElement && xml.LocalName is "linearGradient" or "radialGradient")
                 open = null;
             if (xml.NodeType != XmlNodeType.Element)
@@ -111,6 +115,9 @@ public sealed partial class DrawingReader
                 _definitionsEndEarly = true;
                 break;
             }
+            var self = StyledElement.Of(xml.LocalName, xml.GetAttribute("id"), xml.GetAttribute("class"));
+            if (!xml.IsEmptyElement)
+                ancestors.Add(self);
             if (!IsSvg(xml))
                 continue;
             switch (xml.LocalName)
@@ -140,13 +147,16 @@ public sealed partial class DrawingReader
                     foreach (var name in new[] { "stop-color", "stop-opacity" })
                         if (xml.GetAttribute(name) is { } value)
                             own[name] = value;
-                    stops.Add((open, own, xml.GetAttribute("id"), xml.GetAttribute("class"), xml.GetAttribute("style"), xml.GetAttribute("offset") ?? "0"));
+                    stops.Add((open, own, [.. ancestors.Take(xml.Depth)], self.Id, xml.GetAttribute("class"), xml.GetAttribute("style"), xml.GetAttribute("offset") ?? "0"));
+                    break;
+                case "use" when Href(xml) is { } copied:
+                    _useTargets.Add(copied);
                     break;
             }
         }
-        foreach (var (gradient, declarations, id, classes, style, offset) in stops)
+        foreach (var (gradient, declarations, above, id, classes, style, offset) in stops)
         {
-            foreach (var rule in _rules.For("stop", id, classes))
+            foreach (var rule in _rules.For("stop", id, classes, above))
                 Merge(declarations, rule);
             if (style is not null)
                 Merge(declarations, StyleRules.ReadDeclarations(style));
