@@ -37,7 +37,7 @@ public sealed class DrawingFixtureTests
         { "translucent_overlaps.svg", "", 0.001, 1.3 },
         { "details_eyes.svg", "", 0.001, 0.2 },
         { "text_and_image.svg", "<text x=\"10\" y=\"190\" font-size=\"8\" fill=\"#333\">Left out</text>=>| filter=\"url(#blur)\"=>| style=\"mix-blend-mode:multiply\"=>", 0.015, 3.1 },
-        { "use_elements.svg", "<use xlink:href=\"#star\" x=\"20\" y=\"20\"/>=>", 0.001, 0.2 },
+        { "use_elements.svg", "", 0.001, 0.2 },
         { "nested_transforms.svg", "", 0.001, 0.2 },
         { "figma_clip_defs_last.svg", "", 0.002, 0.4 },
         { "illustrator_export.svg", "", 0.001, 0.3 },

@@ -173,11 +173,26 @@ public sealed class DrawingFrontTests : IDisposable
     [Theory]
     [InlineData("<clipPath id=\"c\"><rect width=\"50\" height=\"100\"/></clipPath><g clip-path=\"url(#c)\"><rect width=\"100\" height=\"100\" fill=\"#0f0\"/></g>")]
     [InlineData("<style>.m{mask:url(#m)}</style><mask id=\"m\"><rect width=\"50\" height=\"100\" fill=\"#fff\"/></mask><rect class=\"m\" width=\"100\" height=\"100\" fill=\"#0f0\"/>")]
+    [InlineData("<clipPath id=\"c\" clipPathUnits=\"objectBoundingBox\"><rect width=\".25\" height=\"1\"/></clipPath><rect x=\"-100\" width=\"200\" height=\"100\" fill=\"#0f0\" clip-path=\"url(#c)\" transform=\"translate(100 0)\"/>")]
+    [InlineData("<clipPath id=\"c\" clipPathUnits=\"objectBoundingBox\"><rect width=\"1\" height=\".5\"/></clipPath><g clip-path=\"url(#c)\" fill=\"#0f0\"><rect width=\"50\" height=\"100\"/><rect x=\"50\" width=\"50\" height=\"50\"/></g>")]
+    [InlineData("<mask id=\"m\" maskContentUnits=\"objectBoundingBox\"><rect width=\".5\" height=\"1\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\" mask=\"url(#m)\"/>")]
+    [InlineData("<mask id=\"m\" x=\"0\" y=\"0\" width=\".5\" height=\"1\"><rect width=\"100\" height=\"100\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\" mask=\"url(#m)\"/>")]
+    [InlineData("<mask id=\"m\" maskUnits=\"userSpaceOnUse\" x=\"0\" y=\"0\" width=\"50\" height=\"100\"><rect width=\"100\" height=\"100\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\" mask=\"url(#m)\"/>")]
     public void Clip_paths_and_masks_cut_what_they_apply_to(string body)
     {
         var (level, _) = Convert(body);
 
         Assert.InRange(AreaOf(level, "#00ff00"), 2048.0 * 1024 * 0.99, 2048.0 * 1024 * 1.01);
+    }
+
+    [Fact]
+    public void A_masks_region_cuts_a_stroke_that_reaches_past_it()
+    {
+        // The square's box is 25..75, so its mask's region is 20..80; the stroke would reach 5..95.
+        var (level, _) = Convert("<mask id=\"m\"><rect width=\"100\" height=\"100\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\"/>"
+            + "<rect x=\"25\" y=\"25\" width=\"50\" height=\"50\" fill=\"#f00\" stroke=\"#f00\" stroke-width=\"40\" mask=\"url(#m)\"/>");
+
+        Assert.InRange(AreaOf(level, "#ff0000"), 1228.8 * 1228.8 * 0.99, 1228.8 * 1228.8 * 1.01);
     }
 
     [Fact]

@@ -15,12 +15,18 @@ internal sealed class ClipDefinitions
     public sealed record Member(string Name, Dictionary<string, string> Attributes, Affine ToDefinition, StyledElement[] Ancestors);
 
     /// <summary>One clip path or mask.</summary>
-    public sealed class Definition(bool isMask, bool boundingBoxUnits)
+    /// <param name="region">a mask's x, y, width and height as written, null where left to their defaults</param>
+    public sealed class Definition(bool isMask, bool boundingBoxUnits, bool regionBoundingBox, string?[] region)
     {
         public bool IsMask { get; } = isMask;
 
-        /// <summary>Measured by the box of what refers to it: not drawn, told as left out.</summary>
+        /// <summary>Its shapes are measured by the box of what refers to it, 0 to 1 across.</summary>
         public bool BoundingBoxUnits { get; } = boundingBoxUnits;
+
+        /// <summary>A mask's region is measured by the box of what it covers (as it is unless told otherwise).</summary>
+        public bool RegionBoundingBox { get; } = regionBoundingBox;
+
+        public string?[] Region { get; } = region;
 
         public List<Member> Members { get; } = [];
     }
@@ -50,7 +56,8 @@ internal sealed class ClipDefinitions
         {
             var mask = xml.LocalName == "mask";
             var units = xml.GetAttribute(mask ? "maskContentUnits" : "clipPathUnits");
-            var definition = new Definition(mask, units == "objectBoundingBox");
+            var definition = new Definition(mask, units?.Trim() == "objectBoundingBox", mask && xml.GetAttribute("maskUnits")?.Trim() != "userSpaceOnUse",
+                [xml.GetAttribute("x"), xml.GetAttribute("y"), xml.GetAttribute("width"), xml.GetAttribute("height")]);
             if (xml.GetAttribute("id") is { } id)
                 _byId[id] = definition;
             _groups.Clear();

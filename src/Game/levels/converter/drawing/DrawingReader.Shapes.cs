@@ -8,7 +8,8 @@ namespace Quorvel.Core.Game.Data.Svg.Drawings;
 public sealed partial class DrawingReader
 {
     /// <param name="Clip">the area the element's clip paths and masks, and its groups', leave to be drawn in; null for all</param>
-    private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity, Geometry? Clip = null);
+    /// <param name="BoxClips">the clips and masks around it measured by the box of the element they apply to</param>
+    private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity, Geometry? Clip = null, BoundingBoxClip[]? BoxClips = null);
 
     private const int ProgressEvery = 4096;
     private OutlineBatches? _outlines;
@@ -39,7 +40,9 @@ public sealed partial class DrawingReader
                 throw earlier;
             throw;
         }
-        _outlines.Finish(_drawing.Shapes);
+        var boxed = new List<OutlineBatches.BoxedRun>();
+        _outlines.Finish(_drawing.Shapes, boxed);
+        CutByBoxes(boxed);
         TellLeftOut();
         _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
         if (_fitToContent)
@@ -179,19 +182,34 @@ public sealed partial class DrawingReader
             if (style.LeftOut is { } leftOut)
                 LeaveOut(leftOut, element);
             var clip = parent.Clip;
+            var boxClips = parent.BoxClips;
             if (style.ClipPath is { } clipPath && _clips.Find(clipPath) is { } clipDefinition)
-                clip = Within(clip, ClipArea(clipDefinition, toFrame, element).Area);
+            {
+                if (clipDefinition.BoundingBoxUnits && !AddBoxed(ref boxClips, clipDefinition, toFrame, element))
+                    return default;
+                if (!clipDefinition.BoundingBoxUnits)
+                    clip = Within(clip, ClipArea(clipDefinition, toFrame, element).Area);
+            }
             if (style.Mask is { } maskReference && _clips.Find(maskReference) is { } maskDefinition)
             {
+                // The opacity a mask gives is that of its shapes, whatever box they are measured by.
                 var (area, alpha) = ClipArea(maskDefinition, toFrame, element);
-                clip = Within(clip, area);
                 opacity *= alpha;
+                if (!maskDefinition.BoundingBoxUnits)
+                    clip = Within(clip, area);
+                if (maskDefinition.BoundingBoxUnits || maskDefinition.RegionBoundingBox)
+                {
+                    if (!AddBoxed(ref boxClips, maskDefinition, toFrame, element))
+                        return default;
+                }
+                else
+                    clip = Within(clip, MaskRegion(maskDefinition, null, toFrame));
             }
             if (clip is { IsEmpty: true } || opacity <= 0)
                 return default;
             if (name == "use")
             {
-                DrawCopy(xml, new Frame(Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame), style, opacity, clip), element);
+                DrawCopy(xml, new Frame(Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame), style, opacity, clip, boxClips), element);
                 return default;
             }
             if (container)
@@ -199,7 +217,7 @@ public sealed partial class DrawingReader
                 descend = true;
                 if (name == "svg" && xml.GetAttribute("x") is not null | xml.GetAttribute("y") is not null)
                     toFrame = Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame);
-                return new Frame(toFrame, style, opacity, clip);
+                return new Frame(toFrame, style, opacity, clip, boxClips);
             }
             if (!style.Visible)
                 return default;
@@ -213,17 +231,17 @@ public sealed partial class DrawingReader
                 _drawing.Strokes++;
             // Path data and point lists, the bulk of a large drawing, are flattened on all cores.
             if (name == "path")
-                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null, PathData: attributes.PathData ?? "", Stroke: stroke, Clip: clip));
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null, PathData: attributes.PathData ?? "", Stroke: stroke, Clip: clip, BoxClips: boxClips));
             else if (name is "polygon" or "polyline")
                 _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null,
-                    Points: attributes.Points ?? "", Stroke: stroke, Clip: clip, ClosePoints: name == "polygon"));
+                    Points: attributes.Points ?? "", Stroke: stroke, Clip: clip, ClosePoints: name == "polygon", BoxClips: boxClips));
             else
             {
                 var outline = new OutlineBuilder(toFrame);
                 if (stroke is not null)
                     outline.KeepPaths();
                 DrawShape(xml.GetAttribute, name, outline);
-                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, outline, Stroke: stroke, Clip: clip));
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, outline, Stroke: stroke, Clip: clip, BoxClips: boxClips));
             }
             return default;
         }
@@ -268,11 +286,6 @@ public sealed partial class DrawingReader
     /// </summary>
     private (Geometry Area, double Alpha) ClipArea(ClipDefinitions.Definition definition, Affine toFrame, ElementName element)
     {
-        if (definition.BoundingBoxUnits)
-        {
-            LeaveOut(definition.IsMask ? "masks measured by the box of what they cover" : "clip paths measured by the box of what they cut", element);
-            return (ShapeGeometry.Box(-1, -1, FrameSize + 1, FrameSize + 1), 1);
-        }
         if (_clipCache.TryGetValue((definition, toFrame), out var known))
             return known;
         var areas = new List<Geometry>();
