@@ -158,6 +158,23 @@ public sealed class DrawingFrontTests : IDisposable
         Assert.Equal(["d.svg: left out copies (<use>) of elements that are not in the drawing: 2 elements, the first <use> #1"], warnings);
     }
 
+    /// <summary>A red-to-blue gradient paints each shape the colour it averages to over that shape's area.</summary>
+    [Theory]
+    [InlineData("gradientUnits=\"userSpaceOnUse\" x1=\"0\" x2=\"100\"", 0.25, 0.75)]
+    [InlineData("x1=\"0\" x2=\"0.5\"", 0.75, 0.75)]
+    [InlineData("x1=\"0%\" x2=\"50%\" spreadMethod=\"reflect\"", 0.5, 0.5)]
+    [InlineData("gradientTransform=\"rotate(90)\"", 0.5, 0.5)]
+    public void A_gradient_is_averaged_over_each_shape_where_it_lies(string placing, double leftBlue, double rightBlue)
+    {
+        var (level, _) = Convert($"<linearGradient id=\"g\" {placing}><stop offset=\"0\" stop-color=\"#f00\"/><stop offset=\"1\" stop-color=\"#00f\"/></linearGradient>"
+            + "<rect width=\"50\" height=\"100\" fill=\"url(#g)\"/><rect x=\"50\" width=\"50\" height=\"100\" fill=\"url(#g)\"/>");
+
+        var left = level.Polygons.Where(p => p.Dots.Max(d => d.X) <= 1025).Select(p => p.PolygonColor.B).Distinct().Single();
+        var right = level.Polygons.Where(p => p.Dots.Min(d => d.X) >= 1023).Select(p => p.PolygonColor.B).Distinct().Single();
+        Assert.Equal(leftBlue, left, 0.02);
+        Assert.Equal(rightBlue, right, 0.02);
+    }
+
     [Fact]
     public void A_stroke_becomes_a_filled_ring_of_its_width()
     {

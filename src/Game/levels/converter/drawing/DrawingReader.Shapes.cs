@@ -224,6 +224,7 @@ public sealed partial class DrawingReader
             RgbaColor? fill = name != "line" && Fill(style, element) is { } color && color.A * style.FillOpacity * opacity > 0
                 ? color with { A = (float)(color.A * style.FillOpacity * opacity) }
                 : null;
+            var gradient = fill is null ? null : GradientOver(style.Fill, toFrame, style.FillOpacity * opacity);
             var stroke = Stroke(style, toFrame, opacity, element);
             if (fill is null && stroke is null)
                 return default;
@@ -231,17 +232,17 @@ public sealed partial class DrawingReader
                 _drawing.Strokes++;
             // Path data and point lists, the bulk of a large drawing, are flattened on all cores.
             if (name == "path")
-                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null, PathData: attributes.PathData ?? "", Stroke: stroke, Clip: clip, BoxClips: boxClips));
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null, PathData: attributes.PathData ?? "", Stroke: stroke, Clip: clip, BoxClips: boxClips, Gradient: gradient));
             else if (name is "polygon" or "polyline")
                 _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null,
-                    Points: attributes.Points ?? "", Stroke: stroke, Clip: clip, ClosePoints: name == "polygon", BoxClips: boxClips));
+                    Points: attributes.Points ?? "", Stroke: stroke, Clip: clip, ClosePoints: name == "polygon", BoxClips: boxClips, Gradient: gradient));
             else
             {
                 var outline = new OutlineBuilder(toFrame);
                 if (stroke is not null)
                     outline.KeepPaths();
                 DrawShape(xml.GetAttribute, name, outline);
-                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, outline, Stroke: stroke, Clip: clip, BoxClips: boxClips));
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, outline, Stroke: stroke, Clip: clip, BoxClips: boxClips, Gradient: gradient));
             }
             return default;
         }

@@ -140,6 +140,9 @@ public sealed partial class DrawingReader
                         _gradients[id] = gradient;
                     if (Href(xml) is { } target)
                         hrefs.Add((gradient, target));
+                    foreach (var placing in GradientAverage.Placing)
+                        if (xml.GetAttribute(placing) is { } value)
+                            gradient.Attributes[placing] = value;
                     open = xml.IsEmptyElement ? null : gradient;
                     break;
                 case "stop" when open is not null:
@@ -162,11 +165,11 @@ public sealed partial class DrawingReader
                 Merge(declarations, StyleRules.ReadDeclarations(style));
             gradient.AddStop(ReadOffset(offset), StopColor(declarations));
         }
-        // A gradient without stops of its own takes those of the gradient it refers to, through chains too.
+        // A gradient takes the stops and placing it lacks from the gradient it refers to, through chains too.
         for (var round = 0; round < 8; round++)
             foreach (var (gradient, target) in hrefs)
                 if (_gradients.TryGetValue(target, out var source))
-                    gradient.CopyStopsFrom(source);
+                    gradient.InheritFrom(source);
     }
 
     private static void Merge(Dictionary<string, string> into, Dictionary<string, string> from)

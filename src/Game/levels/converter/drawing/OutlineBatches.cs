@@ -19,9 +19,10 @@ internal sealed class OutlineBatches(string fileName)
     /// has a fill colour, stroked when it has a stroke, cut to its clip when it has one.
     /// </summary>
     /// <param name="BoxClips">the clips measured by the box of an element around it, innermost last</param>
+    /// <param name="Gradient">the gradient the fill averages over this shape, its plain average in <paramref name="Fill"/></param>
     public readonly record struct Pending(DrawingReader.ElementName Element, Affine ToFrame, bool EvenOdd, RgbaColor? Fill, OutlineBuilder? Outline,
         string? PathData = null, string? Points = null, StrokePaint? Stroke = null, Geometry? Clip = null, bool ClosePoints = false,
-        BoundingBoxClip[]? BoxClips = null);
+        BoundingBoxClip[]? BoxClips = null, GradientPaint? Gradient = null);
 
     /// <summary>The shapes one element drew that clips measured by boxes still have to cut, and its outline's box in each.</summary>
     public sealed record BoxedRun(int FirstShape, int Count, BoundingBoxClip[] Clips, BoundingBoxClip.Box[] Boxes);
@@ -106,7 +107,7 @@ internal sealed class OutlineBatches(string fileName)
                 var rings = outline.Finish();
                 var first = shapes.Count;
                 if (pending.Fill is { } fill && rings.Count > 0)
-                    shapes.Add(new DrawnShape(rings, pending.EvenOdd, fill, Clip: pending.Clip));
+                    shapes.Add(new DrawnShape(rings, pending.EvenOdd, pending.Gradient?.Over(rings, pending.EvenOdd) ?? fill, Clip: pending.Clip));
                 if (pending.Stroke is { } stroke && StrokeOutline.Area(outline.Paths(), stroke.Style) is { IsEmpty: false } area)
                     shapes.Add(new DrawnShape([], false, stroke.Color, area, pending.Clip));
                 if (pending.BoxClips is { } clips)
