@@ -43,9 +43,7 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
         game.WaitForMenu();
         var picture = Import(game);
 
-        game.Resolve<IChangeRootStateNotifier>().RequestCoreGame(new CoreStatePayload("empty", picture.LevelNumber, null,
-            picture.LevelNumber + 1, AnalyticsLevelPlacement.main, 1f));
-        var level = game.WaitForLevel();
+        var level = Enter(game, picture);
         var screen = level.Screen!;
         var polygons = screen.PolygonHolder.SceneObject.GetComponentsInChildren<UIPolygon>().Where(p => !p.InScroll).ToList();
 
@@ -71,12 +69,7 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
         AssertDigitsRead(zoomed, shownZoomed, "zoom 3");
 
         for (var i = 0; i < 4; i++) scene.Scroll(sun, new Vector2(0, -1));
-        game.PlaceAllPieces(level);
-        game.RunUntil(() => game.State is WinGameState { Screen: not null }, what: "the win screen");
-        var win = (WinGameState)game.State!;
-        game.RunUntil(() => win.Replay.IsCompleted, frames: 6000, what: "the end of the replay");
-        scene.Host.Step(30);
-        var end = scene.Shoot("imported-win-end");
+        var (win, end) = Win(scene, game, level, "imported-win-end");
         var wrong = WrongShare(end, win.Screen!.PolyHolder.WorldRect, Finished(game, picture));
         Assert.True(wrong < 0.01f, $"{wrong:P1} of the won picture differs from the finished image");
     }
@@ -108,9 +101,7 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
         var shared = SharedEdges.Of(data.Polygons);
         Assert.NotNull(shared);
 
-        game.Resolve<IChangeRootStateNotifier>().RequestCoreGame(new CoreStatePayload("empty", picture.LevelNumber, null,
-            picture.LevelNumber + 1, AnalyticsLevelPlacement.main, 1f));
-        var level = game.WaitForLevel();
+        var level = Enter(game, picture);
         var views = level.Screen!.PolygonHolder.SceneObject.GetComponentsInChildren<UIPolygon>().Where(p => !p.InScroll).ToDictionary(p => p.Id);
         var play = scene.Shoot("imported-face-play", frames: 4);
 
@@ -143,12 +134,7 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
         }
         Assert.True(cuts >= 2, $"{cuts} cut edges");
 
-        game.PlaceAllPieces(level);
-        game.RunUntil(() => game.State is WinGameState { Screen: not null }, what: "the win screen");
-        var win = (WinGameState)game.State!;
-        game.RunUntil(() => win.Replay.IsCompleted, frames: 6000, what: "the end of the replay");
-        scene.Host.Step(30);
-        var end = scene.Shoot("imported-face-win-end");
+        var (win, end) = Win(scene, game, level, "imported-face-win-end");
         var box = win.Screen!.PolyHolder.WorldRect;
         Quorvel.Engine.Color AtDrawing(float x, float y)
         {
@@ -167,6 +153,24 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
             Assert.True(Frame.Distance(AtDrawing(x, y), expected) < 0.1f, $"the won picture at ({x}, {y}) is {AtDrawing(x, y)}, not #{hex}");
         }
         Assert.True(WrongShare(end, box, Finished(game, picture)) < 0.01f, "the won picture differs from the finished image");
+    }
+
+    private static CoreGameState Enter(GameRun game, PlayerPicture picture)
+    {
+        game.Resolve<IChangeRootStateNotifier>().RequestCoreGame(new CoreStatePayload("empty", picture.LevelNumber, null,
+            picture.LevelNumber + 1, AnalyticsLevelPlacement.main, 1f));
+        return game.WaitForLevel();
+    }
+
+    /// <summary>Places every piece, waits out the win screen's replay and shoots the won picture.</summary>
+    private static (WinGameState Win, Frame End) Win(RenderScene scene, GameRun game, CoreGameState level, string shot)
+    {
+        game.PlaceAllPieces(level);
+        game.RunUntil(() => game.State is WinGameState { Screen: not null }, what: "the win screen");
+        var win = (WinGameState)game.State!;
+        game.RunUntil(() => win.Replay.IsCompleted, frames: 6000, what: "the end of the replay");
+        scene.Host.Step(30);
+        return (win, scene.Shoot(shot));
     }
 
     private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)

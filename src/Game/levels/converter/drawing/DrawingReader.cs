@@ -115,9 +115,9 @@ public sealed partial class DrawingReader
                 _definitionsEndEarly = true;
                 break;
             }
-            var self = StyledElement.Of(xml.LocalName, xml.GetAttribute("id"), xml.GetAttribute("class"));
+            // Only an element with content can be the ancestor of another; the shapes, most elements, have none.
             if (!xml.IsEmptyElement)
-                ancestors.Add(self);
+                ancestors.Add(StyledElement.Of(xml.LocalName, xml.GetAttribute("id"), xml.GetAttribute("class")));
             if (!IsSvg(xml))
                 continue;
             switch (xml.LocalName)
@@ -150,7 +150,7 @@ public sealed partial class DrawingReader
                     foreach (var name in new[] { "stop-color", "stop-opacity" })
                         if (xml.GetAttribute(name) is { } value)
                             own[name] = value;
-                    stops.Add((open, own, [.. ancestors.Take(xml.Depth)], self.Id, xml.GetAttribute("class"), xml.GetAttribute("style"), xml.GetAttribute("offset") ?? "0"));
+                    stops.Add((open, own, [.. ancestors.Take(xml.Depth)], xml.GetAttribute("id"), xml.GetAttribute("class"), xml.GetAttribute("style"), xml.GetAttribute("offset") ?? "0"));
                     break;
                 case "use" when Href(xml) is { } copied:
                     _useTargets.Add(copied);
