@@ -151,6 +151,18 @@ public sealed class DrawingFrontTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_copies_that_multiply_past_a_million_elements_are_refused()
+    {
+        // Ten groups, each holding ten copies of the one before: 10^10 empty groups drawn.
+        var body = new System.Text.StringBuilder("<defs><g id=\"g0\"><g/></g>");
+        for (var i = 1; i <= 10; i++)
+            body.Append($"<g id=\"g{i}\">").Append(string.Concat(Enumerable.Repeat($"<use href=\"#g{i - 1}\"/>", 10))).Append("</g>");
+        body.Append("</defs><rect width=\"100\" height=\"100\" fill=\"#0f0\"/><use href=\"#g10\"/>");
+
+        Assert.Contains("copies (<use>) of copies draw more than 1,000,000 elements", Refusal(body.ToString()));
+    }
+
+    [Fact]
     public void A_use_of_an_element_not_in_the_drawing_is_told()
     {
         var (_, warnings) = Convert("<rect width=\"100\" height=\"100\" fill=\"#0f0\"/><use href=\"#nowhere\"/><use href=\"other.svg#a\"/>");

@@ -78,6 +78,9 @@ public sealed partial class DrawingReader
                 continue;
             if (++_seen % ProgressEvery == 0)
                 _bytesRead?.Invoke(_stream!.Position, _outlines!.Count);
+            if (via is not null && ++_copiedElements > MaxCopiedElements)
+                throw new SvgFormatException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{_fileName}: {via}: its copies (<use>) of copies draw more than {MaxCopiedElements:N0} elements, the most that can be used"));
             var depth = xml.Depth + offset;
             if (depth == 0)
             {

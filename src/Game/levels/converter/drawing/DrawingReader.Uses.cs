@@ -14,6 +14,11 @@ public sealed partial class DrawingReader
     /// <summary>The ids being copied, the outermost first: a copy of one of them inside itself would never end.</summary>
     private readonly List<string> _copying = [];
 
+    /// <summary>Copies of copies multiply: past this many elements drawn as copies the drawing is refused.</summary>
+    private const int MaxCopiedElements = 1_000_000;
+
+    private int _copiedElements;
+
     /// <summary>A pass only for drawings with copies: the elements they copy, each kept whole.</summary>
     private void GatherUseTargets()
     {
