@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel.Analytics.Data;
 using Quorvel.Core.Game.States;
 using Quorvel.Core.Game.Views;
+using Quorvel.Core.Level.Data;
 using Quorvel.Core.Level.Pictures;
 using Quorvel.Core.Root;
 using Quorvel.Engine.UI;
@@ -42,9 +43,7 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
         game.WaitForMenu();
         var picture = Import(game);
 
-        game.Resolve<IChangeRootStateNotifier>().RequestCoreGame(new CoreStatePayload("empty", picture.LevelNumber, null,
-            picture.LevelNumber + 1, AnalyticsLevelPlacement.main, 1f));
-        var level = game.WaitForLevel();
+        var level = Enter(game, picture);
         var screen = level.Screen!;
         var polygons = screen.PolygonHolder.SceneObject.GetComponentsInChildren<UIPolygon>().Where(p => !p.InScroll).ToList();
 
@@ -70,24 +69,125 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
         AssertDigitsRead(zoomed, shownZoomed, "zoom 3");
 
         for (var i = 0; i < 4; i++) scene.Scroll(sun, new Vector2(0, -1));
+        var (win, end) = Win(scene, game, level, "imported-win-end");
+        var wrong = WrongShare(end, win.Screen!.PolyHolder.WorldRect, Finished(game, picture));
+        Assert.True(wrong < 0.01f, $"{wrong:P1} of the won picture differs from the finished image");
+    }
+
+    /// <summary>A face drawn with dark strokes: its eyes (white, iris, pupil, highlight) lie over the face, which is cut open around them.</summary>
+    private const string OutlinedFace =
+        """
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 400 400"><title>Outlined face</title>
+        <style>.ink { stroke: #262626; stroke-width: 6; stroke-linecap: round; }</style>
+        <rect width="400" height="400" fill="#cfe8f7"/>
+        <circle class="ink" cx="200" cy="200" r="150" fill="#f4a340"/>
+        <ellipse class="ink" cx="140" cy="170" rx="34" ry="40" fill="#ffffff"/>
+        <ellipse class="ink" cx="260" cy="170" rx="34" ry="40" fill="#ffffff"/>
+        <circle cx="146" cy="178" r="18" fill="#2e7d32"/><circle cx="254" cy="178" r="18" fill="#2e7d32"/>
+        <circle cx="148" cy="180" r="8" fill="#111111"/><circle cx="252" cy="180" r="8" fill="#111111"/>
+        <circle cx="140" cy="170" r="4" fill="#ffffff"/><circle cx="246" cy="170" r="4" fill="#ffffff"/>
+        <path class="ink" d="M130 260C170 300 230 300 270 260" fill="none"/>
+        </svg>
+        """;
+
+    [Fact]
+    public void An_imported_outlined_face_shows_no_line_where_its_shapes_were_cut_open_and_its_won_picture_keeps_its_eyes()
+    {
+        using var scene = new RenderScene(window);
+        using var game = new GameRun(scene);
+        game.WaitForMenu();
+        var picture = Import(game, OutlinedFace, "outlined_face.svg");
+        var data = LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(Path.Combine(game.Resolve<PlayerPictureLibrary>().Folder, picture.LevelFile)));
+        var shared = SharedEdges.Of(data.Polygons);
+        Assert.NotNull(shared);
+
+        var level = Enter(game, picture);
+        var views = level.Screen!.PolygonHolder.SceneObject.GetComponentsInChildren<UIPolygon>().Where(p => !p.InScroll).ToDictionary(p => p.Id);
+        var play = scene.Shoot("imported-face-play", frames: 4);
+
+        // The middle of every edge between two parts of one shape, clear of the outlines drawn, shows the shape's pale
+        // inside, never an outline.
+        var drawn = new List<(Vector2 A, Vector2 B)>();
+        var cut = new List<(Vector2 Middle, int Polygon)>();
+        for (var i = 0; i < data.Polygons.Count; i++)
+        {
+            var view = views[data.Polygons[i].Id];
+            Vector2 World(int k) => view.RectTransform.TransformPoint(view.GetCalculatedPosition(view.Dots[k % view.Dots.Count]));
+            for (var v = 0; v < view.Dots.Count; v++)
+                if (shared![i]?.Contains(v) == true)
+                    cut.Add(((World(v) + World(v + 1)) / 2, view.Id));
+                else
+                    drawn.Add((World(v), World(v + 1)));
+        }
+        var cuts = 0;
+        foreach (var (middle, polygon) in cut.Where(c => drawn.All(e => DistanceToSegment(c.Middle, e.A, e.B) > 4)))
+        {
+            var darkest = 1f;
+            for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    var (r, g, b, _) = play.Capture.At((int)middle.X + dx, play.Capture.Height - 1 - (int)middle.Y + dy);
+                    darkest = MathF.Min(darkest, Frame.Luminance(new(r / 255f, g / 255f, b / 255f)));
+                }
+            Assert.True(darkest > 0.5f, $"an outline is drawn along the cut of polygon {polygon} at ({middle.X:0}, {middle.Y:0}): luminance {darkest:0.00}");
+            cuts++;
+        }
+        Assert.True(cuts >= 2, $"{cuts} cut edges");
+
+        var (win, end) = Win(scene, game, level, "imported-face-win-end");
+        var box = win.Screen!.PolyHolder.WorldRect;
+        Quorvel.Engine.Color AtDrawing(float x, float y)
+        {
+            var (r, g, b, _) = end.Capture.At((int)(box.XMin + x / 400f * box.Width), (int)(end.Capture.Height - box.YMax + y / 400f * box.Height));
+            return new(r / 255f, g / 255f, b / 255f);
+        }
+        // Each eye: the pupil, the iris beside it, the highlight and the white; the stroke around the face; the mouth.
+        foreach (var (x, y, hex) in new[]
+                 {
+                     (148f, 180f, "111111"), (252f, 180f, "111111"), (134f, 184f, "2e7d32"), (266f, 184f, "2e7d32"),
+                     (140f, 170f, "ffffff"), (246f, 170f, "ffffff"), (140f, 140f, "ffffff"), (260f, 140f, "ffffff"),
+                     (200f, 50f, "262626"), (200f, 290f, "262626"), (200f, 120f, "f4a340"),
+                 })
+        {
+            var expected = new Quorvel.Engine.Color(System.Convert.ToInt32(hex[..2], 16) / 255f, System.Convert.ToInt32(hex[2..4], 16) / 255f, System.Convert.ToInt32(hex[4..], 16) / 255f);
+            Assert.True(Frame.Distance(AtDrawing(x, y), expected) < 0.1f, $"the won picture at ({x}, {y}) is {AtDrawing(x, y)}, not #{hex}");
+        }
+        Assert.True(WrongShare(end, box, Finished(game, picture)) < 0.01f, "the won picture differs from the finished image");
+    }
+
+    private static CoreGameState Enter(GameRun game, PlayerPicture picture)
+    {
+        game.Resolve<IChangeRootStateNotifier>().RequestCoreGame(new CoreStatePayload("empty", picture.LevelNumber, null,
+            picture.LevelNumber + 1, AnalyticsLevelPlacement.main, 1f));
+        return game.WaitForLevel();
+    }
+
+    /// <summary>Places every piece, waits out the win screen's replay and shoots the won picture.</summary>
+    private static (WinGameState Win, Frame End) Win(RenderScene scene, GameRun game, CoreGameState level, string shot)
+    {
         game.PlaceAllPieces(level);
         game.RunUntil(() => game.State is WinGameState { Screen: not null }, what: "the win screen");
         var win = (WinGameState)game.State!;
         game.RunUntil(() => win.Replay.IsCompleted, frames: 6000, what: "the end of the replay");
         scene.Host.Step(30);
-        var end = scene.Shoot("imported-win-end");
-        var wrong = WrongShare(end, win.Screen!.PolyHolder.WorldRect, Finished(game, picture));
-        Assert.True(wrong < 0.01f, $"{wrong:P1} of the won picture differs from the finished image");
+        return (win, scene.Shoot(shot));
     }
 
-    private static PlayerPicture Import(GameRun game)
+    private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var along = b - a;
+        var t = along.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(point - a, along) / along.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(point, a + t * along);
+    }
+
+    private static PlayerPicture Import(GameRun game, string drawing = Drawing, string fileName = "sunny_house.svg")
     {
         var folder = Path.Combine(Path.GetTempPath(), "quorvel-imported-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            var path = Path.Combine(folder, "sunny_house.svg");
-            File.WriteAllText(path, Drawing);
+            var path = Path.Combine(folder, fileName);
+            File.WriteAllText(path, drawing);
             var import = game.Resolve<PictureImporter>().Import(path);
             game.RunUntil(() => import.IsCompleted, what: "the import");
             return import.GetAwaiter().GetResult();

@@ -17,8 +17,10 @@ public sealed class DrawingFixtureTests
     /// <summary>
     /// The corpus: each drawing, what the reference is told to leave out as the converter does ("from=>to" edits,
     /// "|" between them), and the largest share of pixels differing by more than 48 levels and the largest mean
-    /// difference it may show (about three times what it showed when it was added, at least 0.1 % and 0.2). A gradient becomes its average colour, so the reference paints it so (red to blue
-    /// averages to #800080, worked out by hand); text, images, uses, filters and blend modes are left out of both.
+    /// difference it may show (about three times what it showed when it was added, at least 0.1 % and 0.2). A gradient becomes
+    /// the colour it averages to over each shape, so the reference paints that (worked out by hand: red to blue across a
+    /// shape averages to #800080, a quarter of a red-to-blue sky from t = 0 to 0.25 to #df0020); text, images, filters and
+    /// blend modes are left out of both.
     /// </summary>
     public static TheoryData<string, string, double, double> Corpus => new()
     {
@@ -37,7 +39,14 @@ public sealed class DrawingFixtureTests
         { "translucent_overlaps.svg", "", 0.001, 1.3 },
         { "details_eyes.svg", "", 0.001, 0.2 },
         { "text_and_image.svg", "<text x=\"10\" y=\"190\" font-size=\"8\" fill=\"#333\">Left out</text>=>| filter=\"url(#blur)\"=>| style=\"mix-blend-mode:multiply\"=>", 0.015, 3.1 },
-        { "use_elements.svg", "<use xlink:href=\"#star\" x=\"20\" y=\"20\"/>=>", 0.001, 0.2 },
+        { "use_elements.svg", "", 0.001, 0.2 },
+        { "use_symbols.svg", "", 0.004, 0.5 },
+        { "css_combinators.svg", "", 0.001, 0.4 },
+        { "bounding_box_units.svg", "<rect x=\"0\" y=\"0\" width=\"100\" height=\"60\" fill=\"url(#sky)\"/>=><rect x=\"0\" y=\"0\" width=\"100\" height=\"60\" fill=\"#df0020\"/>"
+            + "|<rect x=\"100\" y=\"0\" width=\"100\" height=\"60\" fill=\"url(#sky)\"/>=><rect x=\"100\" y=\"0\" width=\"100\" height=\"60\" fill=\"#9f0060\"/>"
+            + "|<rect x=\"200\" y=\"0\" width=\"100\" height=\"60\" fill=\"url(#sky)\"/>=><rect x=\"200\" y=\"0\" width=\"100\" height=\"60\" fill=\"#60009f\"/>"
+            + "|<rect x=\"300\" y=\"0\" width=\"100\" height=\"60\" fill=\"url(#sky)\"/>=><rect x=\"300\" y=\"0\" width=\"100\" height=\"60\" fill=\"#2000df\"/>"
+            + "|fill=\"url(#half)\"=>fill=\"#4000bf\"", 0.003, 0.5 },
         { "nested_transforms.svg", "", 0.001, 0.2 },
         { "figma_clip_defs_last.svg", "", 0.002, 0.4 },
         { "illustrator_export.svg", "", 0.001, 0.3 },

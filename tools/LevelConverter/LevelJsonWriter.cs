@@ -47,6 +47,11 @@ public static class LevelJsonWriter
             Color(buffer, polygon.PolygonColor);
             Raw(buffer, ",\"_colorId\":");
             Int(buffer, polygon.ColorId);
+            if (polygon.Shape is { } shape)
+            {
+                Raw(buffer, ",\"_shape\":");
+                Int(buffer, shape);
+            }
             Raw(buffer, "}");
         });
         stream.Write("],\"_dotsData\":["u8);

@@ -10,6 +10,7 @@ public sealed class PolygonData
     [JsonProperty("_dots", ItemConverterType = typeof(Vector2JsonConverter))] private List<Vector2> _dots = [];
     [JsonProperty("_polygonColor")] private RgbaColor _polygonColor;
     [JsonProperty("_colorId")] private int _colorId;
+    [JsonProperty("_shape", NullValueHandling = NullValueHandling.Ignore)] private int? _shape;
 
     [JsonConstructor]
     private PolygonData()
@@ -28,4 +29,14 @@ public sealed class PolygonData
     public IReadOnlyList<Vector2> Dots => _dots;
     public RgbaColor PolygonColor => _polygonColor;
     public int ColorId => _colorId;
+
+    /// <summary>
+    /// The id of the first polygon of the drawn shape this one was cut from (a shape with a hole is cut into simple
+    /// polygons), or null for a polygon that is a shape of its own: the edges between parts of one shape are not drawn.
+    /// </summary>
+    public int? Shape
+    {
+        get => _shape;
+        set => _shape = value;
+    }
 }

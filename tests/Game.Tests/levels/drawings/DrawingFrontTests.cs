@@ -79,6 +79,114 @@ public sealed class DrawingFrontTests : IDisposable
         Assert.Equal(0, AreaOf(level, "#000000"));
     }
 
+    /// <summary>Each body paints the whole frame green only if its rules are weighed right; a wrong pick shows red or black.</summary>
+    [Theory]
+    [InlineData("<style>g.region path{fill:#0f0}</style><g class=\"region\"><path d=\"M0 0H100V100H0Z\"/></g>")]
+    [InlineData("<style>.layer1 .x{fill:#0f0} .x{fill:#f00}</style><g class=\"layer1\"><g><rect class=\"x\" width=\"100\" height=\"100\"/></g></g>")]
+    [InlineData("<style>g rect{fill:#0f0} svg > rect{fill:#f00}</style><g><rect width=\"100\" height=\"100\"/></g>")]
+    [InlineData("<style>svg > g > rect{fill:#0f0} g > g > rect{fill:#f00}</style><g><rect width=\"100\" height=\"100\"/></g>")]
+    [InlineData("<style>circle, g.a > rect.b{fill:#0f0}</style><g class=\"a\"><rect class=\"b\" width=\"100\" height=\"100\"/></g>")]
+    [InlineData("<style>#land path{fill:#0f0} g path{fill:#f00}</style><g id=\"land\"><path d=\"M0 0H100V100H0Z\"/></g>")]
+    [InlineData("<style>.a .b .c{fill:#0f0}</style><g class=\"a\"><g class=\"b\"><g class=\"x\"><rect class=\"c\" width=\"100\" height=\"100\"/></g></g></g>")]
+    [InlineData("<style>:root rect{fill:#0f0} rect:hover{fill:#f00}</style><rect width=\"100\" height=\"100\"/>")]
+    public void Descendant_and_child_selectors_pick_by_specificity_then_order(string body)
+    {
+        var (level, warnings) = Convert(body);
+
+        Assert.InRange(AreaOf(level, "#00ff00"), 2048.0 * 2048 * 0.99, 2048.0 * 2048 * 1.01);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void A_map_styled_by_its_regions_classes_comes_out_in_their_colours()
+    {
+        var (level, _) = Convert("<style>g.north path{fill:#0f0} g.south path{fill:#00f} .north .sea{fill:#f00}</style>"
+            + "<g class=\"north\"><path d=\"M0 0H100V50H0Z\"/></g><g class=\"south\"><path d=\"M0 50H100V100H0Z\"/></g>"
+            + "<g class=\"north\"><path class=\"sea\" d=\"M40 10H60V30H40Z\"/></g>");
+
+        Assert.InRange(AreaOf(level, "#00ff00"), 2048.0 * 1024 - 409.6 * 409.6 - 2048, 2048.0 * 1024 - 409.6 * 409.6 + 2048);
+        Assert.InRange(AreaOf(level, "#0000ff"), 2048.0 * 1024 * 0.99, 2048.0 * 1024 * 1.01);
+        Assert.InRange(AreaOf(level, "#ff0000"), 409.6 * 409.6 * 0.98, 409.6 * 409.6 * 1.02);
+    }
+
+    [Fact]
+    public void Selectors_that_are_not_read_are_told_in_one_line_per_kind()
+    {
+        var (_, warnings) = Convert("<style>rect:first-child{fill:red} rect:nth-child(2), g rect[x]{fill:red} rect[y]{fill:red} g + rect{fill:red} a::before{fill:red}</style>"
+            + "<rect width=\"100\" height=\"100\" fill=\"#0f0\"/>");
+
+        Assert.Collection(warnings,
+            w => Assert.EndsWith("left out style rules with pseudo-classes (:first-child, :not...): 2 selectors, the first \"rect:first-child\"", w),
+            w => Assert.EndsWith("left out style rules with attribute selectors ([...]): 2 selectors, the first \"g rect[x]\"", w),
+            w => Assert.EndsWith("left out style rules with sibling combinators (+, ~): \"g + rect\"", w));
+    }
+
+    /// <summary>Each body draws a green 50 x 50 square at the top right through a copy, and nothing else green or black.</summary>
+    [Theory]
+    [InlineData("<defs><symbol id=\"s\" viewBox=\"0 0 10 10\"><rect width=\"10\" height=\"10\"/></symbol></defs><use href=\"#s\" x=\"50\" width=\"50\" height=\"50\" fill=\"#0f0\"/>")]
+    [InlineData("<defs><rect id=\"r\" width=\"25\" height=\"25\" fill=\"#0f0\"/></defs><use xmlns:xlink=\"http://www.w3.org/1999/xlink\" xlink:href=\"#r\" x=\"25\" transform=\"scale(2)\"/>")]
+    [InlineData("<defs><g id=\"g\"><use href=\"#r\" x=\"10\"/></g><rect id=\"r\" width=\"50\" height=\"50\"/></defs><g fill=\"#0f0\"><use href=\"#g\" x=\"40\"/></g>")]
+    [InlineData("<use href=\"#late\" transform=\"translate(50 0)\"/><defs><style>.box rect{fill:#0f0}</style><g class=\"box\"><rect id=\"late\" width=\"50\" height=\"50\"/></g></defs>")]
+    public void A_use_draws_a_copy_of_what_it_names_in_its_own_place_and_style(string body)
+    {
+        var (level, warnings) = Convert("<rect width=\"100\" height=\"100\" fill=\"#fff\"/>" + body);
+
+        var green = level.Polygons.Where(p => p.PolygonColor.Equals(RgbaColor.FromBytes(0, 255, 0, 255))).SelectMany(p => p.Dots).ToList();
+        Assert.InRange(AreaOf(level, "#00ff00"), 1024.0 * 1024 * 0.99, 1024.0 * 1024 * 1.01);
+        Assert.InRange(green.Min(d => d.X), 1022, 1026);
+        Assert.InRange(green.Max(d => d.Y), 1022, 1026);
+        Assert.Equal(0, AreaOf(level, "#000000"));
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData("<g id=\"a\"><rect width=\"10\" height=\"10\"/><use href=\"#a\" x=\"20\"/></g>", "#a > #a")]
+    [InlineData("<defs><g id=\"a\"><use href=\"#b\"/></g><g id=\"b\"><use href=\"#a\"/></g></defs><rect width=\"10\" height=\"10\"/><use href=\"#a\"/>", "#a > #b > #a")]
+    public void A_use_that_copies_itself_is_refused_with_the_loop(string body, string loop)
+    {
+        var reason = Refusal(body);
+
+        Assert.Contains("a drawing cannot copy itself", reason);
+        Assert.Contains(loop, reason);
+    }
+
+    [Fact]
+    public void Copies_of_copies_that_multiply_past_a_million_elements_are_refused()
+    {
+        // Ten groups, each holding ten copies of the one before: 10^10 empty groups drawn.
+        var body = new System.Text.StringBuilder("<defs><g id=\"g0\"><g/></g>");
+        for (var i = 1; i <= 10; i++)
+            body.Append($"<g id=\"g{i}\">").Append(string.Concat(Enumerable.Repeat($"<use href=\"#g{i - 1}\"/>", 10))).Append("</g>");
+        body.Append("</defs><rect width=\"100\" height=\"100\" fill=\"#0f0\"/><use href=\"#g10\"/>");
+
+        Assert.Contains("copies (<use>) of copies draw more than 1,000,000 elements", Refusal(body.ToString()));
+    }
+
+    [Fact]
+    public void A_use_of_an_element_not_in_the_drawing_is_told()
+    {
+        var (_, warnings) = Convert("<rect width=\"100\" height=\"100\" fill=\"#0f0\"/><use href=\"#nowhere\"/><use href=\"other.svg#a\"/>");
+
+        Assert.Equal(["d.svg: left out copies (<use>) of elements that are not in the drawing: 2 elements, the first <use> #1"], warnings);
+    }
+
+    /// <summary>A red-to-blue gradient paints each shape the colour it averages to over that shape's area.</summary>
+    [Theory]
+    [InlineData("gradientUnits=\"userSpaceOnUse\" x1=\"0\" x2=\"100\"", 0.25, 0.75)]
+    [InlineData("x1=\"0\" x2=\"0.5\"", 0.75, 0.75)]
+    [InlineData("x1=\"0%\" x2=\"50%\" spreadMethod=\"reflect\"", 0.5, 0.5)]
+    [InlineData("gradientTransform=\"rotate(90)\"", 0.5, 0.5)]
+    public void A_gradient_is_averaged_over_each_shape_where_it_lies(string placing, double leftBlue, double rightBlue)
+    {
+        var (level, _) = Convert($"<linearGradient id=\"g\" {placing}><stop offset=\"0\" stop-color=\"#f00\"/><stop offset=\"1\" stop-color=\"#00f\"/></linearGradient>"
+            + "<rect width=\"50\" height=\"100\" fill=\"url(#g)\"/><rect x=\"50\" width=\"50\" height=\"100\" fill=\"url(#g)\"/>");
+
+        var left = level.Polygons.Where(p => p.Dots.Max(d => d.X) <= 1025).Select(p => p.PolygonColor.B).Distinct().Single();
+        var right = level.Polygons.Where(p => p.Dots.Min(d => d.X) >= 1023).Select(p => p.PolygonColor.B).Distinct().Single();
+        Assert.Equal(leftBlue, left, 0.02);
+        Assert.Equal(rightBlue, right, 0.02);
+    }
+
     [Fact]
     public void A_stroke_becomes_a_filled_ring_of_its_width()
     {
@@ -94,11 +202,26 @@ public sealed class DrawingFrontTests : IDisposable
     [Theory]
     [InlineData("<clipPath id=\"c\"><rect width=\"50\" height=\"100\"/></clipPath><g clip-path=\"url(#c)\"><rect width=\"100\" height=\"100\" fill=\"#0f0\"/></g>")]
     [InlineData("<style>.m{mask:url(#m)}</style><mask id=\"m\"><rect width=\"50\" height=\"100\" fill=\"#fff\"/></mask><rect class=\"m\" width=\"100\" height=\"100\" fill=\"#0f0\"/>")]
+    [InlineData("<clipPath id=\"c\" clipPathUnits=\"objectBoundingBox\"><rect width=\".25\" height=\"1\"/></clipPath><rect x=\"-100\" width=\"200\" height=\"100\" fill=\"#0f0\" clip-path=\"url(#c)\" transform=\"translate(100 0)\"/>")]
+    [InlineData("<clipPath id=\"c\" clipPathUnits=\"objectBoundingBox\"><rect width=\"1\" height=\".5\"/></clipPath><g clip-path=\"url(#c)\" fill=\"#0f0\"><rect width=\"50\" height=\"100\"/><rect x=\"50\" width=\"50\" height=\"50\"/></g>")]
+    [InlineData("<mask id=\"m\" maskContentUnits=\"objectBoundingBox\"><rect width=\".5\" height=\"1\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\" mask=\"url(#m)\"/>")]
+    [InlineData("<mask id=\"m\" x=\"0\" y=\"0\" width=\".5\" height=\"1\"><rect width=\"100\" height=\"100\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\" mask=\"url(#m)\"/>")]
+    [InlineData("<mask id=\"m\" maskUnits=\"userSpaceOnUse\" x=\"0\" y=\"0\" width=\"50\" height=\"100\"><rect width=\"100\" height=\"100\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\" mask=\"url(#m)\"/>")]
     public void Clip_paths_and_masks_cut_what_they_apply_to(string body)
     {
         var (level, _) = Convert(body);
 
         Assert.InRange(AreaOf(level, "#00ff00"), 2048.0 * 1024 * 0.99, 2048.0 * 1024 * 1.01);
+    }
+
+    [Fact]
+    public void A_masks_region_cuts_a_stroke_that_reaches_past_it()
+    {
+        // The square's box is 25..75, so its mask's region is 20..80; the stroke would reach 5..95.
+        var (level, _) = Convert("<mask id=\"m\"><rect width=\"100\" height=\"100\" fill=\"#fff\"/></mask><rect width=\"100\" height=\"100\" fill=\"#0f0\"/>"
+            + "<rect x=\"25\" y=\"25\" width=\"50\" height=\"50\" fill=\"#f00\" stroke=\"#f00\" stroke-width=\"40\" mask=\"url(#m)\"/>");
+
+        Assert.InRange(AreaOf(level, "#ff0000"), 1228.8 * 1228.8 * 0.99, 1228.8 * 1228.8 * 1.01);
     }
 
     [Fact]

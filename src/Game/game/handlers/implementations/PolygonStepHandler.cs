@@ -69,11 +69,12 @@ public sealed class PolygonStepHandler : IPolygonStepHandler
         if (puzzles != null) _groupPuzzles = puzzles;
 
         var groupOf = FirstGroupByPolygon(_groupPuzzles);
+        var shared = SharedEdges.Of(polygons);
         var setUps = new Task[polygons.Count];
         for (var i = 0; i < polygons.Count; i++)
         {
             var data = polygons[i];
-            setUps[i] = SetupPolygon(data, i, groupOf.GetValueOrDefault(data.Id, ""), withPoints);
+            setUps[i] = SetupPolygon(data, i, groupOf.GetValueOrDefault(data.Id, ""), withPoints, shared?[i]);
         }
         await Task.WhenAll(setUps);
     }
@@ -164,7 +165,7 @@ public sealed class PolygonStepHandler : IPolygonStepHandler
         DisarmFillCommand();
     }
 
-    private async Task SetupPolygon(PolygonData data, int key, string groupId, bool withPoints)
+    private async Task SetupPolygon(PolygonData data, int key, string groupId, bool withPoints, HashSet<int>? hiddenEdges)
     {
         var view = await _polygonPool.Dequeue(data);
         var holder = _polygonHolder ?? throw new InvalidOperationException("The polygon layer has no holder; call Setup first");
@@ -174,6 +175,7 @@ public sealed class PolygonStepHandler : IPolygonStepHandler
         rt.SizeDelta = Vector2.Zero;
         rt.AnchoredPosition = Vector2.Zero;
         view.Setup(false, groupId, data.Id, _camera, data.Dots, ReferenceSize, data.PolygonColor.ToEngineColor(), data.ColorId, false);
+        view.HideEdges(hiddenEdges);
         view.SetupScaleBroadcaster(_scaleBroadcaster);
         view.SceneObject.SetActive(true);
         view.OnPolygonFilled += () => OnCompleatePolygon(key);

@@ -33,6 +33,7 @@ public class UIPolygon : Graphic, IScaleListener
     internal AnimationCurve _thicknessSizeCurve = AnimationCurve.Constant(1f, 10f, 0.25f);
     private bool _inScroll;
     private int _colorId;
+    private HashSet<int>? _hiddenEdges;
     private IScaleBroadcaster? _scaleBroadcaster;
     private bool _displayNumbers = true;
     private Camera? _camera;
@@ -104,6 +105,16 @@ public class UIPolygon : Graphic, IScaleListener
 
     public TextLabel? ColorNumber => _colorNumber;
 
+    /// <summary>
+    /// The edges (by their first vertex) not outlined: they part this polygon from another part of the same drawn
+    /// shape, which the drawing shows as one area. Set after <see cref="Setup"/>, which clears it.
+    /// </summary>
+    public void HideEdges(HashSet<int>? edges)
+    {
+        _hiddenEdges = edges;
+        SetVerticesDirty();
+    }
+
     public TextLabel? ColorNumberShape => _colorNumberShape;
 
     public void Setup(bool forScroll, string groupId, int id, Camera? mainCamera, IReadOnlyList<Vector2> vertices,
@@ -132,6 +143,7 @@ public class UIPolygon : Graphic, IScaleListener
         }
         _decompositionValid = false;
         _labelPlace = null;
+        _hiddenEdges = null;
         if (!forScroll) SetupColorNumber();
         UpdateMarkSizes();
         SetVerticesDirty();
@@ -374,6 +386,7 @@ public class UIPolygon : Graphic, IScaleListener
             var stroke = VertexColor.Quantize(_strokeColor);
             for (var k = 0; k < n; k++)
             {
+                if (_hiddenEdges?.Contains(k) == true) continue;
                 // Half the band on each side of the edge, at the width the polygon is drawn with.
                 OutlineBand.AddEdge(vh, GetCalculatedPosition(dots[k]), GetCalculatedPosition(dots[(k + 1) % n]), stroke);
             }

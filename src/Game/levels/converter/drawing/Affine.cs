@@ -23,6 +23,15 @@ public readonly record struct Affine(double A, double B, double C, double D, dou
 
     public (double X, double Y) Apply(double x, double y) => (A * x + C * y + E, B * x + D * y + F);
 
+    /// <summary>The map back, or null when this one flattens the plane onto a line or a point.</summary>
+    public Affine? Inverse()
+    {
+        var det = A * D - B * C;
+        if (!(Math.Abs(det) > 1e-12) || !double.IsFinite(det))
+            return null;
+        return new Affine(D / det, -B / det, -C / det, A / det, (C * F - D * E) / det, (B * E - A * F) / det);
+    }
+
     /// <summary>The largest factor by which the map stretches a length.</summary>
     public double MaxStretch
     {

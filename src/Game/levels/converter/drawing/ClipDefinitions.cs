@@ -10,16 +10,23 @@ namespace Quorvel.Core.Game.Data.Svg.Drawings;
 /// </summary>
 internal sealed class ClipDefinitions
 {
-    /// <summary>A shape inside a definition: its element name, its attributes (those of the groups around it beneath).</summary>
-    public sealed record Member(string Name, Dictionary<string, string> Attributes, Affine ToDefinition);
+    /// <summary>A shape inside a definition: its element name, its attributes (those of the groups around it beneath),
+    /// the elements around it as style sheet selectors see them.</summary>
+    public sealed record Member(string Name, Dictionary<string, string> Attributes, Affine ToDefinition, StyledElement[] Ancestors);
 
     /// <summary>One clip path or mask.</summary>
-    public sealed class Definition(bool isMask, bool boundingBoxUnits)
+    /// <param name="region">a mask's x, y, width and height as written, null where left to their defaults</param>
+    public sealed class Definition(bool isMask, bool boundingBoxUnits, bool regionBoundingBox, string?[] region)
     {
         public bool IsMask { get; } = isMask;
 
-        /// <summary>Measured by the box of what refers to it: not drawn, told as left out.</summary>
+        /// <summary>Its shapes are measured by the box of what refers to it, 0 to 1 across.</summary>
         public bool BoundingBoxUnits { get; } = boundingBoxUnits;
+
+        /// <summary>A mask's region is measured by the box of what it covers (as it is unless told otherwise).</summary>
+        public bool RegionBoundingBox { get; } = regionBoundingBox;
+
+        public string?[] Region { get; } = region;
 
         public List<Member> Members { get; } = [];
     }
@@ -32,7 +39,8 @@ internal sealed class ClipDefinitions
     public bool Any => _byId.Count > 0;
 
     /// <summary>Takes the element the first pass stands on, if it opens, fills or closes a definition.</summary>
-    public void Take(XmlReader xml)
+    /// <param name="ancestors">the elements around the one the pass stands on, the root first</param>
+    public void Take(XmlReader xml, IReadOnlyList<StyledElement> ancestors)
     {
         if (xml.NodeType == XmlNodeType.EndElement)
         {
@@ -48,7 +56,8 @@ internal sealed class ClipDefinitions
         {
             var mask = xml.LocalName == "mask";
             var units = xml.GetAttribute(mask ? "maskContentUnits" : "clipPathUnits");
-            var definition = new Definition(mask, units == "objectBoundingBox");
+            var definition = new Definition(mask, units?.Trim() == "objectBoundingBox", mask && xml.GetAttribute("maskUnits")?.Trim() != "userSpaceOnUse",
+                [xml.GetAttribute("x"), xml.GetAttribute("y"), xml.GetAttribute("width"), xml.GetAttribute("height")]);
             if (xml.GetAttribute("id") is { } id)
                 _byId[id] = definition;
             _groups.Clear();
@@ -77,7 +86,7 @@ internal sealed class ClipDefinitions
                 _groups.Add((xml.Depth, attributes, transform));
             return;
         }
-        _open.Members.Add(new Member(xml.LocalName, attributes, transform));
+        _open.Members.Add(new Member(xml.LocalName, attributes, transform, [.. ancestors]));
     }
 
     public Definition? Find(string reference)

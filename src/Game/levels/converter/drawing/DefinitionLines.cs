@@ -4,12 +4,13 @@ namespace Quorvel.Core.Game.Data.Svg.Drawings;
 
 /// <summary>
 /// Where in a drawing its definitions can end: the last line on which a word that can open a style sheet, a title,
-/// a gradient or one of its stops, a clip path or mask, or an entity, is written at all. The first pass of the reader need not read
-/// past it. A word inside an attribute or a comment only makes the line later, never earlier.
+/// a gradient or one of its stops, a clip path or mask, a reference (href) or an entity, is written at all. The first
+/// pass of the reader need not read past it. A word inside an attribute or a comment only makes the line later, never
+/// earlier.
 /// </summary>
 internal static class DefinitionLines
 {
-    private static readonly byte[][] Words = ["style"u8.ToArray(), "title"u8.ToArray(), "Gradient"u8.ToArray(), "stop"u8.ToArray(), "ENTITY"u8.ToArray(), "clipPath"u8.ToArray(), "mask"u8.ToArray()];
+    private static readonly byte[][] Words = ["style"u8.ToArray(), "title"u8.ToArray(), "Gradient"u8.ToArray(), "stop"u8.ToArray(), "ENTITY"u8.ToArray(), "clipPath"u8.ToArray(), "mask"u8.ToArray(), "href"u8.ToArray()];
     private const int ChunkSize = 1 << 20;
 
     /// <summary>The 1-based line of the last such word (0 for none), or null when the text's lines cannot be counted

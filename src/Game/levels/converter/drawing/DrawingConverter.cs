@@ -47,7 +47,13 @@ public static class DrawingConverter
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var level = LevelAssembler.Assemble(svg, options, fileName);
         if (shapesOfParts is not null)
+        {
             level = level with { Shapes = shapesOfParts };
+            var placed = level.Level.Polygons;
+            for (var i = 0; i < placed.Count; i++)
+                if (shapesOfParts[i] != i)
+                    placed[i].Shape = placed[shapesOfParts[i]].Id;
+        }
         progress?.Invoke(0.9, shapes);
         return level;
     }

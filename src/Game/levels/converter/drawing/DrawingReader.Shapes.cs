@@ -8,7 +8,8 @@ namespace Quorvel.Core.Game.Data.Svg.Drawings;
 public sealed partial class DrawingReader
 {
     /// <param name="Clip">the area the element's clip paths and masks, and its groups', leave to be drawn in; null for all</param>
-    private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity, Geometry? Clip = null);
+    /// <param name="BoxClips">the clips and masks around it measured by the box of the element they apply to</param>
+    private readonly record struct Frame(Affine ToFrame, Presentation Style, double Opacity, Geometry? Clip = null, BoundingBoxClip[]? BoxClips = null);
 
     private const int ProgressEvery = 4096;
     private OutlineBatches? _outlines;
@@ -21,10 +22,11 @@ public sealed partial class DrawingReader
     {
         using var stream = _open();
         using var xml = Open(stream);
+        _stream = stream;
         _outlines = new OutlineBatches(_fileName);
         try
         {
-            ReadElements(stream, xml);
+            ReadElements(xml, null, [], null);
         }
         catch (SvgFormatException)
         {
@@ -38,49 +40,73 @@ public sealed partial class DrawingReader
                 throw earlier;
             throw;
         }
-        _outlines.Finish(_drawing.Shapes);
+        var boxed = new List<OutlineBatches.BoxedRun>();
+        _outlines.Finish(_drawing.Shapes, boxed);
+        CutByBoxes(boxed);
         TellLeftOut();
         _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
         if (_fitToContent)
             FitToContent();
     }
 
-    private void ReadElements(Stream stream, XmlReader xml)
+    private Stream? _stream;
+    private int _seen;
+
+    /// <summary>The elements standing around the one being read, the root first, as style sheet selectors see them.</summary>
+    private List<StyledElement> _ancestors = [];
+
+    /// <summary>Reads the document, or a copy of one of its elements into a &lt;use&gt;'s place.</summary>
+    /// <param name="use">the frame of the use the copy is drawn in; null for the document</param>
+    /// <param name="above">the elements around the copied one where it is written</param>
+    /// <param name="via">the use, which names the copy's elements in warnings and refusals</param>
+    private void ReadElements(XmlReader xml, Frame? use, StyledElement[] above, ElementName? via)
     {
         var frames = new List<Frame>();
+        var offset = 0;
+        if (use is { } outer)
+        {
+            frames.Add(outer);
+            offset = 1;
+        }
+        _ancestors = [.. above];
         var skipDepth = -1;
-        var seen = 0;
         while (xml.Read())
         {
             if (xml.NodeType == XmlNodeType.EndElement && xml.Depth == skipDepth)
                 skipDepth = -1;
             if (xml.NodeType != XmlNodeType.Element)
                 continue;
-            if (++seen % ProgressEvery == 0)
-                _bytesRead?.Invoke(stream.Position, _outlines!.Count);
-            var depth = xml.Depth;
+            if (++_seen % ProgressEvery == 0)
+                _bytesRead?.Invoke(_stream!.Position, _outlines!.Count);
+            if (via is not null && ++_copiedElements > MaxCopiedElements)
+                throw new SvgFormatException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{_fileName}: {via}: its copies (<use>) of copies draw more than {MaxCopiedElements:N0} elements, the most that can be used"));
+            var depth = xml.Depth + offset;
             if (depth == 0)
             {
                 frames.Add(ReadRoot(xml));
+                _ancestors.Add(StyledElement.Of(xml.LocalName, xml.GetAttribute("id"), xml.GetAttribute("class")));
                 continue;
             }
             if (skipDepth >= 0 || !IsSvg(xml))
             {
                 if (skipDepth < 0 && !xml.IsEmptyElement)
-                    skipDepth = depth;
+                    skipDepth = xml.Depth;
                 continue;
             }
             var name = xml.LocalName;
-            var ordinal = _ordinals[name] = _ordinals.GetValueOrDefault(name) + 1;
-            var frame = ReadElement(xml, name, ordinal, frames[depth - 1], out var descend);
+            var ordinal = via is null ? _ordinals[name] = _ordinals.GetValueOrDefault(name) + 1 : 0;
+            _ancestors.RemoveRange(above.Length + xml.Depth, _ancestors.Count - above.Length - xml.Depth);
+            var frame = ReadElement(xml, name, ordinal, frames[depth - 1], via, use is not null && xml.Depth == 0, out var descend);
             if (descend)
             {
                 while (frames.Count <= depth)
                     frames.Add(default);
                 frames[depth] = frame;
+                _ancestors.Add(StyledElement.Of(name, xml.GetAttribute("id"), xml.GetAttribute("class")));
             }
             else if (!xml.IsEmptyElement)
-                skipDepth = depth;
+                skipDepth = xml.Depth;
         }
     }
 
@@ -130,14 +156,18 @@ public sealed partial class DrawingReader
             .Then(Affine.Translate((FrameSize - width * scale) / 2, (FrameSize - height * scale) / 2));
     }
 
-    private Frame ReadElement(XmlReader xml, string name, int ordinal, Frame parent, out bool descend)
+    /// <param name="copyRoot">the element a use copies, whose style the use's decides</param>
+    private Frame ReadElement(XmlReader xml, string name, int ordinal, Frame parent, ElementName? via, bool copyRoot, out bool descend)
     {
         descend = false;
         if (Definitions.Contains(name))
             return default;
         var attributes = ReadAttributes(xml);
-        var element = new ElementName(name, ordinal, attributes.Id);
-        if (Unsupported.TryGetValue(name, out var kind) || (!Shapes.Contains(name) && name is not ("g" or "a" or "svg")))
+        if (copyRoot)
+            attributes = attributes with { Plain = false };
+        var element = new ElementName(name, ordinal, attributes.Id, via?.ToString());
+        var container = name is "g" or "a" or "svg" or "use" || (copyRoot && name == "symbol");
+        if (!container && (Unsupported.TryGetValue(name, out var kind) || !Shapes.Contains(name)))
         {
             if (kind is not "")
                 LeaveOut(kind ?? $"<{name}> elements", element);
@@ -155,28 +185,49 @@ public sealed partial class DrawingReader
             if (style.LeftOut is { } leftOut)
                 LeaveOut(leftOut, element);
             var clip = parent.Clip;
+            var boxClips = parent.BoxClips;
             if (style.ClipPath is { } clipPath && _clips.Find(clipPath) is { } clipDefinition)
-                clip = Within(clip, ClipArea(clipDefinition, toFrame, element).Area);
+            {
+                if (clipDefinition.BoundingBoxUnits && !AddBoxed(ref boxClips, clipDefinition, toFrame, element))
+                    return default;
+                if (!clipDefinition.BoundingBoxUnits)
+                    clip = Within(clip, ClipArea(clipDefinition, toFrame, element).Area);
+            }
             if (style.Mask is { } maskReference && _clips.Find(maskReference) is { } maskDefinition)
             {
+                // The opacity a mask gives is that of its shapes, whatever box they are measured by.
                 var (area, alpha) = ClipArea(maskDefinition, toFrame, element);
-                clip = Within(clip, area);
                 opacity *= alpha;
+                if (!maskDefinition.BoundingBoxUnits)
+                    clip = Within(clip, area);
+                if (maskDefinition.BoundingBoxUnits || maskDefinition.RegionBoundingBox)
+                {
+                    if (!AddBoxed(ref boxClips, maskDefinition, toFrame, element))
+                        return default;
+                }
+                else
+                    clip = Within(clip, MaskRegion(maskDefinition, null, toFrame));
             }
             if (clip is { IsEmpty: true } || opacity <= 0)
                 return default;
-            if (!Shapes.Contains(name))
+            if (name == "use")
+            {
+                DrawCopy(xml, new Frame(Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame), style, opacity, clip, boxClips), element);
+                return default;
+            }
+            if (container)
             {
                 descend = true;
                 if (name == "svg" && xml.GetAttribute("x") is not null | xml.GetAttribute("y") is not null)
                     toFrame = Affine.Translate(Length(xml, "x", 0), Length(xml, "y", 1)).Then(toFrame);
-                return new Frame(toFrame, style, opacity, clip);
+                return new Frame(toFrame, style, opacity, clip, boxClips);
             }
             if (!style.Visible)
                 return default;
             RgbaColor? fill = name != "line" && Fill(style, element) is { } color && color.A * style.FillOpacity * opacity > 0
                 ? color with { A = (float)(color.A * style.FillOpacity * opacity) }
                 : null;
+            var gradient = fill is null ? null : GradientOver(style.Fill, toFrame, style.FillOpacity * opacity);
             var stroke = Stroke(style, toFrame, opacity, element);
             if (fill is null && stroke is null)
                 return default;
@@ -184,17 +235,17 @@ public sealed partial class DrawingReader
                 _drawing.Strokes++;
             // Path data and point lists, the bulk of a large drawing, are flattened on all cores.
             if (name == "path")
-                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null, PathData: attributes.PathData ?? "", Stroke: stroke, Clip: clip));
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null, PathData: attributes.PathData ?? "", Stroke: stroke, Clip: clip, BoxClips: boxClips, Gradient: gradient));
             else if (name is "polygon" or "polyline")
                 _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, null,
-                    Points: attributes.Points ?? "", Stroke: stroke, Clip: clip, ClosePoints: name == "polygon"));
+                    Points: attributes.Points ?? "", Stroke: stroke, Clip: clip, ClosePoints: name == "polygon", BoxClips: boxClips, Gradient: gradient));
             else
             {
                 var outline = new OutlineBuilder(toFrame);
                 if (stroke is not null)
                     outline.KeepPaths();
                 DrawShape(xml.GetAttribute, name, outline);
-                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, outline, Stroke: stroke, Clip: clip));
+                _outlines!.Add(new OutlineBatches.Pending(element, toFrame, style.EvenOdd, fill, outline, Stroke: stroke, Clip: clip, BoxClips: boxClips, Gradient: gradient));
             }
             return default;
         }
@@ -239,11 +290,6 @@ public sealed partial class DrawingReader
     /// </summary>
     private (Geometry Area, double Alpha) ClipArea(ClipDefinitions.Definition definition, Affine toFrame, ElementName element)
     {
-        if (definition.BoundingBoxUnits)
-        {
-            LeaveOut(definition.IsMask ? "masks measured by the box of what they cover" : "clip paths measured by the box of what they cut", element);
-            return (ShapeGeometry.Box(-1, -1, FrameSize + 1, FrameSize + 1), 1);
-        }
         if (_clipCache.TryGetValue((definition, toFrame), out var known))
             return known;
         var areas = new List<Geometry>();
@@ -257,7 +303,7 @@ public sealed partial class DrawingReader
             foreach (var property in Presentation.Properties)
                 if (Get(property) is { } value)
                     style = style.With(property, value, Presentation.Initial);
-            foreach (var rule in _rules.For(member.Name, Get("id"), Get("class")))
+            foreach (var rule in _rules.For(member.Name, Get("id"), Get("class"), member.Ancestors))
                 foreach (var (property, value) in rule)
                     style = style.With(property, value, Presentation.Initial);
             if (Get("style") is { } inline)
@@ -308,6 +354,10 @@ public sealed partial class DrawingReader
 
     private void TellLeftOut()
     {
+        foreach (var (kind, (count, first)) in _rules.LeftOut)
+            _drawing.Warnings.Add(count == 1
+                ? $"{_fileName}: left out style rules with {kind}: \"{first}\""
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_fileName}: left out style rules with {kind}: {count:N0} selectors, the first \"{first}\""));
         foreach (var (kind, (count, first)) in _leftOut)
             _drawing.Warnings.Add(count == 1
                 ? $"{_fileName}: left out {kind}: {first}"
@@ -365,7 +415,7 @@ public sealed partial class DrawingReader
         foreach (var property in Presentation.Properties)
             if (xml.GetAttribute(property) is { } value)
                 style = style.With(property, value, parent);
-        foreach (var rule in _rules.For(name, xml.GetAttribute("id"), xml.GetAttribute("class")))
+        foreach (var rule in _rules.For(name, xml.GetAttribute("id"), xml.GetAttribute("class"), _ancestors))
             foreach (var (property, value) in rule)
                 style = style.With(property, value, parent);
         if (xml.GetAttribute("style") is { } inline)
@@ -567,9 +617,12 @@ public sealed partial class DrawingReader
         => id is null ? $"<{name}> #{ordinal}" : $"<{name}> #{ordinal} id=\"{OneLine(id)}\"";
 
     /// <summary>An element as a refusal or warning names it, put into words only when one does.</summary>
-    internal readonly record struct ElementName(string Name, int Ordinal, string? Id)
+    /// <param name="Ordinal">0 for an element drawn as a copy</param>
+    /// <param name="Via">the use that copies the element, in words</param>
+    internal readonly record struct ElementName(string Name, int Ordinal, string? Id, string? Via = null)
     {
-        public override string ToString() => Label(Name, Ordinal, Id);
+        public override string ToString()
+            => Via is null ? Label(Name, Ordinal, Id) : $"{(Id is null ? $"<{Name}>" : $"<{Name}> id=\"{OneLine(Id)}\"")} copied by {Via}";
     }
 
     /// <summary>Style keys whose parent style is the very same object: the parents of a drawing's elements are few.</summary>

@@ -16,7 +16,7 @@ public sealed partial class DrawingReader
     /// <summary>Elements that draw nothing of their own here, and what the warning calls them ("" for no warning).</summary>
     private static readonly Dictionary<string, string> Unsupported = new(StringComparer.Ordinal)
     {
-        ["text"] = "text", ["image"] = "images", ["use"] = "copies of other elements (<use>)", ["foreignObject"] = "foreign content",
+        ["text"] = "text", ["image"] = "images", ["foreignObject"] = "foreign content",
         ["switch"] = "<switch> elements", ["mask"] = "", ["clipPath"] = "", ["filter"] = "", ["pattern"] = "", ["marker"] = "", ["symbol"] = "",
     };
     private static readonly HashSet<string> Definitions = ["defs", "style", "title", "desc", "metadata", "linearGradient", "radialGradient", "script"];
@@ -54,6 +54,7 @@ public sealed partial class DrawingReader
         try
         {
             reader.GatherDefinitions();
+            reader.GatherUseTargets();
             reader.ReadShapes();
             return reader._drawing;
         }
@@ -92,15 +93,18 @@ public sealed partial class DrawingReader
         using var stream = _open();
         using var xml = Open(stream);
         var lines = xml as IXmlLineInfo;
-        var stops = new List<(GradientAverage Gradient, Dictionary<string, string> Own, string? Id, string? Class, string? Style, string Offset)>();
+        var stops = new List<(GradientAverage Gradient, Dictionary<string, string> Own, StyledElement[] Ancestors, string? Id, string? Class, string? Style, string Offset)>();
+        var ancestors = new List<StyledElement>();
         var hrefs = new List<(GradientAverage Gradient, string Target)>();
         GradientAverage? open = null;
         var advanced = false;
         while (advanced || xml.Read())
         {
             advanced = false;
+            if (xml.NodeType == XmlNodeType.Element)
+                ancestors.RemoveRange(xml.Depth, ancestors.Count - xml.Depth);
             if (IsSvg(xml))
-                _clips.Take(xml);
+                _clips.Take(xml, ancestors);
             if (xml.NodeType == XmlNodeType.EndElement && xml.LocalName is "linearGradient" or "radialGradient")
                 open = null;
             if (xml.NodeType != XmlNodeType.Element)
@@ -111,6 +115,9 @@ public sealed partial class DrawingReader
                 _definitionsEndEarly = true;
                 break;
             }
+            // Only an element with content can be the ancestor of another; the shapes, most elements, have none.
+            if (!xml.IsEmptyElement)
+                ancestors.Add(StyledElement.Of(xml.LocalName, xml.GetAttribute("id"), xml.GetAttribute("class")));
             if (!IsSvg(xml))
                 continue;
             switch (xml.LocalName)
@@ -133,6 +140,9 @@ public sealed partial class DrawingReader
                         _gradients[id] = gradient;
                     if (Href(xml) is { } target)
                         hrefs.Add((gradient, target));
+                    foreach (var placing in GradientAverage.Placing)
+                        if (xml.GetAttribute(placing) is { } value)
+                            gradient.Attributes[placing] = value;
                     open = xml.IsEmptyElement ? null : gradient;
                     break;
                 case "stop" when open is not null:
@@ -140,23 +150,26 @@ public sealed partial class DrawingReader
                     foreach (var name in new[] { "stop-color", "stop-opacity" })
                         if (xml.GetAttribute(name) is { } value)
                             own[name] = value;
-                    stops.Add((open, own, xml.GetAttribute("id"), xml.GetAttribute("class"), xml.GetAttribute("style"), xml.GetAttribute("offset") ?? "0"));
+                    stops.Add((open, own, [.. ancestors.Take(xml.Depth)], xml.GetAttribute("id"), xml.GetAttribute("class"), xml.GetAttribute("style"), xml.GetAttribute("offset") ?? "0"));
+                    break;
+                case "use" when Href(xml) is { } copied:
+                    _useTargets.Add(copied);
                     break;
             }
         }
-        foreach (var (gradient, declarations, id, classes, style, offset) in stops)
+        foreach (var (gradient, declarations, above, id, classes, style, offset) in stops)
         {
-            foreach (var rule in _rules.For("stop", id, classes))
+            foreach (var rule in _rules.For("stop", id, classes, above))
                 Merge(declarations, rule);
             if (style is not null)
                 Merge(declarations, StyleRules.ReadDeclarations(style));
             gradient.AddStop(ReadOffset(offset), StopColor(declarations));
         }
-        // A gradient without stops of its own takes those of the gradient it refers to, through chains too.
+        // A gradient takes the stops and placing it lacks from the gradient it refers to, through chains too.
         for (var round = 0; round < 8; round++)
             foreach (var (gradient, target) in hrefs)
                 if (_gradients.TryGetValue(target, out var source))
-                    gradient.CopyStopsFrom(source);
+                    gradient.InheritFrom(source);
     }
 
     private static void Merge(Dictionary<string, string> into, Dictionary<string, string> from)

@@ -2,13 +2,22 @@ using Quorvel.Core.Level.Data;
 
 namespace Quorvel.Core.Game.Data.Svg.Drawings;
 
-/// <summary>A gradient as the one colour it averages to over its shape: stops blended linearly, padded at both ends.</summary>
+/// <summary>
+/// A gradient as the one colour it averages to: its stops blended linearly, and the attributes that place it (its
+/// vector or circle, units, transform and spread), which <see cref="GradientPaint"/> lays over a shape.
+/// </summary>
 public sealed class GradientAverage(bool radial)
 {
     private const int Samples = 256;
     private readonly List<(double Offset, RgbaColor Color)> _stops = [];
 
+    /// <summary>The attributes that place a gradient, those it does not give taken from the one it refers to.</summary>
+    public static readonly string[] Placing = ["x1", "y1", "x2", "y2", "cx", "cy", "r", "fx", "fy", "gradientUnits", "gradientTransform", "spreadMethod"];
+
     public bool Radial { get; } = radial;
+
+    /// <summary>Of the <see cref="Placing"/> attributes, those written (or taken from the gradient referred to).</summary>
+    public Dictionary<string, string> Attributes { get; } = new(StringComparer.Ordinal);
 
     public bool HasStops => _stops.Count > 0;
 
@@ -21,10 +30,13 @@ public sealed class GradientAverage(bool radial)
         _stops.Add((clamped, color));
     }
 
-    public void CopyStopsFrom(GradientAverage other)
+    /// <summary>Takes the stops of the gradient referred to when it has none, and the placing attributes it lacks.</summary>
+    public void InheritFrom(GradientAverage other)
     {
         if (!HasStops)
             _stops.AddRange(other._stops);
+        foreach (var (name, value) in other.Attributes)
+            Attributes.TryAdd(name, value);
     }
 
     /// <summary>The average colour; a radial gradient weighs each ring by its area.</summary>
@@ -47,7 +59,8 @@ public sealed class GradientAverage(bool radial)
         return a <= 0 ? RgbaColor.Clear : new RgbaColor((float)(r / a), (float)(g / a), (float)(b / a), (float)(a / total));
     }
 
-    private RgbaColor At(double t)
+    /// <summary>The colour at <paramref name="t"/> along the gradient, padded beyond its ends.</summary>
+    public RgbaColor At(double t)
     {
         if (t <= _stops[0].Offset)
             return _stops[0].Color;

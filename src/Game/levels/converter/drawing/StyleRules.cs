@@ -1,57 +1,19 @@
 namespace Quorvel.Core.Game.Data.Svg.Drawings;
 
 /// <summary>
-/// The rules of a drawing's style sheets that pick elements by type, classes and id, alone or together ("path",
-/// ".cls-1, .cls-2", "#wing", "g.land.dry"), with their declarations. Rules with other selectors (descendants,
-/// pseudo-classes, at-rules) are ignored.
+/// The rules of a drawing's style sheets with their declarations, in the order and weight a browser gives them: type,
+/// class and id selectors, alone or together, joined by descendant and child combinators, grouped by commas
+/// ("g.region path, #sea > rect"). Selectors that use what is not read here are told in <see cref="LeftOut"/>.
 /// </summary>
 public sealed class StyleRules
 {
-    /// <summary>One compound selector: an element name or none ("*" and a bare class both leave it out), classes, an id.</summary>
-    private sealed record Selector(string? Type, string[] Classes, string? Id)
-    {
-        /// <summary>Ids outweigh classes, classes outweigh types.</summary>
-        public int Specificity => (Id is null ? 0 : 10_000) + Classes.Length * 100 + (Type is null ? 0 : 1);
+    private readonly List<(StyleSelector Selector, int Order, Dictionary<string, string> Declarations)> _rules = [];
+    private readonly Dictionary<string, (int Count, string First)> _leftOut = new(StringComparer.Ordinal);
 
-        public bool Matches(string elementName, string? id, string[] classes)
-            => (Type is null || Type == elementName) && (Id is null || Id == id)
-               && Classes.All(c => classes.Contains(c, StringComparer.Ordinal));
+    /// <summary>Kinds of rules left out, each with how many selectors and the first of them.</summary>
+    public IReadOnlyDictionary<string, (int Count, string First)> LeftOut => _leftOut;
 
-        public static Selector? Read(string text)
-        {
-            string? type = null, id = null;
-            var classes = new List<string>();
-            var at = 0;
-            while (at < text.Length)
-            {
-                var mark = text[at] is '.' or '#' ? text[at++] : ' ';
-                var end = at;
-                while (end < text.Length && (char.IsAsciiLetterOrDigit(text[end]) || text[end] is '-' or '_'))
-                    end++;
-                var name = text[at..end];
-                if (mark == ' ' && at == 0 && text.StartsWith('*'))
-                {
-                    end = 1;
-                    name = "*";
-                }
-                if (name.Length == 0 || (mark == ' ' && at != 0))
-                    return null;
-                switch (mark)
-                {
-                    case '.': classes.Add(name); break;
-                    case '#' when id is null: id = name; break;
-                    case '#': return null;
-                    default: type = name == "*" ? null : name; break;
-                }
-                at = end;
-            }
-            return new Selector(type, [.. classes], id);
-        }
-    }
-
-    private readonly List<(Selector Selector, int Order, Dictionary<string, string> Declarations)> _rules = [];
-
-    public bool HasIdRules => _rules.Any(r => r.Selector.Id is not null);
+    public bool HasIdRules => _rules.Any(r => r.Selector.NamesAnId);
 
     public void Add(string sheet)
     {
@@ -68,27 +30,38 @@ public sealed class StyleRules
             var selectors = text[at..open].Trim();
             if (selectors.StartsWith('@'))
             {
+                if (selectors.StartsWith("@media", StringComparison.OrdinalIgnoreCase) || selectors.StartsWith("@supports", StringComparison.OrdinalIgnoreCase))
+                    Tell("conditional rule blocks (@media, @supports)", selectors);
                 // An at-rule block such as @media: skip it whole, nested blocks included.
                 at = SkipBlock(text, open);
                 continue;
             }
             var declarations = ReadDeclarations(text[(open + 1)..close]);
             foreach (var written in selectors.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-                if (Selector.Read(written) is { } selector)
+                if (StyleSelector.Read(written, out var leftOut) is { } selector)
                     _rules.Add((selector, _rules.Count, declarations));
+                else if (leftOut is { Length: > 0 })
+                    Tell(leftOut, written);
             at = close + 1;
         }
     }
 
     /// <summary>The declarations that apply to an element, weakest first, so that later ones override.</summary>
-    public IEnumerable<Dictionary<string, string>> For(string elementName, string? id, string? classes)
+    /// <param name="ancestors">the element's ancestors, the root first and its parent last</param>
+    public IEnumerable<Dictionary<string, string>> For(string elementName, string? id, string? classes, IReadOnlyList<StyledElement> ancestors)
     {
         if (_rules.Count == 0)
             return [];
-        var names = (classes ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        return _rules.Where(r => r.Selector.Matches(elementName, id, names))
+        var element = StyledElement.Of(elementName, id, classes);
+        return _rules.Where(r => r.Selector.Matches(element, ancestors))
             .OrderBy(r => r.Selector.Specificity).ThenBy(r => r.Order)
             .Select(r => r.Declarations);
+    }
+
+    private void Tell(string kind, string selector)
+    {
+        var shown = selector.Length <= 40 ? selector : selector[..40] + "...";
+        _leftOut[kind] = _leftOut.TryGetValue(kind, out var known) ? (known.Count + 1, known.First) : (1, shown);
     }
 
     /// <summary>"fill: #fff; opacity: .5" as a map of lower-case property names to values.</summary>
