@@ -30,7 +30,7 @@ public sealed class StartAfterDeletionTests : IDisposable
             Quit(first);
         }
 
-        using (var second = new ShellFixture(Stored(), consentAnswered: false))
+        using (var second = new ShellFixture(Stored(), consentAnswered: false) { CardPicturesInDataFolder = true })
         {
             StartToMenu(second);
             Assert.Null(second.Resolve<StandInConsentSdk>().Showing);

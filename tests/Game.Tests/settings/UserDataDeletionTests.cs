@@ -18,7 +18,8 @@ namespace Quorvel.Tests.Settings;
 
 public sealed class UserDataDeletionTests : IDisposable
 {
-    private readonly ShellFixture _shell = new();
+    // The deletion wipes the card copies: not the ones the test run shares.
+    private readonly ShellFixture _shell = new() { CardPicturesInDataFolder = true };
 
     public void Dispose() => _shell.Dispose();
 

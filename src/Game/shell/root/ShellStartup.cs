@@ -5,6 +5,7 @@ using Quorvel.Core.ApplicationEvents;
 using Quorvel.Core.Audio;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Cleanup;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Level.Data;
@@ -82,8 +83,9 @@ public static class ShellStartup
         var pictures = new PlayerPictureLibrary(options.PersistentDataPath, loggerFactory.CreateLogger<PlayerPictureLibrary>());
         var playerPictures = new PlayerPictureAssetSource(pictures);
         options.Assets.AddSource(playerPictures);
-        options.Assets.AddSource(new CardPictureSource(options.CardPictureFolder ?? Path.Combine(options.PersistentDataPath, "cache", "cards"),
-            [playerPictures, options.Assets.Folder], loggerFactory.CreateLogger<CardPictureSource>()));
+        var cardPictures = new CardPictureSource(options.CardPictureFolder ?? Path.Combine(options.PersistentDataPath, "cache", "cards"),
+            [playerPictures, options.Assets.Folder], loggerFactory.CreateLogger<CardPictureSource>());
+        options.Assets.AddSource(cardPictures);
         var audio = options.Audio ?? GameEngine.Current?.Audio ?? new AudioSystem(new FrameTime());
         GameSounds.Configure(audio, options.Assets.Folder.Root);
 
@@ -111,6 +113,8 @@ public static class ShellStartup
             new ProjectInstaller(new MainInstaller(options.Settings.InternetConnection, new BootstrapInstaller(options.ExtraSteps)),
                 options.DevelopmentBuild),
             new PlayerPicturesInstaller(pictures),
+            // After the pictures, whose copies these are.
+            new DelegateInstaller(services => services.AddSingleton<ICleanupEntity>(cardPictures)),
             new PictureImportInstaller(options.ImportFile),
         ]);
         installers.AddRange(options.ModuleInstallers);

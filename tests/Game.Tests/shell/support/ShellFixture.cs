@@ -70,6 +70,9 @@ public sealed class ShellFixture : IDisposable
 
     public string DataPath => _folder.File("data");
 
+    /// <summary>Keep the card copies where the game does, in the data folder, not in the copies shared by the test run (a test that deletes the data sets it).</summary>
+    public bool CardPicturesInDataFolder { get; init; }
+
     /// <summary>Where the preference file (the user record among it) is written.</summary>
     public string ConfigPath => _folder.File("config");
 
@@ -96,7 +99,7 @@ public sealed class ShellFixture : IDisposable
             Preferences = Preferences,
             PersistentDataPath = DataPath,
             // The copies depend only on the pictures: made once for the whole test run, not by every fresh start.
-            CardPictureFolder = SharedCardPictures,
+            CardPictureFolder = CardPicturesInDataFolder ? null : SharedCardPictures,
             DevelopmentBuild = dev,
             LoggerFactory = Log.Factory,
             ExtraSteps = extraSteps,
