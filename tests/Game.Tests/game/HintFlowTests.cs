@@ -177,8 +177,6 @@ public sealed class HintFlowTests : IDisposable
     [Fact]
     public void A_deletion_of_the_players_data_gives_the_first_runs_five_hints_again()
     {
-        _shell.Dispose();
-        _shell = new ShellFixture { CardPicturesInDataFolder = true };
         var game = StartInLevel(hints: 1);
         Assert.Equal("1", game.Screen!.HintButton!.BadgeText);
 

@@ -30,7 +30,7 @@ public sealed class StartAfterDeletionTests : IDisposable
             Quit(first);
         }
 
-        using (var second = new ShellFixture(Stored(), consentAnswered: false) { CardPicturesInDataFolder = true })
+        using (var second = new ShellFixture(Stored(), consentAnswered: false))
         {
             StartToMenu(second);
             Assert.Null(second.Resolve<StandInConsentSdk>().Showing);

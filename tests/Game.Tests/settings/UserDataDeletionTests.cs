@@ -18,8 +18,7 @@ namespace Quorvel.Tests.Settings;
 
 public sealed class UserDataDeletionTests : IDisposable
 {
-    // The deletion wipes the card copies: not the ones the test run shares.
-    private readonly ShellFixture _shell = new() { CardPicturesInDataFolder = true };
+    private readonly ShellFixture _shell = new();
 
     public void Dispose() => _shell.Dispose();
 

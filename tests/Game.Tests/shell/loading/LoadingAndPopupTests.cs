@@ -61,7 +61,7 @@ public sealed class LoadingAndPopupTests : IDisposable
         Assert.Equal(0f, cover.Alpha);
 
         _shell.Tap(Menu!.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
-        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: not null } && cover.Alpha is > 0f and < 1f);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } } && cover.Alpha < 1f);
         var screen = ((CoreGameState)_shell.Controller.CurrentState!).Screen!;
         var panel = screen.PuzzlePanelController;
         var piece = panel.scrollContainer!.GetChild(0).SceneObject.GetComponent<UIPuzzleContainer>()!;
