@@ -54,21 +54,22 @@ public sealed class LoadingAndPopupTests : IDisposable
     {
         _shell.Preferences.Attach(_shell.Host.Engine);
         _shell.Start();
-        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is Quorvel.Core.Menu.MainMenuState && Menu?.GetMenuLevelItems().Count > 0);
-        _shell.Host.Step(90);
-        var cover = _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.LoadingContainer.SceneObject
-            .GetComponentInChildren<LoadingScreen>()!;
-        Assert.Equal(0f, cover.Alpha);
+        LoadingScreen? cover = null;
+        // The menu is in and its cover gone (the cover fades out once the menu's pictures in view are loaded).
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is Quorvel.Core.Menu.MainMenuState && Menu?.GetMenuLevelItems().Count > 0
+                                   && (cover ??= _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.LoadingContainer.SceneObject
+                                       .GetComponentInChildren<LoadingScreen>()) is { Alpha: 0f, IsInteractive: false });
+        _shell.Host.Step(30);
 
         _shell.Tap(Menu!.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
-        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } } && cover.Alpha < 1f);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } } && cover!.Alpha < 1f);
         var screen = ((CoreGameState)_shell.Controller.CurrentState!).Screen!;
         var panel = screen.PuzzlePanelController;
         var piece = panel.scrollContainer!.GetChild(0).SceneObject.GetComponent<UIPuzzleContainer>()!;
         var from = PieceDrag.Centre(piece.RectTransform);
 
         _shell.Host.PointerDown(from);
-        var alphaAtPress = cover.Alpha;
+        var alphaAtPress = cover!.Alpha;
         _shell.Host.PointerMove(from + new Vector2(0, 40));
         _shell.Host.PointerMove(from + new Vector2(0, 300));
 
