@@ -15,6 +15,7 @@ using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 using Quorvel.Engine;
+using Quorvel.Service.HTTP.Internal.Transport;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Prefs;
@@ -75,6 +76,7 @@ public static class ShellStartup
     /// <summary>Builds the scene and checks the object graph (a <see cref="CompositionException"/> here means nothing runs).</summary>
     public static StartScene Create(ShellStartupOptions options)
     {
+        _ = HttpStackWarmUp.Run();
         options.Assets.RegisterViewTemplates();
         options.Assets.AddSource(new LevelAssetSource(options.Assets.Folder, new JsonAssetSource(options.Assets.Folder)));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
