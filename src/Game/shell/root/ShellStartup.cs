@@ -17,6 +17,7 @@ using Quorvel.Core.Storage;
 using Quorvel.Engine;
 using Quorvel.Service.HTTP.Internal.Transport;
 using Quorvel.Engine.Assets;
+using Quorvel.Engine.Async;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Prefs;
 using Quorvel.Templates;
@@ -76,7 +77,7 @@ public static class ShellStartup
     /// <summary>Builds the scene and checks the object graph (a <see cref="CompositionException"/> here means nothing runs).</summary>
     public static StartScene Create(ShellStartupOptions options)
     {
-        _ = HttpStackWarmUp.Run();
+        WarmUpHttpAfterFirstFrame().Forget();
         options.Assets.RegisterViewTemplates();
         options.Assets.AddSource(new LevelAssetSource(options.Assets.Folder, new JsonAssetSource(options.Assets.Folder)));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -128,6 +129,13 @@ public static class ShellStartup
         var entry = new SceneObject("ApplicationEntryPoint")
             .AddComponent(new ApplicationEntryPoint(context, loggerFactory.CreateLogger(nameof(ApplicationEntryPoint)), options.ReservedMemory));
         return new StartScene(context, preloader, camera, entry);
+    }
+
+    // Not beside the first frame, whose end starts the consent update: the warm-up would only slow it down.
+    private static async Task WarmUpHttpAfterFirstFrame()
+    {
+        if (GameEngine.Current != null) await GameTasks.NextFrame();
+        await HttpStackWarmUp.Run();
     }
 
     private sealed class DelegateInstaller(Action<IServiceCollection> install) : IInstaller
