@@ -30,7 +30,7 @@ internal sealed class GamePlayer(GameSession game)
     /// <summary>Seconds from the tap that started the last level opened to the end of the first frame that showed it set up, still under the fading cover.</summary>
     public double LastTapToShown { get; private set; }
 
-    /// <summary>Seconds from that tap to the end of the first frame that took a drag: the cover's fade-out over, so it no longer catches touches.</summary>
+    /// <summary>Seconds from that tap to the end of the first frame in which a press on the strip's leftmost piece reaches the piece (nothing over it catches touches).</summary>
     public double LastTapToReady { get; private set; }
 
     /// <summary>Taps that did not start the level (with what was showing), each followed by a new try.</summary>
@@ -48,7 +48,8 @@ internal sealed class GamePlayer(GameSession game)
                 RunUntil(() => game.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } },
                     $"level {level}", maxFrames: 600);
                 LastTapToShown = tapped.Elapsed.TotalSeconds;
-                RunUntil(() => CoverGone, $"level {level} uncovered", maxFrames: 600);
+                RunUntil(() => game.Controller.CurrentState is CoreGameState { Screen: { } screen } && PieceTakesPress(screen),
+                    $"level {level} taking a drag", maxFrames: 600);
                 LastTapToReady = tapped.Elapsed.TotalSeconds;
                 break;
             }
@@ -64,6 +65,13 @@ internal sealed class GamePlayer(GameSession game)
         // The picture's opening zoom settles.
         game.Step(90);
         return (CoreGameState)game.Controller.CurrentState!;
+    }
+
+    private bool PieceTakesPress(Quorvel.Core.Game.Views.CoreGame.CoreGameScreen screen)
+    {
+        if (screen.Puzzles.Where(p => p.Active).MinBy(p => p.RectTransform.WorldRect.Center.X) is not { } piece) return false;
+        var hit = game.Engine.Events.RaycastTop(piece.RectTransform.WorldRect.Center);
+        return hit.SceneObject is { } top && piece.SceneObject.SelfAndDescendants().Contains(top);
     }
 
     /// <summary>Brings the card as near the middle of the list's viewport as the list allows (clear of the banner below it).</summary>

@@ -98,6 +98,16 @@ internal sealed class GameSession : IDisposable
         Frames++;
     }
 
+    /// <summary>One frame as the game's own loop runs it: stepped and paced by the host (Raylib's pacing off).</summary>
+    public void PacedFrame()
+    {
+        Host.RunPacedFrame();
+        Frames++;
+    }
+
+    /// <summary>The wait after a <see cref="PacedFrame"/>, as the game's loop waits: posted work resumes as it arrives.</summary>
+    public void WaitForNextFrame() => Host.WaitForNextFrame();
+
     /// <summary>Runs fixed-step frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
     public void RunUntil(Func<bool> condition, string what, int maxFrames = 20_000)
     {

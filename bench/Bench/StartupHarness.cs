@@ -10,7 +10,7 @@ namespace Quorvel.Bench;
 
 /// <summary>
 /// One cold start of the whole game in the real window, as the game starts it (console and file logging,
-/// a fresh data folder, the window's own frame pacing): the times from process start and from host
+/// a fresh data folder, the game's own frame loop and pacing): the times from process start and from host
 /// creation to the first drawn frame, to the end of the start-up sequence and to the first drawn frame of the
 /// complete menu. The backend is a loopback port where nothing listens (the offline path) or, with
 /// <c>--backend</c>, the development backend started in this process before the clock starts. Run it once per
@@ -82,7 +82,7 @@ public static class StartupHarness
         var menuFrame = 0;
         while (menu == null && clock.Elapsed < TimeSpan.FromSeconds(60) && !game.Engine.QuitRequested)
         {
-            game.Frame();
+            game.PacedFrame();
             if (game.Frames == 1) firstFrame = clock.Elapsed.TotalMilliseconds;
             if (bootstrapEnd != null && endFrame == 0) endFrame = game.Frames;
             // The frame that completed the list also drew it: the scheduler's work runs before drawing.
@@ -91,6 +91,7 @@ public static class StartupHarness
                 menu = clock.Elapsed.TotalMilliseconds;
                 menuFrame = game.Frames;
             }
+            else game.WaitForNextFrame();
         }
         game.Engine.Quit();
 

@@ -21,6 +21,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RestingFrames _resting;
     private readonly List<PosixSignalRegistration> _signals = [];
     private volatile bool _closeRequested;
+    private FramePacer? _pacer;
+    private bool _warmedUp;
 
     public DesktopHost(GameEngine? engine = null, DesktopHostOptions? options = null, RaylibRenderer? renderer = null)
     {
@@ -52,8 +54,6 @@ public sealed class DesktopHost : IDisposable
     {
         var frames = 0;
         var stopAfter = Options.Frames ?? (Options.ScreenshotPath != null ? 1 : int.MaxValue);
-        var pacer = new FramePacer(Options.TargetFps);
-        RaylibWindow.SetTargetFps(0);
         Renderer.SkipStillFrames = Options.RestWhenStill;
         while (true)
         {
@@ -65,9 +65,7 @@ public sealed class DesktopHost : IDisposable
             frames++;
             var last = frames >= stopAfter;
             if (last && Options.ScreenshotPath != null) Renderer.CaptureNextFrame(Options.ScreenshotPath);
-            var dt = pacer.BeginFrame();
-            RunFrame(dt);
-            _resting.FrameEnded(dt);
+            RunPacedFrame();
             if (Engine.QuitRequested) return 0;
             if (last)
             {
@@ -75,8 +73,36 @@ public sealed class DesktopHost : IDisposable
                 Engine.Quit();
                 return 0;
             }
-            pacer.WaitForNextFrame();
+            WaitForNextFrame();
         }
+    }
+
+    /// <summary>One frame of <see cref="Run"/>, its step measured by the host's own pacing (switches Raylib's off).</summary>
+    public void RunPacedFrame()
+    {
+        if (_pacer == null)
+        {
+            _pacer = new FramePacer(Options.TargetFps);
+            RaylibWindow.SetTargetFps(0);
+        }
+        var dt = _pacer.BeginFrame();
+        RunFrame(dt);
+        _resting.FrameEnded(dt);
+    }
+
+    /// <summary>
+    /// Waits for the next frame of <see cref="Run"/>'s pacing; work posted to the main thread meanwhile (work finished on
+    /// the thread pool) resumes as it arrives rather than in the next frame.
+    /// </summary>
+    public void WaitForNextFrame()
+    {
+        // After the first frame is shown, before anything needs it.
+        if (!_warmedUp && _ownsWindow)
+        {
+            _warmedUp = true;
+            GpuWarmUp.Run();
+        }
+        _pacer?.WaitForNextFrame(Engine);
     }
 
     /// <summary>

@@ -24,14 +24,25 @@ internal sealed class FramePacer
         return (float)step;
     }
 
-    /// <summary>Sleeps until the next tick; after a long stall the ticks start again from now instead of catching up.</summary>
-    public void WaitForNextFrame()
+    /// <summary>
+    /// Waits until the next tick; after a long stall the ticks start again from now instead of catching up. With an
+    /// engine, work posted to its main thread meanwhile is run as it arrives instead of waiting for the next frame.
+    /// </summary>
+    public void WaitForNextFrame(GameEngine? engine = null)
     {
         if (_period <= 0) return;
         var now = _clock.Elapsed.TotalSeconds;
         _nextTick += _period;
         if (_nextTick < now - _period) _nextTick = now;
-        var wait = _nextTick - now;
-        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        for (var wait = _nextTick - now; wait > 0; wait = _nextTick - _clock.Elapsed.TotalSeconds)
+        {
+            if (engine == null)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+                return;
+            }
+            if (!engine.Scheduler.Context.WaitForPost(TimeSpan.FromSeconds(wait))) return;
+            engine.RunPostedWork();
+        }
     }
 }

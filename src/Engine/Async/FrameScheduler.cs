@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quorvel.Engine.Async;
 
 /// <summary>
@@ -5,11 +7,13 @@ namespace Quorvel.Engine.Async;
 /// next frame, conditions checked once per frame, and work posted to the main thread from elsewhere.
 /// </summary>
 /// <remarks>
-/// Waits may be started from any thread. A wait is first considered in the first <see cref="Tick"/> that
-/// begins after it was started, so a wait started by a continuation during a tick is looked at in the next
-/// frame. A due wait completes inside the tick and its main-thread continuation runs in the same tick,
-/// after Update and before the tweens. Cancelling a token completes its wait as cancelled at once; a
-/// main-thread continuation never runs inside the cancelling call but at the next tick.
+/// Waits may be started from any thread. A due wait completes inside the tick and its main-thread continuation
+/// runs in the same tick, after Update and before the tweens. Once that work has run, the waits are looked at
+/// again, those it started included, so a chain of steps whose waits are already over (a condition the step
+/// before made true, a delay of nothing) costs no frames; a condition is checked once more after each such
+/// round. A next-frame wait is always left for the next frame, and the rounds stop once the context's drain
+/// budget is spent. Cancelling a token completes its wait as cancelled at once; a main-thread continuation
+/// never runs inside the cancelling call but at the next tick.
 /// </remarks>
 public sealed class FrameScheduler
 {
@@ -74,15 +78,23 @@ public sealed class FrameScheduler
 
     /// <summary>
     /// Completes due waits, then runs the main-thread work posted so far, their continuations included, and what
-    /// that work posts in turn, until none is left or the context's drain budget is spent.
+    /// that work posts in turn; while that work ran, looks at the waits again. Ends when a round completes no wait
+    /// and runs nothing, or once the context's drain budget is spent.
     /// </summary>
     public void Tick()
     {
-        CollectDue();
-        foreach (var wait in _due)
-            wait.Finish();
-        _due.Clear();
-        Context.Drain();
+        var deadline = Stopwatch.GetTimestamp() + (long)(Context.DrainBudget.TotalSeconds * Stopwatch.Frequency);
+        while (true)
+        {
+            CollectDue();
+            var completed = _due.Count;
+            foreach (var wait in _due)
+                wait.Finish();
+            _due.Clear();
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
+            var ran = Context.Drain(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+            if ((completed == 0 && ran == 0) || Stopwatch.GetTimestamp() >= deadline) return;
+        }
     }
 
     private Task Add(Wait wait, CancellationToken ct)

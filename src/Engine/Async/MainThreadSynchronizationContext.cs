@@ -12,6 +12,7 @@ namespace Quorvel.Engine.Async;
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly ManualResetEventSlim _posted = new();
 
     /// <summary>How many posted callbacks wait for the next drain.</summary>
     public int PendingCount => _queue.Count;
@@ -23,6 +24,19 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     {
         ArgumentNullException.ThrowIfNull(d);
         _queue.Enqueue((d, state));
+        _posted.Set();
+    }
+
+    /// <summary>
+    /// Blocks the calling thread until work is posted or <paramref name="timeout"/> has passed; returns whether work
+    /// waits. For the host's wait between frames, so work finished elsewhere need not wait for the next frame.
+    /// </summary>
+    public bool WaitForPost(TimeSpan timeout)
+    {
+        if (!_queue.IsEmpty) return true;
+        _posted.Reset();
+        // A post between the look at the queue and the reset would otherwise be slept through.
+        return !_queue.IsEmpty || _posted.Wait(timeout);
     }
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Quorvel.Engine;
 /// <summary>
 /// One running engine: a scene, a clock, input, the event system, the scheduler of awaiting work and the
 /// tweens, stepped one frame at a time. A frame runs: input -> events -> Update -> due awaiting work ->
-/// tweens -> LateUpdate -> layout -> dirty meshes -> draw -> end-of-frame destructions.
+/// tweens -> LateUpdate -> layout -> dirty meshes -> draw -> end-of-frame destructions. A paced host also
+/// resumes posted work between frames (<see cref="RunPostedWork"/>).
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
@@ -99,6 +100,17 @@ public sealed class GameEngine : IDisposable
         Scene.FlushDestroyed();
         Input.EndFrame();
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// Between frames, while a paced host waits for the next one: resumes the work posted to the main thread since
+    /// the frame's tick (work that finished on the thread pool) and the waits that work makes due, so a chain of such
+    /// steps costs no frame per step. What it changes is laid out and drawn by the next frame.
+    /// </summary>
+    public void RunPostedWork()
+    {
+        MakeCurrent();
+        Scheduler.Tick();
     }
 
     private void RaiseFilesDropped()

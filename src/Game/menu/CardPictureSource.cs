@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Quorvel.Core.Cleanup;
 using Quorvel.Engine.Assets;
 using Quorvel.Engine.UI;
 using StbImageWriteSharp;
@@ -15,8 +16,10 @@ namespace Quorvel.Core.Menu;
 /// after the picture file's content, so a changed picture gets a new one, and a later start decodes only the small
 /// copy. A copy is written in the background, so the card does not wait for the disk; one that cannot be read is
 /// made again from the picture, one that cannot be written is only logged: the card shows it all the same.
+/// Data deletion removes the folder with every copy, and a copy of a picture read before the deletion is never
+/// written after it.
 /// </summary>
-public sealed class CardPictureSource : IAssetSource
+public sealed class CardPictureSource : IAssetSource, ICleanupEntity
 {
     public const string Prefix = "cards/";
 
@@ -27,6 +30,8 @@ public sealed class CardPictureSource : IAssetSource
     private readonly IReadOnlyList<IAssetSource> _pictures;
     private readonly ILogger _logger;
     private readonly HashSet<Task> _writes = new();
+    private readonly Lock _folderGate = new();
+    private int _wipes;
 
     /// <param name="folder">Where the small copies are kept; made when the first one is written.</param>
     /// <param name="pictures">The sources of the pictures themselves, asked in order; each must serve a picture's encoded bytes when asked for a <c>byte[]</c>.</param>
@@ -56,13 +61,14 @@ public sealed class CardPictureSource : IAssetSource
     {
         var source = PictureSource(key) ?? throw new AssetNotFoundException(key, []);
         var pictureKey = key[Prefix.Length..];
+        var wipes = Volatile.Read(ref _wipes);
         var shippedKey = ShippedCopyKey(pictureKey);
         if (source.CanLoad(shippedKey)
             && await LoadShipped(source, key, shippedKey, cancellationToken).ConfigureAwait(false) is { } shipped)
             return shipped;
         if (await source.Load(pictureKey, typeof(byte[]), cancellationToken).ConfigureAwait(false) is not byte[] encoded)
             throw new AssetLoadException(key, $"Picture '{pictureKey}' did not come as encoded bytes, so no card copy can be made of it");
-        return await Task.Run(() => Make(key, pictureKey, encoded), cancellationToken).ConfigureAwait(false);
+        return await Task.Run(() => Make(key, pictureKey, encoded, wipes), cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>The shipped copy, or null (logged) when it cannot be read or is larger than a card, so the picture is used.</summary>
@@ -88,7 +94,7 @@ public sealed class CardPictureSource : IAssetSource
     public string CachePath(byte[] encoded) =>
         Path.Combine(_folder, $"{Convert.ToHexStringLower(SHA256.HashData(encoded))[..32]}-{CardPicture.Side}.png");
 
-    private Sprite Make(string key, string pictureKey, byte[] encoded)
+    private Sprite Make(string key, string pictureKey, byte[] encoded, int wipes)
     {
         var path = CachePath(encoded);
         if (File.Exists(path))
@@ -116,7 +122,7 @@ public sealed class CardPictureSource : IAssetSource
             throw new AssetLoadException(key, $"Picture '{pictureKey}' could not be decoded: {e.Message}", e);
         }
         // The card need not wait for the disk.
-        var write = Task.Run(() => Keep(card, path, pictureKey));
+        var write = Task.Run(() => Keep(card, path, pictureKey, wipes));
         lock (_writes) _writes.Add(write);
         write.ContinueWith(done => { lock (_writes) _writes.Remove(done); }, TaskScheduler.Default);
         return card;
@@ -128,16 +134,32 @@ public sealed class CardPictureSource : IAssetSource
         lock (_writes) return Task.WhenAll(_writes.ToArray());
     }
 
+    /// <summary>Data deletion: removes every copy, and copies of pictures read before this are not kept.</summary>
+    public void Cleanup()
+    {
+        lock (_folderGate)
+        {
+            Interlocked.Increment(ref _wipes);
+            if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        }
+    }
+
     // Written beside and moved into place, so a start that ends halfway leaves no half-written copy.
-    private void Keep(Sprite card, string path, string pictureKey)
+    private void Keep(Sprite card, string path, string pictureKey, int wipes)
     {
         var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(card.Pixels, card.Width, card.Height, ColorComponents.RedGreenBlueAlpha, png);
         try
         {
-            Directory.CreateDirectory(_folder);
-            using (var stream = File.Create(temporary))
-                new ImageWriter().WritePng(card.Pixels, card.Width, card.Height, ColorComponents.RedGreenBlueAlpha, stream);
-            File.Move(temporary, path, overwrite: true);
+            lock (_folderGate)
+            {
+                if (_wipes != wipes) return;
+                Directory.CreateDirectory(_folder);
+                using (var stream = File.Create(temporary))
+                    png.WriteTo(stream);
+                File.Move(temporary, path, overwrite: true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

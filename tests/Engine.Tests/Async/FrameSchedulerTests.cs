@@ -216,6 +216,83 @@ public sealed class FrameSchedulerTests : IDisposable
     }
 
     [Fact]
+    public void A_chain_of_steps_whose_waits_are_already_over_completes_in_one_frame_and_next_frame_still_waits()
+    {
+        var frames = new List<string>();
+        var ready = false;
+        async Task Chain()
+        {
+            await Scheduler.NextFrame();
+            frames.Add($"next frame {Time.FrameCount}");
+            ready = true;
+            // Made true by the step before, in this very frame.
+            await Scheduler.WaitUntil(() => ready);
+            frames.Add($"condition {Time.FrameCount}");
+            await Scheduler.Delay(0f);
+            frames.Add($"no delay {Time.FrameCount}");
+            await Scheduler.WaitWhile(() => !ready);
+            frames.Add($"while {Time.FrameCount}");
+            await Scheduler.NextFrame();
+            frames.Add($"next frame {Time.FrameCount}");
+        }
+        var start = Frame;
+        var task = Chain();
+
+        _host.Step();
+        Assert.Equal(new[] { $"next frame {start + 1}", $"condition {start + 1}", $"no delay {start + 1}", $"while {start + 1}" }, frames);
+        _host.Step();
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal($"next frame {start + 2}", frames[^1]);
+    }
+
+    [Fact]
+    public void A_condition_made_true_by_work_resumed_in_the_frame_lets_its_waiter_go_in_the_same_frame()
+    {
+        var open = false;
+        var checks = 0;
+        var waiter = Scheduler.WaitUntil(() => { checks++; return open; });
+        async Task Opener()
+        {
+            await Scheduler.NextFrame();
+            open = true;
+        }
+        var opener = Opener();
+
+        _host.Step();
+
+        Assert.True(opener.IsCompletedSuccessfully);
+        Assert.True(waiter.IsCompletedSuccessfully);
+        Assert.Equal(2, checks);
+    }
+
+    [Fact]
+    public void An_endless_chain_of_satisfied_waits_ends_the_frame_once_the_budget_is_spent()
+    {
+        Scheduler.Context.DrainBudget = TimeSpan.FromMilliseconds(5);
+        var rounds = 0;
+        var stop = false;
+        async Task Endless()
+        {
+            while (!stop)
+            {
+                await Scheduler.WaitUntil(() => true);
+                rounds++;
+            }
+        }
+        var task = Endless();
+
+        _host.Step();
+        var first = rounds;
+        _host.Step();
+
+        Assert.True(first > 1, $"{first} rounds in the first frame");
+        Assert.True(rounds > first, "the chain goes on in the next frame");
+        stop = true;
+        _host.Step(2);
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void A_condition_that_throws_faults_its_wait()
     {
         var task = Scheduler.WaitUntil(() => throw new InvalidOperationException("broken condition"));

@@ -63,6 +63,28 @@ public sealed class MainThreadSynchronizationContextTests
     }
 
     [Fact]
+    public async Task Waiting_for_a_post_wakes_when_another_thread_posts_and_times_out_when_none_does()
+    {
+        var context = new MainThreadSynchronizationContext();
+        Assert.False(context.WaitForPost(TimeSpan.FromMilliseconds(20)));
+
+        var poster = Task.Run(async () =>
+        {
+            await Task.Delay(30);
+            context.Post(_ => { }, null);
+        });
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(context.WaitForPost(TimeSpan.FromSeconds(10)));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"woke after {watch.Elapsed}");
+        await poster;
+
+        // Work already queued needs no wait; once drained, the next wait sleeps again.
+        Assert.True(context.WaitForPost(TimeSpan.Zero));
+        context.Drain();
+        Assert.False(context.WaitForPost(TimeSpan.FromMilliseconds(10)));
+    }
+
+    [Fact]
     public void Send_from_another_thread_runs_on_the_draining_thread_and_waits_for_it()
     {
         var context = new MainThreadSynchronizationContext();

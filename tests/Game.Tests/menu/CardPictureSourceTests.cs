@@ -136,6 +136,29 @@ public sealed class CardPictureSourceTests : IDisposable
         await Assert.ThrowsAsync<AssetNotFoundException>(() => Load(source, "levels/other.png"));
     }
 
+    [Fact]
+    public async Task Data_deletion_removes_every_copy_and_keeps_none_of_a_picture_read_before_it()
+    {
+        const string other = "levels/own_lines.png";
+        _pictures.Files[Key] = Png(1024, 1024, (10, 200, 30, 255));
+        _pictures.Files[other] = Png(1024, 1024, (200, 10, 30, 255));
+        var source = Source();
+        await Load(source);
+        var gate = new TaskCompletionSource();
+        _pictures.Gate = gate.Task;
+        var inFlight = source.Load(CardPictureSource.KeyFor(other), typeof(Sprite), CancellationToken.None);
+
+        source.Cleanup();
+        gate.SetResult();
+        Assert.Equal(CardPicture.Side, ((Sprite)await inFlight).Width);
+        await source.WhenKept();
+
+        Assert.False(Directory.Exists(CacheFolder));
+        // Copies made after the deletion are kept as before.
+        await Load(source);
+        Assert.Equal(source.CachePath(_pictures.Files[Key]), Assert.Single(Directory.GetFiles(CacheFolder)));
+    }
+
     private static byte[] Png(int width, int height, (byte R, byte G, byte B, byte A) colour)
     {
         var pixels = new byte[width * height * 4];
@@ -153,12 +176,16 @@ public sealed class CardPictureSourceTests : IDisposable
 
         public List<string> Read { get; } = new();
 
+        /// <summary>When set, loads wait for it.</summary>
+        public Task Gate { get; set; } = Task.CompletedTask;
+
         public bool CanLoad(string key) => Files.ContainsKey(key);
 
-        public Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken)
+        public async Task<object> Load(string key, Type requestedType, CancellationToken cancellationToken)
         {
+            await Gate;
             lock (Read) Read.Add(key);
-            return Task.FromResult<object>(requestedType == typeof(byte[]) ? Files[key] : Sprite.Decode(key, Files[key]));
+            return requestedType == typeof(byte[]) ? Files[key] : Sprite.Decode(key, Files[key]);
         }
     }
 }

@@ -5,8 +5,9 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Core.Loading;
 
 /// <summary>
-/// A full-screen cover that fades in before a screen change and out after it, blocking touches while shown.
-/// A fade started while the other one runs takes over from it.
+/// A full-screen cover that fades in before a screen change and out after it. It blocks touches from the start of
+/// the fade-in until the fade-out starts: the new screen is set up by then, so a finger may take it while the cover
+/// fades away. A fade started while the other one runs takes over from it.
 /// </summary>
 public sealed class LoadingScreen : Component
 {
@@ -69,6 +70,7 @@ public sealed class LoadingScreen : Component
 
     public async Task Hide(CancellationToken cancellationToken)
     {
+        _raycaster.Enabled = false;
         var fade = StartFade(0f, HideTime);
         var generation = _fadeGeneration;
         await fade.AwaitCompletion(cancellationToken);

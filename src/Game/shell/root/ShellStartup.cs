@@ -5,6 +5,7 @@ using Quorvel.Core.ApplicationEvents;
 using Quorvel.Core.Audio;
 using Quorvel.Core.Assets;
 using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Cleanup;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Loading;
 using Quorvel.Core.Level.Data;
@@ -14,7 +15,9 @@ using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 using Quorvel.Engine;
+using Quorvel.Service.HTTP.Internal.Transport;
 using Quorvel.Engine.Assets;
+using Quorvel.Engine.Async;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Prefs;
 using Quorvel.Templates;
@@ -74,6 +77,7 @@ public static class ShellStartup
     /// <summary>Builds the scene and checks the object graph (a <see cref="CompositionException"/> here means nothing runs).</summary>
     public static StartScene Create(ShellStartupOptions options)
     {
+        WarmUpHttpAfterFirstFrame().Forget();
         options.Assets.RegisterViewTemplates();
         options.Assets.AddSource(new LevelAssetSource(options.Assets.Folder, new JsonAssetSource(options.Assets.Folder)));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -82,8 +86,9 @@ public static class ShellStartup
         var pictures = new PlayerPictureLibrary(options.PersistentDataPath, loggerFactory.CreateLogger<PlayerPictureLibrary>());
         var playerPictures = new PlayerPictureAssetSource(pictures);
         options.Assets.AddSource(playerPictures);
-        options.Assets.AddSource(new CardPictureSource(options.CardPictureFolder ?? Path.Combine(options.PersistentDataPath, "cache", "cards"),
-            [playerPictures, options.Assets.Folder], loggerFactory.CreateLogger<CardPictureSource>()));
+        var cardPictures = new CardPictureSource(options.CardPictureFolder ?? Path.Combine(options.PersistentDataPath, "cache", "cards"),
+            [playerPictures, options.Assets.Folder], loggerFactory.CreateLogger<CardPictureSource>());
+        options.Assets.AddSource(cardPictures);
         var audio = options.Audio ?? GameEngine.Current?.Audio ?? new AudioSystem(new FrameTime());
         GameSounds.Configure(audio, options.Assets.Folder.Root);
 
@@ -111,6 +116,8 @@ public static class ShellStartup
             new ProjectInstaller(new MainInstaller(options.Settings.InternetConnection, new BootstrapInstaller(options.ExtraSteps)),
                 options.DevelopmentBuild),
             new PlayerPicturesInstaller(pictures),
+            // After the pictures, whose copies these are.
+            new DelegateInstaller(services => services.AddSingleton<ICleanupEntity>(cardPictures)),
             new PictureImportInstaller(options.ImportFile),
         ]);
         installers.AddRange(options.ModuleInstallers);
@@ -122,6 +129,13 @@ public static class ShellStartup
         var entry = new SceneObject("ApplicationEntryPoint")
             .AddComponent(new ApplicationEntryPoint(context, loggerFactory.CreateLogger(nameof(ApplicationEntryPoint)), options.ReservedMemory));
         return new StartScene(context, preloader, camera, entry);
+    }
+
+    // Not beside the first frame, whose end starts the consent update: the warm-up would only slow it down.
+    private static async Task WarmUpHttpAfterFirstFrame()
+    {
+        if (GameEngine.Current != null) await GameTasks.NextFrame();
+        await HttpStackWarmUp.Run();
     }
 
     private sealed class DelegateInstaller(Action<IServiceCollection> install) : IInstaller

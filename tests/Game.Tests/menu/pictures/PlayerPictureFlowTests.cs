@@ -235,11 +235,18 @@ public sealed class PlayerPictureFlowTests : IDisposable
     }
 
     [Fact]
-    public void Data_deletion_removes_every_picture_of_the_player()
+    public void Data_deletion_removes_every_picture_of_the_player_and_the_card_copies_made_of_them()
     {
+        _shell.Dispose();
+        _shell = new ShellFixture { CardPicturesInDataFolder = true };
         StartOnMenu();
-        DropAndWait(Drawing("kite.svg", Kite));
-        DropAndWait(Drawing("kite2.svg", Kite));
+        var pictures = new[] { DropAndWait(Drawing("kite.svg", Kite)), DropAndWait(Drawing("kite2.svg", Kite)) };
+        var library = _shell.Resolve<PlayerPictureLibrary>();
+        var cards = _shell.Resolve<IEnumerable<Quorvel.Core.Cleanup.ICleanupEntity>>().OfType<CardPictureSource>().Single();
+        var copies = pictures.Select(p => cards.CachePath(File.ReadAllBytes(Path.Combine(library.Folder, p.LinesFile)))).ToList();
+        _shell.Host.RunUntil(() => cards.WhenKept().IsCompleted);
+        Assert.All(copies, copy => Assert.True(File.Exists(copy), $"{copy} was kept"));
+        Assert.StartsWith(Path.Combine(_shell.DataPath, "cache", "cards"), copies[0]);
 
         var menu = _shell.Controller.CurrentState;
         _shell.Resolve<IChangeRootStateNotifier>().RequestUserDeletion();
@@ -252,6 +259,8 @@ public sealed class PlayerPictureFlowTests : IDisposable
 
         Assert.Empty(_shell.Resolve<IPlayerPictures>().Pictures);
         Assert.False(Directory.Exists(Path.Combine(_shell.DataPath, PlayerPictureLibrary.FolderName)));
+        _shell.Host.RunUntil(() => cards.WhenKept().IsCompleted);
+        Assert.All(copies, copy => Assert.False(File.Exists(copy), $"{copy} is left"));
     }
 
     private MenuCanvas Menu => _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance!;

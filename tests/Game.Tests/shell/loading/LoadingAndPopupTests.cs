@@ -1,4 +1,9 @@
+using System.Numerics;
 using Quorvel.Core.Cheats;
+using Quorvel.Core.Game.States;
+using Quorvel.Core.Game.Views.Puzzle;
+using MenuCanvas = Quorvel.Core.Menu.MenuCanvas;
+using Quorvel.Tests.Game.Support;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Root;
 using Quorvel.Core.RuntimeStateMachine;
@@ -15,7 +20,7 @@ public sealed class LoadingAndPopupTests : IDisposable
     public void Dispose() => _shell.Dispose();
 
     [Fact]
-    public void The_loading_screen_stays_off_at_start_up_and_covers_the_first_menu_transition_until_its_fade_out_ends()
+    public void The_loading_screen_stays_off_at_start_up_and_covers_the_first_menu_transition_catching_touches_until_its_fade_out_starts()
     {
         var fresh = new Quorvel.Core.Loading.LoadingCanvasTemplate().Instantiate().GetComponent<Quorvel.Core.Loading.LoadingScreen>()!;
         Assert.Equal(0f, fresh.Alpha);
@@ -35,10 +40,45 @@ public sealed class LoadingAndPopupTests : IDisposable
         }
 
         Assert.Contains(seen, s => s is { Alpha: 1f, Blocking: true });
-        Assert.DoesNotContain(seen, s => s.Alpha > 0f && !s.Blocking);
+        var covered = seen.FindIndex(s => s.Alpha == 1f);
+        var fadingOut = seen.FindIndex(covered, s => s.Alpha < 1f);
+        Assert.All(seen[..(covered + 1)].Where(s => s.Alpha > 0f), s => Assert.True(s.Blocking, $"not blocking at alpha {s.Alpha} while fading in"));
+        Assert.All(seen[fadingOut..], s => Assert.False(s.Blocking, $"blocking at alpha {s.Alpha} while fading out"));
+        Assert.Contains(seen[fadingOut..], s => s.Alpha is > 0.1f and < 0.9f);
         Assert.Equal((0f, false), seen[^1]);
         Assert.IsType<MainMenuState>(_shell.Controller.CurrentState);
     }
+
+    [Fact]
+    public void A_press_while_the_cover_fades_out_over_a_level_lifts_a_piece()
+    {
+        _shell.Preferences.Attach(_shell.Host.Engine);
+        _shell.Start();
+        LoadingScreen? cover = null;
+        // The menu is in and its cover gone (the cover fades out once the menu's pictures in view are loaded).
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is Quorvel.Core.Menu.MainMenuState && Menu?.GetMenuLevelItems().Count > 0
+                                   && (cover ??= _shell.Resolve<IInstanceContainer<MainCanvas>>().Instance!.LoadingContainer.SceneObject
+                                       .GetComponentInChildren<LoadingScreen>()) is { Alpha: 0f, IsInteractive: false });
+        _shell.Host.Step(30);
+
+        _shell.Tap(Menu!.GetMenuLevelItems().Single(i => i.LevelNumber == 0).Button);
+        _shell.Host.RunUntil(() => _shell.Controller.CurrentState is CoreGameState { Screen: { Interactable: true, Puzzles.Count: > 0 } } && cover!.Alpha < 1f);
+        var screen = ((CoreGameState)_shell.Controller.CurrentState!).Screen!;
+        var panel = screen.PuzzlePanelController;
+        var piece = panel.scrollContainer!.GetChild(0).SceneObject.GetComponent<UIPuzzleContainer>()!;
+        var from = PieceDrag.Centre(piece.RectTransform);
+
+        _shell.Host.PointerDown(from);
+        var alphaAtPress = cover!.Alpha;
+        _shell.Host.PointerMove(from + new Vector2(0, 40));
+        _shell.Host.PointerMove(from + new Vector2(0, 300));
+
+        Assert.InRange(alphaAtPress, 0.3f, 0.99f);
+        Assert.Same(piece, panel.DraggedPuzzle);
+        _shell.Host.PointerUp();
+    }
+
+    private MenuCanvas? Menu => _shell.Resolve<IInstanceContainer<MenuCanvas>>().Instance;
 
     [Fact]
     public void A_lost_connection_opens_the_popup_cancel_closes_it_and_retry_while_offline_opens_a_new_one()

@@ -2,6 +2,8 @@ using Microsoft.Extensions.DependencyInjection;
 using Newtonsoft.Json;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Quorvel.Core.Bootstrap;
+using Quorvel.Core.Cleanup;
+using Quorvel.Core.Menu;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Internet;
 using Quorvel.Core.Root;
@@ -70,6 +72,12 @@ public sealed class ShellFixture : IDisposable
 
     public string DataPath => _folder.File("data");
 
+    /// <summary>
+    /// Keep the card copies where the game does, in the data folder, and let a data deletion remove them; otherwise the
+    /// copies shared by the test run are used, and a deletion leaves them to the tests reading them meanwhile.
+    /// </summary>
+    public bool CardPicturesInDataFolder { get; init; }
+
     /// <summary>Where the preference file (the user record among it) is written.</summary>
     public string ConfigPath => _folder.File("config");
 
@@ -98,7 +106,7 @@ public sealed class ShellFixture : IDisposable
             Assets = Assets,
             Preferences = Preferences,
             PersistentDataPath = DataPath,
-            CardPictureFolder = CardPictureFolder,
+            CardPictureFolder = CardPicturesInDataFolder ? null : CardPictureFolder,
             DevelopmentBuild = dev,
             LoggerFactory = Log.Factory,
             ExtraSteps = extraSteps,
@@ -106,6 +114,8 @@ public sealed class ShellFixture : IDisposable
             {
                 if (!realConnectionCheck)
                     services.Replace(ServiceDescriptor.Singleton<IInternetConnectionChecker>(Connection));
+                if (!CardPicturesInDataFolder)
+                    services.Remove(services.Single(d => d.ServiceType == typeof(ICleanupEntity) && d.ImplementationInstance is CardPictureSource));
                 bindings?.Invoke(services);
             },
         });
