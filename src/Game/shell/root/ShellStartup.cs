@@ -15,9 +15,7 @@ using Quorvel.Core.Menu.Pictures;
 using Quorvel.Core.Logging;
 using Quorvel.Core.Storage;
 using Quorvel.Engine;
-using Quorvel.Service.HTTP.Internal.Transport;
 using Quorvel.Engine.Assets;
-using Quorvel.Engine.Async;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.Prefs;
 using Quorvel.Templates;
@@ -77,7 +75,6 @@ public static class ShellStartup
     /// <summary>Builds the scene and checks the object graph (a <see cref="CompositionException"/> here means nothing runs).</summary>
     public static StartScene Create(ShellStartupOptions options)
     {
-        WarmUpHttpAfterFirstFrame().Forget();
         options.Assets.RegisterViewTemplates();
         options.Assets.AddSource(new LevelAssetSource(options.Assets.Folder, new JsonAssetSource(options.Assets.Folder)));
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -129,13 +126,6 @@ public static class ShellStartup
         var entry = new SceneObject("ApplicationEntryPoint")
             .AddComponent(new ApplicationEntryPoint(context, loggerFactory.CreateLogger(nameof(ApplicationEntryPoint)), options.ReservedMemory));
         return new StartScene(context, preloader, camera, entry);
-    }
-
-    // Not beside the first frame, whose end starts the consent update: the warm-up would only slow it down.
-    private static async Task WarmUpHttpAfterFirstFrame()
-    {
-        if (GameEngine.Current != null) await GameTasks.NextFrame();
-        await HttpStackWarmUp.Run();
     }
 
     private sealed class DelegateInstaller(Action<IServiceCollection> install) : IInstaller
