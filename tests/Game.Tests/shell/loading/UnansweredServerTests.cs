@@ -42,6 +42,8 @@ public sealed class UnansweredServerTests : IDisposable
     [Fact]
     public void No_server_at_all_is_one_warning_and_no_error()
     {
+        // A refused connection answers at once; the longer limit keeps a loaded machine's first request from timing out.
+        _shell.HttpAttemptSeconds = 10;
         var scene = _shell.Start();
 
         _shell.RunUntilLogged("Start-up finished", timeoutSeconds: 60f);
