@@ -1,3 +1,4 @@
+using NetTopologySuite.Algorithm;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Prepared;
 using NetTopologySuite.Index.Strtree;
@@ -55,8 +56,9 @@ public static class PieceCleanup
                     continue;
                 // The parts of a shape cut open go with its first part, so the cuts never show between pieces.
                 var first = result.Count;
-                var cut = polygon.NumInteriorRings > 0;
-                foreach (var simple in OpenHoles(polygon))
+                var simples = OpenHoles(polygon).ToList();
+                var cut = simples.Count > 1;
+                foreach (var simple in simples)
                     if (Ring(simple) is { } ring)
                         result.Add(new FlatPolygon(ring, Quantize(color), result.Count > first ? first : -1, parts[p].Alone, cut ? first : -1));
                 if (parts[p].Over && IsSliver(polygon) && result.Count > first)
@@ -180,8 +182,13 @@ public static class PieceCleanup
     /// Cuts a polygon with holes across a hole, again and again, until no piece has one: across its one hole, else
     /// across the middle one from left to right, so each cut leaves about half the holes on either side.
     /// </summary>
+    /// <remarks>
+    /// Holes of no area, and a hole a cut through its middle did not open (narrower than the precision grid), cannot
+    /// be seen and are filled, so every cut makes progress.
+    /// </remarks>
     private static IEnumerable<Polygon> OpenHoles(Polygon polygon)
     {
+        polygon = Filled(polygon, h => Math.Abs(Area.OfRing(h.CoordinateSequence)) <= ConvexOverlap.MinArea);
         if (polygon.NumInteriorRings == 0)
         {
             yield return polygon;
@@ -193,8 +200,18 @@ public static class PieceCleanup
         var e = polygon.EnvelopeInternal;
         foreach (var side in new[] { ShapeGeometry.Box(e.MinX - 1, e.MinY - 1, x, e.MaxY + 1), ShapeGeometry.Box(x, e.MinY - 1, e.MaxX + 1, e.MaxY + 1) })
             foreach (var half in Polygons(ShapeGeometry.Overlay(polygon, side, SpatialFunction.Intersection)))
-                foreach (var piece in OpenHoles(half))
+            {
+                var opened = half.NumInteriorRings < polygon.NumInteriorRings ? half : Filled(half, h => h.EnvelopeInternal.MinX <= x && x <= h.EnvelopeInternal.MaxX);
+                foreach (var piece in OpenHoles(opened))
                     yield return piece;
+            }
+    }
+
+    /// <summary>The polygon with the holes <paramref name="fill"/> picks filled in.</summary>
+    private static Polygon Filled(Polygon polygon, Func<LinearRing, bool> fill)
+    {
+        var kept = polygon.Holes.Where(h => !fill(h)).ToArray();
+        return kept.Length == polygon.NumInteriorRings ? polygon : ShapeGeometry.Factory.CreatePolygon(polygon.Shell, kept);
     }
 
     /// <summary>The outer ring without its closing point, inside the frame; null when fewer than three points remain.</summary>
