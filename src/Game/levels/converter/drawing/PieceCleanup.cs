@@ -20,6 +20,9 @@ public static class PieceCleanup
 
     private const double BorderReach = 0.05;
 
+    /// <summary>A pixel of the finished picture, in frame units.</summary>
+    private const double ShowingThickness = 2;
+
     /// <summary>A cut piece larger than this (a hundredth of the frame) is a shape of its own, however thin.</summary>
     private const double MaxSliverArea = 50 * MinArea;
 
@@ -39,7 +42,7 @@ public static class PieceCleanup
             }
             pieceRange[p] = (first, pieces.Count - first);
         }
-        MergeSlivers(pieces);
+        var shownSlivers = MergeSlivers(pieces);
         var result = new List<FlatPolygon>(parts.Count);
         var details = new List<(int Polygon, Polygon Area)>();
         for (var p = 0; p < parts.Count; p++)
@@ -61,7 +64,7 @@ public static class PieceCleanup
                 foreach (var simple in simples)
                     if (Ring(simple) is { } ring)
                         result.Add(new FlatPolygon(ring, Quantize(color), result.Count > first ? first : -1, parts[p].Alone, cut ? first : -1));
-                if (parts[p].Over && IsSliver(polygon) && result.Count > first)
+                if ((parts[p].Over && IsSliver(polygon) || shownSlivers.Contains(k)) && result.Count > first)
                     details.Add((first, polygon));
             }
         }
@@ -97,7 +100,7 @@ public static class PieceCleanup
             {
                 if (candidate == detail || polygons[candidate].Host == detail)
                     continue;
-                var shared = NearBorder(polygons[candidate].Ring, reach.EnvelopeInternal) is { } near ? near.Intersection(reach).Length : 0;
+                var shared = LengthWithin(NearBorder(polygons[candidate].Ring, reach.EnvelopeInternal), reach);
                 // A polygon that is not a detail itself hosts first.
                 var score = isDetail.Contains(candidate) ? shared : shared + 1e9;
                 if (shared > 0 && score > bestScore)
@@ -114,14 +117,37 @@ public static class PieceCleanup
         var near = new List<LineString>();
         var n = ring.Length / 2;
         for (var i = 0; i < n; i++)
+            AddIfNear(near, ring[2 * i], ring[2 * i + 1], ring[2 * ((i + 1) % n)], ring[2 * ((i + 1) % n) + 1], box);
+        return near.Count == 0 ? null : ShapeGeometry.Factory.CreateMultiLineString([.. near]);
+    }
+
+    /// <summary>The edges of a polygon's outline and holes whose boxes meet <paramref name="box"/>, or null for none.</summary>
+    private static MultiLineString? NearBorder(Polygon polygon, Envelope box)
+    {
+        var near = new List<LineString>();
+        foreach (var ring in polygon.Holes.Prepend(polygon.Shell))
         {
-            double x0 = ring[2 * i], y0 = ring[2 * i + 1], x1 = ring[2 * ((i + 1) % n)], y1 = ring[2 * ((i + 1) % n) + 1];
-            if (Math.Max(x0, x1) < box.MinX || Math.Min(x0, x1) > box.MaxX || Math.Max(y0, y1) < box.MinY || Math.Min(y0, y1) > box.MaxY)
-                continue;
-            near.Add(ShapeGeometry.Factory.CreateLineString([new Coordinate(x0, y0), new Coordinate(x1, y1)]));
+            var points = ring.CoordinateSequence;
+            for (var i = 0; i + 1 < points.Count; i++)
+                AddIfNear(near, points.GetX(i), points.GetY(i), points.GetX(i + 1), points.GetY(i + 1), box);
         }
         return near.Count == 0 ? null : ShapeGeometry.Factory.CreateMultiLineString([.. near]);
     }
+
+    private static void AddIfNear(List<LineString> near, double x0, double y0, double x1, double y1, Envelope box)
+    {
+        if (Math.Max(x0, x1) < box.MinX || Math.Min(x0, x1) > box.MaxX || Math.Max(y0, y1) < box.MinY || Math.Min(y0, y1) > box.MaxY)
+            return;
+        near.Add(ShapeGeometry.Factory.CreateLineString([new Coordinate(x0, y0), new Coordinate(x1, y1)]));
+    }
+
+    /// <summary>How much of the lines lies within the area, by a snap-rounded overlay, which nearly parallel lines cannot fail.</summary>
+    private static double LengthWithin(MultiLineString? lines, Geometry area)
+        => lines is null ? 0 : OverlayNG.Overlay(lines, area, SpatialFunction.Intersection, ShapeGeometry.Precision).Length;
+
+    /// <summary>Whether a piece shows its colour in the finished picture (1024 pixels across): a pixel wide and large.</summary>
+    private static bool Shows(Polygon polygon)
+        => polygon.Area >= ShowingThickness * ShowingThickness && 2 * polygon.Area / polygon.Length >= ShowingThickness;
 
     public static bool IsSliver(Polygon polygon)
         => polygon.Area < MinArea || 2 * polygon.Area / polygon.Length < MinThickness;
@@ -133,12 +159,14 @@ public static class PieceCleanup
                 yield return polygon;
     }
 
-    private static void MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces)
+    /// <returns>the slivers kept in their own colour: each is a detail of the piece it borders most</returns>
+    private static HashSet<int> MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces)
     {
+        var shown = new HashSet<int>();
         var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon) && pieces[i].Polygon.Area < MaxSliverArea)
             .OrderBy(i => pieces[i].Polygon.Area).ToList();
         if (slivers.Count == 0)
-            return;
+            return shown;
         var tree = new STRtree<int>();
         for (var i = 0; i < pieces.Count; i++)
             tree.Insert(pieces[i].Polygon.EnvelopeInternal, i);
@@ -163,12 +191,17 @@ public static class PieceCleanup
             {
                 if (candidate == s || pieces[candidate].Polygon.IsEmpty)
                     continue;
-                var shared = pieces[candidate].Polygon.Boundary.Intersection(reach).Length;
+                var shared = LengthWithin(NearBorder(pieces[candidate].Polygon, reach.EnvelopeInternal), reach);
                 if (shared > bestLength)
                     (best, bestLength) = (candidate, shared);
             }
             if (best < 0)
                 continue;
+            if (Shows(sliver) && !Quantize(pieces[best].Color).Equals(Quantize(pieces[s].Color)))
+            {
+                shown.Add(s);
+                continue;
+            }
             var union = ShapeGeometry.Overlay(pieces[best].Polygon, sliver, SpatialFunction.Union);
             if (union is not Polygon merged)
                 continue;
@@ -176,6 +209,7 @@ public static class PieceCleanup
             pieces[s] = (ShapeGeometry.Factory.CreatePolygon(), pieces[s].Color, true);
             mergedInto[s] = best;
         }
+        return shown;
     }
 
     /// <summary>
