@@ -36,7 +36,12 @@ public sealed class OverlappingShapesTests : IDisposable
         var path = _folder.File("pile.svg");
         File.WriteAllText(path, svg + "</svg>");
 
-        var level = DrawingConverter.Convert(path, new LevelAssemblyOptions("pile")).Level;
+        var told = new List<double>();
+        var level = DrawingConverter.Convert(path, new LevelAssemblyOptions("pile"), progress: (share, _) => { lock (told) told.Add(share); }).Level;
+
+        // The bar moves on while the shapes are cut and cleaned, never back.
+        Assert.True(told.Count(s => s > 0.4 && s < 0.85) >= 50, $"{told.Count(s => s > 0.4 && s < 0.85)} shares told while cutting and cleaning");
+        Assert.Equal(told.Order(), told);
 
         // Each point of a grid over the frame, away from the circles' outlines (which the converter draws as polygons
         // within a small tolerance), takes the colour of the last circle drawn over it, else the page's.

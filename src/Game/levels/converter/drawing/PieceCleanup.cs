@@ -26,7 +26,8 @@ public static class PieceCleanup
     /// <summary>A cut piece larger than this (a hundredth of the frame) is a shape of its own, however thin.</summary>
     private const double MaxSliverArea = 50 * MinArea;
 
-    public static List<FlatPolygon> Clean(List<VisiblePart> parts)
+    /// <param name="done">told the share of the work done (0 to 1) now and then</param>
+    public static List<FlatPolygon> Clean(List<VisiblePart> parts, Action<double>? done = null)
     {
         // Parts that pass as plain rings keep their place; the others become pieces, cleaned, then put back.
         var pieces = new List<(Polygon Polygon, RgbaColor Color, bool Cut)>();
@@ -42,7 +43,8 @@ public static class PieceCleanup
             }
             pieceRange[p] = (first, pieces.Count - first);
         }
-        var shownSlivers = MergeSlivers(pieces);
+        // Merging the slivers is most of the work, joining the details to their hosts the rest.
+        var shownSlivers = MergeSlivers(pieces, share => done?.Invoke(share * 0.6));
         var result = new List<FlatPolygon>(parts.Count);
         var details = new List<(int Polygon, Polygon Area)>();
         for (var p = 0; p < parts.Count; p++)
@@ -68,7 +70,7 @@ public static class PieceCleanup
                     details.Add((first, polygon));
             }
         }
-        JoinDetails(result, details);
+        JoinDetails(result, details, share => done?.Invoke(0.6 + share * 0.4));
         return result;
     }
 
@@ -76,7 +78,7 @@ public static class PieceCleanup
     /// A small shape drawn over another (an eye, a button) is too small to be a piece: it goes with the polygon it
     /// shares the longest border with, in its own colour.
     /// </summary>
-    private static void JoinDetails(List<FlatPolygon> polygons, List<(int Polygon, Polygon Area)> details)
+    private static void JoinDetails(List<FlatPolygon> polygons, List<(int Polygon, Polygon Area)> details, Action<double> done)
     {
         if (details.Count == 0)
             return;
@@ -91,8 +93,10 @@ public static class PieceCleanup
         }
         tree.Build();
         var isDetail = details.Select(d => d.Polygon).ToHashSet();
+        var progress = new WorkShare(details.Count, done);
         foreach (var (detail, area) in details)
         {
+            progress.Step();
             var reach = area.Buffer(BorderReach * 20);
             var best = -1;
             var bestScore = 0.0;
@@ -160,7 +164,7 @@ public static class PieceCleanup
     }
 
     /// <returns>the slivers kept in their own colour: each is a detail of the piece it borders most</returns>
-    private static HashSet<int> MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces)
+    private static HashSet<int> MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces, Action<double> done)
     {
         var shown = new HashSet<int>();
         var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon) && pieces[i].Polygon.Area < MaxSliverArea)
@@ -179,8 +183,10 @@ public static class PieceCleanup
                 i = mergedInto[i];
             return i;
         }
+        var progress = new WorkShare(slivers.Count, done);
         foreach (var s in slivers)
         {
+            progress.Step();
             var sliver = pieces[s].Polygon;
             if (sliver.IsEmpty || !IsSliver(sliver))
                 continue;

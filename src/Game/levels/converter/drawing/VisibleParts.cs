@@ -18,7 +18,8 @@ public static class VisibleParts
 
     /// <summary>The visible pieces in paint order, each with the colour it shows over a white background.</summary>
     /// <remarks>A triangle that overlaps nothing comes back as its ring alone, with no geometry built for it.</remarks>
-    public static List<VisiblePart> Cut(IReadOnlyList<DrawnShape> shapes, Action<int>? shapesDone = null)
+    /// <param name="done">told the share of the work done (0 to 1) now and then, from any thread</param>
+    public static List<VisiblePart> Cut(IReadOnlyList<DrawnShape> shapes, Action<double>? done = null)
     {
         var count = shapes.Count;
         var simple = new double[count][];
@@ -42,7 +43,8 @@ public static class VisibleParts
 
         var coveredBy = new List<int>?[count];
         var meets = new bool[count];
-        var done = 0;
+        // Finding the overlaps is the first half of the work, cutting the shapes that have some the second.
+        var found = new WorkShare(count, share => done?.Invoke(share / 2));
         Parallel.For(0, count, i =>
         {
             if (envelopes[i].IsNull)
@@ -56,9 +58,7 @@ public static class VisibleParts
                     (later ??= []).Add(j);
             }
             coveredBy[i] = later;
-            var finished = Interlocked.Increment(ref done);
-            if (finished % 16384 == 0)
-                shapesDone?.Invoke(finished);
+            found.Step();
         });
 
         var groups = Groups(coveredBy);
@@ -90,16 +90,20 @@ public static class VisibleParts
         // In a group of opaque shapes each shows what the later ones leave of it, found on its own: a drawing of
         // thousands of shapes piled on a page is one group, so the shapes, not the groups, are shared out.
         var opaque = members.Values.Where(g => g.All(i => shapes[i].Color.A >= 1)).SelectMany(g => g).ToArray();
+        var translucent = members.Values.Where(g => g.Any(i => shapes[i].Color.A < 1)).ToList();
+        var cut = new WorkShare(opaque.Length + translucent.Count, share => done?.Invoke(0.5 + share / 2));
         Parallel.ForEach(Partitioner.Create(opaque, loadBalance: true), i =>
         {
             var covering = coveredBy[i] is { } later ? ShapeGeometry.Union(later.Select(AreaOf).ToList()) : null;
             var visible = covering is null ? AreaOf(i) : ShapeGeometry.Overlay(AreaOf(i), covering, SpatialFunction.Difference);
             results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i], Cutter: covering);
+            cut.Step();
         });
-        Parallel.ForEach(members.Values.Where(g => g.Any(i => shapes[i].Color.A < 1)), group =>
+        Parallel.ForEach(translucent, group =>
         {
             foreach (var (order, area, color) in Blend(group, AreaOf, shapes))
                 extra.Add((order, area, Over(color, Background)));
+            cut.Step();
         });
 
         var ordered = new List<VisiblePart>(count);
