@@ -94,22 +94,30 @@ public static class PieceCleanup
         tree.Build();
         var isDetail = details.Select(d => d.Polygon).ToHashSet();
         var progress = new WorkShare(details.Count, done);
-        foreach (var (detail, area) in details)
+        // The candidates of every detail, best first, are found on all cores; which one hosts is settled in order, as
+        // one may have joined this very detail meanwhile.
+        var ranked = new List<int>[details.Count];
+        Parallel.For(0, details.Count, d =>
         {
-            progress.Step();
+            var (detail, area) = details[d];
             var reach = area.Buffer(BorderReach * 20);
-            var best = -1;
-            var bestScore = 0.0;
+            var scored = new List<(int Candidate, double Score)>();
             foreach (var candidate in tree.Query(reach.EnvelopeInternal))
             {
-                if (candidate == detail || polygons[candidate].Host == detail)
+                if (candidate == detail)
                     continue;
                 var shared = LengthWithin(NearBorder(polygons[candidate].Ring, reach.EnvelopeInternal), reach);
                 // A polygon that is not a detail itself hosts first.
-                var score = isDetail.Contains(candidate) ? shared : shared + 1e9;
-                if (shared > 0 && score > bestScore)
-                    (best, bestScore) = (candidate, score);
+                if (shared > 0)
+                    scored.Add((candidate, isDetail.Contains(candidate) ? shared : shared + 1e9));
             }
+            ranked[d] = scored.OrderByDescending(c => c.Score).Select(c => c.Candidate).ToList();
+            progress.Step();
+        });
+        for (var d = 0; d < details.Count; d++)
+        {
+            var detail = details[d].Polygon;
+            var best = ranked[d].FirstOrDefault(c => polygons[c].Host != detail, -1);
             if (best >= 0)
                 polygons[detail] = polygons[detail] with { Host = polygons[best].Host >= 0 ? polygons[best].Host : best };
         }
@@ -183,24 +191,32 @@ public static class PieceCleanup
                 i = mergedInto[i];
             return i;
         }
+        // What each sliver borders is measured on all cores against the pieces as they were cut. The merging goes in
+        // order and measures a sliver again where that may have changed: the sliver itself has grown, a neighbour has
+        // been merged away, or a neighbour has taken in a sliver within reach (a piece's border changes only there).
         var progress = new WorkShare(slivers.Count, done);
-        foreach (var s in slivers)
+        var measured = new (Envelope Reach, List<(int Candidate, double Shared)> Borders)[slivers.Count];
+        Parallel.For(0, slivers.Count, k =>
         {
+            measured[k] = Borders(slivers[k], pieces, tree, c => c);
             progress.Step();
+        });
+        var grown = new bool[pieces.Count];
+        var grownAt = new List<Envelope>?[pieces.Count];
+        for (var k = 0; k < slivers.Count; k++)
+        {
+            var s = slivers[k];
             var sliver = pieces[s].Polygon;
             if (sliver.IsEmpty || !IsSliver(sliver))
                 continue;
-            var reach = sliver.Buffer(BorderReach);
+            var (reach, borders) = measured[k];
+            if (grown[s] || borders.Any(b => mergedInto[b.Candidate] >= 0 || grownAt[b.Candidate]?.Any(reach.Intersects) == true))
+                borders = Borders(s, pieces, tree, Home).Borders;
             var best = -1;
             var bestLength = BorderReach * 4;
-            foreach (var candidate in tree.Query(reach.EnvelopeInternal).Select(Home).Distinct())
-            {
-                if (candidate == s || pieces[candidate].Polygon.IsEmpty)
-                    continue;
-                var shared = LengthWithin(NearBorder(pieces[candidate].Polygon, reach.EnvelopeInternal), reach);
+            foreach (var (candidate, shared) in borders)
                 if (shared > bestLength)
                     (best, bestLength) = (candidate, shared);
-            }
             if (best < 0)
                 continue;
             if (Shows(sliver) && !Quantize(pieces[best].Color).Equals(Quantize(pieces[s].Color)))
@@ -214,8 +230,26 @@ public static class PieceCleanup
             pieces[best] = (merged, pieces[best].Color, pieces[best].Cut);
             pieces[s] = (ShapeGeometry.Factory.CreatePolygon(), pieces[s].Color, true);
             mergedInto[s] = best;
+            grown[best] = true;
+            (grownAt[best] ??= []).Add(sliver.EnvelopeInternal);
         }
         return shown;
+    }
+
+    /// <summary>How long a border the sliver shares with each piece about it, in the order the index gives them.</summary>
+    /// <param name="home">the piece a piece has been merged into, or itself</param>
+    private static (Envelope Reach, List<(int Candidate, double Shared)> Borders) Borders(int sliver,
+        List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces, STRtree<int> tree, Func<int, int> home)
+    {
+        var reach = pieces[sliver].Polygon.Buffer(BorderReach);
+        var borders = new List<(int, double)>();
+        foreach (var candidate in tree.Query(reach.EnvelopeInternal).Select(home).Distinct())
+        {
+            if (candidate == sliver || pieces[candidate].Polygon.IsEmpty)
+                continue;
+            borders.Add((candidate, LengthWithin(NearBorder(pieces[candidate].Polygon, reach.EnvelopeInternal), reach)));
+        }
+        return (reach.EnvelopeInternal, borders);
     }
 
     /// <summary>
