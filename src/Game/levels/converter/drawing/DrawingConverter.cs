@@ -28,9 +28,9 @@ public static class DrawingConverter
         if (shapes == 0)
             throw NothingShows(fileName, drawing);
         progress?.Invoke(0.4, shapes);
-        var parts = VisibleParts.Cut(drawing.Shapes, done => progress?.Invoke(0.4 + 0.4 * done / Math.Max(1, shapes), shapes));
+        var parts = VisibleParts.Cut(drawing.Shapes, done => progress?.Invoke(0.4 + 0.35 * done, shapes));
         drawing.Shapes.Clear();
-        var polygons = PieceCleanup.Clean(parts);
+        var polygons = PieceCleanup.Clean(parts, done => progress?.Invoke(0.75 + 0.1 * done, shapes));
         parts.Clear();
         if (Playability.Refusal(polygons, VisibleParts.Background, drawing.Strokes) is { } reason)
             throw new SvgFormatException($"{fileName}: {reason}");

@@ -18,16 +18,21 @@ public static class VisibleParts
 
     /// <summary>The visible pieces in paint order, each with the colour it shows over a white background.</summary>
     /// <remarks>A triangle that overlaps nothing comes back as its ring alone, with no geometry built for it.</remarks>
-    public static List<VisiblePart> Cut(IReadOnlyList<DrawnShape> shapes, Action<int>? shapesDone = null)
+    /// <param name="done">told the share of the work done (0 to 1) now and then, from any thread</param>
+    public static List<VisiblePart> Cut(IReadOnlyList<DrawnShape> shapes, Action<double>? done = null)
     {
         var count = shapes.Count;
         var simple = new double[count][];
+        var convex = new double[count][];
         var areas = new Geometry?[count];
         var envelopes = new Envelope[count];
         Parallel.For(0, count, i =>
         {
             var shape = shapes[i];
-            if (shape.Plain && shape.Rings.Count == 1 && shape.Rings[0].Length == 6 && InFrame(shape.Rings[0]))
+            var plain = shape.Plain && shape.Rings.Count == 1 && InFrame(shape.Rings[0]);
+            if (plain && ConvexOverlap.IsConvex(shape.Rings[0]))
+                convex[i] = shape.Rings[0];
+            if (plain && shape.Rings[0].Length == 6)
                 simple[i] = shape.Rings[0];
             else
                 areas[i] = ShapeGeometry.Area(shape);
@@ -38,7 +43,8 @@ public static class VisibleParts
 
         var coveredBy = new List<int>?[count];
         var meets = new bool[count];
-        var done = 0;
+        // Finding the overlaps is the first half of the work, cutting the shapes that have some the second.
+        var found = new WorkShare(count, share => done?.Invoke(share / 2));
         Parallel.For(0, count, i =>
         {
             if (envelopes[i].IsNull)
@@ -48,13 +54,11 @@ public static class VisibleParts
             {
                 if (envelopes[i].Intersects(envelopes[j]))
                     meets[i] = meets[j] = true;
-                if (OverlapsStrictly(envelopes[i], envelopes[j]) && Overlap(i, j, simple, areas, shapes))
+                if (OverlapsStrictly(envelopes[i], envelopes[j]) && Overlap(i, j, convex, simple, areas))
                     (later ??= []).Add(j);
             }
             coveredBy[i] = later;
-            var finished = Interlocked.Increment(ref done);
-            if (finished % 16384 == 0)
-                shapesDone?.Invoke(finished);
+            found.Step();
         });
 
         var groups = Groups(coveredBy);
@@ -82,21 +86,24 @@ public static class VisibleParts
                     members[groups[i]] = list = [];
                 list.Add(i);
             }
-        Parallel.ForEach(members.Values, group =>
+        Geometry AreaOf(int i) => areas[i] ?? ShapeGeometry.Factory.CreatePolygon(ShapeGeometry.Ring(simple[i]));
+        // In a group of opaque shapes each shows what the later ones leave of it, found on its own: a drawing of
+        // thousands of shapes piled on a page is one group, so the shapes, not the groups, are shared out.
+        var opaque = members.Values.Where(g => g.All(i => shapes[i].Color.A >= 1)).SelectMany(g => g).ToArray();
+        var translucent = members.Values.Where(g => g.Any(i => shapes[i].Color.A < 1)).ToList();
+        var cut = new WorkShare(opaque.Length + translucent.Count, share => done?.Invoke(0.5 + share / 2));
+        Parallel.ForEach(Partitioner.Create(opaque, loadBalance: true), i =>
         {
-            Geometry AreaOf(int i) => areas[i] ?? ShapeGeometry.Factory.CreatePolygon(ShapeGeometry.Ring(simple[i]));
-            if (group.All(i => shapes[i].Color.A >= 1))
-            {
-                foreach (var i in group)
-                {
-                    var covering = coveredBy[i] is { } later ? ShapeGeometry.Union(later.Select(AreaOf).ToList()) : null;
-                    var visible = covering is null ? AreaOf(i) : ShapeGeometry.Overlay(AreaOf(i), covering, SpatialFunction.Difference);
-                    results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i], Cutter: covering);
-                }
-                return;
-            }
+            var covering = coveredBy[i] is { } later ? ShapeGeometry.Union(later.Select(AreaOf).ToList()) : null;
+            var visible = covering is null ? AreaOf(i) : ShapeGeometry.Overlay(AreaOf(i), covering, SpatialFunction.Difference);
+            results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i], Cutter: covering);
+            cut.Step();
+        });
+        Parallel.ForEach(translucent, group =>
+        {
             foreach (var (order, area, color) in Blend(group, AreaOf, shapes))
                 extra.Add((order, area, Over(color, Background)));
+            cut.Step();
         });
 
         var ordered = new List<VisiblePart>(count);
@@ -150,9 +157,10 @@ public static class VisibleParts
         return regions.Select(r => (r.Order, r.Area, Unpremultiply(r.Premultiplied))).ToList();
     }
 
-    private static bool Overlap(int i, int j, double[][] simple, Geometry?[] areas, IReadOnlyList<DrawnShape> shapes)
+    /// <param name="convex">the rings of plain convex shapes in the frame (triangles, rectangles, circles), which need no geometry</param>
+    private static bool Overlap(int i, int j, double[][] convex, double[][] simple, Geometry?[] areas)
     {
-        if (simple[i] is { } a && simple[j] is { } b && ConvexOverlap.IsConvex(a) && ConvexOverlap.IsConvex(b))
+        if (convex[i] is { } a && convex[j] is { } b)
             return ConvexOverlap.Overlap(a, b);
         var ga = areas[i] ?? ShapeGeometry.Factory.CreatePolygon(ShapeGeometry.Ring(simple[i]));
         var gb = areas[j] ?? ShapeGeometry.Factory.CreatePolygon(ShapeGeometry.Ring(simple[j]));
