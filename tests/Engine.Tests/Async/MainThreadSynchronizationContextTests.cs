@@ -18,7 +18,8 @@ public sealed class MainThreadSynchronizationContextTests
         context.Post(Step, 1);
         context.Post(_ => steps.Add(0), null);
 
-        Assert.Equal(21, context.Drain());
+        // A budget no descheduled test thread can spend: this case is about the chain, the budget has its own test.
+        Assert.Equal(21, context.Drain(TimeSpan.FromSeconds(30)));
         Assert.Equal(0, context.PendingCount);
         // Posts keep their order: the second callback queued at the start runs before the chain's second step.
         Assert.Equal(new[] { 1, 0 }.Concat(Enumerable.Range(2, 19)), steps);
