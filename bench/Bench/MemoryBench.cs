@@ -43,6 +43,7 @@ public static class MemoryBench
 
             Console.WriteLine();
             Console.WriteLine(ProcessMemory.Breakdown());
+            Console.WriteLine($"font atlases rasterised: {string.Join(", ", game.Host.Renderer.Fonts.LoadedSizes)}");
             var played = samples.Skip(1).ToList();
             if (played.Count == 0) return 0;
             var first = played[0];
