@@ -45,8 +45,11 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     /// <summary>Fonts rasterised so far, regular and bold.</summary>
     public int LoadedCount => Loaded.Count();
 
-    /// <summary>Bytes of the rasterised fonts' atlas textures (as uploaded, two bytes a pixel: coverage and white).</summary>
-    public long AtlasBytes => Loaded.Sum(f => (long)f.Texture.Width * f.Texture.Height * 2);
+    /// <summary>
+    /// Bytes of the rasterised fonts' atlas textures, four a pixel: they are uploaded with two (white and coverage), but
+    /// the software rasteriser was seen to take about four a pixel for them.
+    /// </summary>
+    public long AtlasBytes => Loaded.Sum(f => (long)f.Texture.Width * f.Texture.Height * 4);
 
     /// <summary>The pixel sizes rasterised so far, by glyph set and weight ("digits 24 bold"), for memory reports.</summary>
     public IEnumerable<string> LoadedSizes =>
