@@ -36,17 +36,14 @@ public static class MemoryBench
             Console.WriteLine(ProcessMemory.Breakdown());
             for (var round = 1; round <= rounds; round++)
             {
-                RaylibWindow.SetTargetFps(60);
-                var opened = player.OpenLevel(level);
-                var (shown, ready) = (player.LastTapToShown, player.LastTapToReady);
-                RaylibWindow.SetTargetFps(0);
-                player.Continue(player.PlayToWin(opened));
+                var (shown, ready) = PlayRound(player, level);
                 samples.Add(Measure(game, $"round {round}") with { TapToShown = shown, TapToReady = ready });
                 Print(samples[^1]);
             }
 
             Console.WriteLine();
             Console.WriteLine(ProcessMemory.Breakdown());
+            Console.WriteLine($"font atlases rasterised: {string.Join(", ", game.Host.Renderer.Fonts.LoadedSizes)}");
             var played = samples.Skip(1).ToList();
             if (played.Count == 0) return 0;
             var first = played[0];
@@ -65,6 +62,22 @@ public static class MemoryBench
             RaylibWindow.Close();
             if (kept == null) BenchArgs.DeleteFolder(folder);
         }
+    }
+
+    /// <summary>
+    /// One round, from the tap on the card to the menu again; returns the tap's times to the level shown and to a drag
+    /// taken. Its own method, so that no state or screen of the round stays referenced from the caller's frame and
+    /// counts in the measurement after it.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (double Shown, double Ready) PlayRound(GamePlayer player, int level)
+    {
+        RaylibWindow.SetTargetFps(60);
+        var opened = player.OpenLevel(level);
+        var times = (player.LastTapToShown, player.LastTapToReady);
+        RaylibWindow.SetTargetFps(0);
+        player.Continue(player.PlayToWin(opened));
+        return times;
     }
 
     private static Sample Measure(GameSession game, string what)

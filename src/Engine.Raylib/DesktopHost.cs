@@ -27,7 +27,6 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(GameEngine? engine = null, DesktopHostOptions? options = null, RaylibRenderer? renderer = null)
     {
         Options = options ?? new DesktopHostOptions();
-        NativeHeapTuning.MapLargeBlocksAlone();
         _ownsWindow = RaylibWindow.Open(Options.Width, Options.Height, Options.Title, hidden: Options.FitToMonitor);
         if (_ownsWindow && Options.IconPath != null) RaylibWindow.SetIcon(Options.IconPath);
         if (_ownsWindow && Options.FitToMonitor) PlaceOnMonitor();

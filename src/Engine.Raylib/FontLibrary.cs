@@ -8,21 +8,23 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// A system TrueType font rasterised at a ladder of pixel sizes, each loaded the first time text needs it.
 /// Text is drawn from the smallest size at or above its on-screen size, scaled down with bilinear filtering,
-/// so it stays sharp at any zoom. Raylib's built-in font is used only when no TrueType file exists.
+/// so it stays sharp at any zoom. Each size is rasterised with the smallest glyph set that holds the text's
+/// characters (<see cref="GlyphSet"/>): the puzzle's numbers, drawn at many sizes as the picture is zoomed, need
+/// atlases of a dozen glyphs, not of hundreds. Raylib's built-in font is used only when no TrueType file exists.
 /// </summary>
 public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 {
     /// <summary>Pixel sizes fonts are rasterised at.</summary>
     public static readonly int[] Ladder = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 384 };
 
-    private const int MeasureSize = 64;
-
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal const int MeasureSize = 64;
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
-    private readonly Font?[] _regular = new Font?[Ladder.Length];
-    private readonly Font?[] _bold = new Font?[Ladder.Length];
+    // One row of ladder slots per glyph set and weight: row (int)set * 2, bold one below it.
+    private readonly Font?[][] _slots = Enumerable.Range(0, GlyphSets.Count * 2).Select(_ => new Font?[Ladder.Length]).ToArray();
+    // Advances at MeasureSize, regular and bold, read from the font file without rasterising an atlas.
+    private readonly Dictionary<int, float>?[] _advances = new Dictionary<int, float>?[2];
     private readonly Dictionary<uint, Vector2> _whiteTexels = new();
     private readonly Dictionary<uint, Dictionary<int, int>> _glyphIndices = new();
     private byte[] _utf8 = new byte[256];
@@ -41,32 +43,99 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     public bool HasTrueType => _regularPath != null;
 
     /// <summary>Fonts rasterised so far, regular and bold.</summary>
-    public int LoadedCount => _regular.Count(f => f != null) + _bold.Count(f => f != null);
+    public int LoadedCount => Loaded.Count();
 
-    /// <summary>Bytes of the rasterised fonts' atlas textures (as uploaded, four bytes a pixel).</summary>
-    public long AtlasBytes => _regular.Concat(_bold).Sum(f => f is { } font ? (long)font.Texture.Width * font.Texture.Height * 4 : 0);
+    /// <summary>
+    /// Bytes of the rasterised fonts' atlas textures, four a pixel: they are uploaded with two (white and coverage), but
+    /// the software rasteriser was seen to take about four a pixel for them.
+    /// </summary>
+    public long AtlasBytes => Loaded.Sum(f => (long)f.Texture.Width * f.Texture.Height * 4);
 
-    /// <summary>The rasterised font to draw text of the given on-screen pixel size from.</summary>
-    public Font For(float pixelSize, bool bold)
+    /// <summary>The pixel sizes rasterised so far, by glyph set and weight ("digits 24 bold"), for memory reports.</summary>
+    public IEnumerable<string> LoadedSizes =>
+        _slots.SelectMany((row, r) => row.Select((f, i) => f == null ? null : $"{(GlyphSet)(r / 2)} {Ladder[i]}{(r % 2 == 1 ? " bold" : "")}"))
+            .OfType<string>();
+
+    private IEnumerable<Font> Loaded => _slots.SelectMany(row => row).OfType<Font>();
+
+    /// <summary>The rasterised font with every glyph, to draw text of the given on-screen pixel size from.</summary>
+    public Font For(float pixelSize, bool bold) => For(pixelSize, bold, GlyphSet.Full);
+
+    /// <summary>The rasterised font to draw <paramref name="text"/> at the given on-screen pixel size from.</summary>
+    public Font For(float pixelSize, bool bold, string text) => For(pixelSize, bold, GlyphSets.For(text));
+
+    private Font For(float pixelSize, bool bold, GlyphSet set)
     {
         if (_regularPath == null) return Raylib_cs.Raylib.GetFontDefault();
         var index = 0;
         while (index < Ladder.Length - 1 && Ladder[index] < pixelSize) index++;
-        var slots = bold ? _bold : _regular;
+        var slots = _slots[(int)set * 2 + (bold ? 1 : 0)];
         if (slots[index] is { } loaded) return loaded;
-        var font = Load(bold ? _boldPath! : _regularPath, Ladder[index]);
+        var font = Load(bold ? _boldPath! : _regularPath, Ladder[index], GlyphSets.Codepoints(set));
         slots[index] = font;
         if (FindWhiteTexel(font) is { } white) _whiteTexels[font.Texture.Id] = white;
         return font;
     }
 
-    /// <summary>Width and height of one line of text at a size, in the same units as the size.</summary>
+    /// <summary>
+    /// Width and height of one line of text at a size, in the same units as the size (the widest line, when it has
+    /// several). The widths are Raylib's own measurement of the font at <see cref="MeasureSize"/> pixels.
+    /// </summary>
     public Vector2 Measure(string text, float size, bool bold)
     {
         if (text.Length == 0 || size <= 0) return new Vector2(0, MathF.Max(size, 0));
-        var font = For(MeasureSize, bold);
-        var measured = MeasureLine(font, text, MeasureSize);
-        return new Vector2(measured.X * size / MeasureSize, size);
+        if (Advances(bold) is not { } advances)
+            return new Vector2(MeasureLine(For(MeasureSize, bold), text, MeasureSize).X * size / MeasureSize, size);
+        float widest = 0f, width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = 0f;
+            }
+            // A character the font lacks is drawn as its question mark.
+            else width += advances.TryGetValue(rune.Value, out var advance) ? advance : advances.GetValueOrDefault('?');
+        }
+        return new Vector2(MathF.Max(widest, width) * size / MeasureSize, size);
+    }
+
+    private Dictionary<int, float>? Advances(bool bold)
+    {
+        if (_regularPath == null) return null;
+        return _advances[bold ? 1 : 0] ??= LoadAdvances(bold ? _boldPath! : _regularPath);
+    }
+
+    /// <summary>
+    /// How far each glyph moves the pen at <see cref="MeasureSize"/>, as Raylib's measurement counts it (the advance,
+    /// or the glyph's width and offset when it has none); null when the file cannot be read.
+    /// </summary>
+    private static Dictionary<int, float>? LoadAdvances(string path)
+    {
+        var codepoints = GlyphSets.Codepoints(GlyphSet.Full);
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, MeasureSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            var advances = new Dictionary<int, float>(codepoints.Length);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var glyph = glyphs[i];
+                advances.TryAdd(glyph.Value, glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width + glyph.OffsetX);
+            }
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return advances;
+        }
     }
 
     /// <summary>Measures one line with a given font at a pixel size, without allocating.</summary>
@@ -201,11 +270,11 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
 
-    private static Font Load(string path, int size)
+    private static Font Load(string path, int size, int[] codepoints)
     {
         // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        var font = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
@@ -213,16 +282,13 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
             return Raylib_cs.Raylib.GetFontDefault();
         }
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Raylib keeps a copy of every glyph's pixels for drawing text into images, which is never done here.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 384; c++) list.Add(c); // Latin-1 Supplement and Latin Extended-A
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2713, 0x00D7 });
-        return list.Distinct().ToArray();
     }
 
     public void Dispose()
@@ -230,7 +296,7 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
         _whiteTexels.Clear();
         _glyphIndices.Clear();
         var fallback = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
-        foreach (var slots in new[] { _regular, _bold })
+        foreach (var slots in _slots)
             for (var i = 0; i < slots.Length; i++)
             {
                 if (slots[i] is { } f && f.Texture.Id != fallback) Raylib_cs.Raylib.UnloadFont(f);

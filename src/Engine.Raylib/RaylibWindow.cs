@@ -16,6 +16,7 @@ public static class RaylibWindow
     {
         if (IsOpen) return false;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Window size must be positive, got {width} x {height}");
+        NativeHeapTuning.Apply();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
         Raylib_cs.Raylib.SetConfigFlags(msaa4x ? flags | ConfigFlags.Msaa4xHint : flags);

@@ -194,6 +194,17 @@ public sealed class EventSystem
         data.PointerClick = null;
         data.PointerDrag = null;
         UpdateHover(data, null);
+        ForgetHits(data);
+    }
+
+    /// <summary>
+    /// Drops what a pointer at rest still knows of the graphics it hit: the data lives as long as the event system,
+    /// and a screen gone since must not be kept alive by it (with all it holds).
+    /// </summary>
+    private static void ForgetHits(PointerEventData data)
+    {
+        data.PointerCurrentRaycast = default;
+        data.PointerPressRaycast = default;
     }
 
     private void CancelAll()
@@ -211,6 +222,7 @@ public sealed class EventSystem
         var hit = RaycastTop(position);
         data.PointerCurrentRaycast = hit;
         ExecuteEvents.ExecuteHierarchy(hit.SceneObject, data, ExecuteEvents.Scroll);
+        ForgetHits(data);
     }
 
     /// <summary>Sends exit to the objects the pointer left and enter to those it entered, sharing ancestors stay entered.</summary>

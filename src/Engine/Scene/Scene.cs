@@ -140,6 +140,8 @@ public sealed class Scene
             }
             else _dormantGraphics.Add(g);
         }
+        // The batch is only reused for its storage: holding on to the graphics would keep a destroyed screen alive.
+        _rebuildBatch.Clear();
     }
 
     internal void QueueDestroy(SceneObject obj)

@@ -16,6 +16,15 @@ public static class DrawOrder
         if (a == b) return 0;
         var chainA = Chain(a, ref _chainA);
         var chainB = Chain(b, ref _chainB);
+        var order = Compare(chainA, chainB);
+        // The buffers are kept for their storage only: their objects would keep destroyed screens alive.
+        chainA.Clear();
+        chainB.Clear();
+        return order;
+    }
+
+    private static int Compare(List<SceneObject> chainA, List<SceneObject> chainB)
+    {
         var rootA = chainA[0];
         var rootB = chainB[0];
         if (rootA != rootB)

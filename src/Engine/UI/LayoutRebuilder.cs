@@ -50,6 +50,8 @@ public static class LayoutRebuilder
             foreach (var rect in batch)
                 if (!rect.SceneObject.IsDestroyed && rect.SceneObject.Scene == scene) Rebuild(rect);
         }
+        // Kept for its storage only: its entries would keep destroyed screens alive.
+        batch.Clear();
     }
 
     private static void Rebuild(RectTransform root)

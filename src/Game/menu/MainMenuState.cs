@@ -195,7 +195,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         var isFinished = levelState?.IsFinished ?? false;
         var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
         // The card loads its picture when it comes into view.
-        var pictures = new MenuLevelPictures(_assetProvider, _catalog, PictureKey(level.Completed), PictureKey(level.Line),
+        var pictures = new MenuLevelPictures(_catalog, PictureKey(level.Completed), PictureKey(level.Line),
             e => OnCardPictureFailed(levelItem, index, reference, e));
         var data = new MenuLevelItemData(level.Id, level.Name, index, null, null, isFinished,
             levelState is { HasProgress: true }, MenuLevelItem.GetDifficultyText(level.Difficulty), new Color(color.R, color.G, color.B, color.A),

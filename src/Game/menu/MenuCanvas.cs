@@ -176,8 +176,8 @@ public sealed class MenuCanvas : Component
     // The popup shows the whole picture, larger than the card's copy.
     private async Task ShowRestartPopup(MenuLevelItem item, int level)
     {
-        var picture = await item.LoadWholePicture();
-        var show = _restartPopup.Show(picture, level);
+        var (picture, release) = await item.LoadWholePicture();
+        var show = _restartPopup.Show(picture, level, release);
         _restartPopup.OnRestartButtonClick += OnRestartClick;
         await show;
     }

@@ -171,12 +171,17 @@ public sealed class MenuLevelItem : Component
         ShowPicture();
     }
 
-    /// <summary>The whole picture the card shows, for a larger view of it (the restart popup); null when the level has none.</summary>
-    public async Task<Sprite?> LoadWholePicture()
+    /// <summary>
+    /// The whole picture the card shows, for a larger view of it (the restart popup), with what gives it back once it
+    /// is no longer shown; the picture is null when the level has none.
+    /// </summary>
+    public async Task<(Sprite? Picture, Action Release)> LoadWholePicture()
     {
-        var given = _levelFinished ? _compleateSprite : _lineSprite;
-        if (given != null || _pictures == null) return given;
-        return await _pictures.LoadWhole(_levelFinished);
+        var compleate = _levelFinished;
+        var given = compleate ? _compleateSprite : _lineSprite;
+        if (given != null || _pictures is not { } pictures) return (given, () => { });
+        var picture = await pictures.LoadWhole(compleate);
+        return (picture, picture == null ? () => { } : () => pictures.ReleaseWhole(compleate));
     }
 
     private async Task<Sprite?> Arrive(MenuLevelPictures pictures, bool compleate, int version)

@@ -8,13 +8,14 @@ namespace Quorvel.Core.Menu;
 /// <summary>
 /// The first step of restarting a finished level: a sheet that slides up from the bottom with the finished
 /// picture, a restart button and a back button. Anchored position (0, 0) is its hidden place below the screen.
-/// The popup stays open under the approve popup when restart is tapped.
+/// The popup stays open under the approve popup when restart is tapped. It holds the picture only while it shows it.
 /// </summary>
 public sealed class RestartPopup : RestartStepPopup
 {
     public const float PopupOffset = 50;
 
     private readonly Image _levelImage;
+    private Action? _releasePicture;
 
     public RestartPopup(CanvasGroup group, RectTransform popup, Image levelImage, Button backButton, Button restartButton)
         : base(group, popup, backButton, restartButton)
@@ -27,10 +28,38 @@ public sealed class RestartPopup : RestartStepPopup
 
     public Sprite? LevelImage => _levelImage.Sprite;
 
-    public async Task Show(Sprite? levelImage, int levelNumber)
+    /// <param name="releasePicture">gives the picture back once the popup no longer shows it: closed, or destroyed with the menu</param>
+    public async Task Show(Sprite? levelImage, int levelNumber, Action? releasePicture = null)
     {
+        LetGoOfPicture();
         _levelImage.Sprite = levelImage;
+        _releasePicture = releasePicture;
+        if (SceneObject.IsDestroyed)
+        {
+            LetGoOfPicture();
+            return;
+        }
         await Open(levelNumber);
+    }
+
+    protected override void Hide()
+    {
+        base.Hide();
+        LetGoOfPicture();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LetGoOfPicture();
+    }
+
+    private void LetGoOfPicture()
+    {
+        _levelImage.Sprite = null;
+        var release = _releasePicture;
+        _releasePicture = null;
+        release?.Invoke();
     }
 
     protected override Task AnimatePanel(bool shown) =>

@@ -190,6 +190,45 @@ public sealed class MainMenuFlowTests
         Assert.Equal(3, menu.Requests.Entered[0].LevelNumber);
     }
 
+    [Theory]
+    [InlineData("closed with back")]
+    [InlineData("restarted")]
+    public void The_restart_popup_lets_go_of_the_whole_picture_once_it_no_longer_shows_it(string how)
+    {
+        using var menu = new MenuFixture(MenuFixture.ThreeWinsRecord);
+        var restart = menu.Menu.RestartPopup;
+        var picture = OpenRestartPopup(menu);
+
+        if (how == "restarted")
+        {
+            menu.Tap(restart.RestartButton);
+            menu.Shell.Host.RunUntil(() => menu.Menu.ApprovePopup.IsReady);
+            menu.Tap(menu.Menu.ApprovePopup.RestartButton, 0f);
+            menu.Shell.Host.RunUntil(() => menu.Requests.Entered.Count > 0);
+            menu.Shell.Host.Step(3);
+            Assert.True(restart.SceneObject.IsDestroyed);
+        }
+        else
+        {
+            menu.Shell.Host.PressBack();
+            menu.Shell.Host.RunUntil(() => !restart.IsShown, 5f);
+        }
+
+        Assert.Null(restart.LevelImage);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(picture.TryGetTarget(out _), "the whole picture is still decoded");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Quorvel.Engine.UI.Sprite> OpenRestartPopup(MenuFixture menu)
+    {
+        menu.Tap(menu.Item(1).Button);
+        menu.Shell.Host.RunUntil(() => menu.Menu.RestartPopup.IsReady);
+        return new WeakReference<Quorvel.Engine.UI.Sprite>(menu.Menu.RestartPopup.LevelImage!);
+    }
+
     [Fact]
     public void The_list_scrolls_by_wheel_and_drag_and_a_new_visit_restores_the_position_with_the_pooled_cards()
     {
