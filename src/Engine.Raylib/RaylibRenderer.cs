@@ -213,10 +213,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Color? background = asBase ? ClearColor : null;
         if (!layer.IsCurrent(size, background))
         {
-            if (PatchChangedRegions && layer.TryPatch(_drawer, _gl, size, background, out var patchDrew))
+            if (PatchChangedRegions && (layer.TryPatch(_drawer, _gl, size, background, out var patchDrew) || CatchUpFromBackdrop(layer, background, size, out patchDrew)))
             {
                 stats.LayersPatched++;
                 stats.GraphicsDrawn += patchDrew;
+                stats.PixelsPatched += layer.PatchedArea;
                 _nested.KeepAlive(layer);
                 layer.Present(_gl, size.Y);
                 return;
@@ -266,7 +267,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         else if (PatchChangedRegions && !holdsRest && TryPatchBackdrop(backdrop, background, size, split, ref stats)) { }
         else
         {
-            if (split != lastSplit || (patchedBefore && !layer.MayRedrawBackdropFor(split, _frame))) return false;
+            if (patchedBefore ? !layer.MayRedrawBackdropFor(split, _frame) : split != lastSplit) return false;
             backdrop.RedrawBackdrop(_drawer, _gl, size, background, split, holdsRest);
             if (holdsRest && !backdrop.HoldsRest) layer.RestRefusedFor = split;
             stats.BackdropsRedrawn++;
@@ -295,10 +296,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
+    private bool CatchUpFromBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, out int graphicsDrawn)
+    {
+        graphicsDrawn = 0;
+        if (!layer.TryAdoptBackdrop(_drawer, _gl, size, background, out var caughtUp)) return false;
+        var patched = layer.TryPatch(_drawer, _gl, size, background, out graphicsDrawn);
+        graphicsDrawn += caughtUp;
+        return patched;
+    }
+
     private bool TryPatchBackdrop(CanvasLayer backdrop, Raylib_cs.Color? background, Vector2 size, SceneObject split, ref RenderStats stats)
     {
         if (!backdrop.TryPatchBackdrop(_drawer, _gl, size, background, split, out var drew)) return false;
         stats.BackdropsPatched++;
+        stats.PixelsPatched += backdrop.PatchedArea;
         stats.GraphicsDrawn += drew;
         _nested.KeepAlive(backdrop);
         return true;

@@ -51,6 +51,9 @@ public struct RenderStats
     /// <summary>Transformed images drawn again this frame (first shown, out of cover or resolution, or changed).</summary>
     public int TransformedImagesRedrawn;
 
+    /// <summary>Pixels cleared and drawn again by this frame's patches of cached images.</summary>
+    public float PixelsPatched;
+
     /// <summary>Graphics drawn this frame, into the window or into any cached image.</summary>
     public int GraphicsDrawn;
 
