@@ -12,6 +12,7 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 internal sealed partial class CanvasLayer
 {
+    private SceneObject? _backdropRedrawnFor;
     private int _backdropRedrawnAt = -1;
     private SceneObject? _backdropRefusedFor;
     private int _backdropRefusedAt = -1;
@@ -136,9 +137,9 @@ internal sealed partial class CanvasLayer
 
     /// <summary>
     /// Takes over the backdrop's image as this canvas's own once nothing from the backdrop's split on draws (a
-    /// cover faded out): the backdrop, brought up to date, then shows the whole canvas and is patched from there
-    /// instead of the canvas being drawn again whole. The two images swap; neither is taken for current before
-    /// a patch brings it up to date. False, with nothing swapped, otherwise.
+    /// cover faded out): the backdrop, brought up to date, then shows the whole canvas and is patched to the
+    /// canvas as it is now, instead of the canvas being drawn again whole. The two images swap. False when the
+    /// canvas must be drawn whole after all.
     /// </summary>
     public bool TryAdoptBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
@@ -153,25 +154,30 @@ internal sealed partial class CanvasLayer
         _image.LastFrame = backdrop._image.LastFrame = null;
         _image.PlannedAt = backdrop._image.PlannedAt = -1;
         backdrop._image.BoundsStamp = -1;
-        return true;
+        var patched = TryPatch(drawer, gl, size, background, out var drawn);
+        graphicsDrawn += drawn;
+        return patched;
     }
 
     /// <summary>
     /// For a canvas drawn over a patched backdrop of what lies before <paramref name="split"/>, when the backdrop
-    /// could not be patched: whether to redraw it whole now, for this split or a new one. Not when one was
-    /// redrawn whole on the frame before and still could not be patched (what changes beneath is too much to
-    /// patch, or the split moves every frame), nor on the frames after that, as long as the same split is drawn
-    /// every frame: those frames are drawn whole, as they would be anyway.
+    /// could not be patched: whether to redraw it whole now. Not when it was redrawn whole on the frame before
+    /// and still could not be patched (what changes beneath is too much to patch), nor on the frames after that,
+    /// as long as the same split is drawn every frame: those frames are drawn whole, as they would be anyway. Nor
+    /// for a new split just after one was redrawn for another: a split that moves every frame is redrawn for at
+    /// most every other frame.
     /// </summary>
     public bool MayRedrawBackdropFor(SceneObject split, int frame)
     {
-        var refused = (_backdropRefusedFor == split && _backdropRefusedAt == frame - 1) || _backdropRedrawnAt == frame - 1;
+        if (_backdropRedrawnAt == frame - 1 && _backdropRedrawnFor != split) return false;
+        var refused = (_backdropRefusedFor == split && _backdropRefusedAt == frame - 1) || (_backdropRedrawnFor == split && _backdropRedrawnAt == frame - 1);
         if (refused)
         {
             _backdropRefusedFor = split;
             _backdropRefusedAt = frame;
             return false;
         }
+        _backdropRedrawnFor = split;
         _backdropRedrawnAt = frame;
         return true;
     }

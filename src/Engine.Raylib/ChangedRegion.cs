@@ -117,7 +117,7 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
         var fade = 1f;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Canvas { Enabled: true, CacheAsLayer: true }) return false;
+            if (components[i] is Canvas { Enabled: true }) return false;
             if (components[i] is CanvasGroup { Enabled: true } group) fade = group.IgnoreParentGroups ? group.Alpha : fade * group.Alpha;
         }
         // Faded out by its own groups, whatever its parents' fade: the drawer passes the subtree over.

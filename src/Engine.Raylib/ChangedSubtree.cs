@@ -85,7 +85,7 @@ internal static class ChangedSubtree
         if (obj.CanvasComponent == null) return false;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { CacheAsLayer: true }) return true;
+            if (components[i] is Canvas { Enabled: true }) return true;
         return false;
     }
 }

@@ -11,8 +11,8 @@ namespace Quorvel.Engine.Raylib;
 /// its image first (see <see cref="PatchChangedRegions"/>); one that changes more on consecutive frames (an animation) is
 /// drawn directly until it settles, so it does not pay for both; when those changes lie in one subtree, what
 /// it draws outside that subtree comes from a cached backdrop image and only the subtree is drawn (see
-/// <see cref="DrawOverBackdrop"/>). Nested canvases marked
-/// <see cref="Canvas.CacheAsLayer"/> are cached the same way inside their parent (see <see cref="NestedLayerCache"/>).
+/// <see cref="DrawOverBackdrop"/>). Nested canvases large enough to pay for an image are cached the same way
+/// inside their parent (see <see cref="NestedLayerCache"/>).
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -29,7 +29,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private string? _capturePath;
     private readonly Action<PixelRect?> _presentBackdrop;
     private CanvasLayer? _presenting;
-    private int _backdropsPartlyCovered;
     private readonly List<Canvas> _presentedCanvases = new();
     private Vector2 _presentedSize;
     private bool _presentedFromLayers;
@@ -64,7 +63,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool PatchChangedRegions { get; set; } = true;
 
-    /// <summary>Whether nested canvases marked <see cref="Canvas.CacheAsLayer"/> keep their own images (unless the policy is None).</summary>
+    /// <summary>Whether nested canvases may keep their own images (unless the policy is None; which do is <see cref="LayerPolicy"/>'s call).</summary>
     public bool CacheNestedLayers { get; set; } = true;
 
     public FontLibrary Fonts => _fonts;
@@ -97,8 +96,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         _frame++;
-        var stats = new RenderStats();
         _nested.BeginFrame(_frame);
+        ref var stats = ref _nested.Frame;
         _nested.Enabled = CacheNestedLayers && CachePolicy != LayerCachePolicy.None;
 
         Raylib_cs.Raylib.BeginDrawing();
@@ -126,16 +125,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DropUnusedLayers();
         _nested.DropUnused();
         if (_frame % 600 == 0) _textures.Sweep();
-        stats.BackdropsPartlyCovered = _backdropsPartlyCovered;
-        _backdropsPartlyCovered = 0;
         _presenting = null;
-        stats.NestedLayersReused = _nested.Reused;
-        stats.NestedLayersRedrawn = _nested.Redrawn;
-        stats.NestedLayersDrawnInline = _nested.DrawnInline;
-        stats.NestedLayersTransformed = _nested.TransformedShown;
-        stats.TransformedImagesRedrawn = _nested.TransformedRedrawn;
-        stats.GraphicsDrawn += _nested.GraphicsDrawn;
-        stats.GraphicsCulled += _nested.GraphicsCulled;
         LastFrame = stats;
     }
 
@@ -181,13 +171,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
-        var cacheable = CachePolicy switch
-        {
-            LayerCachePolicy.AllRootCanvases => true,
-            LayerCachePolicy.MarkedCanvasesOnly => canvas.CacheAsLayer,
-            _ => false,
-        };
-        layer.CachedThisFrame = cacheable && (LayerPolicy.Settled(layer.ChangedStreak) || PatchesPay(layer, size));
+        layer.CachedThisFrame = CachePolicy == LayerCachePolicy.AllRootCanvases && (LayerPolicy.Settled(layer.ChangedStreak) || PatchesPay(layer, size));
         return (layer, layer.CachedThisFrame);
     }
 
@@ -206,14 +190,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             if (CachePolicy == LayerCachePolicy.None || !DrawOverBackdrop(layer, asBackground, size, ref stats)) _drawer.Draw(layer.Canvas, size);
             stats.CanvasesDrawnDirectly++;
-            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
-            stats.GraphicsCulled += _drawer.GraphicsCulled;
+            stats.CountDrawn(_drawer);
             return;
         }
         Raylib_cs.Color? background = asBase ? ClearColor : null;
         if (!layer.IsCurrent(size, background))
         {
-            if (PatchChangedRegions && (layer.TryPatch(_drawer, _gl, size, background, out var patchDrew) || CatchUpFromBackdrop(layer, background, size, out patchDrew)))
+            if (PatchChangedRegions && (layer.TryPatch(_drawer, _gl, size, background, out var patchDrew) || layer.TryAdoptBackdrop(_drawer, _gl, size, background, out patchDrew)))
             {
                 stats.LayersPatched++;
                 stats.GraphicsDrawn += patchDrew;
@@ -225,8 +208,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             layer.RecordWholeRedraw(_drawer);
             layer.Redraw(_drawer, _gl, size, background);
             stats.LayersRedrawn++;
-            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
-            stats.GraphicsCulled += _drawer.GraphicsCulled;
+            stats.CountDrawn(_drawer);
         }
         else
         {
@@ -271,8 +253,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             backdrop.RedrawBackdrop(_drawer, _gl, size, background, split, holdsRest);
             if (holdsRest && !backdrop.HoldsRest) layer.RestRefusedFor = split;
             stats.BackdropsRedrawn++;
-            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
-            stats.GraphicsCulled += _drawer.GraphicsCulled;
+            stats.CountDrawn(_drawer);
         }
         // The backdrop goes down just before the subtree's first drawing, without the pixels that covers.
         _presenting = backdrop;
@@ -296,15 +277,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
-    private bool CatchUpFromBackdrop(CanvasLayer layer, Raylib_cs.Color? background, Vector2 size, out int graphicsDrawn)
-    {
-        graphicsDrawn = 0;
-        if (!layer.TryAdoptBackdrop(_drawer, _gl, size, background, out var caughtUp)) return false;
-        var patched = layer.TryPatch(_drawer, _gl, size, background, out graphicsDrawn);
-        graphicsDrawn += caughtUp;
-        return patched;
-    }
-
     private bool TryPatchBackdrop(CanvasLayer backdrop, Raylib_cs.Color? background, Vector2 size, SceneObject split, ref RenderStats stats)
     {
         if (!backdrop.TryPatchBackdrop(_drawer, _gl, size, background, split, out var drew)) return false;
@@ -319,7 +291,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         // A backdrop is current only at the window's size, so its own height is the screen's.
         _presenting!.Present(_gl, _presenting.Size.Y, covered);
-        if (covered != null) _backdropsPartlyCovered++;
+        if (covered != null) _nested.Frame.BackdropsPartlyCovered++;
     }
 
     /// <summary>Finds the outermost active canvases, ordered by sort order then scene order.</summary>

@@ -58,4 +58,6 @@ public struct RenderStats
     public int GraphicsDrawn;
 
     public int GraphicsCulled;
+
+    internal void CountDrawn(CanvasDrawer drawer) => (GraphicsDrawn, GraphicsCulled) = (GraphicsDrawn + drawer.GraphicsDrawn, GraphicsCulled + drawer.GraphicsCulled);
 }

@@ -260,7 +260,11 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
             "above" => Ui.Canvas("Overlay", sortOrder: 1),
             _ => canvas,
         };
-        if (where == "nested") parent.AddComponent<Canvas>().CacheAsLayer = true;
+        if (where == "nested")
+        {
+            parent.AddComponent<Canvas>();
+            scene.KeepSmallLayers();
+        }
         var holder = Ui.Rect(parent, "Step", Vector2.Zero, new(1080, 1920));
         var hand = Ui.Image(holder, "Hand", new(-300, 500), new(120, 120), Red);
         scene.Host.Step(3);
