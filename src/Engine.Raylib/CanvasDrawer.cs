@@ -305,19 +305,20 @@ public sealed class CanvasDrawer
         inline = null;
         if (_region != null)
         {
+            // A region cannot composite an image unscissored; a canvas drawn inline is drawn here as any other.
+            if (!_nested!.WouldShow(canvas)) return false;
             _regionMetNested = true;
             return true;
         }
         // The image already holds the clip, and its redraw may leave the scissor off.
         StartDrawing(null);
         SetScissor(null);
-        var shown = _nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer);
-        _layersMet.Add(layer);
-        if (!shown)
+        if (!_nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer))
         {
             inline = layer;
             return false;
         }
+        _layersMet.Add(layer);
         if (layer.ShownTransformed && layer.Transformed is { } image)
         {
             foreach (var sprite in image.Sprites) RecordSprite(sprite.Sprite, sprite.Version);

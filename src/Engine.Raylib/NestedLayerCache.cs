@@ -74,6 +74,13 @@ internal sealed class NestedLayerCache : IDisposable
         return true;
     }
 
+    /// <summary>Whether <see cref="TryShow"/> would composite the canvas from an image this frame rather than have it drawn inline.</summary>
+    public bool WouldShow(Canvas canvas)
+    {
+        var layer = Prepare(canvas);
+        return layer.CachedThisFrame || Zooming(layer);
+    }
+
     /// <summary>
     /// Shows a canvas being zoomed from its transformed image, drawn first when there
     /// is none that still shows the canvas sharply enough. Returns false when the canvas cannot be shown that

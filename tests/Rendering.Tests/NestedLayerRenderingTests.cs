@@ -153,11 +153,17 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         var canvas = Ui.Canvas("Screen", background: Paper);
         var picture = Ui.Rect(canvas, "Picture", Vector2.Zero, new(1000, 1000));
         picture.AddComponent<Canvas>();
-        for (var i = 0; i < 3; i++) Ui.Image(picture, $"Few{i}", new(-300 + i * 300, 300), new(200, 200), Red);
-        // The root is drawn every frame, so the nested canvas's own image is what would be reused.
-        scene.Renderer.CachePolicy = LayerCachePolicy.NestedLayersOnly;
-
+        var few = Enumerable.Range(0, 3).Select(i => Ui.Image(picture, $"Few{i}", new(-300 + i * 300, 300), new(200, 200), Red)).ToList();
         scene.Host.Step(4);
+        // Drawn inline into the root's image, a small nested canvas is patched there as any other subtree.
+        few[1].Color = Green;
+        var patched = scene.Shoot("nested-small-patched", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.LayersPatched);
+        OnScreen.AssertShowsAt(patched, new(0, 300), Green, "the recoloured tile of the small nested canvas");
+
+        // The root drawn every frame, the nested canvas's own image is what would be reused.
+        scene.Renderer.CachePolicy = LayerCachePolicy.NestedLayersOnly;
+        scene.Host.Step(2);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersDrawnInline);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersReused);
 
