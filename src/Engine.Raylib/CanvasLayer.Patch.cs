@@ -151,7 +151,6 @@ internal sealed partial class CanvasLayer
         (_image, backdrop._image) = (backdrop._image, _image);
         _image.DrawnVersion = backdrop._image.DrawnVersion = -1;
         _image.Split = backdrop._image.Split = null;
-        _image.LastFrame = backdrop._image.LastFrame = null;
         _image.PlannedAt = backdrop._image.PlannedAt = -1;
         backdrop._image.BoundsStamp = -1;
         var patched = TryPatch(drawer, gl, size, background, out var drawn);

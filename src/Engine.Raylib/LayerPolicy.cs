@@ -33,10 +33,7 @@ internal static class LayerPolicy
     /// <summary>Whether a canvas that changed on <paramref name="changedStreak"/> frames in a row is still best drawn from its image.</summary>
     public static bool Settled(int changedStreak) => changedStreak < AnimatingAfter;
 
-    /// <summary>
-    /// Whether a nested canvas is drawn from an image of its own this frame: it is settled, and the last time it
-    /// was drawn it met at least <see cref="MinLayerGraphics"/> graphics.
-    /// </summary>
+    /// <summary>Whether a nested canvas is drawn from an image of its own: it is settled and last met at least <see cref="MinLayerGraphics"/> graphics.</summary>
     public static bool IsLayer(int changedStreak, int graphicsMeasured) => Settled(changedStreak) && graphicsMeasured >= MinLayerGraphics;
 
     /// <summary>Whether a layer whose scale last changed on <paramref name="zoomedAtFrame"/> is still being zoomed on <paramref name="frame"/>.</summary>

@@ -6,13 +6,10 @@ namespace Quorvel.Engine.Raylib;
 
 /// <summary>
 /// Presents an engine's scene in the Raylib window: clears to the letter-box colour, then draws each root
-/// canvas in ascending sort order (scene order among equals). A root canvas whose version has not changed
-/// is drawn from its cached image as one quad, and one changed in a few small places has only those redrawn in
-/// its image first (see <see cref="PatchChangedRegions"/>); one that changes more on consecutive frames (an animation) is
-/// drawn directly until it settles, so it does not pay for both; when those changes lie in one subtree, what
-/// it draws outside that subtree comes from a cached backdrop image and only the subtree is drawn (see
-/// <see cref="DrawOverBackdrop"/>). Nested canvases large enough to pay for an image are cached the same way
-/// inside their parent (see <see cref="NestedLayerCache"/>).
+/// canvas in ascending sort order (scene order among equals), from its cached image where it can, patched where
+/// it changed, or over a backdrop of what did not change (see <see cref="DrawOverBackdrop"/>); nested canvases
+/// large enough keep images of their own (see <see cref="NestedLayerCache"/>). The README beside this file
+/// tells how a frame is drawn.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
