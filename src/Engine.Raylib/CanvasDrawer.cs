@@ -313,12 +313,13 @@ public sealed class CanvasDrawer
         // The image already holds the clip, and its redraw may leave the scissor off.
         StartDrawing(null);
         SetScissor(null);
-        if (!_nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer))
+        var shown = _nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer);
+        _layersMet.Add(layer);
+        if (!shown)
         {
             inline = layer;
             return false;
         }
-        _layersMet.Add(layer);
         if (layer.ShownTransformed && layer.Transformed is { } image)
         {
             foreach (var sprite in image.Sprites) RecordSprite(sprite.Sprite, sprite.Version);

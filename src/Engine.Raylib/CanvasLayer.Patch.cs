@@ -46,12 +46,15 @@ internal sealed partial class CanvasLayer
         return _image.Planned;
     }
 
-    /// <summary>Whether a nested canvas's image lies in the region (a region redraw cannot composite one).</summary>
+    /// <summary>
+    /// Whether a nested canvas's image lies in the region (a region redraw cannot composite one); one without an
+    /// image is drawn inline there, and one that would be composited after all makes the region redraw fail.
+    /// </summary>
     private bool ShowsNestedIn(Rect? region)
     {
         if (region is not { } r) return false;
         foreach (var nested in _image.Nested)
-            if (nested.Content is not { } c || (c.XMax > r.XMin && c.XMin < r.XMax && c.YMax > r.YMin && c.YMin < r.YMax)) return true;
+            if (nested.Content is { } c && c.XMax > r.XMin && c.XMin < r.XMax && c.YMax > r.YMin && c.YMin < r.YMax) return true;
         return false;
     }
 
