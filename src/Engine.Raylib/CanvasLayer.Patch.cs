@@ -46,10 +46,7 @@ internal sealed partial class CanvasLayer
         return _image.Planned;
     }
 
-    /// <summary>
-    /// Whether a nested canvas's image lies in the region (a region redraw cannot composite one); one without an
-    /// image is drawn inline there, and one that would be composited after all makes the region redraw fail.
-    /// </summary>
+    /// <summary>Whether a nested canvas's image lies in the region (a region redraw cannot composite one; one without an image is drawn inline).</summary>
     private bool ShowsNestedIn(Rect? region)
     {
         if (region is not { } r) return false;
