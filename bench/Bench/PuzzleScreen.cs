@@ -40,7 +40,7 @@ public sealed class PuzzleScreen
         field.AddComponent<RectMask>();
         var picture = new SceneObject("Picture", field);
         picture.RectTransform.StretchToParent();
-        picture.AddComponent<Canvas>().CacheAsLayer = true;
+        picture.AddComponent<Canvas>();
         var content = new SceneObject("Content", picture);
         content.RectTransform.SizeDelta = new Vector2(PictureSize, PictureSize);
         content.RectTransform.LocalScale = new Vector3(zoom, zoom, 1f);

@@ -8,8 +8,8 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// Draws one canvas tree depth-first in child order: meshes as vertex-coloured (optionally textured)
 /// triangles, text labels from their text at on-screen size, clipped by rectangle masks and faded by
-/// canvas groups. Graphics wholly outside the screen or their clip are skipped. A nested canvas marked
-/// <see cref="Canvas.CacheAsLayer"/> is composited from its cached image where it stands in the draw order.
+/// canvas groups. Graphics wholly outside the screen or their clip are skipped. A nested canvas that keeps an
+/// image of its own (see <see cref="NestedLayerCache"/>) is composited from it where it stands in the draw order.
 /// Screen space is y up with the origin bottom-left; Raylib's pixels run y down from the top-left, so every
 /// y is flipped here.
 /// </summary>
@@ -237,7 +237,16 @@ public sealed class CanvasDrawer
     private void DrawOwnAndChildren(SceneObject obj, float parentAlpha, Rect? clip, bool ownDrawn)
     {
         var components = obj.Components;
-        if (ownDrawn && obj != _root && _nested != null && !_retarget && obj.CanvasComponent != null && CachedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip)) return;
+        CanvasLayer? inline = null;
+        if (ownDrawn && obj != _root && _nested != null && !_retarget && obj.CanvasComponent != null && NestedCanvas(components) is { } nested && ShowNested(nested, parentAlpha, clip, out inline)) return;
+        var met = GraphicsDrawn + GraphicsCulled;
+        DrawContent(obj, components, parentAlpha, clip, ownDrawn);
+        // How much a nested canvas drew inline decides whether it keeps an image of its own next frame.
+        if (inline != null) inline.GraphicsMeasured = GraphicsDrawn + GraphicsCulled - met;
+    }
+
+    private void DrawContent(SceneObject obj, IReadOnlyList<Component> components, float parentAlpha, Rect? clip, bool ownDrawn)
+    {
         var alpha = parentAlpha;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group)
@@ -283,18 +292,21 @@ public sealed class CanvasDrawer
         }
     }
 
-    private static Canvas? CachedCanvas(IReadOnlyList<Component> components)
+    private static Canvas? NestedCanvas(IReadOnlyList<Component> components)
     {
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { Enabled: true, CacheAsLayer: true } canvas) return canvas;
+            if (components[i] is Canvas { Enabled: true } canvas) return canvas;
         return null;
     }
 
-    /// <summary>Composites a nested canvas's cached image here, or returns false to have it drawn inline.</summary>
-    private bool ShowNested(Canvas canvas, float alpha, Rect? clip)
+    /// <summary>Composites a nested canvas's cached image here, or returns false to have it drawn inline (<paramref name="inline"/> is then its entry).</summary>
+    private bool ShowNested(Canvas canvas, float alpha, Rect? clip, out CanvasLayer? inline)
     {
+        inline = null;
         if (_region != null)
         {
+            // A region cannot composite an image unscissored; a canvas drawn inline is drawn here as any other.
+            if (!_nested!.WouldShow(canvas)) return false;
             _regionMetNested = true;
             return true;
         }
@@ -303,7 +315,11 @@ public sealed class CanvasDrawer
         SetScissor(null);
         var shown = _nested!.TryShow(canvas, alpha, clip, _screen.Size, out var layer);
         _layersMet.Add(layer);
-        if (!shown) return false;
+        if (!shown)
+        {
+            inline = layer;
+            return false;
+        }
         if (layer.ShownTransformed && layer.Transformed is { } image)
         {
             foreach (var sprite in image.Sprites) RecordSprite(sprite.Sprite, sprite.Version);

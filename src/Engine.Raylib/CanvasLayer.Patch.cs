@@ -17,6 +17,9 @@ internal sealed partial class CanvasLayer
     private SceneObject? _backdropRefusedFor;
     private int _backdropRefusedAt = -1;
 
+    /// <summary>The pixels the last patch cleared and drew again (none when no drawn pixel changed).</summary>
+    public float PatchedArea { get; private set; }
+
     /// <summary>Has the drawer note what each object draws in the whole redraw that follows.</summary>
     public void RecordWholeRedraw(CanvasDrawer drawer)
     {
@@ -43,12 +46,12 @@ internal sealed partial class CanvasLayer
         return _image.Planned;
     }
 
-    /// <summary>Whether a nested canvas's image lies in the region (a region redraw cannot composite one).</summary>
+    /// <summary>Whether a nested canvas's image lies in the region (a region redraw cannot composite one; one without an image is drawn inline).</summary>
     private bool ShowsNestedIn(Rect? region)
     {
         if (region is not { } r) return false;
         foreach (var nested in _image.Nested)
-            if (nested.Content is not { } c || (c.XMax > r.XMin && c.XMin < r.XMax && c.YMax > r.YMin && c.YMin < r.YMax)) return true;
+            if (nested.Content is { } c && c.XMax > r.XMin && c.XMin < r.XMax && c.YMax > r.YMin && c.YMin < r.YMax) return true;
         return false;
     }
 
@@ -72,10 +75,12 @@ internal sealed partial class CanvasLayer
     public bool TryPatch(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
+        PatchedArea = 0;
         if (!SameColor(Background, background) || !CanPatch(size, drawer.Text)) return false;
         var stamp = RectTransform.ChangeSequence;
         if (_image.PlannedRegion is { } region)
         {
+            PatchedArea = region.Width * region.Height;
             BeginRegion(gl, region, size, background);
             var whole = drawer.DrawRegion(Canvas, size, region, Record);
             gl.PopTarget();
@@ -102,6 +107,7 @@ internal sealed partial class CanvasLayer
     public bool TryPatchBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, SceneObject split, out int graphicsDrawn)
     {
         graphicsDrawn = 0;
+        PatchedArea = 0;
         if (_image.Target.Id == 0 || Split != split || HoldsTransformed || HoldsRest || _image.BoundsStamp < 0 || Size != size || !SameColor(Background, background)) return false;
         if (_image.SpritesAfterWholeRedraw < 0) _image.SpritesAfterWholeRedraw = _image.Sprites.Count;
         if (_image.Sprites.Count > 2 * _image.SpritesAfterWholeRedraw + 8 || !SpritesUnchanged()) return false;
@@ -109,6 +115,7 @@ internal sealed partial class CanvasLayer
         var stamp = RectTransform.ChangeSequence;
         if (found is { } region)
         {
+            PatchedArea = region.Width * region.Height;
             BeginRegion(gl, region, size, background);
             var whole = drawer.DrawRegion(Canvas, size, region, Record, before: split);
             gl.PopTarget();
@@ -129,13 +136,39 @@ internal sealed partial class CanvasLayer
     }
 
     /// <summary>
+    /// Takes over the backdrop's image as this canvas's own once nothing from the backdrop's split on draws (a
+    /// cover faded out): the backdrop, brought up to date, then shows the whole canvas and is patched to the
+    /// canvas as it is now, instead of the canvas being drawn again whole. The two images swap. False when the
+    /// canvas must be drawn whole after all.
+    /// </summary>
+    public bool TryAdoptBackdrop(CanvasDrawer drawer, GlState gl, Vector2 size, Raylib_cs.Color? background, out int graphicsDrawn)
+    {
+        graphicsDrawn = 0;
+        if (Backdrop is not { Split: { } split, HoldsRest: false } backdrop || backdrop._image.BoundsStamp < 0) return false;
+        if (!ChangedRegion.DrawsNothingFrom(split, Canvas.SceneObject, drawer.Text, size)) return false;
+        if (!backdrop.IsCurrentBackdrop(split, false, size, background)
+            && !backdrop.TryPatchBackdrop(drawer, gl, size, background, split, out graphicsDrawn)) return false;
+        (_image, backdrop._image) = (backdrop._image, _image);
+        _image.DrawnVersion = backdrop._image.DrawnVersion = -1;
+        _image.Split = backdrop._image.Split = null;
+        _image.PlannedAt = backdrop._image.PlannedAt = -1;
+        backdrop._image.BoundsStamp = -1;
+        var patched = TryPatch(drawer, gl, size, background, out var drawn);
+        graphicsDrawn += drawn;
+        return patched;
+    }
+
+    /// <summary>
     /// For a canvas drawn over a patched backdrop of what lies before <paramref name="split"/>, when the backdrop
     /// could not be patched: whether to redraw it whole now. Not when it was redrawn whole on the frame before
     /// and still could not be patched (what changes beneath is too much to patch), nor on the frames after that,
-    /// as long as the same split is drawn every frame: those frames are drawn whole, as they would be anyway.
+    /// as long as the same split is drawn every frame: those frames are drawn whole, as they would be anyway. Nor
+    /// for a new split just after one was redrawn for another: a split that moves every frame is redrawn for at
+    /// most every other frame.
     /// </summary>
     public bool MayRedrawBackdropFor(SceneObject split, int frame)
     {
+        if (_backdropRedrawnAt == frame - 1 && _backdropRedrawnFor != split) return false;
         var refused = (_backdropRefusedFor == split && _backdropRefusedAt == frame - 1) || (_backdropRedrawnFor == split && _backdropRedrawnAt == frame - 1);
         if (refused)
         {

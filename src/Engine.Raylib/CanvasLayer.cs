@@ -25,6 +25,9 @@ internal sealed partial class CanvasLayer : IDisposable
 
     public int LastUsedFrame { get; set; }
 
+    /// <summary>For a nested canvas: the graphics it met (drawn or culled) the last time it was drawn, inline or into its image.</summary>
+    public int GraphicsMeasured { get; set; }
+
     /// <summary>The last frame on which the layer was drawn or shown inside a cached image.</summary>
     public int AliveFrame { get; set; }
 
@@ -79,7 +82,11 @@ internal sealed partial class CanvasLayer : IDisposable
     public bool IsCurrent(Vector2 size, Raylib_cs.Color? background, float alpha = 1f, Rect? clip = null)
     {
         if (_image.Target.Id == 0 || Split != null || HoldsTransformed || _image.DrawnVersion != Canvas.Version || Size != size || !SameColor(Background, background)) return false;
-        if (_image.DrawnAlpha != alpha || _image.DrawnClip != clip) return false;
+        return _image.DrawnAlpha == alpha && _image.DrawnClip == clip && OwnSpritesUnchanged();
+    }
+
+    private bool OwnSpritesUnchanged()
+    {
         foreach (var (sprite, version) in _image.Sprites)
             if (sprite.Version != version) return false;
         return true;
@@ -88,8 +95,7 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether every sprite the image samples, its nested layers' included, still has the pixels it shows.</summary>
     public bool SpritesUnchanged()
     {
-        foreach (var (sprite, version) in _image.Sprites)
-            if (sprite.Version != version) return false;
+        if (!OwnSpritesUnchanged()) return false;
         foreach (var nested in _image.Nested)
             if (!nested.SpritesUnchanged()) return false;
         return true;
@@ -121,9 +127,8 @@ internal sealed partial class CanvasLayer : IDisposable
     /// <summary>Whether the backdrop image still shows what the canvas draws outside <paramref name="split"/> (before it, or all of it).</summary>
     public bool IsCurrentBackdrop(SceneObject split, bool holdsRest, Vector2 size, Raylib_cs.Color? background)
     {
-        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)) return false;
-        foreach (var (sprite, version) in _image.Sprites)
-            if (sprite.Version != version) return false;
+        if (_image.Target.Id == 0 || Split != split || HoldsTransformed || HoldsRest != holdsRest || Size != size || !SameColor(Background, background)
+            || !OwnSpritesUnchanged()) return false;
         return holdsRest
             ? ChangedSubtree.OthersUnchanged(split, Canvas.SceneObject, _image.DrawnStamp)
             : ChangedSubtree.BeforeUnchanged(split, Canvas.SceneObject, _image.DrawnStamp);

@@ -8,7 +8,7 @@ namespace Quorvel.Engine.Raylib;
 /// each object changed since the image was drawn, the pixels its subtree drew then (kept by the drawer, see
 /// <see cref="CanvasDrawer.RecordNextDraw"/>) and the box around what it draws now. Everything else in the image
 /// still shows what it did. Changes spread over many objects or a large area, and objects whose extent cannot
-/// be known before drawing (rotated text, a nested cached canvas), call for a whole redraw instead.
+/// be known before drawing (rotated text), call for a whole redraw instead.
 /// </summary>
 internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
 {
@@ -64,7 +64,7 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
     /// <summary>
     /// Whether <paramref name="split"/>'s subtree and everything <paramref name="root"/> draws after it draw no
     /// pixel now (inactive, faded out by their own groups, or empty); false also where that is not known before
-    /// drawing (rotated text, a nested cached canvas).
+    /// drawing (rotated text).
     /// </summary>
     public static bool DrawsNothingFrom(SceneObject split, SceneObject root, TextExtent text, Vector2 windowSize)
     {
@@ -117,7 +117,6 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
         var fade = 1f;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Canvas { Enabled: true, CacheAsLayer: true }) return false;
             if (components[i] is CanvasGroup { Enabled: true } group) fade = group.IgnoreParentGroups ? group.Alpha : fade * group.Alpha;
         }
         // Faded out by its own groups, whatever its parents' fade: the drawer passes the subtree over.

@@ -18,7 +18,7 @@ internal static class ChangedSubtree
 
     /// <summary>
     /// For changes under more than one child: the deepest object holding every change that comes last in draw
-    /// order (at each level the last changed child), or null when the root itself changed. What changed before
+    /// order (at each level the last changed child), or null when nothing under the root changed. What changed before
     /// it is then all drawn before it (a fade over the whole window while something beneath it changes a little).
     /// </summary>
     public static SceneObject? FindLast(SceneObject root, long since) => Descend(root, since, lastWins: true);
@@ -26,7 +26,9 @@ internal static class ChangedSubtree
     private static SceneObject? Descend(SceneObject root, long since, bool lastWins)
     {
         var node = root.RectTransform;
-        if (node.OwnChangeStamp > since) return null;
+        // A root changed itself is drawn again whole in any case; for the last changed subtree that draw can as
+        // well go into the backdrop.
+        if (node.OwnChangeStamp > since && !lastWins) return null;
         while (true)
         {
             RectTransform? changed = null;
@@ -83,7 +85,7 @@ internal static class ChangedSubtree
         if (obj.CanvasComponent == null) return false;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { CacheAsLayer: true }) return true;
+            if (components[i] is Canvas { Enabled: true }) return true;
         return false;
     }
 }

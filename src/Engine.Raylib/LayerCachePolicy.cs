@@ -6,8 +6,8 @@ public enum LayerCachePolicy
     /// <summary>Every root canvas is drawn from its cached image while its version is unchanged.</summary>
     AllRootCanvases,
 
-    /// <summary>Only root canvases with <c>CacheAsLayer</c> set are cached; the rest are drawn every frame.</summary>
-    MarkedCanvasesOnly,
+    /// <summary>Root canvases are drawn every frame; nested canvases still keep their images (see <c>LayerPolicy</c>).</summary>
+    NestedLayersOnly,
 
     /// <summary>Nothing is cached, nested layers included: every canvas is drawn every frame (for comparison).</summary>
     None,

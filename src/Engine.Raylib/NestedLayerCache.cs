@@ -4,9 +4,9 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
-/// Keeps the images of nested canvases marked <see cref="Canvas.CacheAsLayer"/>: a drawer meeting one asks
-/// here whether to composite its image in place (redrawing it first if it is out of date) or to draw it
-/// inline, which it does while the canvas changes on consecutive frames. While a canvas is being zoomed (its
+/// Keeps the images of nested canvases: a drawer meeting one asks here whether to composite its image in place
+/// (redrawing it first if it is out of date) or to draw it inline, which it does while the canvas changes on
+/// consecutive frames or draws too little for an image to pay (<see cref="LayerPolicy.IsLayer"/>). While a canvas is being zoomed (its
 /// world scale changed within the last <see cref="LayerPolicy.ZoomSettleFrames"/> drawn frames) it may be shown from an image
 /// in its own space mapped through its current matrix (see <see cref="TransformedLayerImage"/>).
 /// </summary>
@@ -33,25 +33,13 @@ internal sealed class NestedLayerCache : IDisposable
     /// <summary>Nested canvases holding a cached image.</summary>
     public int Count => _layers.Count;
 
-    /// <summary>This frame's counts, added into the frame's <see cref="RenderStats"/>.</summary>
-    public int Reused { get; private set; }
-
-    public int Redrawn { get; private set; }
-
-    public int DrawnInline { get; private set; }
-
-    public int GraphicsDrawn { get; private set; }
-
-    public int TransformedShown { get; private set; }
-
-    public int TransformedRedrawn { get; private set; }
-
-    public int GraphicsCulled { get; private set; }
+    /// <summary>This frame's counts: the nested layers' here, and the renderer counts the rest into the same.</summary>
+    public RenderStats Frame;
 
     public void BeginFrame(int frame)
     {
         _frame = frame;
-        Reused = Redrawn = DrawnInline = GraphicsDrawn = GraphicsCulled = TransformedShown = TransformedRedrawn = 0;
+        Frame = default;
     }
 
     /// <summary>
@@ -65,7 +53,7 @@ internal sealed class NestedLayerCache : IDisposable
         if (Zooming(layer) && TryShowTransformed(layer, alpha, clip, size)) return true;
         if (!layer.CachedThisFrame)
         {
-            DrawnInline++;
+            Frame.NestedLayersDrawnInline++;
             return false;
         }
         if (!layer.IsCurrent(size, null, alpha, clip))
@@ -73,17 +61,24 @@ internal sealed class NestedLayerCache : IDisposable
             var drawer = DrawerAt(++_depth);
             try { layer.Redraw(drawer, _gl, size, null, alpha, clip); }
             finally { _depth--; }
-            Redrawn++;
-            GraphicsDrawn += drawer.GraphicsDrawn;
-            GraphicsCulled += drawer.GraphicsCulled;
+            layer.GraphicsMeasured = drawer.GraphicsDrawn + drawer.GraphicsCulled;
+            Frame.NestedLayersRedrawn++;
+            Frame.CountDrawn(drawer);
         }
         else
         {
-            Reused++;
+            Frame.NestedLayersReused++;
             KeepAlive(layer);
         }
         layer.Present(_gl, size.Y);
         return true;
+    }
+
+    /// <summary>Whether <see cref="TryShow"/> would composite the canvas from an image this frame rather than have it drawn inline.</summary>
+    public bool WouldShow(Canvas canvas)
+    {
+        var layer = Prepare(canvas);
+        return layer.CachedThisFrame || Zooming(layer);
     }
 
     /// <summary>
@@ -107,12 +102,11 @@ internal sealed class NestedLayerCache : IDisposable
             var drawer = DrawerAt(++_depth);
             try { image.Redraw(drawer, _gl, canvas, world, pixelsPerUnit, size, alpha); }
             finally { _depth--; }
-            TransformedRedrawn++;
-            GraphicsDrawn += drawer.GraphicsDrawn;
-            GraphicsCulled += drawer.GraphicsCulled;
+            Frame.TransformedImagesRedrawn++;
+            Frame.CountDrawn(drawer);
         }
         image.Present(_gl, world, clip, size.Y, size.X);
-        TransformedShown++;
+        Frame.NestedLayersTransformed++;
         layer.ShownTransformed = true;
         return true;
     }
@@ -175,7 +169,7 @@ internal sealed class NestedLayerCache : IDisposable
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
-        layer.CachedThisFrame = Enabled && LayerPolicy.Settled(layer.ChangedStreak);
+        layer.CachedThisFrame = Enabled && LayerPolicy.IsLayer(layer.ChangedStreak, layer.GraphicsMeasured);
         return layer;
     }
 

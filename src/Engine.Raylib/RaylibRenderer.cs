@@ -6,13 +6,10 @@ namespace Quorvel.Engine.Raylib;
 
 /// <summary>
 /// Presents an engine's scene in the Raylib window: clears to the letter-box colour, then draws each root
-/// canvas in ascending sort order (scene order among equals). A root canvas whose version has not changed
-/// is drawn from its cached image as one quad, and one changed in a few small places has only those redrawn in
-/// its image first (see <see cref="PatchChangedRegions"/>); one that changes more on consecutive frames (an animation) is
-/// drawn directly until it settles, so it does not pay for both; when those changes lie in one subtree, what
-/// it draws outside that subtree comes from a cached backdrop image and only the subtree is drawn (see
-/// <see cref="DrawOverBackdrop"/>). Nested canvases marked
-/// <see cref="Canvas.CacheAsLayer"/> are cached the same way inside their parent (see <see cref="NestedLayerCache"/>).
+/// canvas in ascending sort order (scene order among equals), from its cached image where it can, patched where
+/// it changed, or over a backdrop of what did not change (see <see cref="DrawOverBackdrop"/>); nested canvases
+/// large enough keep images of their own (see <see cref="NestedLayerCache"/>). The README beside this file
+/// tells how a frame is drawn.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -29,7 +26,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private string? _capturePath;
     private readonly Action<PixelRect?> _presentBackdrop;
     private CanvasLayer? _presenting;
-    private int _backdropsPartlyCovered;
     private readonly List<Canvas> _presentedCanvases = new();
     private Vector2 _presentedSize;
     private bool _presentedFromLayers;
@@ -64,7 +60,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool PatchChangedRegions { get; set; } = true;
 
-    /// <summary>Whether nested canvases marked <see cref="Canvas.CacheAsLayer"/> keep their own images (unless the policy is None).</summary>
+    /// <summary>Whether nested canvases may keep their own images (unless the policy is None; which do is <see cref="LayerPolicy"/>'s call).</summary>
     public bool CacheNestedLayers { get; set; } = true;
 
     public FontLibrary Fonts => _fonts;
@@ -97,8 +93,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         _frame++;
-        var stats = new RenderStats();
         _nested.BeginFrame(_frame);
+        ref var stats = ref _nested.Frame;
         _nested.Enabled = CacheNestedLayers && CachePolicy != LayerCachePolicy.None;
 
         Raylib_cs.Raylib.BeginDrawing();
@@ -126,16 +122,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DropUnusedLayers();
         _nested.DropUnused();
         if (_frame % 600 == 0) _textures.Sweep();
-        stats.BackdropsPartlyCovered = _backdropsPartlyCovered;
-        _backdropsPartlyCovered = 0;
         _presenting = null;
-        stats.NestedLayersReused = _nested.Reused;
-        stats.NestedLayersRedrawn = _nested.Redrawn;
-        stats.NestedLayersDrawnInline = _nested.DrawnInline;
-        stats.NestedLayersTransformed = _nested.TransformedShown;
-        stats.TransformedImagesRedrawn = _nested.TransformedRedrawn;
-        stats.GraphicsDrawn += _nested.GraphicsDrawn;
-        stats.GraphicsCulled += _nested.GraphicsCulled;
         LastFrame = stats;
     }
 
@@ -181,13 +168,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var settled = layer.SeenVersion == canvas.Version;
         layer.SeenVersion = canvas.Version;
         layer.ChangedStreak = settled ? 0 : layer.ChangedStreak + 1;
-        var cacheable = CachePolicy switch
-        {
-            LayerCachePolicy.AllRootCanvases => true,
-            LayerCachePolicy.MarkedCanvasesOnly => canvas.CacheAsLayer,
-            _ => false,
-        };
-        layer.CachedThisFrame = cacheable && (LayerPolicy.Settled(layer.ChangedStreak) || PatchesPay(layer, size));
+        layer.CachedThisFrame = CachePolicy == LayerCachePolicy.AllRootCanvases && (LayerPolicy.Settled(layer.ChangedStreak) || PatchesPay(layer, size));
         return (layer, layer.CachedThisFrame);
     }
 
@@ -206,17 +187,17 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             if (CachePolicy == LayerCachePolicy.None || !DrawOverBackdrop(layer, asBackground, size, ref stats)) _drawer.Draw(layer.Canvas, size);
             stats.CanvasesDrawnDirectly++;
-            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
-            stats.GraphicsCulled += _drawer.GraphicsCulled;
+            stats.CountDrawn(_drawer);
             return;
         }
         Raylib_cs.Color? background = asBase ? ClearColor : null;
         if (!layer.IsCurrent(size, background))
         {
-            if (PatchChangedRegions && layer.TryPatch(_drawer, _gl, size, background, out var patchDrew))
+            if (PatchChangedRegions && (layer.TryPatch(_drawer, _gl, size, background, out var patchDrew) || layer.TryAdoptBackdrop(_drawer, _gl, size, background, out patchDrew)))
             {
                 stats.LayersPatched++;
                 stats.GraphicsDrawn += patchDrew;
+                stats.PixelsPatched += layer.PatchedArea;
                 _nested.KeepAlive(layer);
                 layer.Present(_gl, size.Y);
                 return;
@@ -224,8 +205,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             layer.RecordWholeRedraw(_drawer);
             layer.Redraw(_drawer, _gl, size, background);
             stats.LayersRedrawn++;
-            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
-            stats.GraphicsCulled += _drawer.GraphicsCulled;
+            stats.CountDrawn(_drawer);
         }
         else
         {
@@ -266,12 +246,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         else if (PatchChangedRegions && !holdsRest && TryPatchBackdrop(backdrop, background, size, split, ref stats)) { }
         else
         {
-            if (split != lastSplit || (patchedBefore && !layer.MayRedrawBackdropFor(split, _frame))) return false;
+            if (patchedBefore ? !layer.MayRedrawBackdropFor(split, _frame) : split != lastSplit) return false;
             backdrop.RedrawBackdrop(_drawer, _gl, size, background, split, holdsRest);
             if (holdsRest && !backdrop.HoldsRest) layer.RestRefusedFor = split;
             stats.BackdropsRedrawn++;
-            stats.GraphicsDrawn += _drawer.GraphicsDrawn;
-            stats.GraphicsCulled += _drawer.GraphicsCulled;
+            stats.CountDrawn(_drawer);
         }
         // The backdrop goes down just before the subtree's first drawing, without the pixels that covers.
         _presenting = backdrop;
@@ -299,6 +278,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (!backdrop.TryPatchBackdrop(_drawer, _gl, size, background, split, out var drew)) return false;
         stats.BackdropsPatched++;
+        stats.PixelsPatched += backdrop.PatchedArea;
         stats.GraphicsDrawn += drew;
         _nested.KeepAlive(backdrop);
         return true;
@@ -308,7 +288,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         // A backdrop is current only at the window's size, so its own height is the screen's.
         _presenting!.Present(_gl, _presenting.Size.Y, covered);
-        if (covered != null) _backdropsPartlyCovered++;
+        if (covered != null) _nested.Frame.BackdropsPartlyCovered++;
     }
 
     /// <summary>Finds the outermost active canvases, ordered by sort order then scene order.</summary>

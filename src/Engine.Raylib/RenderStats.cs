@@ -51,8 +51,13 @@ public struct RenderStats
     /// <summary>Transformed images drawn again this frame (first shown, out of cover or resolution, or changed).</summary>
     public int TransformedImagesRedrawn;
 
+    /// <summary>Pixels cleared and drawn again by this frame's patches of cached images.</summary>
+    public float PixelsPatched;
+
     /// <summary>Graphics drawn this frame, into the window or into any cached image.</summary>
     public int GraphicsDrawn;
 
     public int GraphicsCulled;
+
+    internal void CountDrawn(CanvasDrawer drawer) => (GraphicsDrawn, GraphicsCulled) = (GraphicsDrawn + drawer.GraphicsDrawn, GraphicsCulled + drawer.GraphicsCulled);
 }

@@ -26,6 +26,9 @@ public sealed class LayerCacheRenderingTests(WindowFixture window)
         Assert.Equal(rebuilds, block.RebuildCount);
         Assert.Equal(1, scene.Renderer.LastFrame.LayersReused);
         Assert.Equal(0, scene.Renderer.LastFrame.LayersRedrawn);
+        // A still frame draws nothing anew: the image is put down as it is.
+        Assert.Equal(0, scene.Renderer.LastFrame.GraphicsDrawn);
+        Assert.Equal(0f, scene.Renderer.LastFrame.PixelsPatched);
 
         block.Color = Blue;
         var frame = scene.Shoot("cache-colour-change", frames: 1);

@@ -13,13 +13,14 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
     public void A_cached_nested_layer_looks_as_drawn_inline_between_its_siblings_under_a_mask_and_a_fade()
     {
         using var scene = new RenderScene(window);
+        scene.KeepSmallLayers();
         var canvas = Ui.Canvas("Screen", background: Paper);
         var viewport = Ui.Rect(canvas, "Viewport", Vector2.Zero, new(900, 1200));
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<CanvasGroup>().Alpha = 0.5f;
         Ui.Image(viewport, "Below", new(0, -300), new(800, 400), Blue);
         var picture = Ui.Rect(viewport, "Picture", Vector2.Zero, new(900, 1200));
-        picture.AddComponent<Canvas>().CacheAsLayer = true;
+        picture.AddComponent<Canvas>();
         var content = Ui.Rect(picture, "Content", Vector2.Zero, new(900, 1200));
         content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         Ui.Image(content, "Square", new(-100, 0), new(300, 300), Red, cornerRadius: 40);
@@ -28,7 +29,7 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         Ui.Label(content, "Number", new(-100, 0), new(200, 100), "42", 64, Color.Black);
         Ui.Image(viewport, "Above", new(150, -150), new(300, 300), Gold);
 
-        scene.Renderer.CachePolicy = LayerCachePolicy.MarkedCanvasesOnly;
+        scene.Renderer.CachePolicy = LayerCachePolicy.NestedLayersOnly;
         var inWindow = scene.Shoot("nested-layer-in-window", frames: 4);
         Assert.Equal(1, scene.Renderer.LastFrame.CanvasesDrawnDirectly);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersReused);
@@ -40,7 +41,7 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersReused);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersRedrawn);
 
-        scene.Renderer.CachePolicy = LayerCachePolicy.MarkedCanvasesOnly;
+        scene.Renderer.CachePolicy = LayerCachePolicy.NestedLayersOnly;
         scene.Renderer.CacheNestedLayers = false;
         var inline = scene.Shoot("nested-layer-inline", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersDrawnInline);
@@ -58,11 +59,12 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
     public void A_nested_layer_is_redrawn_when_it_or_its_inherited_fade_changes_and_not_for_a_moving_sibling()
     {
         using var scene = new RenderScene(window);
+        scene.KeepSmallLayers();
         var canvas = Ui.Canvas("Screen", background: Paper);
         var holder = Ui.Rect(canvas, "Holder", new(0, 200), new(900, 900));
         var fade = holder.AddComponent<CanvasGroup>();
         var picture = Ui.Rect(holder, "Picture", Vector2.Zero, new(900, 900));
-        picture.AddComponent<Canvas>().CacheAsLayer = true;
+        picture.AddComponent<Canvas>();
         var content = Ui.Rect(picture, "Content", Vector2.Zero, new(900, 900));
         var tile = Ui.Image(content, "Tile", new(-200, 0), new(300, 300), Red);
         Ui.Image(content, "Other", new(200, 0), new(300, 300), Blue);
@@ -123,11 +125,12 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
     public void Graphics_of_zoomed_content_outside_the_mask_are_not_drawn_into_the_layer()
     {
         using var scene = new RenderScene(window);
+        scene.KeepSmallLayers();
         var canvas = Ui.Canvas("Screen", background: Paper);
         var viewport = Ui.Rect(canvas, "Viewport", Vector2.Zero, new(1000, 1000));
         viewport.AddComponent<RectMask>();
         var picture = Ui.Rect(viewport, "Picture", Vector2.Zero, new(1000, 1000));
-        picture.AddComponent<Canvas>().CacheAsLayer = true;
+        picture.AddComponent<Canvas>();
         var content = Ui.Rect(picture, "Content", Vector2.Zero, new(1000, 1000));
         content.RectTransform.LocalScale = new Vector3(5f, 5f, 1f);
         // Tiles 80 wide every 100 units; at 5 x only the four around the centre reach the mask.
@@ -141,5 +144,36 @@ public sealed class NestedLayerRenderingTests(WindowFixture window)
         Assert.Equal(96, scene.Renderer.LastFrame.GraphicsCulled);
         Assert.True(frame.IsNear(new(250, 250), Red) && frame.IsNear(new(-250, 250), Blue), "the four tiles in view are drawn");
         Assert.True(frame.IsNear(new(0, 0), Paper) && frame.IsNear(new(0, 700), Paper), "the gaps and the outside of the mask stay paper");
+    }
+
+    [Fact]
+    public void A_nested_canvas_keeps_an_image_of_its_own_only_once_it_draws_enough_to_pay_for_one()
+    {
+        using var scene = new RenderScene(window);
+        var canvas = Ui.Canvas("Screen", background: Paper);
+        var picture = Ui.Rect(canvas, "Picture", Vector2.Zero, new(1000, 1000));
+        picture.AddComponent<Canvas>();
+        var few = Enumerable.Range(0, 3).Select(i => Ui.Image(picture, $"Few{i}", new(-300 + i * 300, 300), new(200, 200), Red)).ToList();
+        scene.Host.Step(4);
+        // Drawn inline into the root's image, a small nested canvas is patched there as any other subtree.
+        few[1].Color = Green;
+        var patched = scene.Shoot("nested-small-patched", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.LayersPatched);
+        OnScreen.AssertShowsAt(patched, new(0, 300), Green, "the recoloured tile of the small nested canvas");
+
+        // The root drawn every frame, the nested canvas's own image is what would be reused.
+        scene.Renderer.CachePolicy = LayerCachePolicy.NestedLayersOnly;
+        scene.Host.Step(2);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersDrawnInline);
+        Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersReused);
+
+        for (var i = 0; i < LayerPolicy.MinLayerGraphics; i++) Ui.Image(picture, $"More{i}", new(-450 + i % 8 * 120, -100 - i / 8 * 150), new(100, 100), Blue);
+        // Drawn inline while it changes and once more to be measured, then from its image.
+        var fromImage = scene.Shoot("nested-layer-measured", frames: 4);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersReused);
+        scene.Renderer.CacheNestedLayers = false;
+        var inline = scene.Shoot("nested-layer-measured-inline", frames: 1);
+        Assert.True(fromImage.WorstDifference(inline) <= 3, $"the layer's image differs from drawing it inline by {fromImage.WorstDifference(inline)} of 255");
+        OnScreen.AssertShowsAt(fromImage, new(-450, -100), Blue, "a tile added to the picture");
     }
 }

@@ -31,37 +31,63 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
 
         var frames = 0;
         var patched = 0;
-        var drawnWholeLate = new List<string>();
+        var drawnWhole = new List<string>();
         var coverFrames = new List<int>();
-        var coverFramesDrawnWhole = new List<int>();
+        var oversizedSteps = new List<string>();
         while (!win.Replay.IsCompleted && frames < 2000)
         {
+            var since = RectTransform.ChangeSequence;
             var (shown, whole, stats) = Shown(scene);
             frames++;
             if (stats.LayersPatched > 0) patched++;
-            if (cover.Alpha is > 0f and < 1f)
-            {
-                coverFrames.Add(frames);
-                // Drawn over an image of the screen beneath it, brought up to date where the replay changed it.
-                if (stats.GraphicsDrawn >= win.Screen!.PolyHolder.ChildCount) coverFramesDrawnWhole.Add(frames);
-            }
-            else if (coverFrames.Count > 0 && DrewWhole(stats)) drawnWholeLate.Add($"{frames} ({stats.GraphicsDrawn} of {win.Screen!.PolyHolder.ChildCount} drawn, {stats.LayersPatched} patched, {stats.LayersRedrawn} redrawn, {stats.CanvasesDrawnDirectly} direct, {stats.BackdropsPatched} backdrops patched)");
+            if (cover.Alpha is > 0f and < 1f) coverFrames.Add(frames);
+            var polygons = win.Screen!.PolyHolder;
+            if (DrewWhole(stats))
+                drawnWhole.Add($"{frames} ({stats.GraphicsDrawn} of {polygons.ChildCount} drawn, {stats.LayersPatched} patched, {stats.LayersRedrawn} redrawn, {stats.CanvasesDrawnDirectly} direct, {stats.BackdropsPatched} backdrops patched)");
+            // A fill is redrawn where its polygon lies and nowhere else (the last frame also brings the end panel).
+            if (frames > 1 && !win.Replay.IsCompleted && ChangedBox(polygons, since) is { } box
+                && stats.PixelsPatched > WholePixelsAround(box))
+                oversizedSteps.Add($"{frames} ({stats.PixelsPatched:F0} pixels for a {box.Width:F0} x {box.Height:F0} polygon)");
             var difference = shown.WorstDifference(whole);
             if (difference != 0) shown.Capture.SavePng(Path.Combine(window.ScreenshotFolder, "patched-replay-mismatch.png"));
             Assert.True(difference == 0, $"replay frame {frames} differs from the whole screen drawn afresh by {difference} of 255 ({stats.LayersPatched} patched)");
         }
         Assert.True(win.Replay.IsCompleted, "the replay ended");
         OnScreen.AssertShows(scene.Shoot("patched-replay-end", frames: 1), ShellLook.Background, "the win screen's background");
-        // Once the loading cover has faded, the screen's image is drawn whole once (it was not kept while the cover
-        // was drawn over a backdrop), then each fill goes down without the rest being drawn again, and the end
-        // panel's button and caption are patched in too.
+        // The picture is drawn whole once, on the first frame, where every polygon is emptied: under the fading
+        // cover the image beneath it is patched, and once the cover is gone that image becomes the screen's own.
+        // Each fill after that goes down without the rest being drawn again, and the end panel's button and
+        // caption are patched in too.
         Assert.True(patched >= win.Screen!.PolyHolder.ChildCount - CoverFrames / 3, $"{patched} of {frames} replay frames were patched");
-        Assert.True(drawnWholeLate.Count <= 1, $"frames drawn whole after the cover faded: {string.Join(", ", drawnWholeLate)}");
-        // The cover's fade is compared too. Its first frame finds it changing alone, the next two draw the image
-        // beneath it (first of everything else, then, once the replay changes beneath it, of what lies before it);
-        // after that the picture is not drawn again.
+        Assert.True(drawnWhole.Count <= 1, $"frames drawing the whole screen: {string.Join(", ", drawnWhole)}");
+        Assert.True(oversizedSteps.Count == 0, $"replay steps redrawing more than their polygon: {string.Join(", ", oversizedSteps)}");
         Assert.True(coverFrames.Count >= 10, $"the loading cover faded over {coverFrames.Count} compared frames");
-        Assert.True(coverFramesDrawnWhole.Count <= 3, $"frames of the fading cover drawn whole: {string.Join(", ", coverFramesDrawnWhole)} of {string.Join(", ", coverFrames)}");
+    }
+
+    /// <summary>The area of the whole pixels a box touches, with a few more on each side for outlines and glyphs.</summary>
+    private static float WholePixelsAround(Rect box) =>
+        (MathF.Ceiling(box.XMax) - MathF.Floor(box.XMin) + 8) * (MathF.Ceiling(box.YMax) - MathF.Floor(box.YMin) + 8);
+
+    /// <summary>The screen box around every graphic under <paramref name="holder"/> that changed after <paramref name="since"/>.</summary>
+    private static Rect? ChangedBox(RectTransform holder, long since)
+    {
+        Rect? box = null;
+        void Visit(RectTransform node, bool changed)
+        {
+            if (node.SubtreeChangeStamp <= since && !changed) return;
+            changed |= node.OwnChangeStamp > since;
+            if (changed)
+                foreach (var component in node.SceneObject.Components)
+                    if (component is Graphic { Enabled: true, DrawsNothing: false } graphic && node.SceneObject.ActiveInHierarchy)
+                    {
+                        var world = node.WorldMatrix;
+                        var r = graphic.LocalBounds(graphic.BandWidthFor(world)).TransformedBy(world);
+                        box = box is { } b ? Rect.FromMinMax(Vector2.Min(b.Min, r.Min), Vector2.Max(b.Max, r.Max)) : r;
+                    }
+            foreach (var child in node.Children) Visit(child, changed);
+        }
+        foreach (var child in holder.Children) Visit(child, false);
+        return box;
     }
 
     [Fact]
@@ -234,7 +260,11 @@ public sealed class PatchedLayerRenderingTests(WindowFixture window)
             "above" => Ui.Canvas("Overlay", sortOrder: 1),
             _ => canvas,
         };
-        if (where == "nested") parent.AddComponent<Canvas>().CacheAsLayer = true;
+        if (where == "nested")
+        {
+            parent.AddComponent<Canvas>();
+            scene.KeepSmallLayers();
+        }
         var holder = Ui.Rect(parent, "Step", Vector2.Zero, new(1080, 1920));
         var hand = Ui.Image(holder, "Hand", new(-300, 500), new(120, 120), Red);
         scene.Host.Step(3);

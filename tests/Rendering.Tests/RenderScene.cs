@@ -17,7 +17,11 @@ internal sealed class RenderScene : IDisposable
         window.Renderer.CacheNestedLayers = true;
         window.Renderer.SkipStillFrames = false;
         window.Renderer.PatchChangedRegions = true;
+        LayerPolicy.MinLayerGraphics = LayerPolicy.DefaultMinLayerGraphics;
     }
+
+    /// <summary>Lets every nested canvas keep an image of its own from its first frame, as the game's large ones do from their second.</summary>
+    public void KeepSmallLayers() => LayerPolicy.MinLayerGraphics = 0;
 
     public GameEngine Engine { get; }
 
@@ -69,6 +73,7 @@ internal sealed class RenderScene : IDisposable
 
     public void Dispose()
     {
+        LayerPolicy.MinLayerGraphics = LayerPolicy.DefaultMinLayerGraphics;
         Host.Dispose();
         Engine.Dispose();
     }

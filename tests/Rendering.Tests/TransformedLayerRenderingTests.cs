@@ -27,13 +27,13 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
     private void GestureAndSettle()
     {
         using var scene = new RenderScene(window);
+        scene.KeepSmallLayers();
         var canvas = Ui.Canvas("Screen", background: Paper);
         var viewport = Ui.Rect(canvas, "Viewport", Vector2.Zero, new(900, 1200));
         viewport.AddComponent<RectMask>();
         var content = Ui.Rect(viewport, "Content", Vector2.Zero, new(900, 900));
         var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(900, 900));
-        var layer = picture.AddComponent<Canvas>();
-        layer.CacheAsLayer = true;
+        picture.AddComponent<Canvas>();
         var square = Ui.Image(picture, "Square", new(-150, 100), new(200, 200), Red);
         Ui.Image(picture, "Other", new(200, -150), new(160, 160), Blue, cornerRadius: 30);
         Ui.Label(picture, "Number", new(-150, -200), new(200, 100), "17", 48, Color.Black);
@@ -92,10 +92,11 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         try
         {
             using var scene = new RenderScene(window);
+            scene.KeepSmallLayers();
             var canvas = Ui.Canvas("Screen", background: Paper);
             var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
             var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
-            picture.AddComponent<Canvas>().CacheAsLayer = true;
+            picture.AddComponent<Canvas>();
             Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
             scene.Host.Step(Settled);
             scene.Renderer.SkipStillFrames = true;
@@ -127,11 +128,11 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
     public void A_rotated_layer_or_one_of_few_graphics_is_drawn_as_usual_during_a_zoom()
     {
         using var scene = new RenderScene(window);
+        scene.KeepSmallLayers();
         var canvas = Ui.Canvas("Screen", background: Paper);
         var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
         var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
-        var layer = picture.AddComponent<Canvas>();
-        layer.CacheAsLayer = true;
+        picture.AddComponent<Canvas>();
         Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
         content.RectTransform.LocalRotation = 30f;
         OnScreen.AssertShowsAt(scene.Shoot("transformed-layer-rotated-unscaled", frames: Settled), new(87, 50), Red,

@@ -12,9 +12,6 @@ public sealed class Canvas : Component
     /// <summary>Root canvases draw in ascending sort order; equal orders keep scene order.</summary>
     public int SortOrder { get => _sortOrder; set { _sortOrder = value; BumpVersion(); } }
 
-    /// <summary>When set, a renderer may cache this layer while <see cref="Version"/> is unchanged.</summary>
-    public bool CacheAsLayer { get; set; }
-
     public long Version { get { RectTransform.NoteRead(); return _version; } }
 
     public bool IsRootCanvas => SceneObject.Parent?.GetComponentInParent<Canvas>() == null;

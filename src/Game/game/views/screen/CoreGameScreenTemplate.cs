@@ -106,9 +106,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
 
         var polygons = Child(content, "PolygonHolder");
         polygons.RectTransform.StretchToParent();
-        // An unchanged picture is drawn from the layer's last image.
-        var polygonLayer = polygons.AddComponent<Canvas>();
-        polygonLayer.CacheAsLayer = true;
+        // A canvas of its own, so that the renderer may keep the picture as an image while it is unchanged.
+        polygons.AddComponent<Canvas>();
         screen._polygonClickHandler = polygons.AddComponent<FieldLayerInput>();
 
         // Outside the cached polygon layer, so that its pulse redraws only itself.
@@ -157,8 +156,8 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         viewport.RectTransform.StretchToParent();
         viewport.AddComponent<Image>().Color = Color.Clear;
         viewport.AddComponent<RectMask>();
-        // The strip at rest is drawn from its last image while a piece is dragged above the picture.
-        viewport.AddComponent<Canvas>().CacheAsLayer = true;
+        // A canvas of its own, so that the strip at rest may be drawn from an image while a piece is dragged above the picture.
+        viewport.AddComponent<Canvas>();
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Horizontal = true;
         scroll.Vertical = false;

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 using Raylib_cs;
 
-namespace Quorvel.Engine.Raylib;
+namespace Quorvel.Bench;
 
 /// <summary>
 /// A comparison baseline for the frame-time benchmarks: draws every mesh triangle with its own
