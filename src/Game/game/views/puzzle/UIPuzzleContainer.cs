@@ -54,6 +54,9 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
 
     public float ScaleForScroll => _scaleForScroll;
 
+    /// <summary>How much the piece is shrunk inside its tile's card.</summary>
+    public float TileInsetScale => _tileInset != null ? _tileInsetScale : 1f;
+
     public void Init(string groupId, ScrollRect? scrollRect)
     {
         GroupId = groupId;
@@ -160,6 +163,48 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
             var scale = visible ? _tileInsetScale : 1f;
             _tileInset.LocalScale = new Vector3(scale, scale, 1f);
         }
+    }
+
+    /// <summary>Shrinks the piece as inside its card, with the card hidden (a piece on its way to its tile).</summary>
+    public void InsetAsOnTile()
+    {
+        if (_tileInset != null) _tileInset.LocalScale = new Vector3(_tileInsetScale, _tileInsetScale, 1f);
+    }
+
+    /// <summary>Sizes the numbers of a piece in the strip arrangement at <paramref name="factor"/> times their size on the tile.</summary>
+    public void ScaleNumbers(float factor)
+    {
+        foreach (var polygon in _polygons)
+        {
+            polygon.ScaleText = factor / _scaleForScroll;
+            polygon.ApplyColorNumberScaleForScroll();
+        }
+    }
+
+    /// <summary>The world scale of the piece's numbers; that of its polygons' holder when it has none.</summary>
+    public float NumberWorldScale()
+    {
+        foreach (var polygon in _polygons)
+            if ((polygon._colorNumberShape ?? polygon._colorNumber) is { } label) return label.RectTransform.LossyScale.X;
+        return PolygonsContainer.LossyScale.X;
+    }
+
+    /// <summary>The world bounds of the piece's polygons as drawn now.</summary>
+    public Rect WorldBounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var polygon in _polygons)
+        {
+            var rt = polygon.RectTransform;
+            foreach (var dot in polygon.Dots)
+            {
+                var p = rt.TransformPoint(polygon.GetCalculatedPosition(dot));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        return min.X <= max.X ? Rect.FromMinMax(min, max) : new Rect(RectTransform.Position.X, RectTransform.Position.Y, 0f, 0f);
     }
 
     private void OffsetAll(Vector2 offset)
