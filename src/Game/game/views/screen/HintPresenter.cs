@@ -40,6 +40,9 @@ public sealed class HintPresenter : Component
     /// <summary>Whether the place of the last hint is pulsing on the picture.</summary>
     public bool PlaceShown => _marker is { SceneObject.ActiveSelf: true };
 
+    /// <summary>Whether a hint is on screen: its piece glows or its place pulses.</summary>
+    public bool Showing => Piece != null || PlaceShown;
+
     public HintPlaceMarker? Marker => _marker;
 
     public SceneObject? Glow => _glow;
