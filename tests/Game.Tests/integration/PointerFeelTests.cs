@@ -136,6 +136,8 @@ public sealed class PointerFeelTests : IDisposable
         Assert.All(distances.Zip(distances.Skip(1)), d => Assert.True(d.Second < d.First, string.Join(" ", distances)));
         Assert.True(distances[0] - distances[1] > 3 * (distances[^2] - distances[^1]), string.Join(" ", distances));
         Assert.All(widths.Zip(widths.Skip(1)), w => Assert.True(w.Second < w.First, string.Join(" ", widths)));
+        // The glide sets off from where the shake left it, as large as it was: no jump as it takes the tile's arrangement.
+        MeshAssert.Near(dropped.Center, centres[0], 0.5f);
         Assert.Equal(dropped.Width, widths[0], 1);
         Assert.Equal(droppedNumbers, numbers[0], 3);
         // The last frame of the glide lies just short of the tile.
