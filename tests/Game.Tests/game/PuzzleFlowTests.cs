@@ -116,6 +116,31 @@ public class PuzzleFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_placed_while_another_flies_home_leaves_that_one_counted_as_still_to_place()
+    {
+        _rig.Start(FieldRig.Level(3));
+        var panel = _rig.Screen.PuzzlePanelController;
+        var wrong = Piece("1");
+        var right = Piece("2");
+        DragTo(wrong, new Vector2(400, 0));
+
+        // A quick drag: lifted and let go on its place within a few frames.
+        var from = TileCentre(right);
+        _rig.Host.PointerDown(from);
+        _rig.Host.PointerMove(from + new Vector2(0, 40));
+        _rig.Host.PointerMove(from + new Vector2(0, 300));
+        var h = right.SizePuzzle.Y;
+        var onPlace = new Vector2(-0.5f * right.ShiftDots.X, 0.5f * right.ShiftDots.Y - 0.25f * h - PuzzleGeometry.Lift(h));
+        _rig.Host.PointerMove(panel.puzzleContainer!.TransformPoint(onPlace));
+        _rig.Host.PointerUp();
+        _rig.Host.RunUntil(() => _rig.Polygons.Items.Values.Where(p => p.GroupId == "2").All(p => p.Filled), 1f);
+
+        Assert.Contains(wrong, panel.ReturningPieces);
+        Assert.False(wrong.Active);
+        Assert.Equal(2, _rig.Screen.ProgressPanel!.PiecesLeft);
+    }
+
+    [Fact]
     public void A_sideways_drag_only_scrolls_the_strip()
     {
         _rig.Start(FieldRig.Level(6));

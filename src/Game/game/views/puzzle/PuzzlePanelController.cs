@@ -245,6 +245,10 @@ public sealed class PuzzlePanelController : Component
         returning.Start(WrongDropShakeReach, WrongDropShakeDuration, vibrato: 4);
     }
 
+    /// <summary>Whether the piece is still to be placed: in the strip, carried or on its way back (not snapping in, not placed).</summary>
+    public bool IsWaiting(UIPuzzleContainer piece) =>
+        piece.RectTransform.Parent != puzzleFactory && (piece.Active || _returning.Exists(r => r.Piece == piece));
+
     /// <summary>Puts every piece on its way back onto its tile now.</summary>
     public void LandReturningPieces()
     {

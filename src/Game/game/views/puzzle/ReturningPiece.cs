@@ -45,6 +45,8 @@ internal sealed class ReturningPiece
 
     public void Start(float shakeReach, float shakeSeconds, int vibrato)
     {
+        // Not to be taken until it is back on its tile.
+        _piece.Active = false;
         _piece.RectTransform.SetParent(_layer, true);
         Shaking = true;
         _tween = _piece.RectTransform.PunchAnchoredPosition(new Vector2(shakeReach, 0f), shakeSeconds, vibrato)
