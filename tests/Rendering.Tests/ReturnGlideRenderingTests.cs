@@ -34,7 +34,7 @@ public sealed class ReturnGlideRenderingTests(WindowFixture window)
 
         // Polygons of a colour unlike the strip's and the screen's, so that a clipped one could not pass for shown.
         var telling = piece.Polygons.Where(p => Frame.Distance(p.Color, CoreGameScreenTemplate.Card) > 0.15f && Frame.Distance(p.Color, CoreGameScreenTemplate.Background) > 0.15f)
-            .Select(p => (Polygon: p, At: Inside(p))).ToList();
+            .Select(p => (Polygon: p, At: FieldScene.InsidePoint(p))).ToList();
         var outside = telling.Where(x => x.At.Y < picture.YMin - 4).ToList();
         var inside = telling.Where(x => x.At.Y > picture.YMin + 4).ToList();
         Assert.NotEmpty(outside);
@@ -69,18 +69,4 @@ public sealed class ReturnGlideRenderingTests(WindowFixture window)
     /// <summary>How many of the polygons show their colour around their middle (their number covers the very middle).</summary>
     private static int Shown(Frame frame, IEnumerable<(UIPolygon Polygon, Vector2 At)> points) =>
         points.Count(p => frame.Count(FieldScene.ToReference(p.At), new Vector2(24, 24), c => Frame.Distance(c, p.Polygon.Color) < 0.08f) >= 30);
-
-    /// <summary>A window point inside the polygon, away from its label: the centre of a triangle of its largest convex piece.</summary>
-    private static Vector2 Inside(UIPolygon polygon)
-    {
-        polygon.Rebuild();
-        var part = polygon.Decomposed.OrderByDescending(Area).First();
-        var a = polygon.GetCalculatedPosition(part[0]);
-        var b = polygon.GetCalculatedPosition(part[1]);
-        var c = polygon.GetCalculatedPosition(part[2]);
-        return FieldScene.World(polygon.RectTransform, (a + b + c) / 3f);
-    }
-
-    private static float Area(IReadOnlyList<Vector2> part)
-        => MathF.Abs((part[1].X - part[0].X) * (part[2].Y - part[0].Y) - (part[2].X - part[0].X) * (part[1].Y - part[0].Y));
 }

@@ -189,23 +189,9 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
         return PolygonsContainer.LossyScale.X;
     }
 
-    /// <summary>The world bounds of the piece's polygons as drawn now.</summary>
-    public Rect WorldBounds()
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var polygon in _polygons)
-        {
-            var rt = polygon.RectTransform;
-            foreach (var dot in polygon.Dots)
-            {
-                var p = rt.TransformPoint(polygon.GetCalculatedPosition(dot));
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-        }
-        return min.X <= max.X ? Rect.FromMinMax(min, max) : new Rect(RectTransform.Position.X, RectTransform.Position.Y, 0f, 0f);
-    }
+    /// <summary>The world bounds of the piece's polygons as drawn now; an empty rectangle at its pivot without any.</summary>
+    public Rect WorldBounds() =>
+        PolygonWorldBounds.TryGet(_polygons, out var bounds) ? bounds : new Rect(RectTransform.Position.X, RectTransform.Position.Y, 0f, 0f);
 
     private void OffsetAll(Vector2 offset)
     {
