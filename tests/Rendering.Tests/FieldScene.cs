@@ -9,6 +9,7 @@ using Quorvel.Core.Cheats;
 using Quorvel.Core.Disposables;
 using Quorvel.Core.Game.Installers;
 using Quorvel.Core.Game.Templates;
+using Quorvel.Core.Game.Views;
 using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Game.Views.Puzzle;
 using Quorvel.Core.Installers;
@@ -77,6 +78,20 @@ internal sealed class FieldScene : IDisposable
         var r = rt.Rect;
         return rt.TransformPoint(new Vector2((r.XMin + r.XMax) / 2, (r.YMin + r.YMax) / 2));
     }
+
+    /// <summary>A window point inside the polygon, away from its label: the centre of a triangle of its largest convex piece.</summary>
+    public static Vector2 InsidePoint(UIPolygon polygon)
+    {
+        polygon.Rebuild();
+        var part = polygon.Decomposed.OrderByDescending(Area).First();
+        var a = polygon.GetCalculatedPosition(part[0]);
+        var b = polygon.GetCalculatedPosition(part[1]);
+        var c = polygon.GetCalculatedPosition(part[2]);
+        return World(polygon.RectTransform, (a + b + c) / 3f);
+    }
+
+    private static float Area(IReadOnlyList<Vector2> part)
+        => MathF.Abs((part[1].X - part[0].X) * (part[2].Y - part[0].Y) - (part[2].X - part[0].X) * (part[1].Y - part[0].Y));
 
     /// <summary>The reference-canvas point over a window pixel.</summary>
     public static Vector2 ToReference(Vector2 window) =>

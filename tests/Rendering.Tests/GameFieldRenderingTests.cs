@@ -118,19 +118,8 @@ public sealed class GameFieldRenderingTests(WindowFixture window)
             .Where(p => set == null || set.Contains(p.GroupId));
     }
 
-    /// <summary>A point inside the polygon, away from its label: the centre of a triangle of its first convex piece.</summary>
-    private static Vector2 Inside(UIPolygon polygon)
-    {
-        polygon.Rebuild();
-        var piece = polygon.Decomposed.OrderByDescending(Area).First();
-        var a = polygon.GetCalculatedPosition(piece[0]);
-        var b = polygon.GetCalculatedPosition(piece[1]);
-        var c = polygon.GetCalculatedPosition(piece[2]);
-        return FieldScene.ToReference(FieldScene.World(polygon.RectTransform, (a + b + c) / 3f));
-    }
-
-    private static float Area(IReadOnlyList<Vector2> piece)
-        => MathF.Abs((piece[1].X - piece[0].X) * (piece[2].Y - piece[0].Y) - (piece[2].X - piece[0].X) * (piece[1].Y - piece[0].Y));
+    /// <summary>A point inside the polygon, away from its label, on the reference canvas.</summary>
+    private static Vector2 Inside(UIPolygon polygon) => FieldScene.ToReference(FieldScene.InsidePoint(polygon));
 
     private static bool ShowsOwnColour(Frame frame, UIPolygon polygon) => Frame.Distance(frame.At(Inside(polygon)), polygon.Color) < 0.08f;
 

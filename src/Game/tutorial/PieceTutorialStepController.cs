@@ -12,7 +12,7 @@ namespace Quorvel.Core.Tutorial;
 /// The piece step: the hand presses a tile of the strip, pulls the piece up and drops it on its place, over and
 /// over until it is stopped. On its own card it has a little picture and strip; over a level it points at the
 /// real strip and picture, draws no card, lets the player's own first drag stop it, and is hidden while anything
-/// covers the level (the settings, a popup, an advert).
+/// covers the level (the settings, a popup, an advert) and while a hint points at a piece of its own.
 /// </summary>
 public sealed class PieceTutorialStepController : TutorialStep
 {
@@ -30,6 +30,7 @@ public sealed class PieceTutorialStepController : TutorialStep
     private IPieceDemonstration? _fieldDemonstration;
     private PuzzlePanelController? _panel;
     private SceneObject? _level;
+    private HintPresenter? _hint;
 
     public TutorialHandController? Hand => _tutorialHand;
 
@@ -51,7 +52,9 @@ public sealed class PieceTutorialStepController : TutorialStep
         hand.RectTransform.AnchoredPosition = FieldHome;
         hand.RectTransform.SetAsLastSibling();
         _panel = panel;
-        _level = panel.SceneObject.GetComponentInParent<CoreGameScreen>()?.SceneObject ?? panel.SceneObject;
+        var screen = panel.SceneObject.GetComponentInParent<CoreGameScreen>();
+        _level = screen?.SceneObject ?? panel.SceneObject;
+        _hint = screen?.HintPresenter;
         panel.OnStartDragPuzzle += CompleateStep;
     }
 
@@ -96,13 +99,14 @@ public sealed class PieceTutorialStepController : TutorialStep
         Analytics?.SendTutorialStepCompleted(TutorialPlacement.InstallPlacement);
     }
 
-    /// <summary>Whether the hand shows now: over a level, only while nothing covers the level.</summary>
+    /// <summary>Whether the hand shows now: over a level, only while nothing covers the level and no hint is shown.</summary>
     public bool HandShown => _group == null || _group.Alpha > 0f;
 
     protected override void LateUpdate()
     {
         if (!OverLevel || _group == null || IsStopRequested) return;
-        _group.Alpha = LevelCovered() ? 0f : 1f;
+        // A hint points at a piece of its own: two pointers at two pieces would confuse.
+        _group.Alpha = LevelCovered() || _hint is { Showing: true } ? 0f : 1f;
     }
 
     /// <summary>

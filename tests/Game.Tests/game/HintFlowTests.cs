@@ -214,6 +214,35 @@ public sealed class HintFlowTests : IDisposable
         Assert.Equal((total - 1, total), (again.PiecesLeft, again.PiecesTotal));
     }
 
+    [Fact]
+    public void Once_the_last_piece_is_placed_the_bulb_goes_away_and_a_tap_where_it_was_offers_nothing()
+    {
+        var game = StartInLevel(hints: 0);
+        var screen = game.Screen!;
+        var panel = screen.PuzzlePanelController;
+        var bulb = screen.HintButton!;
+        var bulbAt = bulb.Button!.RectTransform.WorldRect.Center;
+        while (panel.scrollContainer!.ChildCount > 1)
+        {
+            PieceDrag.DragTo(_shell.Host, screen, panel.scrollContainer.GetChild(0).SceneObject.GetComponent<UIPuzzleContainer>()!, Vector2.Zero);
+            _shell.Host.Step(30);
+        }
+        Assert.True(bulb.SceneObject.ActiveInHierarchy, "the bulb shows while a piece is left");
+
+        PieceDrag.DragTo(_shell.Host, screen, panel.scrollContainer.GetChild(0).SceneObject.GetComponent<UIPuzzleContainer>()!, Vector2.Zero);
+        _shell.Host.Step(20);
+        Assert.Same(game, _shell.Controller.CurrentState);
+        Assert.False(bulb.Button.IsInteractable(), "the bulb takes taps during the celebration");
+        _shell.Host.Step(20);
+        Assert.False(bulb.SceneObject.ActiveInHierarchy, "the bulb shows during the celebration");
+
+        _shell.Host.Click(bulbAt);
+        _shell.Host.Step(30);
+        Assert.Null(OpenPopup(HintController.OfferPopupKey));
+        Assert.False(game.Hints!.Busy);
+        Assert.Equal(0, RecordOnDisk()!.amountOfHints);
+    }
+
     private CoreGameState StartInLevel(int? hints = null, MediationStandInOptions? mediation = null)
     {
         if (hints is { } stock)

@@ -65,7 +65,7 @@ public class PuzzleFlowTests : IDisposable
         }
         else
         {
-            _rig.Host.Step(20);
+            _rig.Host.Step(40);
             Assert.True(piece.Active);
             Assert.Same(panel.scrollContainer, piece.RectTransform.Parent);
             Assert.Equal(slot, piece.RectTransform.GetSiblingIndex());
@@ -78,26 +78,66 @@ public class PuzzleFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_piece_taken_while_another_shakes_from_a_wrong_drop_sends_that_one_home_first()
+    public void While_a_piece_flies_home_another_can_be_carried_and_the_returning_one_only_once_it_has_landed()
     {
         _rig.Start(FieldRig.Level(3));
         var panel = _rig.Screen.PuzzlePanelController;
         var wrong = Piece("1");
         var next = Piece("2");
         var stripOrder = StripPieces(panel);
+        var wrongTile = TileCentre(wrong);
         DragTo(wrong, new Vector2(400, 0));
         _rig.Host.Step(3);
-        Assert.NotSame(panel.scrollContainer, wrong.RectTransform.Parent);
+        Assert.Contains(wrong, panel.ReturningPieces);
+
+        // Its empty slot gives nothing to take while it is on its way.
+        _rig.Host.Drag(wrongTile, wrongTile + new Vector2(0, 300), steps: 6, release: false);
+        Assert.Null(panel.DraggedPuzzle);
+        _rig.Host.PointerUp();
 
         var from = TileCentre(next);
         _rig.Host.Drag(from, from + new Vector2(0, 300), steps: 6, release: false);
-
         Assert.Same(next, panel.DraggedPuzzle);
-        Assert.Same(panel.scrollContainer, wrong.RectTransform.Parent);
-        // Back in its own slot among the tiles still in the strip (the lifted one has left it).
+        Assert.Contains(wrong, panel.ReturningPieces);
+        _rig.Host.Step(40);
+
+        // Landed in its own slot among the tiles still in the strip (the carried one has left it), while the other is carried.
+        Assert.Empty(panel.ReturningPieces);
+        Assert.Same(next, panel.DraggedPuzzle);
         Assert.Equal(stripOrder.Where(p => p != next), StripPieces(panel));
-        Assert.True(wrong.Active);
         _rig.Host.PointerUp();
+        _rig.Host.Step(40);
+        Assert.Equal(stripOrder, StripPieces(panel));
+
+        var back = TileCentre(wrong);
+        _rig.Host.Drag(back, back + new Vector2(0, 300), steps: 6, release: false);
+        Assert.Same(wrong, panel.DraggedPuzzle);
+        _rig.Host.PointerUp();
+    }
+
+    [Fact]
+    public void A_piece_placed_while_another_flies_home_leaves_that_one_counted_as_still_to_place()
+    {
+        _rig.Start(FieldRig.Level(3));
+        var panel = _rig.Screen.PuzzlePanelController;
+        var wrong = Piece("1");
+        var right = Piece("2");
+        DragTo(wrong, new Vector2(400, 0));
+
+        // A quick drag: lifted and let go on its place within a few frames.
+        var from = TileCentre(right);
+        _rig.Host.PointerDown(from);
+        _rig.Host.PointerMove(from + new Vector2(0, 40));
+        _rig.Host.PointerMove(from + new Vector2(0, 300));
+        var h = right.SizePuzzle.Y;
+        var onPlace = new Vector2(-0.5f * right.ShiftDots.X, 0.5f * right.ShiftDots.Y - 0.25f * h - PuzzleGeometry.Lift(h));
+        _rig.Host.PointerMove(panel.puzzleContainer!.TransformPoint(onPlace));
+        _rig.Host.PointerUp();
+        _rig.Host.RunUntil(() => _rig.Polygons.Items.Values.Where(p => p.GroupId == "2").All(p => p.Filled), 1f);
+
+        Assert.Contains(wrong, panel.ReturningPieces);
+        Assert.False(wrong.Active);
+        Assert.Equal(2, _rig.Screen.ProgressPanel!.PiecesLeft);
     }
 
     [Fact]

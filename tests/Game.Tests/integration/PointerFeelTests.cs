@@ -15,7 +15,7 @@ namespace Quorvel.Tests.Integration;
 /// <summary>
 /// How the level answers the pointer, through the game's own states from the menu on: the wheel zooms about
 /// the cursor, a drag out of a tile that is not mostly sideways lifts the piece, a wrong drop shakes the piece
-/// before it goes home, a press and release within one frame click, and the tiles carry no ids.
+/// and glides it home, a press and release within one frame click, and the tiles carry no ids.
 /// </summary>
 public sealed class PointerFeelTests : IDisposable
 {
@@ -84,30 +84,75 @@ public sealed class PointerFeelTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_drop_shakes_the_piece_sideways_then_it_goes_back_to_its_slot()
+    public void A_wrong_drop_shakes_the_piece_then_it_glides_above_the_strip_onto_its_tile_and_lands_as_it_was()
     {
         var game = EnterFirstLevel();
         var screen = game.Screen!;
         var panel = screen.PuzzlePanelController;
         var piece = panel.scrollContainer!.GetChild(0).SceneObject.GetComponent<UIPuzzleContainer>()!;
         var slot = piece.RectTransform.GetSiblingIndex();
+        var onTile = piece.WorldBounds();
+        var tileNumbers = piece.NumberWorldScale();
+        var fps = 1f / _shell.Host.FrameDelta;
 
         PieceDrag.DragTo(_shell.Host, screen, piece, new Vector2(300, -300), release: false);
-        var dropped = piece.RectTransform.AnchoredPosition;
+        var dropped = piece.WorldBounds();
+        var droppedNumbers = piece.NumberWorldScale();
         _shell.Host.PointerUp();
 
-        var xs = new List<float>();
-        while (piece.RectTransform.Parent != panel.scrollContainer && xs.Count < 60)
+        // It flies in a layer drawn over the strip, the slot held open for it.
+        var layer = piece.RectTransform.Parent!;
+        Assert.Same(panel.returnLayer, layer);
+        Assert.True(layer.GetSiblingIndex() > panel._scrollRect!.RectTransform.Parent!.GetSiblingIndex());
+        Assert.Equal(slot, panel.scrollContainer.Children.Select(c => c.SceneObject.Name).ToList().IndexOf("ReturnSlot"));
+
+        var swings = new List<float>();
+        var centres = new List<Vector2>();
+        var widths = new List<float>();
+        var numbers = new List<float>();
+        while (piece.RectTransform.Parent != panel.scrollContainer && swings.Count + centres.Count < 90)
         {
-            Assert.Equal(dropped.Y, piece.RectTransform.AnchoredPosition.Y, 2);
-            xs.Add(piece.RectTransform.AnchoredPosition.X - dropped.X);
+            var now = piece.WorldBounds();
+            // Shaking, it keeps its full size; gliding, it is arranged as on its tile.
+            if (piece.RectTransform.SizeDelta.X > PuzzlePanelController.SizeCellInScroll)
+            {
+                Assert.Equal(dropped.Center.Y, now.Center.Y, 2);
+                swings.Add(now.Center.X - dropped.Center.X);
+            }
+            else
+            {
+                centres.Add(now.Center);
+                widths.Add(now.Width);
+                numbers.Add(piece.NumberWorldScale());
+            }
             _shell.Host.Step();
         }
-        Assert.InRange(xs.Count, (int)(PuzzlePanelController.WrongDropShakeDuration * 60) - 2, (int)(PuzzlePanelController.WrongDropShakeDuration * 60) + 2);
-        Assert.True(xs.Max() > 10f && xs.Min() < -10f, string.Join(" ", xs));
+
+        Assert.InRange(swings.Count, (int)(PuzzlePanelController.WrongDropShakeDuration * fps) - 2, (int)(PuzzlePanelController.WrongDropShakeDuration * fps) + 2);
+        Assert.True(swings.Max() > 5f && swings.Min() < -5f, string.Join(" ", swings));
+        Assert.InRange(centres.Count, (int)(PuzzlePanelController.ReturnGlideDuration * fps) - 2, (int)(PuzzlePanelController.ReturnGlideDuration * fps) + 2);
+        // Eased: it sets off fast, slows down towards its tile, and shrinks all the way from its size under the finger.
+        var distances = centres.Select(c => Vector2.Distance(c, onTile.Center)).ToList();
+        Assert.All(distances.Zip(distances.Skip(1)), d => Assert.True(d.Second < d.First, string.Join(" ", distances)));
+        Assert.True(distances[0] - distances[1] > 3 * (distances[^2] - distances[^1]), string.Join(" ", distances));
+        Assert.All(widths.Zip(widths.Skip(1)), w => Assert.True(w.Second < w.First, string.Join(" ", widths)));
+        // The glide sets off from where the shake left it, as large as it was: no jump as it takes the tile's arrangement.
+        MeshAssert.Near(dropped.Center, centres[0], 0.5f);
+        Assert.Equal(dropped.Width, widths[0], 1);
+        Assert.Equal(droppedNumbers, numbers[0], 3);
+        // The last frame of the glide lies just short of the tile.
+        Assert.InRange(widths[^1], onTile.Width, onTile.Width * 1.02f);
+
+        // Landed exactly as it lay before it was taken: no jump of the piece or of its numbers.
         Assert.Equal(slot, piece.RectTransform.GetSiblingIndex());
+        Assert.DoesNotContain(panel.scrollContainer.Children, c => c.SceneObject.ActiveSelf && c.SceneObject.Name == "ReturnSlot");
+        Assert.Empty(panel.ReturningPieces);
+        MeshAssert.Near(onTile.Center, piece.WorldBounds().Center, 0.5f);
+        Assert.Equal(onTile.Width, piece.WorldBounds().Width, 1);
+        Assert.Equal(tileNumbers, piece.NumberWorldScale(), 3);
+        Assert.InRange(numbers[^1], tileNumbers * 0.98f, tileNumbers * 1.02f);
+        Assert.True(piece._tile!.ActiveSelf);
         Assert.True(piece.Active);
-        Assert.Contains(piece, screen.Puzzles);
         Assert.DoesNotContain(screen.PolygonHolder.SceneObject.GetComponentsInChildren<Quorvel.Core.Game.Views.UIPolygon>(), p => p.Filled);
     }
 

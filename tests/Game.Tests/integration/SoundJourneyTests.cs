@@ -41,7 +41,7 @@ public sealed class SoundJourneyTests : IDisposable
         var game = WaitForLevel();
         var pieces = game.Screen!.Puzzles.Count;
         PieceDrag.DragTo(_shell.Host, game.Screen, FirstInStrip(game), new Vector2(400, 0));
-        _shell.Host.Step(20);
+        _shell.Host.RunUntil(() => !game.Screen.PuzzlePanelController.ReturningPieces.Any());
         while (game.Screen.PuzzlePanelController.scrollContainer!.ChildCount > 0)
         {
             PieceDrag.DragTo(_shell.Host, game.Screen, FirstInStrip(game), Vector2.Zero);

@@ -3,6 +3,7 @@ using Quorvel.Analytics.Data;
 using Quorvel.Common.Popups;
 using Quorvel.Core.Game.States;
 using Quorvel.Core.Game.Views;
+using Quorvel.Core.Game.Views.CoreGame;
 using Quorvel.Core.Game.Views.Puzzle;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Root;
@@ -149,6 +150,36 @@ public sealed class FirstLevelDemonstrationTests : IDisposable
         _shell.Host.PressBack();
         _shell.Host.Step(40);
         Assert.True(HandVisible(step), "the hand is back once the offer is closed");
+        Assert.False(User.IsPolyTutorialCompleted);
+    }
+
+    [Fact]
+    public void A_hint_tapped_during_the_lesson_hides_the_hand_until_the_hint_is_over_then_the_lesson_goes_on()
+    {
+        var game = EnterLevel(1);
+        var step = ShownStep()!;
+        var hint = game.Screen!.HintPresenter!;
+        _shell.Host.Step(40);
+        Assert.True(HandVisible(step), "the hand shows over the level");
+        var stock = User.AmountOfHints;
+
+        _shell.Tap(game.Screen.HintButton!.Button!);
+        _shell.Host.Step(2);
+        Assert.Equal(stock - 1, User.AmountOfHints);
+        Assert.True(hint.Showing);
+        var hidden = 0;
+        while (hint.Showing && hidden < 600)
+        {
+            Assert.False(HandVisible(step), $"the hand shows {hidden} frames into the hint");
+            Assert.Equal(0f, CanvasGroup.EffectiveAlpha(step.SceneObject));
+            hidden++;
+            _shell.Host.Step();
+        }
+        Assert.InRange(hidden / 60f, HintPresenter.PulseSeconds - 0.2f, HintPresenter.PulseSeconds + HintPresenter.ZoomOutSeconds + 0.2f);
+
+        _shell.Host.Step(2);
+        Assert.True(HandVisible(step), "the hand is back once the hint is over");
+        Assert.NotNull(ShownStep());
         Assert.False(User.IsPolyTutorialCompleted);
     }
 

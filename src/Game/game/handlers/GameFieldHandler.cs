@@ -218,8 +218,8 @@ public sealed class GameFieldHandler : IGameFieldHandler, IDisposable, IApplicat
     private void ShowPiecesLeft()
     {
         var screen = _gameScreen!;
-        var stock = screen.PuzzlePanelController.puzzleFactory;
-        var left = screen.Puzzles.Count(p => p.Active && p.RectTransform.Parent != stock);
+        var panel = screen.PuzzlePanelController;
+        var left = screen.Puzzles.Count(panel.IsWaiting);
         screen.ProgressPanel?.SetPiecesLeft(left, _puzzles.Count);
     }
 

@@ -44,6 +44,7 @@ public sealed class HintController : IDisposable
     private int _levelOrder;
     private bool _busy;
     private bool _disposed;
+    private bool _levelOver;
 
     public HintController(IUserDataProvider user, IAdsServiceFacade ads, IGeneralConfigHandler config,
         IAdsAdditionalInfoReceiver advertOutcomes, Factory<IGenericPopupController> popups, ILogger<HintController> logger)
@@ -81,9 +82,16 @@ public sealed class HintController : IDisposable
         _lifetime.Dispose();
     }
 
+    /// <summary>The level is won: nothing is left to hint at, so the button goes away and takes no more taps.</summary>
+    public void EndOfLevel()
+    {
+        _levelOver = true;
+        _screen?.HintButton?.Retire();
+    }
+
     private void OnHintClick()
     {
-        if (_busy || _disposed) return;
+        if (_busy || _disposed || _levelOver) return;
         if (_user.AmountOfHints > 0) GiveHint();
         else OfferAdvert().Forget();
     }

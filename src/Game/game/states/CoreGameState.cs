@@ -214,6 +214,7 @@ public sealed class CoreGameState : StateBase<CoreStatePayload>
         _completed = true;
         _backControl?.Dispose();
         _backControl = null;
+        Hints?.EndOfLevel();
 
         var user = _userDataProvider;
         if (_levelNumber == user.NumberOfMainFinishedLevels) user.SetNumberOfMainFinishedLevels(user.NumberOfMainFinishedLevels + 1);

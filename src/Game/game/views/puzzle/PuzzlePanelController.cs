@@ -20,9 +20,11 @@ public sealed class PuzzlePanelController : Component
     public const int ShiftPickUpPuzzleFromScroll = 60;
     public const int SafeAreaToConnectPuzzle = 100;
     public const float SnapDuration = 0.25f;
-    /// <summary>How long a piece dropped away from its place shakes before it goes back to the strip.</summary>
-    public const float WrongDropShakeDuration = 0.3f;
-    /// <summary>How far (in picture units at zoom 1) the shake swings sideways; the same on screen at any zoom.</summary>
+    /// <summary>How long a piece dropped away from its place shakes before it glides back to the strip.</summary>
+    public const float WrongDropShakeDuration = 0.24f;
+    /// <summary>How long a piece dropped away from its place takes to glide onto its tile after the shake.</summary>
+    public const float ReturnGlideDuration = 0.25f;
+    /// <summary>How far (in screen canvas units) the shake swings sideways, whatever the zoom.</summary>
     public const float WrongDropShakeReach = 28f;
 
     private static readonly Vector2 ReferenceSize = new(2048, 2048);
@@ -32,6 +34,8 @@ public sealed class PuzzlePanelController : Component
     internal RectTransform? scrollContainer;
     internal RectTransform? zoomContainer;
     internal ScrollRect? _scrollRect;
+    // Above the field and the strip: pieces on their way back to the strip fly here.
+    internal RectTransform? returnLayer;
 
     private IViewPool<UIPolygon, PolygonData>? _polygonPool;
     private IScaleBroadcaster? _scaleBroadcaster;
@@ -41,7 +45,7 @@ public sealed class PuzzlePanelController : Component
     private int _draggedSiblingIndex;
     private bool _dragProcess;
     private bool _subscribed;
-    private Tween? _wrongDropShake;
+    private readonly List<ReturningPiece> _returning = new();
     private IReadOnlyList<PolygonData>? _indexedPolygons;
     private readonly Dictionary<int, PolygonData> _polygonsById = new();
 
@@ -59,6 +63,9 @@ public sealed class PuzzlePanelController : Component
     public UIPuzzleContainer? DraggedPuzzle => _draggedPuzzleView;
 
     public bool IsDragging => _dragProcess;
+
+    /// <summary>The pieces dropped away from their place that are still on their way back to their tiles.</summary>
+    public IEnumerable<UIPuzzleContainer> ReturningPieces => _returning.Select(r => r.Piece);
 
     public void Init()
     {
@@ -148,8 +155,6 @@ public sealed class PuzzlePanelController : Component
 
     public void OnBeginDragPuzzle(string groupId)
     {
-        // A piece still shaking from a wrong drop goes home first, so that the new drag starts clean.
-        _wrongDropShake?.Complete();
         _draggedGroupId = groupId;
         if (_dragProcess) return;
         _dragProcess = true;
@@ -223,21 +228,31 @@ public sealed class PuzzlePanelController : Component
         ShakeBackToScroll(piece);
     }
 
-    /// <summary>A wrong drop: the piece shakes where it was let go, then returns to its slot.</summary>
+    /// <summary>
+    /// A wrong drop: the piece shakes where it was let go, then glides back onto its tile on its own, so that the
+    /// panel is free for the next drag at once. Without a layer to fly in it goes straight back.
+    /// </summary>
     private void ShakeBackToScroll(UIPuzzleContainer piece)
     {
-        piece.Active = false;
-        var zoom = zoomContainer?.LocalScale.X is > 0f and var z ? z : 1f;
-        _wrongDropShake = piece.RectTransform
-            .PunchAnchoredPosition(new Vector2(WrongDropShakeReach / zoom, 0f), WrongDropShakeDuration, vibrato: 5)
-            .SetEase(Ease.Linear)
-            .SetLink(SceneObject)
-            .OnComplete(() =>
-            {
-                _wrongDropShake = null;
-                piece.Active = true;
-                ReturnPuzzleToScroll();
-            });
+        if (returnLayer == null || scrollContainer == null)
+        {
+            ReturnPuzzleToScroll();
+            return;
+        }
+        var returning = new ReturningPiece(piece, returnLayer, scrollContainer, _draggedSiblingIndex, SceneObject, r => _returning.Remove(r));
+        _returning.Add(returning);
+        ResetPuzzle();
+        returning.Start(WrongDropShakeReach, WrongDropShakeDuration, vibrato: 4);
+    }
+
+    /// <summary>Whether the piece is still to be placed: in the strip, carried or on its way back (not snapping in, not placed).</summary>
+    public bool IsWaiting(UIPuzzleContainer piece) =>
+        piece.RectTransform.Parent != puzzleFactory && (piece.Active || _returning.Exists(r => r.Piece == piece));
+
+    /// <summary>Puts every piece on its way back onto its tile now.</summary>
+    public void LandReturningPieces()
+    {
+        foreach (var returning in _returning.ToList()) returning.Land();
     }
 
     public void ReturnPuzzleToScroll()
@@ -267,6 +282,7 @@ public sealed class PuzzlePanelController : Component
     /// <summary>Developer cheat: parks the piece of the first slot and returns the ids of its polygons.</summary>
     public List<int>? GetPolygonsInFirstPuzzle()
     {
+        LandReturningPieces();
         if (scrollContainer is not { ChildCount: > 0 }) return null;
         var ids = new List<int>();
         TakeFirstPuzzle(ids);
@@ -276,6 +292,7 @@ public sealed class PuzzlePanelController : Component
     /// <summary>Developer cheat: as <see cref="GetPolygonsInFirstPuzzle"/> for up to ten pieces.</summary>
     public List<int>? OnCheatSet10Puzzles()
     {
+        LandReturningPieces();
         if (scrollContainer is not { ChildCount: > 0 }) return null;
         var ids = new List<int>();
         for (var i = 0; i < 10 && scrollContainer.ChildCount > 0; i++) TakeFirstPuzzle(ids);

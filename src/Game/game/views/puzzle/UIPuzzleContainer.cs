@@ -54,6 +54,9 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
 
     public float ScaleForScroll => _scaleForScroll;
 
+    /// <summary>How much the piece is shrunk inside its tile's card.</summary>
+    public float TileInsetScale => _tileInset != null ? _tileInsetScale : 1f;
+
     public void Init(string groupId, ScrollRect? scrollRect)
     {
         GroupId = groupId;
@@ -161,6 +164,34 @@ public sealed class UIPuzzleContainer : Component, IInitializePotentialDragHandl
             _tileInset.LocalScale = new Vector3(scale, scale, 1f);
         }
     }
+
+    /// <summary>Shrinks the piece as inside its card, with the card hidden (a piece on its way to its tile).</summary>
+    public void InsetAsOnTile()
+    {
+        if (_tileInset != null) _tileInset.LocalScale = new Vector3(_tileInsetScale, _tileInsetScale, 1f);
+    }
+
+    /// <summary>Sizes the numbers of a piece in the strip arrangement at <paramref name="factor"/> times their size on the tile.</summary>
+    public void ScaleNumbers(float factor)
+    {
+        foreach (var polygon in _polygons)
+        {
+            polygon.ScaleText = factor / _scaleForScroll;
+            polygon.ApplyColorNumberScaleForScroll();
+        }
+    }
+
+    /// <summary>The world scale of the piece's numbers; that of its polygons' holder when it has none.</summary>
+    public float NumberWorldScale()
+    {
+        foreach (var polygon in _polygons)
+            if ((polygon._colorNumberShape ?? polygon._colorNumber) is { } label) return label.RectTransform.LossyScale.X;
+        return PolygonsContainer.LossyScale.X;
+    }
+
+    /// <summary>The world bounds of the piece's polygons as drawn now; an empty rectangle at its pivot without any.</summary>
+    public Rect WorldBounds() =>
+        PolygonWorldBounds.TryGet(_polygons, out var bounds) ? bounds : new Rect(RectTransform.Position.X, RectTransform.Position.Y, 0f, 0f);
 
     private void OffsetAll(Vector2 offset)
     {

@@ -57,6 +57,7 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
 
         BuildField(root, screen);
         BuildStrip(root, screen);
+        BuildReturnLayer(root, screen);
         BuildTopBar(root, screen);
         BuildProgress(root, screen);
         BuildCheats(root, screen);
@@ -190,6 +191,18 @@ public sealed class CoreGameScreenTemplate : ViewTemplate
         screen._hintPresenter!._strip = scroll;
         panel.scrollContainer = crt;
         panel.puzzleFactory = stock.RectTransform;
+    }
+
+    /// <summary>
+    /// Where a piece dropped away from its place flies back to its tile: over the field and the strip, unclipped,
+    /// under the bars; it takes no pointer.
+    /// </summary>
+    private static void BuildReturnLayer(SceneObject root, CoreGameScreen screen)
+    {
+        var layer = Child(root, "ReturningPieces");
+        layer.RectTransform.StretchToParent();
+        layer.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        screen._puzzlePanelController!.returnLayer = layer.RectTransform;
     }
 
     private static void BuildPiece(SceneObject stock)

@@ -19,7 +19,9 @@ public sealed class HintButton : Component
     internal Color _stockColor = Color.FromHex("#3D7BF7");
     internal Color _advertColor = Color.FromHex("#2E9E5B");
     private const float PlayMarkRoom = 44f;
+    public const float FadeOutSeconds = 0.25f;
     private Tween? _pop;
+    private Tween? _fadeOut;
 
     public Button? Button => _button;
 
@@ -50,6 +52,17 @@ public sealed class HintButton : Component
         _badge.Color = advert ? _advertColor : _stockColor;
         var height = _badge.RectTransform.SizeDelta.Y;
         _badge.RectTransform.SizeDelta = new Vector2(height + room, height);
+    }
+
+    /// <summary>Takes no more taps at once and fades away (the level is over).</summary>
+    public void Retire()
+    {
+        if (_fadeOut != null || !SceneObject.ActiveSelf) return;
+        if (_button != null) _button.Interactable = false;
+        var group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        _fadeOut = group.TweenAlpha(0f, FadeOutSeconds)
+            .SetLink(SceneObject)
+            .OnComplete(() => SceneObject.SetActive(false));
     }
 
     /// <summary>A short bounce of the badge, when hints were added.</summary>

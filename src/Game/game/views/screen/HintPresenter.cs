@@ -40,6 +40,9 @@ public sealed class HintPresenter : Component
     /// <summary>Whether the place of the last hint is pulsing on the picture.</summary>
     public bool PlaceShown => _marker is { SceneObject.ActiveSelf: true };
 
+    /// <summary>Whether a hint is on screen: its piece glows or its place pulses.</summary>
+    public bool Showing => Piece != null || PlaceShown;
+
     public HintPlaceMarker? Marker => _marker;
 
     public SceneObject? Glow => _glow;
@@ -61,7 +64,7 @@ public sealed class HintPresenter : Component
     /// <summary>Whether every point of <paramref name="place"/> lies inside the field's viewport as it is drawn now.</summary>
     public bool PlaceInView(IReadOnlyList<UIPolygon> place)
     {
-        if (_zoom == null || !TryWorldBounds(place, out var bounds)) return true;
+        if (_zoom == null || !PolygonWorldBounds.TryGet(place, out var bounds)) return true;
         var view = _zoom.RectTransform.WorldRect;
         return bounds.XMin >= view.XMin && bounds.XMax <= view.XMax && bounds.YMin >= view.YMin && bounds.YMax <= view.YMax;
     }
@@ -170,23 +173,5 @@ public sealed class HintPresenter : Component
             .SetLoops(PulseLoops, LoopType.Yoyo)
             .SetLink(SceneObject)
             .OnComplete(() => _marker.SceneObject.SetActive(false));
-    }
-
-    private static bool TryWorldBounds(IReadOnlyList<UIPolygon> place, out Rect bounds)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var polygon in place)
-        {
-            var rt = polygon.RectTransform;
-            foreach (var dot in polygon.Dots)
-            {
-                var p = rt.TransformPoint(polygon.GetCalculatedPosition(dot));
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-        }
-        bounds = min.X <= max.X ? Rect.FromMinMax(min, max) : default;
-        return min.X <= max.X;
     }
 }
