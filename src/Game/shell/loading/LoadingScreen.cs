@@ -37,7 +37,7 @@ public sealed class LoadingScreen : Component
     public float Alpha => _group.Alpha;
 
     /// <summary>Whether the cover is on and catches touches.</summary>
-    public bool IsInteractive => _raycaster.Enabled && _canvas.Enabled;
+    public bool IsInteractive => _raycaster.Enabled && _canvas.Enabled && _group.BlocksRaycasts;
 
     public void ForceShow()
     {
@@ -59,6 +59,7 @@ public sealed class LoadingScreen : Component
     {
         _raycaster.Enabled = isActive;
         _canvas.Enabled = isActive;
+        _group.BlocksRaycasts = isActive;
     }
 
     public async Task Show(CancellationToken cancellationToken)
@@ -70,7 +71,9 @@ public sealed class LoadingScreen : Component
 
     public async Task Hide(CancellationToken cancellationToken)
     {
-        _raycaster.Enabled = false;
+        // Through the group, not the raycaster: a component switched off marks the cover changed, and the
+        // renderer would draw the whole screen again for a cover that looks the same.
+        _group.BlocksRaycasts = false;
         var fade = StartFade(0f, HideTime);
         var generation = _fadeGeneration;
         await fade.AwaitCompletion(cancellationToken);
