@@ -1,9 +1,10 @@
 using Quorvel.Core.Level.Cuts;
 using Quorvel.Core.Level.Data;
 using Quorvel.Tools.CutHistory;
+using CutHistory = Quorvel.Core.Level.Cuts.CutHistory;
 
 // Usage: CutHistory <levels folder as shipped now> <levels folder as players had it> --out <cut_history.json>
-// The earlier folder's cuts are the ones assumed for saves that name none.
+// An existing table is kept and extended: a level's first entry stays the cut assumed for saves that name none.
 var outPath = "";
 var folders = new List<string>();
 for (var i = 0; i < args.Length; i++)
@@ -19,7 +20,8 @@ if (folders.Count != 2 || outPath.Length == 0)
 
 try
 {
-    var history = CutHistoryBuilder.Build(folders[0], folders[1], Console.Out);
+    var before = File.Exists(outPath) ? LevelAssetJson.Deserialize<CutHistory>(File.ReadAllText(outPath)) : CutHistory.Empty;
+    var history = CutHistoryBuilder.Build(folders[0], folders[1], before, Console.Out);
     File.WriteAllText(outPath, LevelAssetJson.Serialize(history));
     Console.WriteLine($"{history.Cuts.Count} earlier cuts, {new FileInfo(outPath).Length} bytes: {outPath}");
     return 0;
