@@ -178,14 +178,14 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
     private static (double Kept, double Shared, double AreaRatio) Overlap(IReadOnlyList<IReadOnlyList<Vector2>> then, IEnumerable<int> filledThen,
         IReadOnlyList<IReadOnlyList<Vector2>> now, IEnumerable<int> filledNow)
     {
-        var a = filledThen.Distinct().Select(i => then[i]).ToList();
-        var b = filledNow.Distinct().Select(i => now[i]).ToList();
+        var a = new OutlineIndex(filledThen.Distinct().Select(i => then[i]).ToList());
+        var b = new OutlineIndex(filledNow.Distinct().Select(i => now[i]).ToList());
         int inA = 0, inB = 0, both = 0;
         for (var y = 2f; y < 2048; y += 4)
             for (var x = 2f; x < 2048; x += 4)
             {
                 var p = new Vector2(x, y);
-                bool ia = a.Any(o => OutlineGeometry.Contains(o, p)), ib = b.Any(o => OutlineGeometry.Contains(o, p));
+                bool ia = a.IndexHolding(p) >= 0, ib = b.IndexHolding(p) >= 0;
                 if (ia) inA++;
                 if (ib) inB++;
                 if (ia && ib) both++;

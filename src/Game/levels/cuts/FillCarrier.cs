@@ -38,7 +38,7 @@ public static class FillCarrier
         var oldRank = new Dictionary<int, int>();
         for (var r = 0; r < oldFills.Count; r++)
             if (oldFills[r] >= 0 && oldFills[r] < oldOutlines.Count) oldRank.TryAdd(oldFills[r], r);
-        var bounds = oldOutlines.Select(OutlineGeometry.Bounds).ToArray();
+        var index = new OutlineIndex(oldOutlines);
         var rank = new int[polygons.Count];
         for (var i = 0; i < polygons.Count; i++)
         {
@@ -47,11 +47,11 @@ public static class FillCarrier
             var covered = 0;
             foreach (var point in points)
             {
-                if (!oldRank.TryGetValue(OutlineGeometry.IndexHolding(oldOutlines, bounds, point), out var r)) continue;
+                if (!oldRank.TryGetValue(index.IndexHolding(point), out var r)) continue;
                 covered++;
                 earliest = Math.Min(earliest, r);
             }
-            rank[i] = covered * 2 >= points.Count ? earliest : -1;
+            rank[i] = covered > 0 && covered * 2 >= points.Count ? earliest : -1;
         }
         return rank;
     }
