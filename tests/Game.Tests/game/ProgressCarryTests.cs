@@ -34,7 +34,7 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(OldSaves))]
-    public async Task A_level_started_on_the_old_cut_resumes_with_that_area_filled_counted_alike_on_the_menu_and_can_be_won(string levelId,
+    public void A_level_started_on_the_old_cut_resumes_with_that_area_filled_counted_alike_on_the_menu_and_can_be_won(string levelId,
         int[][] pieces)
     {
         var oldFills = pieces.SelectMany(p => p).ToArray();
@@ -51,8 +51,8 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(overlap.Shared, 0.6, 1.0);
         Assert.InRange(overlap.AreaRatio, 0.7, 1.4);
 
-        var counted = await _rig.Carrier.Carry(saved, level, default);
-        Assert.Equal(filled.Order(), counted!.PolyRecords!.Distinct().Order());
+        var counted = Carried(saved, level);
+        Assert.Equal(filled.Order(), counted.PolyRecords!.Distinct().Order());
         Assert.Equal(95, counted.InLevelSeconds);
 
         // The strip offers exactly the pieces with a polygon still empty; a piece partly filled is among them.
@@ -72,14 +72,14 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(OldSaves))]
-    public async Task A_level_finished_on_the_old_cut_replays_the_whole_picture_from_where_the_player_began(string levelId, int[][] pieces)
+    public void A_level_finished_on_the_old_cut_replays_the_whole_picture_from_where_the_player_began(string levelId, int[][] pieces)
     {
         var oldFills = pieces.SelectMany(p => p).ToArray();
         var level = ShippedCutHistory.Level(levelId);
         var n = level.Polygons.Count;
         var oldOrder = ShippedCutHistory.Read().Find(levelId, null)!;
         var finished = new LevelState(false, true, false, false, [], [.. oldFills.Concat(Enumerable.Range(0, n).Except(oldFills))], 300);
-        var replay = (await _rig.Carrier.Carry(finished, level, default))!;
+        var replay = Carried(finished, level);
         Assert.True(replay.IsFinished);
         Assert.Equal(Enumerable.Range(0, n), replay.PolyRecords!.Order());
         // The replay starts where the player started: its first polygons, as much area as the first piece placed then, cover most of it.
@@ -93,7 +93,7 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task Fills_of_a_cut_nobody_knows_start_again_keeping_the_finished_mark_and_time_and_say_so_once()
+    public void Fills_of_a_cut_nobody_knows_start_again_keeping_the_finished_mark_and_time_and_say_so_once()
     {
         var level = ShippedCutHistory.Level("level_11_fox");
         _rig.Start(level, new LevelState(false, false, false, false, [], [1, 2, 3, 9], 80, polyCut: "0123456789ab"), levelNumber: 10);
@@ -104,19 +104,19 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
         Assert.Single(said);
         Assert.Contains("0123456789ab", said[0].Message);
 
-        var finished = (await _rig.Carrier.Carry(new LevelState(false, true, false, false, [], [5, 6], 200, polyCut: "0123456789ab"), level, default))!;
+        var finished = Carried(new LevelState(false, true, false, false, [], [5, 6], 200, polyCut: "0123456789ab"), level);
         Assert.Equal((true, 200, LevelCut.Of(level)), (finished.IsFinished, finished.InLevelSeconds, finished.PolyCut));
         Assert.Equal(Enumerable.Range(0, level.Polygons.Count), finished.PolyRecords);
     }
 
     [Fact]
-    public async Task A_state_saved_now_names_its_cut_and_comes_back_unchanged_while_older_saves_still_read()
+    public void A_state_saved_now_names_its_cut_and_comes_back_unchanged_while_older_saves_still_read()
     {
         var level = ShippedCutHistory.Level("level_02_mountains");
         _rig.Start(level, levelNumber: 1);
         PieceDrag.DragTo(_rig.Host, _rig.Screen, StripPieces()[0], Vector2.Zero);
         _rig.Host.Step(20);
-        await _rig.Handler.OnPause(true, default);
+        _rig.Host.RunUntil(_rig.Handler.OnPause(true, default));
         _rig.Leave();
 
         var stored = JObject.Parse(_rig.Storage.Values["UserData"])["passedLevels"]![0]!["_levelState"]!;
@@ -125,9 +125,9 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
             Assert.NotNull(stored[key]);
 
         var again = new UserDataProvider(_rig.Storage);
-        await new UserDataBootstrap(again, _rig.Storage, _rig.Log.For<UserDataBootstrap>()).Initialize(default);
+        _rig.Host.RunUntil(new UserDataBootstrap(again, _rig.Storage, _rig.Log.For<UserDataBootstrap>()).Initialize(default));
         var state = again.PassedLevelsData!.Single(info => info.LevelNumber == 1).LevelState;
-        Assert.Same(state, await _rig.Carrier.Carry(state, level, default));
+        Assert.Same(state, Carried(state, level));
         Assert.Equal(stored["_polyRecords"]!.Values<int>(), state.PolyRecords!);
 
         var older = Newtonsoft.Json.JsonConvert.DeserializeObject<LevelState>(
@@ -163,6 +163,9 @@ public class ProgressCarryTests(ITestOutputHelper output) : IDisposable
         }
         Assert.Equal(30, history.Cuts.Count);
     }
+
+    /// <summary>The state as the level and the menu take it: carried over on the game's own thread.</summary>
+    private LevelState Carried(LevelState state, LevelData level) => _rig.Host.RunUntil(_rig.Carrier.Carry(state, level, default))!;
 
     private List<UIPuzzleContainer> StripPieces()
     {

@@ -9,9 +9,11 @@ namespace Quorvel.Core.Level.Cuts;
 /// Carries the fills of a state saved against an earlier cut of a shipped picture over to the current one, from the
 /// outlines of <see cref="CutHistory"/> (read once, when first needed). A state from a cut it does not know restarts
 /// that level's fills, keeping its finished mark and time; a state without a cut of a level never re-cut is kept.
+/// The carrying runs off the game thread, once per stored state.
 /// </summary>
 public sealed class LevelProgressCarrier(IAssetProvider assetProvider, ILogger<LevelProgressCarrier> logger) : ILevelProgressCarrier
 {
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelState, LevelState> _carried = new();
     private Task<CutHistory>? _history;
 
     public async Task<LevelState?> Carry(LevelState? state, LevelData level, CancellationToken cancellationToken)
@@ -19,6 +21,7 @@ public sealed class LevelProgressCarrier(IAssetProvider assetProvider, ILogger<L
         if (state is not { PolyRecords: { Count: > 0 } fills }) return state;
         var current = LevelCut.Of(level);
         if (state.PolyCut == current) return state;
+        if (_carried.TryGetValue(state, out var known)) return known;
 
         var entry = (await History(cancellationToken)).Find(level.Id, state.PolyCut);
         if (entry == null && state.PolyCut == null) return state;
@@ -28,10 +31,10 @@ public sealed class LevelProgressCarrier(IAssetProvider assetProvider, ILogger<L
             if (entry != null && entry.Outlines.Count > 0)
             {
                 var groups = LevelGroupsParser.Parse(level, logger);
-                var carried = FillCarrier.Carry(entry.Outlines, fills, level, groups, state.IsFinished);
+                var carried = await Task.Run(() => FillCarrier.Carry(entry.Outlines, fills, level, groups, state.IsFinished), cancellationToken);
                 logger.LogInformation("[Progress] {0}: {1} fills of cut {2} carried over to cut {3} as {4}", level.Id, fills.Count, entry.Cut,
                     current, carried.Count);
-                return state.WithPolyRecords(carried, current);
+                return Remember(state, state.WithPolyRecords(carried, current));
             }
         }
         catch (FormatException e)
@@ -41,7 +44,13 @@ public sealed class LevelProgressCarrier(IAssetProvider assetProvider, ILogger<L
         logger.LogInformation("[Progress] {0}: the fills were saved in cut {1}, which is not known; the level's fills start again",
             level.Id, state.PolyCut ?? "(none)");
         List<int> restart = state.IsFinished ? [.. Enumerable.Range(0, level.Polygons.Count)] : [];
-        return state.WithPolyRecords(restart, current);
+        return Remember(state, state.WithPolyRecords(restart, current));
+    }
+
+    private LevelState Remember(LevelState stored, LevelState carried)
+    {
+        _carried.AddOrUpdate(stored, carried);
+        return carried;
     }
 
     /// <summary>One read shared by every caller; a caller giving up leaves it running for the next.</summary>
