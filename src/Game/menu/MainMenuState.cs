@@ -11,6 +11,7 @@ using Quorvel.Core.Cheats;
 using Quorvel.Core.Disposables;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
+using Quorvel.Core.Level.Cuts;
 using Quorvel.Core.Level.Data;
 using Quorvel.Core.Level.Pictures;
 using Quorvel.Core.Menu.Pictures;
@@ -55,6 +56,7 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
     private readonly IAssetCatalog _catalog;
     private readonly Factory<ITutorialController> _tutorialFactory;
     private readonly LevelThemeFilter _themeFilter;
+    private readonly ILevelProgressCarrier _progressCarrier;
     private readonly DisposableStack _disposables = new();
     private readonly CancellationTokenSource _lifetime = new();
     private PictureRemoval? _pictureRemoval;
@@ -67,8 +69,10 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         IChangeRootStateNotifier changeRootStateNotifier, IUserDataProvider userData, Factory<ISettingsController> settingsFactory,
         Factory<IGenericPopupController> popupFactory, IAdsServiceFacade ads, IGeneralConfigHandler generalConfig,
         IMenuLevelItemPool itemPool, ICheatRedirector cheatRedirector, ILogger<MainMenuState> logger, IPlayerPictures playerPictures,
-        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory, IAssetCatalog catalog, LevelThemeFilter themeFilter)
+        MenuPrefetch prefetch, Factory<ITutorialController> tutorialFactory, IAssetCatalog catalog, LevelThemeFilter themeFilter,
+        ILevelProgressCarrier progressCarrier)
     {
+        _progressCarrier = progressCarrier;
         _catalog = catalog;
         _themeFilter = themeFilter;
         _tutorialFactory = tutorialFactory;
@@ -193,6 +197,8 @@ public sealed class MainMenuState : StateBase<MenuStatePayload>
         }
 
         var isFinished = levelState?.IsFinished ?? false;
+        // The share counts the fills as the level will show them.
+        if (!isFinished) levelState = await _progressCarrier.Carry(levelState, level, cancellationToken);
         var color = LevelDifficultyDescription.GetDifficultyColor(level.Difficulty);
         // The card loads its picture when it comes into view.
         var pictures = new MenuLevelPictures(_catalog, PictureKey(level.Completed), PictureKey(level.Line),

@@ -26,6 +26,9 @@ public sealed class GameFieldSnapshot
 
     public int InLevelSeconds { get; set; }
 
+    /// <summary>The cut of the picture <see cref="PolyRecords"/> belong to; saved with them.</summary>
+    public string? PolyCut { get; set; }
+
     public void SetDotProgress(bool skiped, bool finished, List<IntPair>? dotRecords)
     {
         DotRecords = dotRecords;

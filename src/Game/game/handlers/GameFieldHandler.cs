@@ -8,6 +8,7 @@ using Quorvel.Core.Game.Converters;
 using Quorvel.Core.Game.Handlers.Abstraction;
 using Quorvel.Core.Game.Handlers.Data;
 using Quorvel.Core.Game.Views.CoreGame;
+using Quorvel.Core.Level.Cuts;
 using Quorvel.Core.Level.Data;
 using Quorvel.Engine;
 using Quorvel.Engine.Async;
@@ -31,6 +32,7 @@ public sealed class GameFieldHandler : IGameFieldHandler, IDisposable, IApplicat
     private readonly IPolygonStepHandler _polygonStepHandler;
     private readonly IApplicationEventsListenerCollector _applicationEventsListener;
     private readonly ILogger<GameFieldHandler> _logger;
+    private readonly ILevelProgressCarrier _progressCarrier;
     private readonly DisposableStack _disposables = new();
     private LevelState? _levelState;
     private LevelData? _levelData;
@@ -49,8 +51,9 @@ public sealed class GameFieldHandler : IGameFieldHandler, IDisposable, IApplicat
     private bool _disposed;
 
     public GameFieldHandler(IUserDataProvider userDataProvider, IDotStepHandler dotStepHandler, IPolygonStepHandler polygonStepHandler,
-        IApplicationEventsListenerCollector applicationEventsListener, ILogger<GameFieldHandler> logger)
+        IApplicationEventsListenerCollector applicationEventsListener, ILogger<GameFieldHandler> logger, ILevelProgressCarrier progressCarrier)
     {
+        _progressCarrier = progressCarrier;
         _userDataProvider = userDataProvider;
         _dotStepHandler = dotStepHandler;
         _polygonStepHandler = polygonStepHandler;
@@ -65,8 +68,8 @@ public sealed class GameFieldHandler : IGameFieldHandler, IDisposable, IApplicat
     public async Task Construct(FieldContainer fieldContainer, CancellationToken cancellationToken)
     {
         cancellationToken.ThrowIfCancellationRequested();
-        _levelState = fieldContainer.LevelState;
         _levelData = fieldContainer.LevelData;
+        _levelState = await _progressCarrier.Carry(fieldContainer.LevelState, _levelData, cancellationToken);
         _gameFieldSnapshot = FieldDataConverter.ConvertStateToSnapshot(_levelState, _levelData);
         _isSaveEnabled = fieldContainer.IsSaveEnabled;
         _gameScreen = fieldContainer.GameScreen;

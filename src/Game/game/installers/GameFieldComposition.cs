@@ -5,6 +5,7 @@ using Quorvel.Core.Assets;
 using Quorvel.Core.Cheats;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Installers;
+using Quorvel.Core.Level.Cuts;
 using Quorvel.Core.Logging;
 using Quorvel.Engine;
 using Quorvel.Engine.Assets;
@@ -34,6 +35,7 @@ public static class GameFieldComposition
         services.AddSingleton(cheats);
         services.AddSingleton<IAudio>(GameEngine.Current?.Audio ?? new AudioSystem(new FrameTime()));
         services.Install(new AssetProviderInstaller());
+        services.BindInterfacesTo<LevelProgressCarrier>();
         services.Install(new CoreGameInstaller(rootStates: false));
         return GameContainer.Build(services);
     }

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Core.Installers;
 using Quorvel.Core.Instances;
+using Quorvel.Core.Level.Cuts;
 using Quorvel.Core.Level.Data;
 
 namespace Quorvel.Core.Level.Bootstrap;
@@ -11,5 +12,6 @@ public sealed class LevelsInstaller : IInstaller
     {
         services.BindInterfacesTo<LevelsBootstrap>(ServiceLifetime.Transient);
         services.BindInterfacesAndSelfTo<InstanceContainer<LevelsDataContainer>>();
+        services.BindInterfacesTo<LevelProgressCarrier>();
     }
 }

@@ -2,7 +2,10 @@ using Newtonsoft.Json;
 
 namespace Quorvel.User.Data;
 
-/// <summary>The state one level was left in: flags, the dot joins and polygon fills in order, and the time spent.</summary>
+/// <summary>
+/// The state one level was left in: flags, the dot joins and polygon fills in order, the time spent, and the cut
+/// of the picture the fills' positions belong to (absent in states saved before it was recorded).
+/// </summary>
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class LevelState
 {
@@ -13,6 +16,7 @@ public sealed class LevelState
     [JsonProperty("_dotRecords")] private List<IntPair>? _dotRecords = [];
     [JsonProperty("_polyRecords")] private List<int>? _polyRecords = [];
     [JsonProperty("_inLevelSeconds")] private int _inLevelSeconds;
+    [JsonProperty("_polyCut", NullValueHandling = NullValueHandling.Ignore)] private string? _polyCut;
 
     public LevelState()
     {
@@ -20,7 +24,7 @@ public sealed class LevelState
 
     /// <summary>The lists are kept as passed, not copied.</summary>
     public LevelState(bool isEmpty, bool isFinished, bool dotSkiped, bool dotFinished, List<IntPair>? dotRecords,
-        List<int>? polyRecords, int inLevelSeconds)
+        List<int>? polyRecords, int inLevelSeconds, string? polyCut = null)
     {
         _isEmpty = isEmpty;
         _isFinished = isFinished;
@@ -29,6 +33,7 @@ public sealed class LevelState
         _dotRecords = dotRecords;
         _polyRecords = polyRecords;
         _inLevelSeconds = inLevelSeconds;
+        _polyCut = polyCut;
     }
 
     public LevelState(bool isFinished)
@@ -44,6 +49,13 @@ public sealed class LevelState
     public List<IntPair>? DotRecords => _dotRecords;
     public List<int>? PolyRecords => _polyRecords;
     public int InLevelSeconds => _inLevelSeconds;
+
+    /// <summary>The fingerprint of the cut the polygon fills were recorded in (<c>LevelCut</c>); null when unknown.</summary>
+    public string? PolyCut => _polyCut;
+
+    /// <summary>The same state with other polygon fills, recorded in the named cut.</summary>
+    public LevelState WithPolyRecords(List<int> polyRecords, string polyCut) =>
+        new(_isEmpty, _isFinished, _dotSkiped, _dotFinished, _dotRecords, polyRecords, _inLevelSeconds, polyCut);
 
     public bool HasProgress => DotSkiped || DotFinished || IsFinished || _dotRecords is { Count: > 0 } || _polyRecords is { Count: > 0 };
 }

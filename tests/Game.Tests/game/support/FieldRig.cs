@@ -9,6 +9,7 @@ using Quorvel.Core.Game.Handlers.Implementations;
 using Quorvel.Core.Game.Pool;
 using Quorvel.Core.Game.Templates;
 using Quorvel.Core.Game.Views.CoreGame;
+using Quorvel.Core.Level.Cuts;
 using Quorvel.Core.Level.Data;
 using Quorvel.Engine;
 using Quorvel.Engine.Testing;
@@ -39,6 +40,7 @@ public sealed class FieldRig : IDisposable
     public GameFieldHandler Handler = null!;
     public PolygonStepHandler Polygons = null!;
     public readonly List<LevelState> Won = new();
+    public readonly LevelProgressCarrier Carrier;
 
     public FieldRig()
     {
@@ -49,6 +51,7 @@ public sealed class FieldRig : IDisposable
         DotPool = new GameDotItemsPool(new GameDotItemFactory(provider), Log.For<GameDotItemsPool>());
         User = new UserDataProvider(Storage);
         User.Initialize(new RemoteConfigs());
+        Carrier = new LevelProgressCarrier(new ShippedCutHistory(), Log.For<LevelProgressCarrier>());
     }
 
     public void Start(LevelData level, LevelState? state = null, int levelNumber = 0)
@@ -56,7 +59,7 @@ public sealed class FieldRig : IDisposable
         Screen = new CoreGameScreenTemplate().Instantiate(Canvas.RectTransform).GetComponent<CoreGameScreen>()!;
         Polygons = new PolygonStepHandler(PolygonPool, PolyRecorder, Cheats, Host.Engine.Audio);
         var dots = new DotStepHandler(DotRecorder, DotPool);
-        Handler = new GameFieldHandler(User, dots, Polygons, Events, Log.For<GameFieldHandler>());
+        Handler = new GameFieldHandler(User, dots, Polygons, Events, Log.For<GameFieldHandler>(), Carrier);
         Handler.SubscribeEndGame(Won.Add);
         Host.RunUntil(Handler.Construct(new FieldContainer(Screen, level, state, levelNumber, levelNumber + 1, true, false), default));
         Host.Step(2);
