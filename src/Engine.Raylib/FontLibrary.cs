@@ -62,7 +62,11 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     public Font For(float pixelSize, bool bold) => For(pixelSize, bold, GlyphSet.Full);
 
     /// <summary>The rasterised font to draw <paramref name="text"/> at the given on-screen pixel size from.</summary>
-    public Font For(float pixelSize, bool bold, string text) => For(pixelSize, bold, GlyphSets.For(text));
+    /// <remarks>
+    /// Every size holds every glyph for now: Raylib sizes a font's atlas from an estimate, and with the few wide glyphs
+    /// of a smaller set at a large size the estimate falls short and the atlas is read past its end while loading.
+    /// </remarks>
+    public Font For(float pixelSize, bool bold, string text) => For(pixelSize, bold, GlyphSet.Full);
 
     private Font For(float pixelSize, bool bold, GlyphSet set)
     {

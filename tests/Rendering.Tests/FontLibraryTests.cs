@@ -42,15 +42,4 @@ public sealed class FontLibraryTests(WindowFixture window)
             Assert.True(Fonts.TryGetWhiteTexel(font, out _), "the atlas has no white texel for plain meshes");
         }
     }
-
-    [Fact]
-    public void A_number_zoomed_large_takes_a_small_atlas()
-    {
-        Assert.True(Fonts.HasTrueType, "no TrueType font on this machine (fonts-dejavu-core)");
-        var digits = Fonts.For(300f, bold: true, "17");
-        var letters = Fonts.For(300f, bold: true, "Menu");
-
-        Assert.True(digits.Texture.Width * digits.Texture.Height * 16 <= letters.Texture.Width * letters.Texture.Height,
-            $"digits at 320 px take {digits.Texture.Width} x {digits.Texture.Height}, letters {letters.Texture.Width} x {letters.Texture.Height}");
-    }
 }
