@@ -51,8 +51,10 @@ public static class MenuFrameBench
                 return watch.Elapsed.TotalMilliseconds / frames;
             }
 
-            var wheel = new WheelScroller(game, menu);
-            var finger = new FingerScroller(game, menu);
+            var breakdown = args.Contains("--breakdown") ? new FrameBreakdown(game.Host.Renderer) : null;
+            if (breakdown != null) game.Engine.Renderer = breakdown;
+            var wheel = new WheelScroller(game, menu, breakdown);
+            var finger = new FingerScroller(game, menu, breakdown);
             for (var round = 0; round < rounds; round++)
             {
                 empty.Engine.MakeCurrent();
@@ -62,9 +64,11 @@ public static class MenuFrameBench
                 Settle(game, menu);
                 if (Wanted("menu, idle")) Add("menu, idle", Chunk(_ => game.Frame(Dt)));
                 if (Wanted("menu, wheel")) Add("menu, wheel one notch a frame", Chunk(wheel.Frame));
+                breakdown?.Print("wheel");
                 Settle(game, menu);
                 if (!Wanted("menu, finger")) continue;
                 Add("menu, finger dragging the list", Chunk(finger.Frame));
+                breakdown?.Print("finger");
                 finger.Release();
                 if (game.Controller.CurrentState is not MainMenuState) throw new InvalidOperationException("scrolling the list left the menu");
             }
@@ -184,7 +188,7 @@ public static class MenuFrameBench
         $"{s.LayersReused} layers reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} drawn directly, {s.GraphicsDrawn} graphics drawn, {s.GraphicsCulled} culled";
 
     /// <summary>Turns the wheel one notch every frame over the list, down to its end and back up.</summary>
-    private sealed class WheelScroller(GameSession game, MenuCanvas menu)
+    private sealed class WheelScroller(GameSession game, MenuCanvas menu, FrameBreakdown? breakdown)
     {
         private float _direction = -1f;
 
@@ -195,12 +199,13 @@ public static class MenuFrameBench
             else if (position >= 0.999f) _direction = -1f;
             game.Engine.Input.PointerPosition = menu.ScrollRect.RectTransform.WorldRect.Center;
             game.Engine.Input.ScrollDelta = new Vector2(0, _direction);
-            game.Frame(Dt);
+            if (breakdown != null) breakdown.Time(() => game.Frame(Dt));
+            else game.Frame(Dt);
         }
     }
 
     /// <summary>Holds a finger on the list and moves it up and down, a little every frame.</summary>
-    private sealed class FingerScroller(GameSession game, MenuCanvas menu)
+    private sealed class FingerScroller(GameSession game, MenuCanvas menu, FrameBreakdown? breakdown)
     {
         private Vector2? _down;
         private int _frame;
@@ -213,7 +218,8 @@ public static class MenuFrameBench
                 game.Engine.Input.SetFinger(0, _down.Value);
             }
             else game.Engine.Input.SetFinger(0, _down.Value + new Vector2(0, 250f * MathF.Sin(++_frame * 0.05f)));
-            game.Frame(Dt);
+            if (breakdown != null) breakdown.Time(() => game.Frame(Dt));
+            else game.Frame(Dt);
         }
 
         public void Release()
