@@ -5,6 +5,7 @@ using Quorvel.Core.Game.States;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Data;
 using Quorvel.Core.Menu;
+using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using ClientSettings = Quorvel.Tools.DevBackend.ClientSettings;
 using Path = System.IO.Path;
@@ -51,6 +52,8 @@ public static class MenuFrameBench
                 return watch.Elapsed.TotalMilliseconds / frames;
             }
 
+            // A probe: the cards' parts of this name hidden, to see what drawing them costs while the list moves.
+            if (Array.IndexOf(args, "--hide") is var h and >= 0 && h + 1 < args.Length) Hide(menu.MenuLevelItemsHolder, args[h + 1]);
             var breakdown = args.Contains("--breakdown") ? new FrameBreakdown(game.Host.Renderer) : null;
             if (breakdown != null) game.Engine.Renderer = breakdown;
             var wheel = new WheelScroller(game, menu, breakdown);
@@ -139,6 +142,15 @@ public static class MenuFrameBench
         {
             RaylibWindow.Close();
             BenchArgs.DeleteFolder(folder);
+        }
+    }
+
+    private static void Hide(RectTransform under, string name)
+    {
+        foreach (var child in under.Children.ToList())
+        {
+            if (child.SceneObject.Name == name) child.SceneObject.SetActive(false);
+            else Hide(child, name);
         }
     }
 
