@@ -5,6 +5,7 @@ using Quorvel.Core.Game.States;
 using Quorvel.Core.Instances;
 using Quorvel.Core.Level.Data;
 using Quorvel.Core.Menu;
+using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using ClientSettings = Quorvel.Tools.DevBackend.ClientSettings;
 using Path = System.IO.Path;
@@ -51,8 +52,12 @@ public static class MenuFrameBench
                 return watch.Elapsed.TotalMilliseconds / frames;
             }
 
-            var wheel = new WheelScroller(game, menu);
-            var finger = new FingerScroller(game, menu);
+            // A probe: the cards' parts of this name hidden, to see what drawing them costs while the list moves.
+            if (Array.IndexOf(args, "--hide") is var h and >= 0 && h + 1 < args.Length) Hide(menu.MenuLevelItemsHolder, args[h + 1]);
+            var breakdown = args.Contains("--breakdown") ? new FrameBreakdown(game.Host.Renderer) : null;
+            if (breakdown != null) game.Engine.Renderer = breakdown;
+            var wheel = new WheelScroller(game, menu, breakdown);
+            var finger = new FingerScroller(game, menu, breakdown);
             for (var round = 0; round < rounds; round++)
             {
                 empty.Engine.MakeCurrent();
@@ -62,9 +67,11 @@ public static class MenuFrameBench
                 Settle(game, menu);
                 if (Wanted("menu, idle")) Add("menu, idle", Chunk(_ => game.Frame(Dt)));
                 if (Wanted("menu, wheel")) Add("menu, wheel one notch a frame", Chunk(wheel.Frame));
+                breakdown?.Print("wheel");
                 Settle(game, menu);
                 if (!Wanted("menu, finger")) continue;
                 Add("menu, finger dragging the list", Chunk(finger.Frame));
+                breakdown?.Print("finger");
                 finger.Release();
                 if (game.Controller.CurrentState is not MainMenuState) throw new InvalidOperationException("scrolling the list left the menu");
             }
@@ -138,6 +145,15 @@ public static class MenuFrameBench
         }
     }
 
+    private static void Hide(RectTransform under, string name)
+    {
+        foreach (var child in under.Children.ToList())
+        {
+            if (child.SceneObject.Name == name) child.SceneObject.SetActive(false);
+            else Hide(child, name);
+        }
+    }
+
     private static double Percentile(List<double> values, double share) => values.Order().ElementAt((int)((values.Count - 1) * share));
 
     private static double Timed(Action frame)
@@ -184,7 +200,7 @@ public static class MenuFrameBench
         $"{s.LayersReused} layers reused, {s.LayersRedrawn} redrawn, {s.CanvasesDrawnDirectly} drawn directly, {s.GraphicsDrawn} graphics drawn, {s.GraphicsCulled} culled";
 
     /// <summary>Turns the wheel one notch every frame over the list, down to its end and back up.</summary>
-    private sealed class WheelScroller(GameSession game, MenuCanvas menu)
+    private sealed class WheelScroller(GameSession game, MenuCanvas menu, FrameBreakdown? breakdown)
     {
         private float _direction = -1f;
 
@@ -195,12 +211,13 @@ public static class MenuFrameBench
             else if (position >= 0.999f) _direction = -1f;
             game.Engine.Input.PointerPosition = menu.ScrollRect.RectTransform.WorldRect.Center;
             game.Engine.Input.ScrollDelta = new Vector2(0, _direction);
-            game.Frame(Dt);
+            if (breakdown != null) breakdown.Time(() => game.Frame(Dt));
+            else game.Frame(Dt);
         }
     }
 
     /// <summary>Holds a finger on the list and moves it up and down, a little every frame.</summary>
-    private sealed class FingerScroller(GameSession game, MenuCanvas menu)
+    private sealed class FingerScroller(GameSession game, MenuCanvas menu, FrameBreakdown? breakdown)
     {
         private Vector2? _down;
         private int _frame;
@@ -213,7 +230,8 @@ public static class MenuFrameBench
                 game.Engine.Input.SetFinger(0, _down.Value);
             }
             else game.Engine.Input.SetFinger(0, _down.Value + new Vector2(0, 250f * MathF.Sin(++_frame * 0.05f)));
-            game.Frame(Dt);
+            if (breakdown != null) breakdown.Time(() => game.Frame(Dt));
+            else game.Frame(Dt);
         }
 
         public void Release()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quorvel.Engine.UI;
 using Raylib_cs;
 
@@ -46,12 +47,27 @@ public sealed unsafe class SpriteTextures : IDisposable
 
     private static Texture2D Upload(Sprite sprite)
     {
+        // Reduced copies made ahead go up with the picture; making them here costs milliseconds a picture on a software rasteriser.
+        var reduced = sprite.Mipmapped ? sprite.Reduced : null;
+        var levels = reduced == null ? 1 : 1 + ReducedCopies.Count(sprite.Width, sprite.Height);
         uint id;
-        fixed (byte* p = sprite.Pixels)
-            id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (reduced == null)
+        {
+            fixed (byte* p = sprite.Pixels)
+                id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        else
+        {
+            var chain = ArrayPool<byte>.Shared.Rent(sprite.Pixels.Length + reduced.Length);
+            sprite.Pixels.CopyTo(chain, 0);
+            reduced.CopyTo(chain, sprite.Pixels.Length);
+            fixed (byte* p = chain)
+                id = Rlgl.LoadTexture(p, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            ArrayPool<byte>.Shared.Return(chain);
+        }
         if (id == 0) throw new InvalidOperationException($"Sprite '{sprite.Name}' ({sprite.Width} x {sprite.Height}) could not be uploaded as a texture");
-        var texture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (sprite.Mipmapped) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        var texture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (sprite.Mipmapped && reduced == null) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
         Raylib_cs.Raylib.SetTextureFilter(texture, sprite.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

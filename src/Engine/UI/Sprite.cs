@@ -35,10 +35,29 @@ public sealed class Sprite
     /// </summary>
     public bool Mipmapped { get; set; }
 
+    /// <summary>
+    /// The reduced copies of a <see cref="Mipmapped"/> sprite made ahead (<see cref="ReducedCopies"/>), so the renderer
+    /// uploads them instead of making them while it draws; null until <see cref="MakeReducedCopies"/>, and again once
+    /// the pixels change.
+    /// </summary>
+    public byte[]? Reduced { get; private set; }
+
+    /// <summary>Makes the reduced copies now (on any thread, before the sprite is first drawn) and marks the sprite mipmapped.</summary>
+    public Sprite MakeReducedCopies()
+    {
+        Reduced = ReducedCopies.Make(Width, Height, Pixels);
+        Mipmapped = true;
+        return this;
+    }
+
     /// <summary>Whatever the renderer keeps for this sprite (its texture).</summary>
     public object? RendererData { get; set; }
 
-    public void MarkPixelsChanged() => Version++;
+    public void MarkPixelsChanged()
+    {
+        Version++;
+        Reduced = null;
+    }
 
     /// <summary>Decodes a PNG (or any format the decoder knows) into RGBA pixels.</summary>
     public static Sprite Decode(string name, byte[] encoded)

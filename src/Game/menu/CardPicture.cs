@@ -6,7 +6,7 @@ namespace Quorvel.Core.Menu;
 /// The copy of a picture a card draws: scaled down so that its longer side is <see cref="Side"/> pixels, the card's
 /// picture area in layout units, which is the size it is shown at in a 1080 × 1920 window (smaller windows draw it
 /// from its reduced copies). Each pixel is the mean of the area it covers, weighted by alpha so that transparent
-/// pixels lend no colour to the edges.
+/// pixels lend no colour to the edges. Its reduced copies are made with it, off the thread that draws.
 /// </summary>
 public static class CardPicture
 {
@@ -17,11 +17,7 @@ public static class CardPicture
     public static Sprite Reduce(Sprite picture, string? name = null)
     {
         var longer = Math.Max(picture.Width, picture.Height);
-        if (longer <= Side)
-        {
-            picture.Mipmapped = true;
-            return picture;
-        }
+        if (longer <= Side) return picture.Reduced != null ? picture : picture.MakeReducedCopies();
         // Halving first is exact and cheap; the area pass then covers what is left (1,024 -> 512 -> 386).
         var source = picture;
         while (source.Width % 2 == 0 && source.Height % 2 == 0 && Math.Max(source.Width, source.Height) / 2 >= Side)
@@ -30,26 +26,14 @@ public static class CardPicture
         var width = Math.Max(1, (int)Math.Round(source.Width * scale));
         var height = Math.Max(1, (int)Math.Round(source.Height * scale));
         var pixels = width == source.Width && height == source.Height ? source.Pixels : Resample(source, width, height);
-        return new Sprite(name ?? picture.Name, width, height, pixels) { Mipmapped = true };
+        return new Sprite(name ?? picture.Name, width, height, pixels).MakeReducedCopies();
     }
 
     private static Sprite Halve(Sprite source)
     {
-        int width = source.Width / 2, height = source.Height / 2, stride = source.Width * 4;
-        var from = source.Pixels;
+        int width = source.Width / 2, height = source.Height / 2;
         var to = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var top = 2 * y * stride + 8 * x;
-            int a0 = from[top + 3], a1 = from[top + 7], a2 = from[top + stride + 3], a3 = from[top + stride + 7];
-            var alpha = a0 + a1 + a2 + a3;
-            var o = (y * width + x) * 4;
-            if (alpha == 0) continue;
-            for (var c = 0; c < 3; c++)
-                to[o + c] = (byte)((from[top + c] * a0 + from[top + 4 + c] * a1 + from[top + stride + c] * a2 + from[top + stride + 4 + c] * a3 + alpha / 2) / alpha);
-            to[o + 3] = (byte)((alpha + 2) >> 2);
-        }
+        ReducedCopies.Halve(source.Pixels, source.Width, source.Height, to, width, height);
         return new Sprite(source.Name, width, height, to);
     }
 
