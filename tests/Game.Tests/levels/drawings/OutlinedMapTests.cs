@@ -51,6 +51,16 @@ public sealed class OutlinedMapTests : IDisposable
         Assert.Contains($"left out strokes too thin to show: {Cells * Cells} elements, the first <path> #1", line);
     }
 
+    [Fact]
+    public void A_drawing_without_a_size_measures_its_outlines_once_fitted_to_the_frame()
+    {
+        // Fitted to its content, 500 units across, the map is drawn 4.1 times larger: its outlines are 1.2 units wide.
+        var (level, warnings) = Convert(Map(Corners(21), 21, "0.3", viewBox: false));
+
+        Assert.Contains(level.Level.Polygons, p => p.PolygonColor.Equals(RgbaColor.FromBytes(0x33, 0x33, 0x33, 255)));
+        Assert.Empty(warnings);
+    }
+
     private (ConvertedLevel Level, List<string> Warnings) Convert(string svg)
     {
         var path = _folder.File("map.svg");
@@ -78,12 +88,12 @@ public sealed class OutlinedMapTests : IDisposable
     }
 
     /// <summary>The regions styled as a drawing program writes a map: one rule for the outlines of them all.</summary>
-    private static string Map((double X, double Y)[,] c, int seed, string strokeWidth)
+    private static string Map((double X, double Y)[,] c, int seed, string strokeWidth, bool viewBox = true)
     {
         var random = new Random(seed);
         var svg = new StringBuilder();
         svg.Append(CultureInfo.InvariantCulture,
-            $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {View} {View}\"><rect width=\"{View}\" height=\"{View}\" fill=\"#cfe8f5\"/>"
+            $"<svg xmlns=\"http://www.w3.org/2000/svg\"{(viewBox ? $" viewBox=\"0 0 {View} {View}\"><rect width=\"{View}\" height=\"{View}\" fill=\"#cfe8f5\"/>" : ">")}"
             + $"<style>g.region path{{stroke:#333;stroke-width:{strokeWidth};stroke-linejoin:round}}</style><g class=\"region\">");
         for (var i = 0; i < Cells; i++)
             for (var j = 0; j < Cells; j++)
