@@ -43,11 +43,22 @@ public sealed partial class DrawingReader
         var boxed = new List<OutlineBatches.BoxedRun>();
         _outlines.Finish(_drawing.Shapes, boxed);
         CutByBoxes(boxed);
-        TellLeftOut();
-        _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
         if (_fitToContent)
             FitToContent();
+        LeaveOutThinStrokes();
+        TellLeftOut();
+        _bytesRead?.Invoke(stream.Position, _drawing.Shapes.Count);
     }
+
+    /// <summary>A stroke too thin to show in the finished picture is left out whole, so no line of it shows in parts.</summary>
+    private void LeaveOutThinStrokes()
+        => _drawing.Shapes.RemoveAll(shape =>
+        {
+            if (shape.StrokeOf is not { } element || shape.StrokeWidth >= PieceCleanup.MinStrokeWidth)
+                return false;
+            LeaveOut("strokes too thin to show", element);
+            return true;
+        });
 
     private Stream? _stream;
     private int _seen;
@@ -342,7 +353,10 @@ public sealed partial class DrawingReader
     }
 
     /// <summary>Everything of one kind left out of the picture is told in one line, with the count and the first.</summary>
-    private void LeaveOut(string kind, ElementName element)
+    private void LeaveOut(string kind, ElementName element) => LeaveOut(kind, element.ToString());
+
+    /// <param name="element">the element in words</param>
+    private void LeaveOut(string kind, string element)
     {
         if (_leftOut.TryGetValue(kind, out var known))
             _leftOut[kind] = (known.Count + 1, known.First);
@@ -350,7 +364,7 @@ public sealed partial class DrawingReader
             _leftOut[kind] = (1, element);
     }
 
-    private readonly Dictionary<string, (int Count, ElementName First)> _leftOut = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Count, string First)> _leftOut = new(StringComparer.Ordinal);
 
     private void TellLeftOut()
     {
@@ -607,9 +621,10 @@ public sealed partial class DrawingReader
         var fit = new NetTopologySuite.Geometries.Utilities.AffineTransformation(m.A, m.C, m.E, m.B, m.D, m.F);
         var moved = new Dictionary<Geometry, Geometry>(ReferenceEqualityComparer.Instance);
         Geometry? Move(Geometry? g) => g is null ? null : moved.TryGetValue(g, out var done) ? done : moved[g] = fit.Transform(g);
+        var scale = Math.Sqrt(Math.Abs(m.A * m.D - m.B * m.C));
         for (var k = 0; k < _drawing.Shapes.Count; k++)
             if (_drawing.Shapes[k] is { Plain: false } shape)
-                _drawing.Shapes[k] = shape with { Painted = Move(shape.Painted), Clip = Move(shape.Clip) };
+                _drawing.Shapes[k] = shape with { Painted = Move(shape.Painted), Clip = Move(shape.Clip), StrokeWidth = shape.StrokeWidth * scale };
     }
 
     /// <summary>An element by its position among the elements of its name, and its id: &lt;path&gt; #37 id="wing".</summary>

@@ -109,7 +109,7 @@ internal sealed class OutlineBatches(string fileName)
                 if (pending.Fill is { } fill && rings.Count > 0)
                     shapes.Add(new DrawnShape(rings, pending.EvenOdd, pending.Gradient?.Over(rings, pending.EvenOdd) ?? fill, Clip: pending.Clip));
                 if (pending.Stroke is { } stroke && StrokeOutline.Area(outline.Paths(), stroke.Style) is { IsEmpty: false } area)
-                    shapes.Add(new DrawnShape([], false, stroke.Color, area, pending.Clip));
+                    shapes.Add(new DrawnShape([], false, stroke.Color, area, pending.Clip, stroke.Style.Width, pending.Element.ToString()));
                 if (pending.BoxClips is { } clips)
                     runs.Add(new BoxedRun(first, shapes.Count - first, clips, [.. clips.Select(c => Measure(c, rings, outline))]));
             }

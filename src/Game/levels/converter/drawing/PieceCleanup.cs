@@ -2,6 +2,7 @@ using NetTopologySuite.Algorithm;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Prepared;
 using NetTopologySuite.Index.Strtree;
+using NetTopologySuite.Operation.Buffer;
 using NetTopologySuite.Operation.Overlay;
 using NetTopologySuite.Operation.OverlayNG;
 using Quorvel.Core.Level.Data;
@@ -26,11 +27,17 @@ public static class PieceCleanup
     /// <summary>A cut piece larger than this (a hundredth of the frame) is a shape of its own, however thin.</summary>
     private const double MaxSliverArea = 50 * MinArea;
 
+    /// <summary>
+    /// The narrowest stroke drawn, in frame units: the width of a dot, about half a pixel of the finished picture. A
+    /// band narrower than this cannot be a polygon, as both its sides fall on the same dots.
+    /// </summary>
+    public static readonly double MinStrokeWidth = Math.Sqrt(PolyDots.DotToleranceSquared);
+
     /// <param name="done">told the share of the work done (0 to 1) now and then</param>
     public static List<FlatPolygon> Clean(List<VisiblePart> parts, Action<double>? done = null)
     {
         // Parts that pass as plain rings keep their place; the others become pieces, cleaned, then put back.
-        var pieces = new List<(Polygon Polygon, RgbaColor Color, bool Cut)>();
+        var pieces = new List<(Polygon Polygon, RgbaColor Color, bool Cut, double StrokeWidth)>();
         var pieceRange = new (int First, int Count)[parts.Count];
         for (var p = 0; p < parts.Count; p++)
         {
@@ -39,7 +46,7 @@ public static class PieceCleanup
             {
                 var cutter = parts[p].Cutter is { } by ? PreparedGeometryFactory.Prepare(by) : null;
                 foreach (var polygon in Polygons(area))
-                    pieces.Add((polygon, parts[p].Color, parts[p].Cut && (cutter is null || cutter.Intersects(polygon))));
+                    pieces.Add((polygon, parts[p].Color, parts[p].Cut && (cutter is null || cutter.Intersects(polygon)), parts[p].StrokeWidth));
             }
             pieceRange[p] = (first, pieces.Count - first);
         }
@@ -56,7 +63,7 @@ public static class PieceCleanup
             }
             for (var k = pieceRange[p].First; k < pieceRange[p].First + pieceRange[p].Count; k++)
             {
-                var (polygon, color, _) = pieces[k];
+                var (polygon, color, _, _) = pieces[k];
                 if (polygon.IsEmpty)
                     continue;
                 // The parts of a shape cut open go with its first part, so the cuts never show between pieces.
@@ -161,6 +168,16 @@ public static class PieceCleanup
     private static bool Shows(Polygon polygon)
         => polygon.Area >= ShowingThickness * ShowingThickness && 2 * polygon.Area / polygon.Length >= ShowingThickness;
 
+    /// <summary>
+    /// Whether what shows of a stroke drawn (one at least <see cref="MinStrokeWidth"/> wide) can be seen: a pixel in
+    /// area and a dot wide somewhere. Its mean thickness would not do: where a later stroke lies on this one's line,
+    /// what is left beside it is a band of no width that halves the mean of the rest.
+    /// </summary>
+    private static bool ShowsOfStroke(Polygon polygon)
+        => polygon.Area >= ShowingThickness * ShowingThickness && !polygon.Buffer(-MinStrokeWidth / 2, ErosionParameters).IsEmpty;
+
+    private static readonly BufferParameters ErosionParameters = new() { QuadrantSegments = 1 };
+
     public static bool IsSliver(Polygon polygon)
         => polygon.Area < MinArea || 2 * polygon.Area / polygon.Length < MinThickness;
 
@@ -172,7 +189,7 @@ public static class PieceCleanup
     }
 
     /// <returns>the slivers kept in their own colour: each is a detail of the piece it borders most</returns>
-    private static HashSet<int> MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces, Action<double> done)
+    private static HashSet<int> MergeSlivers(List<(Polygon Polygon, RgbaColor Color, bool Cut, double StrokeWidth)> pieces, Action<double> done)
     {
         var shown = new HashSet<int>();
         var slivers = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Cut && IsSliver(pieces[i].Polygon) && pieces[i].Polygon.Area < MaxSliverArea)
@@ -196,9 +213,11 @@ public static class PieceCleanup
         // been merged away, or a neighbour has taken in a sliver within reach (a piece's border changes only there).
         var progress = new WorkShare(slivers.Count, done);
         var measured = new (Envelope Reach, List<(int Candidate, double Shared)> Borders)[slivers.Count];
+        var strokeShows = new bool[slivers.Count];
         Parallel.For(0, slivers.Count, k =>
         {
             measured[k] = Borders(slivers[k], pieces, tree, c => c);
+            strokeShows[k] = pieces[slivers[k]].StrokeWidth > 0 && ShowsOfStroke(pieces[slivers[k]].Polygon);
             progress.Step();
         });
         var grown = new bool[pieces.Count];
@@ -219,7 +238,9 @@ public static class PieceCleanup
                     (best, bestLength) = (candidate, shared);
             if (best < 0)
                 continue;
-            if (Shows(sliver) && !Quantize(pieces[best].Color).Equals(Quantize(pieces[s].Color)))
+            // What shows of a stroke is judged as part of the stroke, which is drawn whole or left out whole.
+            var shows = pieces[s].StrokeWidth == 0 ? Shows(sliver) : grown[s] ? ShowsOfStroke(sliver) : strokeShows[k];
+            if (shows && !Quantize(pieces[best].Color).Equals(Quantize(pieces[s].Color)))
             {
                 shown.Add(s);
                 continue;
@@ -227,8 +248,8 @@ public static class PieceCleanup
             var union = ShapeGeometry.Overlay(pieces[best].Polygon, sliver, SpatialFunction.Union);
             if (union is not Polygon merged)
                 continue;
-            pieces[best] = (merged, pieces[best].Color, pieces[best].Cut);
-            pieces[s] = (ShapeGeometry.Factory.CreatePolygon(), pieces[s].Color, true);
+            pieces[best] = pieces[best] with { Polygon = merged };
+            pieces[s] = pieces[s] with { Polygon = ShapeGeometry.Factory.CreatePolygon(), Cut = true };
             mergedInto[s] = best;
             grown[best] = true;
             (grownAt[best] ??= []).Add(sliver.EnvelopeInternal);
@@ -239,7 +260,7 @@ public static class PieceCleanup
     /// <summary>How long a border the sliver shares with each piece about it, in the order the index gives them.</summary>
     /// <param name="home">the piece a piece has been merged into, or itself</param>
     private static (Envelope Reach, List<(int Candidate, double Shared)> Borders) Borders(int sliver,
-        List<(Polygon Polygon, RgbaColor Color, bool Cut)> pieces, STRtree<int> tree, Func<int, int> home)
+        List<(Polygon Polygon, RgbaColor Color, bool Cut, double StrokeWidth)> pieces, STRtree<int> tree, Func<int, int> home)
     {
         var reach = pieces[sliver].Polygon.Buffer(BorderReach);
         var borders = new List<(int, double)>();

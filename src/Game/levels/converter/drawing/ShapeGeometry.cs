@@ -91,6 +91,15 @@ public static class ShapeGeometry
         return -1;
     }
 
+    /// <summary>
+    /// The area snapped to a grid of a twentieth of a unit, which folds away its parts of no width: what a stroke leaves
+    /// beside a later stroke on the same line is such a part, its sides a few thousandths apart.
+    /// </summary>
+    public static Geometry WithoutSlivers(Geometry area)
+        => Polygonal(NetTopologySuite.Precision.GeometryPrecisionReducer.Reduce(area, SliverGrid));
+
+    private static readonly PrecisionModel SliverGrid = new(20);
+
     /// <summary>An overlay of two areas that keeps only its area: touching borders can leave lines and points.</summary>
     public static Geometry Overlay(Geometry a, Geometry b, SpatialFunction operation)
         => Polygonal(OverlayNG.Overlay(Polygonal(a), Polygonal(b), operation, Precision));

@@ -75,7 +75,8 @@ public static class VisibleParts
             {
                 if (envelopes[i].IsNull || groups[i] >= 0)
                     continue;
-                results[i] = new VisiblePart(areas[i], areas[i] is null ? simple[i] : null, Over(shapes[i].Color, Background), false, Alone: !meets[i]);
+                results[i] = new VisiblePart(areas[i], areas[i] is null ? simple[i] : null, Over(shapes[i].Color, Background), false, Alone: !meets[i],
+                    StrokeWidth: shapes[i].StrokeWidth);
             }
         });
         var members = new Dictionary<int, List<int>>();
@@ -96,7 +97,9 @@ public static class VisibleParts
         {
             var covering = coveredBy[i] is { } later ? ShapeGeometry.Union(later.Select(AreaOf).ToList()) : null;
             var visible = covering is null ? AreaOf(i) : ShapeGeometry.Overlay(AreaOf(i), covering, SpatialFunction.Difference);
-            results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i], Cutter: covering);
+            if (covering is not null && shapes[i].StrokeWidth > 0)
+                visible = ShapeGeometry.WithoutSlivers(visible);
+            results[i] = new VisiblePart(visible, null, shapes[i].Color, covering is not null, over[i], Cutter: covering, StrokeWidth: shapes[i].StrokeWidth);
             cut.Step();
         });
         Parallel.ForEach(translucent, group =>
@@ -114,7 +117,7 @@ public static class VisibleParts
             if (results[i] is { } part && (part.Ring is not null || part.Area is { IsEmpty: false }))
                 ordered.Add(part);
             for (; next < blended.Count && blended[next].Order == i; next++)
-                ordered.Add(new VisiblePart(blended[next].Area, null, blended[next].Color, true));
+                ordered.Add(new VisiblePart(blended[next].Area, null, blended[next].Color, true, StrokeWidth: shapes[i].StrokeWidth));
         }
         return ordered;
     }
