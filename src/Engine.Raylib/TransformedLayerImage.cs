@@ -103,7 +103,7 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         _drawnStamp = RectTransform.ChangeSequence;
         gl.PushTarget(_target);
         gl.Clear(new Raylib_cs.Color(0, 0, 0, 0));
-        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(width, height), alpha);
+        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(width, height), alpha, pixelsPerUnit / density);
         gl.PopTarget();
         // Mipmaps keep outlines and labels smooth when the image is shown much smaller than drawn.
         Raylib_cs.Raylib.GenTextureMipmaps(ref _target.Texture);

@@ -86,6 +86,51 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void A_label_revealed_by_the_zoom_keeps_the_image_during_the_gesture_and_is_drawn_once_the_zoom_settles()
+    {
+        LayerPolicy.MinZoomImageGraphics = 0;
+        try
+        {
+            using var scene = new RenderScene(window);
+            scene.KeepSmallLayers();
+            var canvas = Ui.Canvas("Screen", background: Paper);
+            var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
+            var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
+            picture.AddComponent<Canvas>();
+            Ui.Image(picture, "Square", new(150, 0), new(200, 200), Red);
+            // 40 units high, half a screen pixel a unit at zoom 1: drawn from zoom 1.5 on.
+            var number = Ui.Label(picture, "Number", new(-150, 0), new(200, 100), "88", 40, Color.Black);
+            number.MinPixelSize = 30f;
+            var zoom = content.RectTransform;
+            bool Shows(Frame f) => f.Count(new(-300, 0), new(240, 120), c => Frame.Luminance(c) < 0.4f) > 50;
+
+            zoom.LocalScale = new Vector3(2f, 2f, 1f);
+            var plainAtTwo = scene.Shoot("label-reveal-plain-at-2", frames: Settled);
+            Assert.True(Shows(plainAtTwo), "the number is not drawn at zoom 2");
+            zoom.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+            Assert.False(Shows(scene.Shoot("label-reveal-rest-at-1.2", frames: Settled)), "the number is drawn at zoom 1.2");
+
+            zoom.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+            scene.Shoot("label-reveal-gesture-1.25", frames: 1);
+            Assert.Equal(1, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+            // The image, denser than the screen, holds what the screen showed: no number yet, and nothing to redraw.
+            zoom.LocalScale = new Vector3(2f, 2f, 1f);
+            var during = scene.Shoot("label-reveal-gesture-2", frames: 1);
+            Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+            Assert.Equal(0, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+            Assert.False(Shows(during), "the image drawn at zoom 1.25 shows the number");
+
+            var settled = scene.Shoot("label-reveal-settled-at-2", frames: Settled);
+            Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+            Assert.True(settled.WorstDifference(plainAtTwo) == 0, $"the settled frame differs from the plain one by {settled.WorstDifference(plainAtTwo)} of 255");
+            scene.Renderer.CachePolicy = LayerCachePolicy.None;
+            var whole = scene.Shoot("label-reveal-whole-at-2", frames: 1);
+            Assert.True(settled.WorstDifference(whole) == 0, $"the settled frame differs from the frame drawn whole by {settled.WorstDifference(whole)} of 255");
+        }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
+    }
+
+    [Fact]
     public void A_window_resting_after_a_zoom_is_drawn_until_the_zoom_settles_and_then_rests_sharp()
     {
         LayerPolicy.MinZoomImageGraphics = 0;
