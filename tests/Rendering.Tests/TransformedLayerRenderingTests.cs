@@ -68,14 +68,23 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         Assert.True(recoloured.IsNear(new(-300, 200), Gold), $"the recoloured square shows {recoloured.At(new(-300, 200))}");
         square.Color = Red;
 
-        // Zoomed in past what a texture holds, the layer is drawn as usual, frame for frame.
+        // Zoomed in past what a texture holds, the image is drawn once as densely as it fits and shown magnified.
         zoom.LocalScale = new Vector3(8f, 8f, 1f);
-        scene.Shoot("transformed-layer-gesture-8", frames: 1);
-        Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
-        // And back within it, the image drawn before is still good.
+        var magnified = scene.Shoot("transformed-layer-gesture-8", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(1, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+        // The square spans x -2,000 to -400 now: its right edge stands where it would be drawn.
+        Assert.True(magnified.IsNear(new(-430, 300), Red), $"inside the magnified square: {magnified.At(new(-430, 300))}");
+        Assert.True(magnified.IsNear(new(-370, 300), Paper), $"beside the magnified square: {magnified.At(new(-370, 300))}");
+        zoom.LocalScale = new Vector3(10f, 10f, 1f);
+        scene.Shoot("transformed-layer-gesture-10", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(0, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+        // And back at 2, that image is denser than the screen: nothing to redraw.
         zoom.LocalScale = new Vector3(2f, 2f, 1f);
         scene.Shoot("transformed-layer-gesture-back-at-2", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(0, scene.Renderer.LastFrame.TransformedImagesRedrawn);
 
         // Held still, the image is shown until the zoom settles; then the layer is drawn sharp again.
         scene.Shoot("transformed-layer-held-at-2", frames: LayerPolicy.ZoomSettleFrames - 2);
