@@ -102,15 +102,12 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         {
             using var scene = new RenderScene(window);
             scene.KeepSmallLayers();
-            var canvas = Ui.Canvas("Screen", background: Paper);
-            var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
-            var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
-            picture.AddComponent<Canvas>();
+            var (content, picture) = ZoomablePicture();
             Ui.Image(picture, "Square", new(150, 0), new(200, 200), Red);
             // 40 units high, half a screen pixel a unit at zoom 1: drawn from zoom 1.5 on.
             var number = Ui.Label(picture, "Number", new(-150, 0), new(200, 100), "88", 40, Color.Black);
             number.MinPixelSize = 30f;
-            var zoom = content.RectTransform;
+            var zoom = content;
             bool Shows(Frame f) => f.Count(new(-300, 0), new(240, 120), c => Frame.Luminance(c) < 0.4f) > 50;
 
             zoom.LocalScale = new Vector3(2f, 2f, 1f);
@@ -147,15 +144,12 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         {
             using var scene = new RenderScene(window);
             scene.KeepSmallLayers();
-            var canvas = Ui.Canvas("Screen", background: Paper);
-            var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
-            var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
-            picture.AddComponent<Canvas>();
+            var (content, picture) = ZoomablePicture();
             Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
             scene.Host.Step(Settled);
             scene.Renderer.SkipStillFrames = true;
 
-            content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            content.LocalScale = new Vector3(1.5f, 1.5f, 1f);
             scene.Host.Step(1);
             Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
             var drawn = 0;
@@ -211,5 +205,15 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         scene.Shoot("transformed-layer-few-graphics-gesture", frames: 3);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+    }
+
+    /// <summary>A 600-unit picture canvas under the content a zoom scales, on a paper screen.</summary>
+    private static (RectTransform Content, SceneObject Picture) ZoomablePicture()
+    {
+        var canvas = Ui.Canvas("Screen", background: Paper);
+        var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
+        var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
+        picture.AddComponent<Canvas>();
+        return (content.RectTransform, picture);
     }
 }
