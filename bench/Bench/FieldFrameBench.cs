@@ -25,9 +25,10 @@ public static partial class FieldFrameBench
         var rounds = BenchArgs.IntOr(args, "--rounds", 7);
         var frames = BenchArgs.IntOr(args, "--frames", 120);
         var levels = Path.Combine(FindRoot(), "assets", "levels");
-        var shipped = Directory.GetFiles(levels, "level_*.json")
-            .Select(f => LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(f)))
-            .MaxBy(l => l.Polygons.Count)!;
+        // The fox is the level the frame targets name; any other shipped level as large would do as well.
+        var shippedLevels = Directory.GetFiles(levels, "level_*.json")
+            .Select(f => LevelAssetJson.Deserialize<LevelData>(File.ReadAllText(f))).ToList();
+        var shipped = shippedLevels.FirstOrDefault(l => l.Id == "level_30_fox") ?? shippedLevels.MaxBy(l => l.Polygons.Count)!;
         var svgPath = Path.Combine(levels, "stress", "level_stress.svg");
         var stress = LevelAssembler.Assemble(SvgReader.Read(File.ReadAllText(svgPath), "level_stress.svg"),
             new LevelAssemblyOptions("level_stress"), "level_stress.svg").Level;

@@ -46,6 +46,8 @@ public sealed class CanvasDrawer
     private Vector2 _whiteUv;
     private Matrix3x2 _toTarget = Matrix3x2.Identity;
     private bool _retarget;
+    // Screen pixels per target pixel: a label too small to read on screen stays out of a denser image too.
+    private float _screenPerPixel = 1f;
     private ChangedRegion? _recordNext;
     private ChangedRegion? _record;
     private bool _recordWidens;
@@ -139,15 +141,17 @@ public sealed class CanvasDrawer
     /// <paramref name="toTarget"/> (screen space to the target's pixels, y up). Nested cached canvases are drawn
     /// inline, since their images are kept in screen space.
     /// </summary>
-    internal void DrawRetargeted(Canvas canvas, Matrix3x2 toTarget, Vector2 targetSize, float alpha)
+    internal void DrawRetargeted(Canvas canvas, Matrix3x2 toTarget, Vector2 targetSize, float alpha, float screenPerTargetPixel)
     {
         _toTarget = toTarget;
         _retarget = true;
+        _screenPerPixel = screenPerTargetPixel;
         try { Draw(canvas, targetSize, alpha, null, null, DrawPart.Whole); }
         finally
         {
             _retarget = false;
             _toTarget = Matrix3x2.Identity;
+            _screenPerPixel = 1f;
         }
     }
 
@@ -341,6 +345,7 @@ public sealed class CanvasDrawer
         if (!Visible(world, view)) { GraphicsCulled++; return; }
         if (graphic is TextLabel label)
         {
+            if (!label.ShownAt(new Vector2(matrix.M21, matrix.M22).Length() * _screenPerPixel)) { GraphicsCulled++; return; }
             var bounds = world;
             StartDrawing(null);
             SetScissor(clip);

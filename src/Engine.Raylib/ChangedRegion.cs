@@ -21,6 +21,8 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
     private SceneObject? _excluded;
     private TextExtent? _text;
     private float _screenHeight;
+    private Vector2 _windowSize;
+    private float _maxArea = float.PositiveInfinity;
 
     /// <summary>Each object's drawn bounds when the image was made (see <see cref="CanvasDrawer.RecordNextDraw"/>).</summary>
     public Dictionary<SceneObject, Rect> Bounds { get; } = bounds;
@@ -41,9 +43,12 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
         _excluded = excluded;
         _text = text;
         _screenHeight = windowSize.Y;
+        _windowSize = windowSize;
+        _maxArea = MaxShareOfWindow * windowSize.X * windowSize.Y;
         var found = Collect(top, since, ref changed, ref region);
         _excluded = null;
         _text = null;
+        _maxArea = float.PositiveInfinity;
         if (!found) return false;
         if (region is not { } r) return true;
         var window = new Rect(0, 0, windowSize.X, windowSize.Y);
@@ -126,8 +131,11 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
             switch (components[i])
             {
                 case TextLabel { Enabled: true, DrawsNothing: false } label:
+                    var labelMatrix = node.WorldMatrix;
+                    // Too small on screen to be drawn (see CanvasDrawer.DrawGraphic).
+                    if (!label.ShownAt(new Vector2(labelMatrix.M21, labelMatrix.M22).Length())) break;
                     // Glyphs reach past the label's rectangle by amounts known only once they are laid out.
-                    if (_text == null || !_text.TryMeasure(label, node.WorldMatrix, _screenHeight, out var glyphs)) return false;
+                    if (_text == null || !_text.TryMeasure(label, labelMatrix, _screenHeight, out var glyphs)) return false;
                     Add(ref region, glyphs);
                     break;
                 case Graphic { Enabled: true, DrawsNothing: false } graphic:
@@ -136,10 +144,19 @@ internal sealed class ChangedRegion(Dictionary<SceneObject, Rect> bounds)
                     break;
             }
         }
+        // The region only grows: once it covers more of the window than a patch may, the rest need not be measured.
+        if (TooLarge(region)) return false;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
             if (!AddDrawnNow(children[i], ref region)) return false;
         return true;
+    }
+
+    private bool TooLarge(Rect? region)
+    {
+        if (region is not { } r || float.IsPositiveInfinity(_maxArea)) return false;
+        var clipped = r.Intersect(new Rect(0, 0, _windowSize.X, _windowSize.Y));
+        return clipped.Width > 0 && clipped.Height > 0 && clipped.Width * clipped.Height > _maxArea;
     }
 
     private static void Add(ref Rect? region, Rect r) =>

@@ -83,10 +83,9 @@ internal sealed class NestedLayerCache : IDisposable
 
     /// <summary>
     /// Shows a canvas being zoomed from its transformed image, drawn first when there
-    /// is none that still shows the canvas sharply enough. Returns false when the canvas cannot be shown that
-    /// way (it rotates, it holds too little for an image to pay, or its content at the current density would
-    /// not fit a texture), and the caller goes on as usual; an image still showing the canvas is kept then, for
-    /// when the zoom comes back within it.
+    /// is none that still shows the canvas sharply enough, or as densely as a texture holds it. Returns false when
+    /// the canvas cannot be shown that way (it rotates, or it holds too little for an image to pay), and the caller
+    /// goes on as usual.
     /// </summary>
     private bool TryShowTransformed(CanvasLayer layer, float alpha, Rect? clip, Vector2 size)
     {
@@ -95,9 +94,10 @@ internal sealed class NestedLayerCache : IDisposable
         if (TransformedLayerImage.PixelsPerUnit(world) is not { } pixelsPerUnit || !LayerPolicy.ZoomImagePays(canvas.RectTransform)) return false;
         var image = layer.Transformed;
         var showsLayer = image != null && image.ShowsLayer(canvas, alpha);
-        if (!showsLayer || !image!.SharpAt(pixelsPerUnit))
+        // Past what a texture holds, the densest image that fits is shown magnified until the zoom settles.
+        var magnified = showsLayer && !TransformedLayerImage.Fits(canvas.RectTransform, pixelsPerUnit, size) && image!.Densest(canvas.RectTransform, size);
+        if (!showsLayer || !image!.SharpAt(pixelsPerUnit) && !magnified)
         {
-            if (!TransformedLayerImage.Fits(canvas.RectTransform, pixelsPerUnit, size)) return false;
             image = layer.Transformed ??= new TransformedLayerImage();
             var drawer = DrawerAt(++_depth);
             try { image.Redraw(drawer, _gl, canvas, world, pixelsPerUnit, size, alpha); }

@@ -64,6 +64,16 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         return pixelsPerUnit > 0f && side > 0f && side <= CapFor(targetSize);
     }
 
+    /// <summary>The densest an image of the layer's content can be drawn for a target of <paramref name="targetSize"/>.</summary>
+    private static float MaxDensity(RectTransform layer, Vector2 targetSize)
+    {
+        var content = ContentOf(layer);
+        return CapFor(targetSize) / MathF.Max(content.Width, content.Height);
+    }
+
+    /// <summary>Whether the image is drawn as densely as a texture holds the layer's content: redrawing it would not sharpen it.</summary>
+    public bool Densest(RectTransform layer, Vector2 targetSize) => _density >= 0.999f * MaxDensity(layer, targetSize);
+
     /// <summary>Whether the image is at least as dense as the screen at <paramref name="pixelsPerUnit"/> (shown no larger than drawn).</summary>
     public bool SharpAt(float pixelsPerUnit) => pixelsPerUnit <= _density * 1.001f;
 
@@ -82,8 +92,8 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
     /// Draws all of the layer's content (see <see cref="ContentOf"/>) into the image, the layer's matrix now being
     /// <paramref name="world"/>: at up to <see cref="MaxOversample"/> times the current density within the texture
     /// cap, so zooming in by as much stays sharp, and a zoom begun at rest draws one image rather than one every
-    /// doubling. The image keeps mipmaps, so it may be shown at any smaller size. Only for a layer that
-    /// <see cref="Fits"/>.
+    /// doubling; where the content does not fit at the current density, as densely as it fits. The image keeps
+    /// mipmaps, so it may be shown at any smaller size.
     /// </summary>
     public void Redraw(CanvasDrawer drawer, GlState gl, Canvas canvas, in Matrix3x2 world, float pixelsPerUnit, Vector2 targetSize, float alpha)
     {
@@ -103,7 +113,7 @@ internal sealed unsafe class TransformedLayerImage : IDisposable
         _drawnStamp = RectTransform.ChangeSequence;
         gl.PushTarget(_target);
         gl.Clear(new Raylib_cs.Color(0, 0, 0, 0));
-        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(width, height), alpha);
+        drawer.DrawRetargeted(canvas, screenToLocal * localToImage, new Vector2(width, height), alpha, pixelsPerUnit / density);
         gl.PopTarget();
         // Mipmaps keep outlines and labels smooth when the image is shown much smaller than drawn.
         Raylib_cs.Raylib.GenTextureMipmaps(ref _target.Texture);

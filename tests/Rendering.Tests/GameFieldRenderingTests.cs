@@ -124,7 +124,8 @@ public sealed class GameFieldRenderingTests(WindowFixture window)
     private static bool ShowsOwnColour(Frame frame, UIPolygon polygon) => Frame.Distance(frame.At(Inside(polygon)), polygon.Color) < 0.08f;
 
     private static Quorvel.Engine.UI.TextLabel? ShownLabel(UIPolygon polygon)
-        => polygon.ColorNumber is { SceneObject.ActiveInHierarchy: true } triangle ? triangle
+        => !polygon.LabelReadable ? null
+            : polygon.ColorNumber is { SceneObject.ActiveInHierarchy: true } triangle ? triangle
             : polygon.ColorNumberShape is { SceneObject.ActiveInHierarchy: true } shape ? shape : null;
 
     private static Vector2 LabelCentre(UIPolygon polygon) => FieldScene.Centre(ShownLabel(polygon)!.RectTransform);

@@ -199,7 +199,7 @@ public sealed class ImportedPictureRenderingTests(WindowFixture window)
     }
 
     private static TextLabel? ShownLabel(UIPolygon polygon) =>
-        new[] { polygon.ColorNumber, polygon.ColorNumberShape }.FirstOrDefault(l => l is { SceneObject.ActiveInHierarchy: true });
+        polygon.LabelReadable ? new[] { polygon.ColorNumber, polygon.ColorNumberShape }.FirstOrDefault(l => l is { SceneObject.ActiveInHierarchy: true }) : null;
 
     /// <summary>
     /// The digits of each shown number, measured in the frame: the rows with dark pixels within the number's box, which

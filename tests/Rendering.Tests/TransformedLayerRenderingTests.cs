@@ -68,14 +68,23 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         Assert.True(recoloured.IsNear(new(-300, 200), Gold), $"the recoloured square shows {recoloured.At(new(-300, 200))}");
         square.Color = Red;
 
-        // Zoomed in past what a texture holds, the layer is drawn as usual, frame for frame.
+        // Zoomed in past what a texture holds, the image is drawn once as densely as it fits and shown magnified.
         zoom.LocalScale = new Vector3(8f, 8f, 1f);
-        scene.Shoot("transformed-layer-gesture-8", frames: 1);
-        Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
-        // And back within it, the image drawn before is still good.
+        var magnified = scene.Shoot("transformed-layer-gesture-8", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(1, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+        // The square spans x -2,000 to -400 now: its right edge stands where it would be drawn.
+        Assert.True(magnified.IsNear(new(-430, 300), Red), $"inside the magnified square: {magnified.At(new(-430, 300))}");
+        Assert.True(magnified.IsNear(new(-370, 300), Paper), $"beside the magnified square: {magnified.At(new(-370, 300))}");
+        zoom.LocalScale = new Vector3(10f, 10f, 1f);
+        scene.Shoot("transformed-layer-gesture-10", frames: 1);
+        Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(0, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+        // And back at 2, that image is denser than the screen: nothing to redraw.
         zoom.LocalScale = new Vector3(2f, 2f, 1f);
         scene.Shoot("transformed-layer-gesture-back-at-2", frames: 1);
         Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+        Assert.Equal(0, scene.Renderer.LastFrame.TransformedImagesRedrawn);
 
         // Held still, the image is shown until the zoom settles; then the layer is drawn sharp again.
         scene.Shoot("transformed-layer-held-at-2", frames: LayerPolicy.ZoomSettleFrames - 2);
@@ -86,6 +95,48 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void A_label_revealed_by_the_zoom_keeps_the_image_during_the_gesture_and_is_drawn_once_the_zoom_settles()
+    {
+        LayerPolicy.MinZoomImageGraphics = 0;
+        try
+        {
+            using var scene = new RenderScene(window);
+            scene.KeepSmallLayers();
+            var (content, picture) = ZoomablePicture();
+            Ui.Image(picture, "Square", new(150, 0), new(200, 200), Red);
+            // 40 units high, half a screen pixel a unit at zoom 1: drawn from zoom 1.5 on.
+            var number = Ui.Label(picture, "Number", new(-150, 0), new(200, 100), "88", 40, Color.Black);
+            number.MinPixelSize = 30f;
+            var zoom = content;
+            bool Shows(Frame f) => f.Count(new(-300, 0), new(240, 120), c => Frame.Luminance(c) < 0.4f) > 50;
+
+            zoom.LocalScale = new Vector3(2f, 2f, 1f);
+            var plainAtTwo = scene.Shoot("label-reveal-plain-at-2", frames: Settled);
+            Assert.True(Shows(plainAtTwo), "the number is not drawn at zoom 2");
+            zoom.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+            Assert.False(Shows(scene.Shoot("label-reveal-rest-at-1.2", frames: Settled)), "the number is drawn at zoom 1.2");
+
+            zoom.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+            scene.Shoot("label-reveal-gesture-1.25", frames: 1);
+            Assert.Equal(1, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+            // The image, denser than the screen, holds what the screen showed: no number yet, and nothing to redraw.
+            zoom.LocalScale = new Vector3(2f, 2f, 1f);
+            var during = scene.Shoot("label-reveal-gesture-2", frames: 1);
+            Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
+            Assert.Equal(0, scene.Renderer.LastFrame.TransformedImagesRedrawn);
+            Assert.False(Shows(during), "the image drawn at zoom 1.25 shows the number");
+
+            var settled = scene.Shoot("label-reveal-settled-at-2", frames: Settled);
+            Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+            Assert.True(settled.WorstDifference(plainAtTwo) == 0, $"the settled frame differs from the plain one by {settled.WorstDifference(plainAtTwo)} of 255");
+            scene.Renderer.CachePolicy = LayerCachePolicy.None;
+            var whole = scene.Shoot("label-reveal-whole-at-2", frames: 1);
+            Assert.True(settled.WorstDifference(whole) == 0, $"the settled frame differs from the frame drawn whole by {settled.WorstDifference(whole)} of 255");
+        }
+        finally { LayerPolicy.MinZoomImageGraphics = LayerPolicy.DefaultMinZoomImageGraphics; }
+    }
+
+    [Fact]
     public void A_window_resting_after_a_zoom_is_drawn_until_the_zoom_settles_and_then_rests_sharp()
     {
         LayerPolicy.MinZoomImageGraphics = 0;
@@ -93,15 +144,12 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         {
             using var scene = new RenderScene(window);
             scene.KeepSmallLayers();
-            var canvas = Ui.Canvas("Screen", background: Paper);
-            var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
-            var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
-            picture.AddComponent<Canvas>();
+            var (content, picture) = ZoomablePicture();
             Ui.Image(picture, "Square", new(100, 0), new(200, 200), Red);
             scene.Host.Step(Settled);
             scene.Renderer.SkipStillFrames = true;
 
-            content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            content.LocalScale = new Vector3(1.5f, 1.5f, 1f);
             scene.Host.Step(1);
             Assert.Equal(1, scene.Renderer.LastFrame.NestedLayersTransformed);
             var drawn = 0;
@@ -157,5 +205,15 @@ public sealed class TransformedLayerRenderingTests(WindowFixture window)
         content.RectTransform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         scene.Shoot("transformed-layer-few-graphics-gesture", frames: 3);
         Assert.Equal(0, scene.Renderer.LastFrame.NestedLayersTransformed);
+    }
+
+    /// <summary>A 600-unit picture canvas under the content a zoom scales, on a paper screen.</summary>
+    private static (RectTransform Content, SceneObject Picture) ZoomablePicture()
+    {
+        var canvas = Ui.Canvas("Screen", background: Paper);
+        var content = Ui.Rect(canvas, "Content", Vector2.Zero, new(600, 600));
+        var picture = Ui.Rect(content, "Picture", Vector2.Zero, new(600, 600));
+        picture.AddComponent<Canvas>();
+        return (content.RectTransform, picture);
     }
 }

@@ -13,6 +13,7 @@ public sealed class TextLabel : Graphic
     private TextAlignment _alignment = TextAlignment.Center;
     private bool _bold;
     private bool _wrap;
+    private float _minPixelSize;
 
     /// <summary>Measures text at a font size in local units, with the metrics of the engine running on this thread.</summary>
     public static Vector2 Measure(string text, float size, bool bold) => (GameEngine.Current?.TextMetrics ?? EstimatedTextMetrics.Instance).Measure(text, size, bold);
@@ -30,6 +31,15 @@ public sealed class TextLabel : Graphic
 
     /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
     public bool Wrap { get => _wrap; set { _wrap = value; SetVerticesDirty(); } }
+
+    /// <summary>
+    /// The font size on screen, in pixels, below which the label is not drawn (0: always drawn). The renderer
+    /// judges it from the matrix it draws with, so a zoom that reveals or hides the label changes nothing in it.
+    /// </summary>
+    public float MinPixelSize { get => _minPixelSize; set { if (_minPixelSize != value) { _minPixelSize = value; SetVerticesDirty(); } } }
+
+    /// <summary>Whether the label is drawn where one of its local units is <paramref name="pixelsPerUnit"/> pixels high.</summary>
+    public bool ShownAt(float pixelsPerUnit) => _fontSize * pixelsPerUnit >= _minPixelSize;
 
     public Vector2 PreferredSize => Measure(_text, _fontSize, _bold);
 

@@ -268,7 +268,8 @@ public sealed class FrameSchedulerTests : IDisposable
     [Fact]
     public void An_endless_chain_of_satisfied_waits_ends_the_frame_once_the_budget_is_spent()
     {
-        Scheduler.Context.DrainBudget = TimeSpan.FromMilliseconds(5);
+        // Long enough that a descheduled test thread still gets more than one round into the first frame.
+        Scheduler.Context.DrainBudget = TimeSpan.FromMilliseconds(100);
         var rounds = 0;
         var stop = false;
         async Task Endless()

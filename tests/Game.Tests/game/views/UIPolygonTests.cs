@@ -215,11 +215,14 @@ public class UIPolygonTests
         // 40 level units wide: 20 units of the picture, 10 pixels at zoom 1 in a 540-pixel window.
         var polygon = Polygon(Pts(1000, 1000, 1040, 1000, 1040, 1040, 1000, 1040), pixelsPerUnit: 0.5f);
         var label = polygon.ColorNumberShape!;
-        Assert.False(label.SceneObject.ActiveSelf);
+        // The label waits with its polygon; the zoom only decides whether it is drawn.
+        Assert.True(label.SceneObject.ActiveSelf);
         Assert.False(polygon.LabelReadable);
+        Assert.False(label.ShownAt(0.5f));
 
         ZoomTo(polygon, 2f);
-        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.True(polygon.LabelReadable);
+        Assert.True(label.ShownAt(1f));
         Assert.False(polygon.ColorNumber!.SceneObject.ActiveSelf);
 
         polygon.SetFill(true, true);
@@ -227,7 +230,7 @@ public class UIPolygonTests
         polygon.SetFill(false, true);
         Assert.True(label.SceneObject.ActiveSelf);
         ZoomTo(polygon, 1f);
-        Assert.False(label.SceneObject.ActiveSelf);
+        Assert.False(polygon.LabelReadable);
     }
 
     [Fact]
@@ -237,9 +240,9 @@ public class UIPolygonTests
         var polygon = Polygon(Pts(1000, 1000, 1004, 1000, 1004, 1004, 1000, 1004), pixelsPerUnit: 0.5f);
         Assert.Equal(PolygonLabelSizes.PuzzleMinSize, polygon.ColorNumberShape!.FontSize);
         ZoomTo(polygon, 7f);
-        Assert.False(polygon.ColorNumberShape.SceneObject.ActiveSelf);
+        Assert.False(polygon.LabelReadable);
         ZoomTo(polygon, 10f);
-        Assert.True(polygon.ColorNumberShape.SceneObject.ActiveSelf);
+        Assert.True(polygon.LabelReadable);
     }
 
     /// <summary>The zoom content scaled as the zoom does (half a pixel per unit at zoom 1), then the zoom step's notice.</summary>

@@ -37,6 +37,9 @@ public static class PolygonLabelSizes
         return Math.Clamp(size, PuzzleMinSize, PuzzleMaxSize);
     }
 
+    /// <summary>The font size on screen, in pixels, from which a number's digits are <see cref="ReadablePixels"/> high.</summary>
+    public const float ReadableFontPixels = ReadablePixels / DigitHeightPerSize;
+
     /// <summary>Whether a number of font size <paramref name="size"/> reads when one local unit is <paramref name="pixelsPerUnit"/> pixels.</summary>
     public static bool Readable(float size, float pixelsPerUnit) => size * DigitHeightPerSize * pixelsPerUnit >= ReadablePixels;
 

@@ -39,7 +39,6 @@ public class UIPolygon : Graphic, IScaleListener
     private Camera? _camera;
     private bool _decompositionValid;
     private (Vector2 Centre, float Room)? _labelPlace;
-    private bool _labelReadable = true;
 
     /// <summary>Raised by <see cref="OnFilled"/>.</summary>
     public event Action OnPolygonFilled = delegate { };
@@ -75,8 +74,16 @@ public class UIPolygon : Graphic, IScaleListener
         }
     }
 
-    /// <summary>Whether a picture label, at its size, reads at the current zoom; a label that does not stays hidden.</summary>
-    public bool LabelReadable => _labelReadable;
+    /// <summary>Whether a picture label, at its size, reads at the current zoom; a label that does not is not drawn.</summary>
+    public bool LabelReadable
+    {
+        get
+        {
+            var label = _dots.Count == 3 ? _colorNumber : _colorNumberShape;
+            var world = RectTransform.WorldMatrix;
+            return _inScroll || label == null || label.ShownAt(MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22));
+        }
+    }
 
     /// <summary>Whether the labels may be shown at all.</summary>
     public bool DisplayNumbers
@@ -127,7 +134,6 @@ public class UIPolygon : Graphic, IScaleListener
         _referenceSize = sizeDelta;
         _color = colorValue;
         base.Color = colorValue;
-        _labelReadable = true;
         Filled = fill;
         _colorId = colorId;
         if (forScroll)
@@ -199,13 +205,12 @@ public class UIPolygon : Graphic, IScaleListener
     /// <summary>
     /// Keeps the outline width for the zoom. The outline's mesh holds the band's sides as offsets that the width
     /// scales when drawn, so it is drawn anew but not rebuilt; a filled polygon draws no outline at all. A picture
-    /// label shows from the zoom at which it reads.
+    /// label is drawn from the zoom at which it reads (<see cref="TextLabel.MinPixelSize"/>), with nothing to change here.
     /// </summary>
     public void OnScaleChange(float scale)
     {
         _thickness = _thicknessSizeCurve.Evaluate(scale);
         if (!_fill) SetBandWidthChanged();
-        UpdateLabelReadable();
     }
 
     public void OnMove()
@@ -285,9 +290,9 @@ public class UIPolygon : Graphic, IScaleListener
         {
             if (label == null) continue;
             label.FontSize = size;
+            label.MinPixelSize = PolygonLabelSizes.ReadableFontPixels;
             label.RectTransform.SizeDelta = box;
         }
-        UpdateLabelReadable();
     }
 
     /// <summary>The box of a number label as the template makes it; a picture label's grows with a large number.</summary>
@@ -298,30 +303,18 @@ public class UIPolygon : Graphic, IScaleListener
 
     private (Vector2 Centre, float Room) LabelPlace => _labelPlace ??= PolygonLabelPlace.Find(_dots);
 
-    /// <summary>Whether the picture label's digits are at least the readable height at the polygon's size on screen.</summary>
-    private void UpdateLabelReadable()
-    {
-        if (_inScroll) return;
-        var label = _dots.Count == 3 ? _colorNumber : _colorNumberShape;
-        if (label == null) return;
-        var world = RectTransform.WorldMatrix;
-        var pixelsPerUnit = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
-        var readable = pixelsPerUnit <= 0f || PolygonLabelSizes.Readable(label.FontSize, pixelsPerUnit);
-        if (readable == _labelReadable) return;
-        _labelReadable = readable;
-        ShowPictureLabel();
-    }
-
-    /// <summary>A picture polygon shows the label for its point count while it waits to be filled and the number reads.</summary>
+    /// <summary>A picture polygon shows the label for its point count while it waits to be filled; it is drawn once the number reads.</summary>
     private void ShowPictureLabel()
     {
-        var shown = !_fill && _displayNumbers && _labelReadable;
+        var shown = !_fill && _displayNumbers;
         SetLabelVisible(_colorNumber, shown && _dots.Count == 3);
         SetLabelVisible(_colorNumberShape, shown && _dots.Count != 3);
     }
 
     public void UpdateMarkSizeInScroll()
     {
+        if (_colorNumber != null) _colorNumber.MinPixelSize = 0f;
+        if (_colorNumberShape != null) _colorNumberShape.MinPixelSize = 0f;
         if (PolygonLabelSizes.InScroll(_dots) is not { } size) return;
         if (_colorNumber != null) _colorNumber.FontSize = size;
         if (_colorNumberShape != null) _colorNumberShape.FontSize = size;
