@@ -8,9 +8,9 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// A system TrueType font rasterised at a ladder of pixel sizes, each loaded the first time text needs it.
 /// Text is drawn from the smallest size at or above its on-screen size, scaled down with bilinear filtering,
-/// so it stays sharp at any zoom. Each size is rasterised with the smallest glyph set that holds the text's
-/// characters (<see cref="GlyphSet"/>): the puzzle's numbers, drawn at many sizes as the picture is zoomed, need
-/// atlases of a dozen glyphs, not of hundreds. Raylib's built-in font is used only when no TrueType file exists.
+/// so it stays sharp at any zoom. Every size holds the same glyphs (<see cref="Codepoints"/>): Raylib sizes an atlas
+/// from an estimate that falls short for a few wide glyphs at a large size, and then reads past the atlas while
+/// loading. Raylib's built-in font is used only when no TrueType file exists.
 /// </summary>
 public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 {
@@ -19,10 +19,18 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
 
     internal const int MeasureSize = 64;
 
+    private static readonly int[] Punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 };
+
+    private static readonly int[] Symbols = { 0x2190, 0x2192, 0x2713 };
+
+    /// <summary>ASCII, Latin-1 Supplement and Latin Extended-A, typographic punctuation and a few symbols.</summary>
+    private static readonly int[] Codepoints =
+        Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Concat(Punctuation).Concat(Symbols).ToArray();
+
     private readonly string? _regularPath;
     private readonly string? _boldPath;
-    // One row of ladder slots per glyph set and weight: row (int)set * 2, bold one below it.
-    private readonly Font?[][] _slots = Enumerable.Range(0, GlyphSets.Count * 2).Select(_ => new Font?[Ladder.Length]).ToArray();
+    // Ladder slots, regular then bold.
+    private readonly Font?[][] _slots = { new Font?[Ladder.Length], new Font?[Ladder.Length] };
     // Advances at MeasureSize, regular and bold, read from the font file without rasterising an atlas.
     private readonly Dictionary<int, float>?[] _advances = new Dictionary<int, float>?[2];
     private readonly Dictionary<uint, Vector2> _whiteTexels = new();
@@ -51,31 +59,22 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     /// </summary>
     public long AtlasBytes => Loaded.Sum(f => (long)f.Texture.Width * f.Texture.Height * 4);
 
-    /// <summary>The pixel sizes rasterised so far, by glyph set and weight ("digits 24 bold"), for memory reports.</summary>
+    /// <summary>The pixel sizes rasterised so far, by weight ("24 bold"), for memory reports.</summary>
     public IEnumerable<string> LoadedSizes =>
-        _slots.SelectMany((row, r) => row.Select((f, i) => f == null ? null : $"{(GlyphSet)(r / 2)} {Ladder[i]}{(r % 2 == 1 ? " bold" : "")}"))
+        _slots.SelectMany((row, r) => row.Select((f, i) => f == null ? null : $"{Ladder[i]}{(r == 1 ? " bold" : "")}"))
             .OfType<string>();
 
     private IEnumerable<Font> Loaded => _slots.SelectMany(row => row).OfType<Font>();
 
     /// <summary>The rasterised font with every glyph, to draw text of the given on-screen pixel size from.</summary>
-    public Font For(float pixelSize, bool bold) => For(pixelSize, bold, GlyphSet.Full);
-
-    /// <summary>The rasterised font to draw <paramref name="text"/> at the given on-screen pixel size from.</summary>
-    /// <remarks>
-    /// Every size holds every glyph for now: Raylib sizes a font's atlas from an estimate, and with the few wide glyphs
-    /// of a smaller set at a large size the estimate falls short and the atlas is read past its end while loading.
-    /// </remarks>
-    public Font For(float pixelSize, bool bold, string text) => For(pixelSize, bold, GlyphSet.Full);
-
-    private Font For(float pixelSize, bool bold, GlyphSet set)
+    public Font For(float pixelSize, bool bold)
     {
         if (_regularPath == null) return Raylib_cs.Raylib.GetFontDefault();
         var index = 0;
         while (index < Ladder.Length - 1 && Ladder[index] < pixelSize) index++;
-        var slots = _slots[(int)set * 2 + (bold ? 1 : 0)];
+        var slots = _slots[bold ? 1 : 0];
         if (slots[index] is { } loaded) return loaded;
-        var font = Load(bold ? _boldPath! : _regularPath, Ladder[index], GlyphSets.Codepoints(set));
+        var font = Load(bold ? _boldPath! : _regularPath, Ladder[index], Codepoints);
         slots[index] = font;
         if (FindWhiteTexel(font) is { } white) _whiteTexels[font.Texture.Id] = white;
         return font;
@@ -116,7 +115,6 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
     /// </summary>
     private static Dictionary<int, float>? LoadAdvances(string path)
     {
-        var codepoints = GlyphSets.Codepoints(GlyphSet.Full);
         byte[] file;
         try
         {
@@ -127,17 +125,17 @@ public sealed unsafe class FontLibrary : ITextMetrics, IDisposable
             return null;
         }
         fixed (byte* data = file)
-        fixed (int* wanted = codepoints)
+        fixed (int* wanted = Codepoints)
         {
-            var glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, MeasureSize, wanted, codepoints.Length, FontType.Default);
+            var glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, MeasureSize, wanted, Codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
-            var advances = new Dictionary<int, float>(codepoints.Length);
-            for (var i = 0; i < codepoints.Length; i++)
+            var advances = new Dictionary<int, float>(Codepoints.Length);
+            for (var i = 0; i < Codepoints.Length; i++)
             {
                 var glyph = glyphs[i];
                 advances.TryAdd(glyph.Value, glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width + glyph.OffsetX);
             }
-            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib_cs.Raylib.UnloadFontData(glyphs, Codepoints.Length);
             return advances;
         }
     }

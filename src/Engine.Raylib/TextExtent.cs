@@ -28,7 +28,7 @@ internal sealed class TextExtent(FontLibrary fonts)
         if (scaleX <= 0 || scaleY <= 0) return false;
         var pixelSize = label.FontSize * scaleY;
         if (pixelSize < 1f) return false;
-        var font = fonts.For(pixelSize, label.Bold, label.Text);
+        var font = fonts.For(pixelSize, label.Bold);
         var angle = MathF.Atan2(m.M12, m.M11);
         var rotated = MathF.Abs(angle) > 1e-4f;
 
